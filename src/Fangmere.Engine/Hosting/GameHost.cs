@@ -1,0 +1,270 @@
+using System.Numerics;
+using Fangmere.Engine.Animation;
+using Fangmere.Engine.Audio;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Platform;
+using Fangmere.Engine.Rendering;
+using Fangmere.Engine.Routines;
+using Fangmere.Engine.Scenes;
+using Fangmere.Engine.Storage;
+using Fangmere.Engine.Timing;
+using Fangmere.Engine.Tweens;
+
+namespace Fangmere.Engine.Hosting;
+
+/// <summary>
+/// Owns the clock, the scene, physics, tweens, input and storage, and runs the frame loop. Headless
+/// hosts step fixed-length frames; the desktop host passes measured frame times and renders in step 8.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private bool disposed;
+    private double fixedAccumulator;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        DataDir = options.DataDir;
+        if (DataDir is not null) Directory.CreateDirectory(DataDir);
+        Log = new Logger();
+        Time = new GameTime();
+        Input = new InputState();
+        Random = new Random(options.Seed);
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(Time, e => Log.Error($"Tween failed: {e}"));
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem();
+        Prefs = new Prefs(DataDir, Log);
+        Sdk = new PlatformSdk(this, DataDir, options.Config, options.SdkInitDelay);
+        FrameLength = options.FrameLength;
+    }
+
+    public static GameHost Headless(string? dataDir, IReadOnlyDictionary<string, string>? config = null, int seed = 1) =>
+        new(new HostOptions { DataDir = dataDir, Config = config, Seed = seed });
+
+    public HostOptions Options { get; }
+
+    public string? DataDir { get; }
+
+    public Logger Log { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The host's seeded random: a run with the same seed replays.</summary>
+    public Random Random { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public Prefs Prefs { get; }
+
+    public PlatformSdk Sdk { get; }
+
+    public float FrameLength { get; set; }
+
+    public bool IsInFrame { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Step 8 of a frame: the desktop host draws here.</summary>
+    public event Action<GameHost>? Rendering;
+
+    internal ObjectRegistry Objects { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal HashSet<Animator> Animators { get; } = [];
+
+    internal HashSet<MeshRenderer> Renderers { get; } = [];
+
+    public IReadOnlyCollection<MeshRenderer> ActiveRenderers => Renderers;
+
+    public int ObjectCount => Objects.ObjectCount;
+
+    public int RoutineCount => Routines.Count;
+
+    public void Quit() => QuitRequested = true;
+
+    public void Step() => Frame(FrameLength);
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameLength - 1e-4f);
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false when the timeout (real seconds) runs out first.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        var frames = (int)MathF.Ceiling(timeoutSeconds / FrameLength);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>One frame of the loop; <paramref name="realSeconds"/> is the real time since the last one.</summary>
+    public void Frame(float realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        IsInFrame = true;
+        try
+        {
+            InputSource?.Sample(Input);
+            Input.BeginFrame();
+            Time.Advance(realSeconds);
+
+            fixedAccumulator += Time.FrameDeltaTime;
+            var step = Time.FixedDeltaTime;
+            while (step > 0 && fixedAccumulator >= step - 1e-9)
+            {
+                fixedAccumulator -= step;
+                Time.FixedStepCount++;
+                Time.FixedTime += step;
+                Time.InFixedStep = true;
+                try
+                {
+                    Objects.RunPass(static b => b.FixedUpdate());
+                    Physics.FixedStep();
+                    Routines.ResumeFixedStepPass();
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+            }
+
+            Objects.RunStarts();
+            Objects.RunPass(static b => b.Update());
+            Routines.ResumeFramePass();
+            Tweens.Update();
+            AdvanceAnimators();
+            Objects.RunPass(static b => b.LateUpdate());
+            Rendering?.Invoke(this);
+            Routines.ResumeEndOfFramePass();
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
+        Scenes.ProcessPending();
+        Objects.Compact();
+        Prefs.SaveIfDirty();
+    }
+
+    private void AdvanceAnimators()
+    {
+        if (Animators.Count == 0) return;
+        foreach (var a in Animators.ToArray())
+        {
+            if (a.IsActiveAndEnabled) a.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        }
+    }
+
+    public void Destroy(EngineObject? obj) => Objects.Destroy(obj);
+
+    /// <summary>Destroys after a delay of game time.</summary>
+    public void Destroy(EngineObject? obj, float delaySeconds)
+    {
+        if (obj is null) return;
+        Tweens.Add(0f, null, null).SetDelay(delaySeconds).OnComplete(() => Objects.Destroy(obj));
+    }
+
+    public GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        Objects.BeginBatch();
+        try
+        {
+            var obj = prefab.Build(this);
+            if (parent is not null) obj.Transform.SetParent(parent, false);
+            return obj;
+        }
+        finally
+        {
+            Objects.EndBatch();
+        }
+    }
+
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Objects.BeginBatch();
+        try
+        {
+            var obj = prefab.Build(this);
+            if (parent is not null) obj.Transform.SetParent(parent, false);
+            obj.Transform.Position = position;
+            obj.Transform.Rotation = rotation;
+            return obj;
+        }
+        finally
+        {
+            Objects.EndBatch();
+        }
+    }
+
+    /// <summary>Builds an object tree in code with awakening held until the build is done.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        Objects.BeginBatch();
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            Objects.EndBatch();
+        }
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Objects.FindObjectsOfType<T>(includeInactive);
+
+    public T? FindObjectOfType<T>() where T : class => Objects.FindObjectOfType<T>();
+
+    public IReadOnlyList<GameObject> AllObjects => Objects.AllObjects;
+
+    /// <summary>Starts a routine that belongs to no behaviour (it ends only by itself or when stopped).</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Routines.Start(null, routine);
+
+    /// <summary>Tells every behaviour the game is quitting and saves what is unsaved.</summary>
+    public void Shutdown()
+    {
+        if (disposed) return;
+        Objects.Broadcast(static b => b.OnApplicationQuit());
+        Prefs.SaveIfDirty();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        Shutdown();
+        disposed = true;
+        foreach (var sink in logSinksToDispose) sink.Dispose();
+    }
+
+    private readonly List<IDisposable> logSinksToDispose = [];
+
+    /// <summary>Adds a log file in the data folder, closed with the host.</summary>
+    public void LogToFile(string fileName = "fangmere.log")
+    {
+        if (DataDir is null) return;
+        var sink = new FileLogSink(Path.Combine(DataDir, fileName));
+        Log.AddSink(sink);
+        logSinksToDispose.Add(sink);
+    }
+}

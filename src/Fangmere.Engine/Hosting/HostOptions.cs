@@ -1,0 +1,21 @@
+namespace Fangmere.Engine.Hosting;
+
+public sealed class HostOptions
+{
+    /// <summary>Where prefs, logs, analytics and the configuration live; null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Remote configuration given on the command line; null reads config.json in the data folder.</summary>
+    public IReadOnlyDictionary<string, string>? Config { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Real seconds per frame when the host steps itself (tests).</summary>
+    public float FrameLength { get; init; } = 1f / 60f;
+
+    /// <summary>Real seconds until the SDK reports that it has initialised.</summary>
+    public float SdkInitDelay { get; init; } = 0.3f;
+
+    /// <summary>Command-line switches the game may read (for example "dev").</summary>
+    public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+}

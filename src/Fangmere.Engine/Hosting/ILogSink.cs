@@ -1,0 +1,6 @@
+namespace Fangmere.Engine.Hosting;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

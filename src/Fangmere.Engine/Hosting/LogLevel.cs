@@ -1,0 +1,8 @@
+namespace Fangmere.Engine.Hosting;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

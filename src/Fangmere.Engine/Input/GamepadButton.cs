@@ -1,0 +1,13 @@
+namespace Fangmere.Engine.Input;
+
+public enum GamepadButton
+{
+    A,
+    B,
+    X,
+    Y,
+    LeftBumper,
+    RightBumper,
+    Start,
+    Back,
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Fangmere.Engine.Input;
+
+/// <summary>
+/// Keys, the primary pointer and the gamepad for the current frame. Sources (or tests) set the raw
+/// state; at the start of a frame the host derives what was pressed and released since the last one.
+/// Taps that press and release within one frame are queued so they are never lost.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> keysDown = [];
+    private readonly HashSet<Key> keysPrev = [];
+    private readonly HashSet<Key> keysPressed = [];
+    private readonly HashSet<Key> keysReleased = [];
+    private readonly HashSet<Key> queuedTaps = [];
+    private readonly HashSet<GamepadButton> buttonsDown = [];
+    private readonly HashSet<GamepadButton> buttonsPrev = [];
+    private readonly HashSet<GamepadButton> buttonsPressed = [];
+    private readonly HashSet<GamepadButton> queuedButtonTaps = [];
+    private bool pointerDown;
+    private bool pointerPrev;
+    private int queuedClicks;
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Window size in pixels, as last reported by the host.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    public Vector2 GamepadLeftStick { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    public float ScrollDelta { get; set; }
+
+    // Raw state, set by the source before the frame.
+    public void SetKey(Key key, bool down)
+    {
+        if (down) keysDown.Add(key);
+        else keysDown.Remove(key);
+    }
+
+    /// <summary>A press and release that both happened since the last frame.</summary>
+    public void TapKey(Key key) => queuedTaps.Add(key);
+
+    public void SetButton(GamepadButton button, bool down)
+    {
+        if (down) buttonsDown.Add(button);
+        else buttonsDown.Remove(button);
+    }
+
+    public void TapButton(GamepadButton button) => queuedButtonTaps.Add(button);
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        pointerDown = down;
+    }
+
+    public void SetPointerDown(bool down) => pointerDown = down;
+
+    /// <summary>A click whose press and release both happened since the last frame.</summary>
+    public void ClickPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        queuedClicks++;
+    }
+
+    public bool GetKey(Key key) => keysDown.Contains(key);
+
+    public bool GetKeyDown(Key key) => keysPressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => keysReleased.Contains(key);
+
+    public bool GetButton(GamepadButton button) => buttonsDown.Contains(button);
+
+    public bool GetButtonDown(GamepadButton button) => buttonsPressed.Contains(button);
+
+    /// <summary>The confirm press: Space or the gamepad's A.</summary>
+    public bool ConfirmPressed => GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A);
+
+    /// <summary>The primary pointer's press, also counting the confirm key and the gamepad's A.</summary>
+    public bool PrimaryPressed => PointerPressed || ConfirmPressed;
+
+    /// <summary>True once the frame's press came from the pointer itself (not a key standing in for it).</summary>
+    public bool PrimaryFromPointer => PointerPressed;
+
+    internal void BeginFrame()
+    {
+        keysPressed.Clear();
+        keysReleased.Clear();
+        foreach (var k in keysDown)
+        {
+            if (!keysPrev.Contains(k)) keysPressed.Add(k);
+        }
+        foreach (var k in keysPrev)
+        {
+            if (!keysDown.Contains(k)) keysReleased.Add(k);
+        }
+        foreach (var k in queuedTaps)
+        {
+            keysPressed.Add(k);
+            if (!keysDown.Contains(k)) keysReleased.Add(k);
+        }
+        queuedTaps.Clear();
+        keysPrev.Clear();
+        keysPrev.UnionWith(keysDown);
+
+        buttonsPressed.Clear();
+        foreach (var b in buttonsDown)
+        {
+            if (!buttonsPrev.Contains(b)) buttonsPressed.Add(b);
+        }
+        buttonsPressed.UnionWith(queuedButtonTaps);
+        queuedButtonTaps.Clear();
+        buttonsPrev.Clear();
+        buttonsPrev.UnionWith(buttonsDown);
+
+        PointerPressed = (pointerDown && !pointerPrev) || queuedClicks > 0;
+        PointerReleased = (!pointerDown && pointerPrev) || (queuedClicks > 0 && !pointerDown);
+        PointerHeld = pointerDown || queuedClicks > 0;
+        queuedClicks = 0;
+        pointerPrev = pointerDown;
+        PointerPressConsumed = false;
+    }
+
+    /// <summary>Lets a consumer (the interface) claim this frame's pointer press so the world does not see it.</summary>
+    public bool PointerPressConsumed { get; set; }
+}

@@ -1,0 +1,8 @@
+using Fangmere.Engine.Core;
+
+namespace Fangmere.Engine.Physics;
+
+public abstract class Collider : Behaviour
+{
+    public bool IsTrigger { get; set; }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+
+namespace Fangmere.Engine.Rendering;
+
+/// <summary>The directional light: it shines along its object's forward axis.</summary>
+public sealed class Light : Behaviour
+{
+    public Vector3 Color { get; set; } = new(1f, 0.97f, 0.9f);
+
+    public float Intensity { get; set; } = 1f;
+
+    public Vector3 AmbientColor { get; set; } = new(0.45f, 0.5f, 0.6f);
+
+    public Vector3 Direction => Transform.Forward;
+}

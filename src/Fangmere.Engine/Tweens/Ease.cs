@@ -1,0 +1,12 @@
+namespace Fangmere.Engine.Tweens;
+
+public enum Ease
+{
+    OutQuad,
+    Linear,
+    InSine,
+    OutSine,
+    InBack,
+    OutBack,
+    InQuad,
+}

@@ -1,0 +1,8 @@
+namespace Fangmere.Engine.UI;
+
+public enum TextAlignment
+{
+    Center,
+    Left,
+    Right,
+}
