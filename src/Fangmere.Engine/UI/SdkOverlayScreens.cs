@@ -159,7 +159,7 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
         RefreshBreak();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (mode is Mode.None) return;
         elapsed += Time.UnscaledDeltaTime;

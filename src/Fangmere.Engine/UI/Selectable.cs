@@ -66,19 +66,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         graphic.TintSource = this;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         snapLook = true;
         UpdateLook(0f);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPointerDown = false;
         IsPointerInside = false;
     }
 
-    protected internal override void Update() => UpdateLook(Time.UnscaledDeltaTime);
+    protected override void Update() => UpdateLook(Time.UnscaledDeltaTime);
 
     private void UpdateLook(float dt)
     {
@@ -109,7 +109,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (targetGraphic is not null && targetGraphic.TintSource == this) targetGraphic.TintSource = null;
         foreach (var g in tinted)

@@ -51,7 +51,7 @@ public sealed class Slider : Selectable, IDragHandler
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();

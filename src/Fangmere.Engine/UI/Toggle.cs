@@ -53,13 +53,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) IsOn = !IsOn;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         RefreshLook(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (Knob is null) return;

@@ -7,7 +7,7 @@ internal sealed class WorldPointerProbe : Behaviour
 {
     public int PressesSeen { get; private set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.PointerPressed && !Input.PointerPressConsumed) PressesSeen++;
     }
