@@ -161,21 +161,21 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (image.Shape)
         {
             case ImageShape.Circle:
-            {
-                var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-                var n = UiOutlines.Segments(MathF.Max(rect.Width, rect.Height) / 2 * px, 360f);
-                UiOutlines.Ellipse(centre, new Vector2(rect.Width / 2, rect.Height / 2), n, a);
-                UiOutlines.Ellipse(centre, new Vector2(innerRect.Width / 2, innerRect.Height / 2), n, b);
-                break;
-            }
+                {
+                    var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                    var n = UiOutlines.Segments(MathF.Max(rect.Width, rect.Height) / 2 * px, 360f);
+                    UiOutlines.Ellipse(centre, new Vector2(rect.Width / 2, rect.Height / 2), n, a);
+                    UiOutlines.Ellipse(centre, new Vector2(innerRect.Width / 2, innerRect.Height / 2), n, b);
+                    break;
+                }
             case ImageShape.RoundedRectangle:
-            {
-                var r = Math.Clamp(image.CornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2);
-                var n = Math.Max(1, UiOutlines.Segments(r * px, 90f));
-                UiOutlines.RoundedRectangle(rect, r, n, a);
-                UiOutlines.RoundedRectangle(innerRect, MathF.Max(0f, r - w), n, b);
-                break;
-            }
+                {
+                    var r = Math.Clamp(image.CornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2);
+                    var n = Math.Max(1, UiOutlines.Segments(r * px, 90f));
+                    UiOutlines.RoundedRectangle(rect, r, n, a);
+                    UiOutlines.RoundedRectangle(innerRect, MathF.Max(0f, r - w), n, b);
+                    break;
+                }
             default:
                 UiOutlines.Rectangle(rect, a);
                 UiOutlines.Rectangle(innerRect, b);
@@ -192,18 +192,18 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (shape)
         {
             case ImageShape.RoundedRectangle when cornerRadius * px >= 0.5f:
-            {
-                var r = Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2);
-                UiOutlines.RoundedRectangle(rect, r, Math.Max(1, UiOutlines.Segments(r * px, 90f)), result);
-                break;
-            }
+                {
+                    var r = Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2);
+                    UiOutlines.RoundedRectangle(rect, r, Math.Max(1, UiOutlines.Segments(r * px, 90f)), result);
+                    break;
+                }
             case ImageShape.Circle:
             case ImageShape.Ring:
-            {
-                var radius = new Vector2(rect.Width / 2, rect.Height / 2);
-                UiOutlines.Ellipse(new Vector2(rect.X + radius.X, rect.Y + radius.Y), radius, UiOutlines.Segments(MathF.Max(radius.X, radius.Y) * px, 360f), result);
-                break;
-            }
+                {
+                    var radius = new Vector2(rect.Width / 2, rect.Height / 2);
+                    UiOutlines.Ellipse(new Vector2(rect.X + radius.X, rect.Y + radius.Y), radius, UiOutlines.Segments(MathF.Max(radius.X, radius.Y) * px, 360f), result);
+                    break;
+                }
             default:
                 UiOutlines.Rectangle(rect, result);
                 break;
@@ -255,50 +255,50 @@ public sealed unsafe class UiRenderer : IDisposable
                     painter.FillConvex(a, col);
                     break;
                 case SpriteShapeKind.Ellipse:
-                {
-                    var centre = sprite.ToRect(shape.Center, target);
-                    var radius = shape.Radius * scale;
-                    UiOutlines.Ellipse(centre, radius, UiOutlines.Segments(MathF.Max(radius.X, radius.Y) * px, 360f), a);
-                    painter.FillConvex(a, col);
-                    break;
-                }
+                    {
+                        var centre = sprite.ToRect(shape.Center, target);
+                        var radius = shape.Radius * scale;
+                        UiOutlines.Ellipse(centre, radius, UiOutlines.Segments(MathF.Max(radius.X, radius.Y) * px, 360f), a);
+                        painter.FillConvex(a, col);
+                        break;
+                    }
                 case SpriteShapeKind.RoundedRectangle:
-                {
-                    var centre = sprite.ToRect(shape.Center, target);
-                    var half = shape.Radius * scale;
-                    var r = new UiRect(centre.X - half.X, centre.Y - half.Y, half.X * 2, half.Y * 2);
-                    var cr = shape.CornerRadius * scale;
-                    if (cr * px < 0.5f) UiOutlines.Rectangle(r, a);
-                    else UiOutlines.RoundedRectangle(r, cr, Math.Max(1, UiOutlines.Segments(cr * px, 90f)), a);
-                    painter.FillConvex(a, col);
-                    break;
-                }
+                    {
+                        var centre = sprite.ToRect(shape.Center, target);
+                        var half = shape.Radius * scale;
+                        var r = new UiRect(centre.X - half.X, centre.Y - half.Y, half.X * 2, half.Y * 2);
+                        var cr = shape.CornerRadius * scale;
+                        if (cr * px < 0.5f) UiOutlines.Rectangle(r, a);
+                        else UiOutlines.RoundedRectangle(r, cr, Math.Max(1, UiOutlines.Segments(cr * px, 90f)), a);
+                        painter.FillConvex(a, col);
+                        break;
+                    }
                 case SpriteShapeKind.Ring:
-                {
-                    var centre = sprite.ToRect(shape.Center, target);
-                    var ro = shape.Radius * scale;
-                    var ri = ro - new Vector2(shape.Thickness * scale);
-                    ri = Vector2.Max(ri, Vector2.Zero);
-                    // Sprite angles run clockwise on screen; local space is y up, so they turn the other way.
-                    var sweep = Math.Clamp(shape.SweepAngle, -360f, 360f);
-                    if (MathF.Abs(sweep) >= 360f)
                     {
-                        var n = UiOutlines.Segments(MathF.Max(ro.X, ro.Y) * px, 360f);
-                        UiOutlines.Ellipse(centre, ro, n, a);
-                        UiOutlines.Ellipse(centre, ri, n, b);
-                        painter.FillBand(a, b, closed: true, col);
+                        var centre = sprite.ToRect(shape.Center, target);
+                        var ro = shape.Radius * scale;
+                        var ri = ro - new Vector2(shape.Thickness * scale);
+                        ri = Vector2.Max(ri, Vector2.Zero);
+                        // Sprite angles run clockwise on screen; local space is y up, so they turn the other way.
+                        var sweep = Math.Clamp(shape.SweepAngle, -360f, 360f);
+                        if (MathF.Abs(sweep) >= 360f)
+                        {
+                            var n = UiOutlines.Segments(MathF.Max(ro.X, ro.Y) * px, 360f);
+                            UiOutlines.Ellipse(centre, ro, n, a);
+                            UiOutlines.Ellipse(centre, ri, n, b);
+                            painter.FillBand(a, b, closed: true, col);
+                        }
+                        else
+                        {
+                            var segs = UiOutlines.Segments(MathF.Max(ro.X, ro.Y) * px, sweep);
+                            a.Clear();
+                            b.Clear();
+                            UiOutlines.AddArc(centre, ro, -shape.StartAngle, -sweep, segs, a);
+                            UiOutlines.AddArc(centre, ri, -shape.StartAngle, -sweep, segs, b);
+                            painter.FillBand(a, b, closed: false, col);
+                        }
+                        break;
                     }
-                    else
-                    {
-                        var segs = UiOutlines.Segments(MathF.Max(ro.X, ro.Y) * px, sweep);
-                        a.Clear();
-                        b.Clear();
-                        UiOutlines.AddArc(centre, ro, -shape.StartAngle, -sweep, segs, a);
-                        UiOutlines.AddArc(centre, ri, -shape.StartAngle, -sweep, segs, b);
-                        painter.FillBand(a, b, closed: false, col);
-                    }
-                    break;
-                }
             }
         }
     }

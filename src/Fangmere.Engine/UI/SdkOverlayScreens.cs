@@ -15,7 +15,7 @@ namespace Fangmere.Engine.UI;
 /// </summary>
 public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
 {
-    public const int OverlaySortingOrder = 30000;
+    public const int OverlaySortingOrder = 20000;
     public const string BreakLabel = "sponsored break";
 
     private readonly Dictionary<string, bool> privacyChoices = new(StringComparer.Ordinal)

@@ -33,6 +33,18 @@ public sealed class UiSystem
     /// <summary>The pictures "&lt;sprite=N&gt;" refers to in texts without a set of their own.</summary>
     public SpriteSet? DefaultSpriteSet { get; set; }
 
+    /// <summary>Stands in for a device's safe area (pixels, origin bottom-left); null means the whole window, as on the desktop.</summary>
+    public UiRect? SafeAreaOverride { get; set; }
+
+    /// <summary>Stands in for a device's orientation; null derives it from the window's shape.</summary>
+    public ScreenOrientation? OrientationOverride { get; set; }
+
+    /// <summary>The part of the window clear of notches and rounded corners, in pixels from the lower-left corner.</summary>
+    public UiRect SafeArea => SafeAreaOverride ?? new UiRect(0f, 0f, host.Input.ScreenSize.X, host.Input.ScreenSize.Y);
+
+    public ScreenOrientation Orientation =>
+        OrientationOverride ?? (host.Input.ScreenSize.X >= host.Input.ScreenSize.Y ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
+
     /// <summary>Graphics in drawing order, as of the last <see cref="Refresh"/>.</summary>
     public IReadOnlyList<UiElement> Elements => elements;
 
