@@ -42,7 +42,6 @@ public sealed class CurrencyCounter : Behaviour
     /// <summary>The icon's centre in window pixels, where collected meat flies to.</summary>
     public Vector2? IconScreenPosition()
     {
-        var rect = currencyIcon?.GetComponent<RectTransform>();
-        return rect?.ScreenCenter();
+        return currencyIcon is null ? null : HudPlacement.ScreenPointOf(currencyIcon.GameObject);
     }
 }

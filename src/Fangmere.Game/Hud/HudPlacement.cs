@@ -1,28 +1,20 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
-using Fangmere.Engine.UI;
 
 namespace Fangmere.Game.Hud;
 
-/// <summary>Places interface objects at window points (pixels, origin top-left).</summary>
+/// <summary>
+/// Screen points as the camera gives them (pixels from the lower-left corner, y up) are also where
+/// screen-canvas objects live, so placing a HUD object on a screen point is setting its position.
+/// </summary>
 public static class HudPlacement
 {
-    /// <summary>The canvas scale for a window: width and height matched equally against the reference.</summary>
-    public static float CanvasScale(Vector2 screen) =>
-        MathF.Sqrt(screen.X / Canvas.ReferenceWidth * (screen.Y / Canvas.ReferenceHeight));
+    public static void PlaceAtScreenPoint(GameObject obj, Vector2 screenPoint) =>
+        obj.Transform.Position = new Vector3(screenPoint.X, screenPoint.Y, 0f);
 
-    /// <summary>A window point in the canvas' reference units, measured from its centre with y up.</summary>
-    public static Vector2 ScreenToCanvasCentered(Vector2 screenPoint, Vector2 screen)
+    public static Vector2 ScreenPointOf(GameObject obj)
     {
-        var scale = MathF.Max(1e-4f, CanvasScale(screen));
-        return new Vector2((screenPoint.X - screen.X / 2f) / scale, (screen.Y / 2f - screenPoint.Y) / scale);
-    }
-
-    /// <summary>Anchors the object's rectangle at the canvas centre and moves it onto the window point.</summary>
-    public static void PlaceAtScreenPoint(GameObject obj, Canvas canvas, Vector2 screenPoint)
-    {
-        var rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = ScreenToCanvasCentered(screenPoint, canvas.Host.Input.ScreenSize);
+        var p = obj.Transform.Position;
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -57,9 +57,8 @@ public abstract class Animal : Behaviour
         if (dialogueBoxTemplate is not null && gm?.canvas is not null && cam is not null)
         {
             var screen = cam.WorldToScreenPoint(screenToPointPosition);
-            var point = new Vector2(screen.X, screen.Y - offset);
             bubble = Host.Instantiate(dialogueBoxTemplate, gm.canvas.Transform);
-            HudPlacement.PlaceAtScreenPoint(bubble, gm.canvas, point);
+            HudPlacement.PlaceAtScreenPoint(bubble, new Vector2(screen.X, screen.Y + offset));
             var box = bubble.GetComponent<DialogueBox>();
             if (box?.text is not null) box.text.Value = text;
             Util.Utils.OnUIElementPoppedUp();

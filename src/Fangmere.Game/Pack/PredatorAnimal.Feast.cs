@@ -121,7 +121,7 @@ public sealed partial class PredatorAnimal
         if (lvlUI is not null && cam is not null && gm.canvas is not null)
         {
             var screen = cam.WorldToScreenPoint(Body.Position);
-            HudPlacement.PlaceAtScreenPoint(lvlUI, gm.canvas, new Vector2(screen.X, screen.Y - cam.PixelHeight / 10));
+            HudPlacement.PlaceAtScreenPoint(lvlUI, new Vector2(screen.X, screen.Y + cam.PixelHeight / 10));
         }
         if (group is not null)
         {

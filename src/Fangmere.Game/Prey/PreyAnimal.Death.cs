@@ -195,7 +195,7 @@ public sealed partial class PreyAnimal
         var target = Body.Position;
         if (cam is not null)
         {
-            var iconScreen = counter?.IconScreenPosition() ?? new Vector2(cam.PixelWidth * 0.9f, cam.PixelHeight * 0.08f);
+            var iconScreen = counter?.IconScreenPosition() ?? new Vector2(cam.PixelWidth * 0.9f, cam.PixelHeight * 0.92f);
             target = cam.ScreenToWorldPoint(new Vector3(iconScreen, 10f));
         }
         counter?.FadeIn();

@@ -202,7 +202,7 @@ public sealed partial class PreyAnimal : Animal
         if (cam is not null && targetObject is not null && gm?.canvas is not null)
         {
             var screen = cam.WorldToScreenPoint(targetObject.Transform.Position);
-            HudPlacement.PlaceAtScreenPoint(crossHair, gm.canvas, new Vector2(screen.X, screen.Y));
+            HudPlacement.PlaceAtScreenPoint(crossHair, new Vector2(screen.X, screen.Y));
         }
         if (crossHair.Transform.ChildCount > 0 && crossHair.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } ring)
         {
