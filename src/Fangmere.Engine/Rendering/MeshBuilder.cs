@@ -101,11 +101,15 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A UV sphere (an ellipsoid with a non-uniform <paramref name="radii"/>).</summary>
-    public MeshBuilder Sphere(Vector3 center, Vector3 radii, Vector4 color, int slices = 8, int stacks = 5)
+    public MeshBuilder Sphere(Vector3 center, Vector3 radii, Vector4 color, int slices = 8, int stacks = 5) =>
+        Sphere(center, radii, _ => color, slices, stacks);
+
+    /// <summary>A UV sphere coloured per vertex from its unit direction (a lighter belly, spots).</summary>
+    public MeshBuilder Sphere(Vector3 center, Vector3 radii, Func<Vector3, Vector4> colorAt, int slices = 8, int stacks = 5)
     {
         slices = Math.Max(3, slices);
         stacks = Math.Max(2, stacks);
-        var top = AddVertex(center + new Vector3(0, radii.Y, 0), Vector3.UnitY, color);
+        var top = AddVertex(center + new Vector3(0, radii.Y, 0), Vector3.UnitY, colorAt(Vector3.UnitY));
         var rings = new int[stacks - 1, slices];
         for (var s = 1; s < stacks; s++)
         {
@@ -114,10 +118,10 @@ public sealed class MeshBuilder
             {
                 var theta = MathF.Tau * i / slices;
                 var d = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                rings[s - 1, i] = AddVertex(center + d * radii, Vector3.Normalize(d / radii), color);
+                rings[s - 1, i] = AddVertex(center + d * radii, Vector3.Normalize(d / radii), colorAt(d));
             }
         }
-        var bottom = AddVertex(center - new Vector3(0, radii.Y, 0), -Vector3.UnitY, color);
+        var bottom = AddVertex(center - new Vector3(0, radii.Y, 0), -Vector3.UnitY, colorAt(-Vector3.UnitY));
         for (var i = 0; i < slices; i++)
         {
             var j = (i + 1) % slices;
