@@ -143,7 +143,7 @@ public sealed class GameHost : IDisposable
                 Time.InFixedStep = true;
                 try
                 {
-                    Objects.RunPass(static b => b.FixedUpdate());
+                    Objects.RunPass(static b => b.CallFixedUpdate());
                     Physics.FixedStep();
                     Routines.ResumeFixedStepPass();
                 }
@@ -154,11 +154,11 @@ public sealed class GameHost : IDisposable
             }
 
             Objects.RunStarts();
-            Objects.RunPass(static b => b.Update());
+            Objects.RunPass(static b => b.CallUpdate());
             Routines.ResumeFramePass();
             Tweens.Update();
             AdvanceAnimators();
-            Objects.RunPass(static b => b.LateUpdate());
+            Objects.RunPass(static b => b.CallLateUpdate());
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();
         }
@@ -248,7 +248,7 @@ public sealed class GameHost : IDisposable
     public void Shutdown()
     {
         if (disposed) return;
-        Objects.Broadcast(static b => b.OnApplicationQuit());
+        Objects.Broadcast(static b => b.CallOnApplicationQuit());
         Prefs.SaveIfDirty();
     }
 
