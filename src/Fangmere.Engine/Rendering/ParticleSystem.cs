@@ -73,7 +73,7 @@ public sealed class ParticleSystem : Behaviour
 
     public float SizeAt(in Particle p) => p.Size * MathX.LerpUnclamped(1f, EndSizeFactor, MathX.Clamp01(p.Progress));
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake) Play();
     }
@@ -119,7 +119,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Moves the particles on by <paramref name="dt"/> seconds and emits what the rate asks for.</summary>
     public void Simulate(float dt)
