@@ -148,7 +148,7 @@ public static class AnimalModelBuilder
         {
             var c = Palette.Mix(p.MainColor, p.BellyColor, (-d.Y - 0.15f) * 2.5f);
             if (p.Spots && MathF.Sin(d.X * 9f + d.Z * 4f) * MathF.Sin(d.Z * 11f - d.Y * 6f) > 0.25f) c = p.AccentColor;
-            if (p.Saddle && d.Y > 0.2f && d.Z < 0.3f) c = p.AccentColor;
+            if (p.Saddle && d.Y > 0.25f && d.Z < -0.15f) c = p.AccentColor;
             return c;
         }
         m.Sphere(Vector3.Zero, new Vector3(p.BodyWidth, p.BodyHeight, p.BodyLength * 0.5f), ColorAt, 8, 6);

@@ -29,7 +29,7 @@ public static class WorldMeshes
         switch (prototype)
         {
             case 0:
-                if (!far) m.Cylinder(Vector3.Zero, new Vector3(0, 1.3f, 0), 0.2f, 0.14f, Bark, Bark, 5, caps: false);
+                m.Cylinder(Vector3.Zero, new Vector3(0, 1.3f, 0), 0.2f, 0.14f, Bark, Bark, far ? 3 : 5, caps: false);
                 for (var i = 0; i < (far ? 2 : 3); i++)
                 {
                     var y = 1f + i * (far ? 1.2f : 0.85f);
@@ -39,7 +39,7 @@ public static class WorldMeshes
                 }
                 break;
             case 1:
-                if (!far) m.Cylinder(Vector3.Zero, new Vector3(0, 1.8f, 0), 0.22f, 0.16f, Bark, Bark, 5, caps: false);
+                m.Cylinder(Vector3.Zero, new Vector3(0, 1.8f, 0), 0.22f, 0.16f, Bark, Bark, far ? 3 : 5, caps: false);
                 m.Sphere(new Vector3(0, 2.6f, 0), new Vector3(1.45f, 1.3f, 1.45f), d => Mix(Rgb(74, 134, 52), Rgb(150, 190, 80), d.Y * 0.5f + 0.3f), far ? 5 : 7, far ? 3 : 5);
                 if (!far) m.Sphere(new Vector3(0.7f, 3.4f, 0.3f), new Vector3(0.8f), Rgb(110, 162, 66), 5, 3);
                 break;

@@ -67,7 +67,7 @@ public static class WorldShape
     public static float PathWeight(float x, float z)
     {
         if (x > 3.2f * RegionSize + 30f) return 0f;
-        return SmoothStep(7f, 3f, MathF.Abs(z - PathZ(x)));
+        return SmoothStep(4.5f, 1.8f, MathF.Abs(z - PathZ(x)));
     }
 
     public static float CanyonZ(float x) => 128f + 26f * MathF.Sin((x - 768f) / 46f);
