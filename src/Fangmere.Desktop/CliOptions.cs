@@ -21,6 +21,8 @@ public sealed class CliOptions
     public bool SoundCheck { get; private set; }
     public bool Msaa { get; private set; }
     public string? FontPath { get; private set; }
+    public string? Lineup { get; private set; }
+    public float TourStart { get; private set; }
 
     public const string Usage = """
         Usage: Fangmere [options]
@@ -38,7 +40,10 @@ public sealed class CliOptions
           --uncapped         no vsync or frame cap (for benchmarks)
           --msaa             4x anti-aliasing (slower on software renderers)
           --font PATH        TrueType font for the interface
-          --tour             fly the camera through the four regions
+          --tour             fly the camera through the four regions, print the
+                             frame times and quit at the end
+          --tour-at SECONDS  start the tour that far along
+          --lineup KIND      stand animals in a row: prey, bosses or wolves
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
           --help             show this text
@@ -103,6 +108,29 @@ public sealed class CliOptions
                         else o.Frames = n;
                         break;
                     }
+                case "--lineup":
+                {
+                    var v = Value();
+                    if (v is not ("prey" or "bosses" or "wolves"))
+                    {
+                        error = "--lineup needs prey, bosses or wolves";
+                        return null;
+                    }
+                    o.Lineup = v;
+                    break;
+                }
+                case "--tour-at":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !float.IsFinite(s))
+                    {
+                        error = "--tour-at needs a number of seconds";
+                        return null;
+                    }
+                    o.TourStart = s;
+                    o.Tour = true;
+                    break;
+                }
                 case "--data-dir" or "--screenshot" or "--font":
                     {
                         var v = Value();

@@ -30,6 +30,8 @@ public sealed class DesktopApp(CliOptions options)
         var flags = new HashSet<string>();
         if (options.Dev) flags.Add("dev");
         if (options.Tour) flags.Add("tour");
+        if (options.TourStart > 0) flags.Add("tour-at=" + options.TourStart.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (options.Lineup is not null) flags.Add("lineup=" + options.Lineup);
         if (options.SoundCheck) flags.Add("sound-check");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -66,16 +68,22 @@ public sealed class DesktopApp(CliOptions options)
 
         var frame = 0;
         var lastFrame = false;
+        var drawClock = new Stopwatch();
+        double drawMs = 0, presentMs = 0;
         host.Rendering += h =>
         {
+            drawClock.Restart();
             Raylib.BeginDrawing();
             scene.Draw(h);
             ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) WriteScreenshot(h, options.ScreenshotPath);
+            drawMs = drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            presentMs = drawClock.Elapsed.TotalMilliseconds - drawMs;
         };
 
         host.Scenes.Load(FangmereGame.StartupScene);
+        var stats = options.Tour ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed.TotalSeconds;
         while (true)
@@ -85,11 +93,16 @@ public sealed class DesktopApp(CliOptions options)
             var now = clock.Elapsed.TotalSeconds;
             host.Frame((float)(now - previous));
             previous = now;
+            if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
+            {
+                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame);
+            }
             frame++;
             if (host.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
             if (lastFrame) break;
         }
+        if (stats is not null) Console.WriteLine(stats.Summary());
         host.Shutdown();
         // GPU resources go before the window: the GL context dies with it.
         scene.Dispose();

@@ -47,7 +47,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
             mesh.TexCoords[i * 2] = 0;
             mesh.TexCoords[i * 2 + 1] = 0;
         }
-        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        // The renderer mirrors z, which turns every triangle over: swap two corners so fronts stay counter-clockwise.
+        for (var i = 0; i + 2 < data.Indices.Length; i += 3)
+        {
+            mesh.Indices[i] = (ushort)data.Indices[i];
+            mesh.Indices[i + 1] = (ushort)data.Indices[i + 2];
+            mesh.Indices[i + 2] = (ushort)data.Indices[i + 1];
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -1,43 +1,70 @@
 using System.Numerics;
 using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Fangmere.Engine.Rendering.Camera;
 using EngineLight = Fangmere.Engine.Rendering.Light;
+using EngineMaterial = Fangmere.Engine.Rendering.Material;
+using EngineMesh = Fangmere.Engine.Rendering.Mesh;
 
 namespace Fangmere.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene's mesh renderers through the main camera with a lit, fogged, vertex-coloured
-/// shader. The engine's world is left-handed (+Z forward); mirroring Z maps it onto raylib's right-handed space.
+/// Draws the active scene through the main camera: a sky dome, then every visible mesh (culled by distance and
+/// the view, repeated meshes gathered into instanced calls, a coarser mesh far away), glowing meshes one by one
+/// with their rim glow, then the see-through pass (blob shadows, water, particles). The engine's world is
+/// left-handed (+Z forward); mirroring Z maps it onto raylib's right-handed space, and uploads turn triangles
+/// over to match. Frame cost here follows the triangles submitted, so everything is culled before it is drawn.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly GpuMeshCache meshes = new();
-    private readonly Shader shader;
-    private Material material;
-    private readonly int lightDirLoc, lightColorLoc, ambientLoc, skyLoc, fogLoc, viewPosLoc, timeLoc, color2Loc, colorRLoc, brightnessLoc, offsetLoc;
+    private readonly ShaderProgram lit;
+    private readonly ShaderProgram flat;
+    private readonly ShaderProgram instanced;
+    private readonly ShaderProgram water;
+    private readonly ShaderProgram sky;
+    private readonly Raylib_cs.Material plain;
+    private readonly Raylib_cs.Mesh skyMesh;
+    private readonly Raylib_cs.Mesh shadowMesh;
+    private readonly Frustum frustum = new();
+    private readonly Dictionary<BatchKey, Batch> batches = [];
+    private readonly List<Batch> activeBatches = [];
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, Matrix4x4 World, EngineMaterial Glow)> glowing = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> transparent = [];
+    private readonly Dictionary<MeshRenderer, (int Version, Vector3 Center, float Radius)> staticBounds = [];
+    private Vector3 frameLightDir;
+    private EngineLight? light;
 
     public SceneRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSource.Load("lit.vs.glsl"), ShaderSource.Load("lit.fs.glsl"));
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-        skyLoc = Raylib.GetShaderLocation(shader, "skyColor");
-        fogLoc = Raylib.GetShaderLocation(shader, "fogDensity");
-        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
-        timeLoc = Raylib.GetShaderLocation(shader, "time");
-        color2Loc = Raylib.GetShaderLocation(shader, "_Color2");
-        colorRLoc = Raylib.GetShaderLocation(shader, "_ColorR");
-        brightnessLoc = Raylib.GetShaderLocation(shader, "_Brightness");
-        offsetLoc = Raylib.GetShaderLocation(shader, "_Offset");
+        // Per-pixel lighting only for glowing meshes (the rim follows the silhouette); everything else is lit per vertex.
+        lit = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl");
+        flat = ShaderProgram.Load("flat.vs.glsl", "flat.fs.glsl");
+        instanced = ShaderProgram.Load("flat_instanced.vs.glsl", "flat.fs.glsl");
+        // DrawMeshInstanced streams the matrices into the attribute at locs[MatrixModel].
+        var attr = Raylib.GetShaderLocationAttrib(instanced.Shader, "instanceTransform");
+        if (attr < 0) throw new InvalidOperationException("instanceTransform attribute missing from the instancing shader");
+        instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+        water = ShaderProgram.Load("water.vs.glsl", "water.fs.glsl");
+        sky = ShaderProgram.Load("sky.vs.glsl", "sky.fs.glsl");
+        plain = Raylib.LoadMaterialDefault();
+        foreach (var p in new[] { lit, flat, instanced })
+        {
+            p.Set("_Brightness", 0f);
+            p.Set("_Offset", 0f);
+            p.Set("unlit", 0f);
+            p.Set("smoothShading", 0f);
+        }
+        skyMesh = meshes.Get(SkyDome());
+        shadowMesh = meshes.Get(ShadowDisc());
     }
 
     public int TrianglesLastFrame { get; private set; }
+
+    public int DrawCallsLastFrame { get; private set; }
 
     public static Vector3 ToRender(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -45,60 +72,338 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)(c.X * 255f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f), 0, 255),
         (byte)Math.Clamp((int)(c.Z * 255f), 0, 255), (byte)Math.Clamp((int)(c.W * 255f), 0, 255));
 
+    private static Matrix4x4 Rl(Matrix4x4 engineWorld) => Matrix4x4.Transpose(engineWorld * MirrorZ);
+
     public void Draw(GameHost host)
     {
         var cam = EngineCamera.Main(host);
         Raylib.ClearBackground(cam is null ? Color.Black : ToColor(cam.BackgroundColor));
         TrianglesLastFrame = 0;
+        DrawCallsLastFrame = 0;
         if (cam is null) return;
 
         var t = cam.Transform;
+        var eye = t.Position + cam.ShakeOffset;
         var camera = new Camera3D
         {
-            Position = ToRender(t.Position),
-            Target = ToRender(t.Position + t.Forward),
+            Position = ToRender(eye),
+            Target = ToRender(eye + t.Forward),
             Up = ToRender(t.Up),
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-
-        var light = host.FindObjectOfType<EngineLight>();
-        var lightDir = ToRender(light?.Direction ?? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)));
-        SetVec3(lightDirLoc, Vector3.Normalize(lightDir));
-        SetVec3(lightColorLoc, (light?.Color ?? Vector3.One) * (light?.Intensity ?? 1f) * 0.75f);
-        SetVec3(ambientLoc, light?.AmbientColor ?? new Vector3(0.45f, 0.5f, 0.6f));
-        SetVec3(skyLoc, new Vector3(cam.FogColor.X, cam.FogColor.Y, cam.FogColor.Z));
-        Raylib.SetShaderValue(shader, fogLoc, 1.7320508f / MathF.Max(1f, cam.FogDistance), ShaderUniformDataType.Float);
-        SetVec3(viewPosLoc, camera.Position);
-        Raylib.SetShaderValue(shader, timeLoc, host.Time.Realtime, ShaderUniformDataType.Float);
+        var maxDistance = MathF.Min(cam.FarClip * 0.95f, cam.FogDistance);
+        SetFrameUniforms(host, cam, camera.Position, maxDistance);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
-        Rlgl.DisableBackfaceCulling();
-        foreach (var r in host.ActiveRenderers)
-        {
-            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
-            var m = r.Material;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
-            SetVec4(color2Loc, m.GetColor("_Color2"));
-            SetVec4(colorRLoc, m.GetColor("_ColorR"));
-            Raylib.SetShaderValue(shader, brightnessLoc, m.GetFloat("_Brightness"), ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, offsetLoc, m.GetFloat("_Offset"), ShaderUniformDataType.Float);
-            var world = r.Transform.LocalToWorldMatrix * MirrorZ;
-            Raylib.DrawMesh(meshes.Get(r.Mesh), material, Matrix4x4.Transpose(world));
-            TrianglesLastFrame += r.Mesh.TriangleCount;
-        }
-        Rlgl.EnableBackfaceCulling();
+        frustum.Set(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+
+        Collect(host, eye, maxDistance);
+        DrawBatches();
+        DrawGlowing();
+        // The sky goes after the ground so the depth test skips every pixel something already covers.
+        if (cam.DrawSky) DrawSky(camera.Position, maxDistance, cam.FarClip);
+
+        // See-through things last, depth-tested but not writing depth.
+        Rlgl.DisableDepthMask();
+        DrawShadows(host, eye, maxDistance);
+        DrawTransparent();
+        DrawParticles(host, eye, maxDistance);
+        // Batched shapes are drawn when the batch flushes, with the state of that moment: flush before depth writes return.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetFrameUniforms(GameHost host, EngineCamera cam, Vector3 viewPos, float maxDistance)
+    {
+        if (light is null || !light.IsAlive || !light.IsActiveAndEnabled) light = host.FindObjectOfType<EngineLight>();
+        var lightDir = Vector3.Normalize(ToRender(light?.Direction ?? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f))));
+        frameLightDir = lightDir;
+        var lightColor = (light?.Color ?? Vector3.One) * (light?.Intensity ?? 1f) * 0.8f;
+        var ambient = light?.AmbientColor ?? new Vector3(0.45f, 0.5f, 0.6f);
+        var fog = new Vector3(cam.FogColor.X, cam.FogColor.Y, cam.FogColor.Z);
+        // 95 % fog at the cull distance, so things pop in unseen.
+        var density = 1.7320508f / MathF.Max(1f, maxDistance);
+        var time = host.Time.Realtime;
+        foreach (var p in new[] { lit, flat, instanced, water })
+        {
+            p.Set("lightDir", lightDir);
+            p.Set("lightColor", lightColor);
+            p.Set("ambientColor", ambient);
+            p.Set("skyColor", fog);
+            p.Set("fogDensity", density);
+            p.Set("viewPos", viewPos);
+            p.Set("time", time);
+        }
+        sky.Set("skyColor", fog);
+        sky.Set("zenithColor", new Vector3(cam.SkyTopColor.X, cam.SkyTopColor.Y, cam.SkyTopColor.Z));
+        sky.Set("groundColor", fog * 0.85f);
+        sky.Set("sunDir", -lightDir);
+    }
 
-    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    private void DrawSky(Vector3 renderEye, float maxDistance, float far)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Just beyond everything drawn (nothing stands past the cull distance), inside the far plane.
+        var scale = MathF.Min(maxDistance * 1.6f, far * 0.9f);
+        Raylib.DrawMesh(skyMesh, sky.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(renderEye)));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCallsLastFrame++;
+    }
+
+    private void Collect(GameHost host, Vector3 eye, float maxDistance)
+    {
+        foreach (var b in activeBatches) b.Count = 0;
+        activeBatches.Clear();
+        glowing.Clear();
+        transparent.Clear();
+
+        foreach (var r in host.ActiveRenderers)
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            Vector3 center;
+            float radius;
+            if (r.IsStatic)
+            {
+                var version = r.Transform.Version ^ r.Mesh.Version * 7919;
+                if (!staticBounds.TryGetValue(r, out var sb) || sb.Version != version)
+                {
+                    sb = (version, Vector3.Transform(r.Mesh.Bounds.Center, world), r.Mesh.Bounds.Extents.Length() * MaxScale(world));
+                    staticBounds[r] = sb;
+                }
+                center = sb.Center;
+                radius = sb.Radius;
+            }
+            else
+            {
+                center = Vector3.Transform(r.Mesh.Bounds.Center, world);
+                radius = r.Mesh.Bounds.Extents.Length() * MaxScale(world);
+            }
+            var distance = Vector3.Distance(center, eye) - radius;
+            if (distance > MathF.Min(maxDistance, r.CullDistance) || !frustum.IntersectsSphere(center, radius)) continue;
+            var mesh = r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh;
+            var material = r.Material;
+            if (material.Transparent || material.Shader == EngineMaterial.WaterShader)
+            {
+                transparent.Add((r, world));
+                continue;
+            }
+            var glow = r.ActiveGlow;
+            if (glow is not null)
+            {
+                glowing.Add((r, mesh, world, glow));
+                continue;
+            }
+            Add(mesh, material, Rl(world));
+        }
+
+        foreach (var g in host.Drawables.Instanced)
+        {
+            if (g.Mesh is null || g.Instances.Count == 0 || !g.IsActiveAndEnabled) continue;
+            var limit = MathF.Min(maxDistance, g.CullDistance);
+            var b = g.Bounds;
+            var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+            if (Vector3.Distance(nearest, eye) > limit || !frustum.IntersectsBox(b.Min, b.Max)) continue;
+            var centers = g.Centers;
+            var instances = g.Instances;
+            var r = g.Radius;
+            var farSq = g.FarMesh is null ? float.PositiveInfinity : g.FarDistance * g.FarDistance;
+            var limitSq = (limit + r) * (limit + r);
+            Batch? nearBatch = null, farBatch = null;
+            for (var i = 0; i < centers.Count; i++)
+            {
+                var dSq = Vector3.DistanceSquared(centers[i], eye);
+                if (dSq > limitSq || !frustum.IntersectsSphere(centers[i], r)) continue;
+                if (dSq > farSq)
+                {
+                    farBatch ??= BatchFor(g.FarMesh!, g.Material);
+                    farBatch.Add(Rl(instances[i]));
+                }
+                else
+                {
+                    nearBatch ??= BatchFor(g.Mesh, g.Material);
+                    nearBatch.Add(Rl(instances[i]));
+                }
+            }
+        }
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    private void Add(EngineMesh mesh, EngineMaterial material, Matrix4x4 rlMatrix) => BatchFor(mesh, material).Add(rlMatrix);
+
+    private Batch BatchFor(EngineMesh mesh, EngineMaterial material)
+    {
+        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material));
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            batches[key] = batch;
+        }
+        if (batch.Count == 0) activeBatches.Add(batch);
+        return batch;
+    }
+
+    private static Vector4 LightDirOf(EngineMaterial m) => m.Shader == EngineMaterial.ToonShader ? m.GetVector(EngineMaterial.LightDirProperty) : Vector4.Zero;
+
+    private void DrawBatches()
+    {
+        foreach (var b in activeBatches)
+        {
+            var gpu = meshes.Get(b.Key.Mesh);
+            var twoSided = b.Key.Shader == EngineMaterial.GrassShader;
+            var unlit = b.Key.Shader == EngineMaterial.UnlitShader;
+            var toon = b.Key.Shader == EngineMaterial.ToonShader && b.Key.LightDir != Vector4.Zero;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            var program = b.Count == 1 ? flat : instanced;
+            program.SetTint(Unpack(b.Key.Tint));
+            if (twoSided) program.Set("smoothShading", 1f);
+            if (unlit) program.Set("unlit", 1f);
+            if (toon) program.Set("lightDir", -Vector3.Normalize(ToRender(new Vector3(b.Key.LightDir.X, b.Key.LightDir.Y, b.Key.LightDir.Z))));
+            if (b.Count == 1)
+            {
+                Raylib.DrawMesh(gpu, program.Material, b.Matrices[0]);
+            }
+            else
+            {
+                fixed (Matrix4x4* p = b.Matrices) Raylib.DrawMeshInstanced(gpu, program.Material, p, b.Count);
+            }
+            if (twoSided)
+            {
+                program.Set("smoothShading", 0f);
+                Rlgl.EnableBackfaceCulling();
+            }
+            if (unlit) program.Set("unlit", 0f);
+            if (toon) program.Set("lightDir", frameLightDir);
+            TrianglesLastFrame += b.Key.Mesh.TriangleCount * b.Count;
+            DrawCallsLastFrame++;
+        }
+    }
+
+    private void DrawGlowing()
+    {
+        foreach (var (r, mesh, world, glow) in glowing)
+        {
+            lit.SetTint(ToColor(r.Material.Color));
+            lit.Set("_Color2", glow.GetColor(EngineMaterial.Color2Property));
+            lit.Set("_ColorR", glow.GetColor(EngineMaterial.ColorRProperty));
+            lit.Set("_Brightness", glow.GetFloat(EngineMaterial.BrightnessProperty));
+            lit.Set("_Offset", glow.GetFloat(EngineMaterial.OffsetProperty));
+            Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Rl(world));
+            TrianglesLastFrame += mesh.TriangleCount;
+            DrawCallsLastFrame++;
+        }
+        // Zero brightness adds nothing, so later single draws show no glow.
+        lit.Set("_Brightness", 0f);
+    }
+
+    private void DrawShadows(GameHost host, Vector3 eye, float maxDistance)
+    {
+        var limit = MathF.Min(maxDistance, 70f);
+        foreach (var s in host.Drawables.Shadows)
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            var (pos, opacity) = s.Evaluate();
+            if (opacity <= 0.01f || Vector3.Distance(pos, eye) > limit) continue;
+            var radius = MathF.Max(s.Radii.X, s.Radii.Y);
+            if (!frustum.IntersectsSphere(pos, radius)) continue;
+            var f = s.Transform.Forward;
+            var yaw = MathF.Atan2(f.X, f.Z);
+            var world = Matrix4x4.CreateScale(s.Radii.X, 1f, s.Radii.Y) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(pos);
+            plain.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)(opacity * 255f), 0, 255));
+            Raylib.DrawMesh(shadowMesh, plain, Rl(world));
+            TrianglesLastFrame += 48;
+            DrawCallsLastFrame++;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        foreach (var (r, world) in transparent)
+        {
+            var program = r.Material.Shader == EngineMaterial.WaterShader ? water : flat;
+            program.SetTint(ToColor(r.Material.Color));
+            Raylib.DrawMesh(meshes.Get(r.Mesh!), program.Material, Rl(world));
+            TrianglesLastFrame += r.Mesh!.TriangleCount;
+            DrawCallsLastFrame++;
+        }
+    }
+
+    private void DrawParticles(GameHost host, Vector3 eye, float maxDistance)
+    {
+        foreach (var ps in host.Drawables.Particles)
+        {
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var size = ps.SizeAt(p);
+                Raylib.DrawCube(ToRender(p.Position), size, size, size, ToColor(ps.ColorAt(p.Progress)));
+            }
+            TrianglesLastFrame += ps.ParticleCount * 12;
+        }
+    }
+
+    private static EngineMesh SkyDome() => new MeshBuilder().Sphere(Vector3.Zero, 1f, new Vector4(1f), 16, 8).Build("sky");
+
+    private static EngineMesh ShadowDisc()
+    {
+        var b = new MeshBuilder();
+        var center = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector4(0.05f, 0.05f, 0.08f, 0.55f));
+        const int n = 16;
+        var inner = new int[n];
+        var outer = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = MathF.Tau * i / n;
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            inner[i] = b.AddVertex(d * 0.55f, Vector3.UnitY, new Vector4(0.05f, 0.05f, 0.08f, 0.42f));
+            outer[i] = b.AddVertex(d, Vector3.UnitY, new Vector4(0.05f, 0.05f, 0.08f, 0f));
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            b.AddTriangle(center, inner[i], inner[j], Vector3.UnitY);
+            b.AddTriangle(inner[i], outer[i], outer[j], Vector3.UnitY);
+            b.AddTriangle(inner[i], outer[j], inner[j], Vector3.UnitY);
+        }
+        return b.Build("blob-shadow");
+    }
 
     public void Dispose()
     {
         meshes.Dispose();
-        Raylib.UnloadShader(shader);
+        lit.Dispose();
+        flat.Dispose();
+        instanced.Dispose();
+        water.Dispose();
+        sky.Dispose();
+    }
+
+    private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private static Color Unpack(uint v) => new((byte)(v & 0xFF), (byte)(v >> 8 & 0xFF), (byte)(v >> 16 & 0xFF), (byte)(v >> 24));
+
+    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir);
+
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+
+        public Matrix4x4[] Matrices = new Matrix4x4[16];
+
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = m;
+        }
     }
 }

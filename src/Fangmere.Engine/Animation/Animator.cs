@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Reflection;
 using Fangmere.Engine.Core;
 
 namespace Fangmere.Engine.Animation;
@@ -5,41 +7,141 @@ namespace Fangmere.Engine.Animation;
 /// <summary>
 /// A small state machine that plays named procedural states. It advances with game time (or real time
 /// when <see cref="UnscaledTime"/> is set) after the frame's tweens; disabled, it keeps its pose.
+/// The animator's own transform is the body that game code moves: states pose its descendants only.
 /// </summary>
 public class Animator : Behaviour
 {
+    private const int MaxEventCyclesPerFrame = 4;
+
+    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Type, string), MethodInfo?> eventMethods = [];
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private AnimatorController? controller;
     private AnimatorState? current;
+    private AnimatorTransition? transition;
+    private float fadeElapsed;
+    private PoseSample[] fadeFrom = [];
+    private bool resetOnEnable;
 
-    public AnimatorController? Controller { get; set; }
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            current = null;
+            transition = null;
+            NormalizedTime = 0f;
+            ResetParameters();
+        }
+    }
 
+    /// <summary>Playback rate of every state (1 = authored speed).</summary>
     public float Speed { get; set; } = 1f;
 
     public bool UnscaledTime { get; set; }
+
+    /// <summary>
+    /// When false (the default), deactivating the object returns the animator to its default state with default
+    /// parameters once it is active again. Disabling the component itself always keeps the state and freezes the pose.
+    /// </summary>
+    public bool KeepAnimatorStateOnDisable { get; set; }
 
     public string? CurrentStateName => current?.Name;
 
     /// <summary>Time in the current state in cycles: 0.5 is half way through the first cycle.</summary>
     public float NormalizedTime { get; private set; }
 
-    public bool HasState(string name) => Controller?.Find(name) is not null;
+    public bool IsInTransition => transition is not null;
 
-    /// <summary>Plays a state from a normalised time. Layer -1 means the first layer that has the state.</summary>
+    /// <summary>The running cross-fade's name ("AnyState -> Name" or "From -> To"), or null.</summary>
+    public string? CurrentTransitionName => transition?.Name;
+
+    public IEnumerable<AnimatorControllerParameter> Parameters => controller?.Parameters.Values ?? [];
+
+    public bool HasState(string name) => controller?.Find(name) is not null;
+
+    public bool IsName(string stateName) => current is not null && current.Name == stateName;
+
+    public bool HasParameter(string name) => controller?.Parameters.ContainsKey(name) == true;
+
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f, AnimatorControllerParameterType.Bool);
+
+    public bool GetBool(string name) => Get(name, AnimatorControllerParameterType.Bool) != 0f;
+
+    public void SetFloat(string name, float value) => Set(name, value, AnimatorControllerParameterType.Float);
+
+    public float GetFloat(string name) => Get(name, AnimatorControllerParameterType.Float);
+
+    public void SetInteger(string name, int value) => Set(name, value, AnimatorControllerParameterType.Int);
+
+    public int GetInteger(string name) => (int)Get(name, AnimatorControllerParameterType.Int);
+
+    /// <summary>Sets a trigger; it stays set until a transition consumes it or it is reset.</summary>
+    public void SetTrigger(string name) => Set(name, 1f, AnimatorControllerParameterType.Trigger);
+
+    public void ResetTrigger(string name) => Set(name, 0f, AnimatorControllerParameterType.Trigger);
+
+    public bool IsTriggerSet(string name) => Get(name, AnimatorControllerParameterType.Trigger) != 0f;
+
+    public void ResetAllTriggers()
+    {
+        foreach (var p in Parameters)
+        {
+            if (p.Type == AnimatorControllerParameterType.Trigger) values[p.Name] = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Plays a state at once (no cross-fade) from a normalised time. Layer -1 means the first layer that has the
+    /// state; this animator has one layer, 0. Negative infinity keeps the time when the state already plays.
+    /// </summary>
     public virtual void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
-        var state = Controller?.Find(stateName);
+        var state = controller?.Find(stateName);
         if (state is null)
         {
-            if (IsAlive) Host.Log.Warning($"Animator on '{Name}' has no state '{stateName}'");
+            WarnOnce($"state:{stateName}", $"Animator on '{Name}' has no state '{stateName}'");
             return;
         }
+        if (float.IsNegativeInfinity(normalizedTime)) normalizedTime = current == state ? NormalizedTime : 0f;
         current = state;
+        transition = null;
         NormalizedTime = normalizedTime;
         Evaluate();
     }
 
-    internal override void EngineEnabled() => Host.Animators.Add(this);
+    /// <summary>Cross-fades to a state over <paramref name="duration"/> seconds.</summary>
+    public void CrossFade(string stateName, float duration, float normalizedTime = 0f)
+    {
+        if (controller?.Find(stateName) is null)
+        {
+            WarnOnce($"state:{stateName}", $"Animator on '{Name}' has no state '{stateName}'");
+            return;
+        }
+        Begin(new AnimatorTransition(current?.Name, stateName, duration), normalizedTime);
+        Evaluate();
+    }
 
-    internal override void EngineDisabled() => Host.Animators.Remove(this);
+    internal override void EngineEnabled()
+    {
+        Host.Animators.Add(this);
+        if (resetOnEnable)
+        {
+            resetOnEnable = false;
+            current = null;
+            transition = null;
+            NormalizedTime = 0f;
+            ResetParameters();
+        }
+    }
+
+    internal override void EngineDisabled()
+    {
+        Host.Animators.Remove(this);
+        // The component flag is still set when the disable comes from the object (or an ancestor) going inactive.
+        if (Enabled && !KeepAnimatorStateOnDisable) resetOnEnable = true;
+    }
 
     internal override void EngineDestroyed() => Host.Animators.Remove(this);
 
@@ -47,26 +149,220 @@ public class Animator : Behaviour
     {
         if (current is null)
         {
-            var def = Controller?.DefaultState;
+            var def = controller?.DefaultState;
             if (def is null) return;
-            current = Controller!.Find(def);
+            current = controller!.Find(def);
+            NormalizedTime = 0f;
         }
-        var dt = UnscaledTime ? unscaledDelta : scaledDelta;
+        var dt = (UnscaledTime ? unscaledDelta : scaledDelta) * Speed;
+        var state = current!;
         var before = NormalizedTime;
-        NormalizedTime += dt * Speed / current!.Length;
+        NormalizedTime += dt * StateRate(state) / state.Length;
         OnAdvanced(before, NormalizedTime);
+        FireEvents(state, before, NormalizedTime);
+        if (transition is not null)
+        {
+            fadeElapsed += dt;
+            if (fadeElapsed >= transition.Duration) transition = null;
+        }
+        if (current == state) CheckTransitions();
         Evaluate();
     }
 
-    /// <summary>Called after time moves from one normalised time to the next, before the pose is applied.</summary>
+    /// <summary>Called after time moves from one normalised time to the next, before events and the pose.</summary>
     protected virtual void OnAdvanced(float fromNormalizedTime, float toNormalizedTime)
     {
+    }
+
+    private float StateRate(AnimatorState state)
+    {
+        if (state.SpeedParameter is null) return 1f;
+        return MathF.Max(state.MinSpeedMultiplier, GetFloat(state.SpeedParameter) * state.SpeedParameterScale);
+    }
+
+    private void CheckTransitions()
+    {
+        if (controller is null || current is null) return;
+        foreach (var t in controller.AnyStateTransitions)
+        {
+            if (t.To == current.Name && !t.CanTransitionToSelf) continue;
+            if (TryFire(t)) return;
+        }
+        foreach (var t in controller.TransitionsFrom(current.Name))
+        {
+            if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
+            if (TryFire(t)) return;
+        }
+    }
+
+    private bool TryFire(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+        {
+            if (!Holds(c)) return false;
+        }
+        foreach (var c in t.Conditions)
+        {
+            if (c.Mode == AnimatorConditionMode.If && ParameterType(c.Parameter) == AnimatorControllerParameterType.Trigger) values[c.Parameter] = 0f;
+        }
+        Begin(t, 0f);
+        return true;
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        var v = values.GetValueOrDefault(c.Parameter);
+        return c.Mode switch
+        {
+            AnimatorConditionMode.If => v != 0f,
+            AnimatorConditionMode.IfNot => v == 0f,
+            AnimatorConditionMode.Greater => v > c.Threshold,
+            AnimatorConditionMode.Less => v < c.Threshold,
+            _ => false,
+        };
+    }
+
+    private void Begin(AnimatorTransition t, float normalizedTime)
+    {
+        var target = controller!.Find(t.To)!;
+        if (t.Duration > 0f && current is not null)
+        {
+            CapturePose();
+            transition = t;
+            fadeElapsed = 0f;
+        }
+        else
+        {
+            transition = null;
+        }
+        current = target;
+        NormalizedTime = normalizedTime;
+    }
+
+    private void FireEvents(AnimatorState state, float from, float to)
+    {
+        if (state.Events.Count == 0 || to <= from) return;
+        if (!state.Loop)
+        {
+            foreach (var e in state.Events)
+            {
+                if (e.NormalizedTime > from && e.NormalizedTime <= to && !Dispatch(state, e)) return;
+            }
+            return;
+        }
+        var firstCycle = (int)MathF.Floor(from);
+        var lastCycle = Math.Min((int)MathF.Floor(to), firstCycle + MaxEventCyclesPerFrame);
+        for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
+        {
+            foreach (var e in state.Events)
+            {
+                var at = cycle + e.NormalizedTime;
+                if (at > from && at <= to && !Dispatch(state, e)) return;
+            }
+        }
+    }
+
+    /// <summary>Calls the event's method on every behaviour of this object that has it; false once the state changed.</summary>
+    private bool Dispatch(AnimatorState state, AnimationEvent e)
+    {
+        var found = false;
+        foreach (var c in GameObject.Components.ToArray())
+        {
+            if (c is not Behaviour b || !b.IsAlive) continue;
+            var key = (b.GetType(), e.FunctionName);
+            if (!eventMethods.TryGetValue(key, out var method))
+            {
+                method = b.GetType().GetMethod(e.FunctionName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                eventMethods[key] = method;
+            }
+            if (method is null) continue;
+            found = true;
+            try
+            {
+                method.Invoke(b, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Host.Log.Error($"Animation event {e.FunctionName} on '{Name}': {ex.InnerException}");
+            }
+        }
+        if (!found) WarnOnce($"event:{e.FunctionName}", $"Animation event '{e.FunctionName}' on '{Name}' has no receiver");
+        return current == state && IsAlive;
     }
 
     private void Evaluate()
     {
         if (current?.Sample is null) return;
-        var t = current.Loop ? NormalizedTime - MathF.Floor(NormalizedTime) : MathF.Min(MathF.Max(NormalizedTime, 0f), 1f);
-        current.Sample(this, t);
+        current.Sample(this, LocalTime(current, NormalizedTime));
+        if (transition is null || fadeFrom.Length == 0) return;
+        var w = transition.Duration <= 0f ? 1f : Math.Clamp(fadeElapsed / transition.Duration, 0f, 1f);
+        foreach (var p in fadeFrom)
+        {
+            if (!p.Transform.IsAlive) continue;
+            p.Transform.LocalPosition = Vector3.Lerp(p.Position, p.Transform.LocalPosition, w);
+            p.Transform.LocalRotation = Quaternion.Slerp(p.Rotation, p.Transform.LocalRotation, w);
+            p.Transform.LocalScale = Vector3.Lerp(p.Scale, p.Transform.LocalScale, w);
+        }
     }
+
+    private static float LocalTime(AnimatorState state, float normalizedTime) =>
+        state.Loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
+
+    private void CapturePose()
+    {
+        var list = new List<PoseSample>();
+        void Collect(Transform t)
+        {
+            foreach (var child in t.Children)
+            {
+                list.Add(new PoseSample(child, child.LocalPosition, child.LocalRotation, child.LocalScale));
+                Collect(child);
+            }
+        }
+        Collect(Transform);
+        fadeFrom = [.. list];
+    }
+
+    private void ResetParameters()
+    {
+        values.Clear();
+        if (controller is null) return;
+        foreach (var p in controller.Parameters.Values) values[p.Name] = p.Type == AnimatorControllerParameterType.Trigger ? 0f : p.DefaultValue;
+    }
+
+    private AnimatorControllerParameterType? ParameterType(string name) =>
+        controller?.Parameters.TryGetValue(name, out var p) == true ? p.Type : null;
+
+    private void Set(string name, float value, AnimatorControllerParameterType type)
+    {
+        var declared = ParameterType(name);
+        if (declared is null)
+        {
+            WarnOnce($"param:{name}", $"Animator on '{Name}' has no parameter '{name}'");
+            return;
+        }
+        if (declared != type)
+        {
+            WarnOnce($"type:{name}", $"Animator parameter '{name}' on '{Name}' is a {declared}, not a {type}");
+            return;
+        }
+        values[name] = value;
+    }
+
+    private float Get(string name, AnimatorControllerParameterType type) =>
+        ParameterType(name) == type ? values.GetValueOrDefault(name) : 0f;
+
+    private void WarnOnce(string key, string message)
+    {
+        if (!warned.Add(key) || !IsAlive) return;
+        try
+        {
+            Host.Log.Warning(message);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private readonly record struct PoseSample(Transform Transform, Vector3 Position, Quaternion Rotation, Vector3 Scale);
 }

@@ -3,7 +3,11 @@ using Fangmere.Engine.Core;
 
 namespace Fangmere.Engine.Rendering;
 
-/// <summary>A perspective camera looking along its object's forward axis.</summary>
+/// <summary>
+/// A perspective camera looking along its object's forward axis. Screen points are in pixels with the origin at the
+/// bottom-left corner and y up; their z is the depth in world units along the camera's forward axis. The desktop
+/// renderer draws with the same vertical field of view, aspect and clip planes, so these projections match the picture.
+/// </summary>
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -17,16 +21,27 @@ public sealed class Camera : Behaviour
 
     public Vector4 BackgroundColor { get; set; } = new(0.55f, 0.72f, 0.9f, 1f);
 
+    /// <summary>Fog and sky horizon colour.</summary>
     public Vector4 FogColor { get; set; } = new(0.7f, 0.8f, 0.9f, 1f);
 
-    /// <summary>Distance in units at which fog is fully dense.</summary>
+    /// <summary>Sky colour straight up.</summary>
+    public Vector4 SkyTopColor { get; set; } = new(0.3f, 0.52f, 0.85f, 1f);
+
+    public bool DrawSky { get; set; } = true;
+
+    /// <summary>Distance in units at which fog is (95 %) dense; nothing is drawn past it.</summary>
     public float FogDistance { get; set; } = 220f;
+
+    /// <summary>Offset added to the drawn view only (camera shake); projections ignore it.</summary>
+    public Vector3 ShakeOffset { get; set; }
 
     public int PixelWidth => (int)Host.Input.ScreenSize.X;
 
     public int PixelHeight => (int)Host.Input.ScreenSize.Y;
 
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 16f / 9f;
+
+    private float TanHalfFov => MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main(Hosting.GameHost host)
@@ -40,4 +55,45 @@ public sealed class Camera : Behaviour
         }
         return first;
     }
+
+    /// <summary>A point in the camera's own space (x right, y up, z forward).</summary>
+    public Vector3 WorldToCameraPoint(Vector3 world) =>
+        Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+
+    public Vector3 CameraToWorldPoint(Vector3 local) => Transform.Position + Vector3.Transform(local, Transform.Rotation);
+
+    /// <summary>0..1 across the view (bottom-left origin), z the depth in units.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var v = WorldToCameraPoint(world);
+        var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        var t = TanHalfFov;
+        return new Vector3(v.X / (z * t * Aspect) * 0.5f + 0.5f, v.Y / (z * t) * 0.5f + 0.5f, v.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var t = TanHalfFov;
+        var z = viewport.Z;
+        var local = new Vector3((viewport.X * 2f - 1f) * t * Aspect * z, (viewport.Y * 2f - 1f) * t * z, z);
+        return CameraToWorldPoint(local);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var vp = WorldToViewportPoint(world);
+        return new Vector3(vp.X * PixelWidth, vp.Y * PixelHeight, vp.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(PixelWidth > 0 ? screen.X / PixelWidth : 0.5f, PixelHeight > 0 ? screen.Y / PixelHeight : 0.5f, screen.Z));
+
+    /// <summary>The ray from the near plane through a screen point (z ignored).</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, NearClip));
+        return new Ray(near, near - Transform.Position);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 }

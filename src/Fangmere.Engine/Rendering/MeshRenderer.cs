@@ -2,12 +2,54 @@ using Fangmere.Engine.Core;
 
 namespace Fangmere.Engine.Rendering;
 
-/// <summary>Draws a mesh at its object's world matrix with a material.</summary>
+/// <summary>
+/// Draws a mesh at its object's world matrix. The first material is the surface; further materials are overlays
+/// drawn over the same mesh (a glow material adds its rim glow).
+/// </summary>
 public sealed class MeshRenderer : Behaviour
 {
+    private List<Material> materials = [new()];
+
     public Mesh? Mesh { get; set; }
 
-    public Material Material { get; set; } = new();
+    public Material Material
+    {
+        get => materials[0];
+        set => materials[0] = value;
+    }
+
+    /// <summary>The renderer's materials in slot order; never empty.</summary>
+    public IReadOnlyList<Material> Materials
+    {
+        get => materials;
+        set => materials = value.Count > 0 ? [.. value] : [new()];
+    }
+
+    public Material SharedMaterial => materials[0];
+
+    /// <summary>A cheaper mesh drawn past <see cref="FarDistance"/> units from the camera; null draws <see cref="Mesh"/> everywhere.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; } = 60f;
+
+    /// <summary>Not drawn past this many units from the camera (small things fade into the fog early).</summary>
+    public float CullDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Never moves once built: the renderer may keep it in a spatial grid.</summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>The first overlay material that glows right now, or null.</summary>
+    public Material? ActiveGlow
+    {
+        get
+        {
+            for (var i = 1; i < materials.Count; i++)
+            {
+                if (materials[i].IsGlowing) return materials[i];
+            }
+            return null;
+        }
+    }
 
     internal override void EngineEnabled() => Host.Renderers.Add(this);
 

@@ -3,6 +3,8 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
+using Fangmere.Game.Content.Showcase;
+using Fangmere.Game.Content.World;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;
@@ -18,18 +20,21 @@ public static class OpenWorldSceneBuilder
         new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
 
         var sun = new GameObject(host, "Directional Light");
-        sun.AddComponent<Light>();
+        var sunLight = sun.AddComponent<Light>();
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
 
         var cameraObject = new GameObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = SkyColor;
         camera.FogColor = SkyColor;
-        cameraObject.Transform.Position = new Vector3(0f, 14f, -26f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 6f));
+        camera.FarClip = 400f;
+        var home = WorldMap.Landmarks["Cave1"];
+        cameraObject.Transform.Position = WorldMap.Instance.OnGround(home.X - 12f, home.Y) + new Vector3(0f, 8f, 0f);
+        cameraObject.Transform.LookAt(WorldMap.Instance.OnGround(home.X + 14f, home.Y));
 
-        var ground = new GameObject(host, "Ground") { Layer = 0 };
-        ground.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Plane(400f, 400f, GrassColor).Build("Ground");
+        WorldBuilder.Build(host, sunLight);
+        if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
+        if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
         HudContent.Build(host);
     }

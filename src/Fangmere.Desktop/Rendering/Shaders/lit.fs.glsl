@@ -18,6 +18,8 @@ uniform vec4 _Color2;        // glow colour facing the viewer
 uniform vec4 _ColorR;        // glow colour at the rim
 uniform float _Brightness;   // 0 = no glow
 uniform float _Offset;       // widens the rim (0 = thin edge, 1 = whole body)
+uniform float unlit;         // 1 = vertex colour as it is (no light), still fogged
+uniform float smoothShading; // 1 = light by the vertex normal (grass blades lit like the ground)
 
 out vec4 finalColor;
 
@@ -30,20 +32,26 @@ void main()
     if (dot(faceN, smoothN) < 0.0) faceN = -faceN;
 
     vec4 base = fragColor * colDiffuse;
-    float diffuse = max(dot(faceN, -lightDir), 0.0);
-    vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
+    vec3 N = smoothShading > 0.5 ? smoothN : faceN;
+    float diffuse = max(dot(N, -lightDir), 0.0);
+    vec3 lit = mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit);
 
     vec3 toEye = viewPos - fragPosition;
     float dist = length(toEye);
     vec3 V = toEye / max(dist, 1e-4);
 
-    // Rim uses the smooth normal so the glow hugs the silhouette rather than the facets.
-    float rim = clamp(1.0 - max(dot(smoothN, V), 0.0) + _Offset, 0.0, 1.0);
-    rim = rim * rim;
-    float pulse = 0.65 + 0.35 * sin(time * 4.0);
-    vec3 glow = mix(_Color2.rgb, _ColorR.rgb, rim) * rim * _Brightness * pulse;
-    lit += glow;
+    // Rim uses the smooth normal so the glow hugs the silhouette rather than the facets; a larger
+    // _Offset spreads it further in from the edge. Skipped outright when nothing glows.
+    if (_Brightness > 0.0)
+    {
+        float edge = clamp(1.0 - max(dot(smoothN, V), 0.0), 0.0, 1.0);
+        float rim = pow(edge, 3.0 / (1.0 + max(_Offset, 0.0)));
+        float pulse = 0.7 + 0.3 * sin(time * 5.0);
+        lit += mix(_Color2.rgb, _ColorR.rgb, rim) * rim * _Brightness * 0.6 * pulse;
+    }
 
-    float fog = exp(-(dist * fogDensity) * (dist * fogDensity));
+    // Clear air up close, thickening toward the cull distance (95 % there).
+    float fd = max(dist - 0.55 / fogDensity, 0.0) * fogDensity * 1.8;
+    float fog = exp(-fd * fd);
     finalColor = vec4(mix(skyColor, lit, fog), base.a);
 }

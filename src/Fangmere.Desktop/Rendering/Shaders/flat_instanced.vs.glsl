@@ -1,0 +1,32 @@
+#version 330
+// flat.vs.glsl for DrawMeshInstanced: raylib streams each instance's matrix into the attribute whose
+// location is in shader.locs[MatrixModel], and sets mvp to view * projection.
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+
+uniform mat4 mvp;
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform float fogDensity;
+uniform vec3 viewPos;
+uniform float unlit;
+uniform float smoothShading; // grass: light every blade as if it faced up, like the ground it grows on
+
+flat out vec4 litColor;
+out float fogFactor;
+
+void main()
+{
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    vec3 n = smoothShading > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(mat3(instanceTransform) * vertexNormal);
+    vec4 base = vertexColor * colDiffuse;
+    float diffuse = max(dot(n, -lightDir), 0.0);
+    litColor = vec4(mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit), base.a);
+    float fd = max(distance(world.xyz, viewPos) - 0.55 / fogDensity, 0.0) * fogDensity * 1.8;
+    fogFactor = exp(-fd * fd);
+    gl_Position = mvp * world;
+}

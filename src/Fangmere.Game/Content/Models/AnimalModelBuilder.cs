@@ -1,0 +1,346 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Fangmere.Engine.Animation;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Util;
+
+namespace Fangmere.Game.Content.Models;
+
+/// <summary>
+/// Builds an animal's body object: an <see cref="Animator"/> with the kit's controller, the <see cref="ProceduralRig"/>
+/// and its parts (each a child with a mesh renderer), an <see cref="AnimatorEventListener"/>, a blob shadow and the
+/// named reference points the game wires ("MouthPoint", "BackPoint", "Center", "TargetPoint", "Pelvis", and the
+/// bite points "HeadBitePoint", "ChestBitePoint", "LegBitePoint"). The body faces +Z and stands on its origin.
+/// Every part renderer carries two materials: the surface (lit, vertex colours) and the animal's own glow material.
+/// </summary>
+public static class AnimalModelBuilder
+{
+    public const string MouthPoint = "MouthPoint";
+    public const string BackPoint = "BackPoint";
+    public const string CenterPoint = "Center";
+    public const string TargetPoint = "TargetPoint";
+    public const string PelvisPoint = "Pelvis";
+    public const string HeadBitePoint = "HeadBitePoint";
+    public const string ChestBitePoint = "ChestBitePoint";
+    public const string LegBitePoint = "LegBitePoint";
+
+    // Meshes never change once built, so every host and every animal of a species shares them.
+    private static readonly ConcurrentDictionary<AnimalSpecies, SpeciesMeshes> MeshCache = new();
+
+    public static GameObject Build(GameHost host, AnimalSpecies species, string? name = null, Transform? parent = null) =>
+        host.Build(() => BuildTree(host, species, name ?? species.ToString(), parent));
+
+    /// <summary>The glow material shared by every part of an animal (the body renderer's second material).</summary>
+    public static Material? GlowMaterialOf(GameObject body) => BodyRenderer(body)?.Materials.ElementAtOrDefault(1);
+
+    /// <summary>The torso's renderer: the animal's "body mesh".</summary>
+    public static MeshRenderer? BodyRenderer(GameObject body) =>
+        body.GetComponent<ProceduralRig>()?.Part(ProceduralRig.TorsoPart)?.GameObject.GetComponent<MeshRenderer>();
+
+    public static Material NewGlowMaterial()
+    {
+        var glow = new Material(Material.GlowShader);
+        glow.SetColor(Material.Color2Property, new Vector4(0f, 104f / 255f, 1f, 1f));
+        glow.SetColor(Material.ColorRProperty, new Vector4(0f, 180f / 255f, 1f, 1f));
+        glow.SetFloat(Material.BrightnessProperty, 0f);
+        glow.SetFloat(Material.OffsetProperty, 0f);
+        return glow;
+    }
+
+    private static GameObject BuildTree(GameHost host, AnimalSpecies species, string name, Transform? parent)
+    {
+        var plan = BodyPlans.For(species);
+        var meshes = MeshCache.GetOrAdd(species, s => BuildMeshes(BodyPlans.For(s)));
+        var surface = new Material(Material.LitShader);
+        var glow = NewGlowMaterial();
+        Material[] materials = [surface, glow];
+
+        var body = new GameObject(host, name, parent);
+        var rig = body.AddComponent<ProceduralRig>();
+        rig.Plan = plan;
+        rig.Species = species;
+        body.AddComponent<AnimatorEventListener>();
+        var shadow = body.AddComponent<BlobShadow>();
+        shadow.Radii = new Vector2(plan.BodyWidth * 1.5f, plan.BodyLength * 0.75f) * plan.Scale;
+
+        var model = new GameObject(host, ProceduralRig.ModelPart, body.Transform).Transform;
+        model.LocalScale = new Vector3(plan.Scale);
+        rig.Register(ProceduralRig.ModelPart, model);
+
+        float f = plan.FrontLegLength, b = plan.BackLegLength, h = plan.BodyHeight, l = plan.BodyLength, w = plan.BodyWidth;
+        var torsoY = (plan.TwoLegs ? f : (f + b) * 0.5f) + h * 0.45f;
+        var slope = plan.TwoLegs ? 0f : MathF.Atan2(f - b, 0.66f * l) * MathX.Rad2Deg;
+        var torso = Part(host, rig, ProceduralRig.TorsoPart, model, new Vector3(0, torsoY, 0), MathX.Euler(-slope - plan.TorsoLean, 0, 0), meshes.Torso, materials);
+
+        var neckDir = new Vector3(0, MathF.Sin(plan.NeckAngle * MathX.Deg2Rad), MathF.Cos(plan.NeckAngle * MathX.Deg2Rad));
+        var neck = Part(host, rig, ProceduralRig.NeckPart, torso, new Vector3(0, h * 0.35f, l * 0.4f), Quaternion.Identity, meshes.Neck, materials);
+        var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials);
+        var hs = plan.HeadSize;
+        Part(host, rig, ProceduralRig.JawPart, head, new Vector3(0, -hs * 0.5f, hs * 0.5f), Quaternion.Identity, meshes.Jaw, materials);
+        if (plan.TailLength > 0f)
+        {
+            Part(host, rig, ProceduralRig.TailPart, torso, new Vector3(0, h * 0.3f, -l * 0.47f), MathX.Euler(-plan.TailDroop, 0, 0), meshes.Tail, materials);
+        }
+        if (plan.TwoLegs)
+        {
+            Part(host, rig, ProceduralRig.LegParts[0], model, new Vector3(-w * 0.45f, f, 0f), Quaternion.Identity, meshes.FrontLeg, materials);
+            Part(host, rig, ProceduralRig.LegParts[1], model, new Vector3(w * 0.45f, f, 0f), Quaternion.Identity, meshes.FrontLeg, materials);
+        }
+        else
+        {
+            Part(host, rig, ProceduralRig.LegParts[0], model, new Vector3(-w * 0.6f, f, l * 0.32f), Quaternion.Identity, meshes.FrontLeg, materials);
+            Part(host, rig, ProceduralRig.LegParts[1], model, new Vector3(w * 0.6f, f, l * 0.32f), Quaternion.Identity, meshes.FrontLeg, materials);
+            Part(host, rig, ProceduralRig.LegParts[2], model, new Vector3(-w * 0.6f, b, -l * 0.32f), Quaternion.Identity, meshes.BackLeg, materials);
+            Part(host, rig, ProceduralRig.LegParts[3], model, new Vector3(w * 0.6f, b, -l * 0.32f), Quaternion.Identity, meshes.BackLeg, materials);
+        }
+
+        Point(host, MouthPoint, head, new Vector3(0, -hs * 0.4f, hs * 0.6f + plan.SnoutLength));
+        Point(host, HeadBitePoint, head, new Vector3(0, 0, hs * 0.3f));
+        Point(host, TargetPoint, head, new Vector3(0, 0, hs * 0.2f));
+        Point(host, BackPoint, torso, new Vector3(0, h, 0));
+        Point(host, CenterPoint, torso, Vector3.Zero);
+        Point(host, ChestBitePoint, torso, new Vector3(0, -h * 0.2f, l * 0.35f));
+        Point(host, PelvisPoint, torso, new Vector3(0, 0, -l * 0.3f));
+        Point(host, LegBitePoint, rig.Part(ProceduralRig.LegParts[plan.TwoLegs ? 1 : 3])!, new Vector3(0, -b * 0.6f, 0));
+
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = AnimalAnimations.ControllerFor(species);
+        // Pose the rest of the tree now so a fresh animal never shows its unposed rest pose for a frame.
+        animator.Play(AnimalAnimations.IdleState, 0, 0f);
+        return body;
+    }
+
+    private static Transform Part(GameHost host, ProceduralRig rig, string name, Transform parent, Vector3 position, Quaternion rotation, Mesh mesh, Material[] materials)
+    {
+        var obj = new GameObject(host, name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = materials;
+        renderer.CullDistance = 110f;
+        rig.Register(name, obj.Transform);
+        return obj.Transform;
+    }
+
+    private static void Point(GameHost host, string name, Transform parent, Vector3 position) =>
+        new GameObject(host, name, parent).Transform.LocalPosition = position;
+
+    private static SpeciesMeshes BuildMeshes(BodyPlan p)
+    {
+        var name = p.GetHashCode().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+        return new SpeciesMeshes(
+            TorsoMesh(p).Build("torso-" + name),
+            NeckMesh(p).Build("neck-" + name),
+            HeadMesh(p).Build("head-" + name),
+            JawMesh(p).Build("jaw-" + name),
+            TailMesh(p).Build("tail-" + name),
+            LegMesh(p, p.FrontLegLength, front: true).Build("legf-" + name),
+            LegMesh(p, p.BackLegLength, front: false).Build("legb-" + name));
+    }
+
+    private static MeshBuilder TorsoMesh(BodyPlan p)
+    {
+        var m = new MeshBuilder();
+        Vector4 ColorAt(Vector3 d)
+        {
+            var c = Palette.Mix(p.MainColor, p.BellyColor, (-d.Y - 0.15f) * 2.5f);
+            if (p.Spots && MathF.Sin(d.X * 9f + d.Z * 4f) * MathF.Sin(d.Z * 11f - d.Y * 6f) > 0.25f) c = p.AccentColor;
+            if (p.Saddle && d.Y > 0.25f && d.Z < -0.15f) c = p.AccentColor;
+            return c;
+        }
+        m.Sphere(Vector3.Zero, new Vector3(p.BodyWidth, p.BodyHeight, p.BodyLength * 0.5f), ColorAt, 8, 6);
+        if (p.Hump) m.Sphere(new Vector3(0, p.BodyHeight * 0.45f, p.BodyLength * 0.22f), new Vector3(p.BodyWidth * 0.75f, p.BodyHeight * 0.6f, p.BodyLength * 0.26f), p.MainColor, 7, 4);
+        return m;
+    }
+
+    private static MeshBuilder NeckMesh(BodyPlan p)
+    {
+        var m = new MeshBuilder();
+        var d = new Vector3(0, MathF.Sin(p.NeckAngle * MathX.Deg2Rad), MathF.Cos(p.NeckAngle * MathX.Deg2Rad));
+        m.Cylinder(-d * p.NeckRadius * 0.4f, d * p.NeckLength, p.NeckRadius, p.NeckRadius * 0.8f, p.MainColor, p.MainColor, 6);
+        if (p.ManeRing)
+        {
+            m.Sphere(d * p.NeckLength * 0.75f + new Vector3(0, 0.02f, 0), new Vector3(p.HeadSize * 1.75f, p.HeadSize * 1.8f, p.HeadSize * 1.3f), p.AccentColor, 8, 5);
+        }
+        else if (p.Mane)
+        {
+            // A ridge along the top of the neck.
+            var up = Vector3.Normalize(Vector3.Cross(Vector3.UnitX, d));
+            for (var i = 0; i < 4; i++)
+            {
+                var at = d * (p.NeckLength * (0.1f + 0.25f * i)) + up * p.NeckRadius * 0.85f;
+                m.Matrix = Matrix4x4.CreateRotationX(-p.NeckAngle * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(at);
+                m.Box(Vector3.Zero, new Vector3(p.NeckRadius * 0.35f, p.NeckRadius * 0.7f, p.NeckLength * 0.27f), p.AccentColor);
+            }
+            m.Matrix = Matrix4x4.Identity;
+        }
+        return m;
+    }
+
+    private static MeshBuilder HeadMesh(BodyPlan p)
+    {
+        var m = new MeshBuilder();
+        var h = p.HeadSize;
+        var s = p.SnoutLength;
+        m.Sphere(new Vector3(0, 0, h * 0.15f), new Vector3(h * 0.85f, h * 0.8f, h), p.MainColor, 7, 5);
+        var snoutEnd = new Vector3(0, -h * 0.3f, h * 0.55f + s);
+        if (p.TwoLegs)
+        {
+            m.Cone(new Vector3(0, -h * 0.15f, h * 0.7f), snoutEnd, h * 0.35f, p.NoseColor, 5);
+        }
+        else
+        {
+            m.Cylinder(new Vector3(0, -h * 0.18f, h * 0.5f), snoutEnd, h * 0.55f, h * 0.4f, p.MainColor, Palette.Mix(p.MainColor, p.BellyColor, 0.35f), 6);
+            m.Sphere(snoutEnd + new Vector3(0, h * 0.12f, 0), new Vector3(h * 0.26f, h * 0.2f, h * 0.14f), p.NoseColor, 5, 3);
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            m.Box(new Vector3(side * h * 0.62f, h * 0.18f, h * 0.6f), new Vector3(h * 0.12f, h * 0.16f, h * 0.16f), Palette.Rgb(20, 18, 20));
+            Ear(m, p, side);
+            Gear(m, p, side);
+        }
+        if (p.Gear == HeadGear.NoseHorn)
+        {
+            var g = p.GearSize;
+            m.Cone(new Vector3(0, h * 0.1f, h * 0.4f + s * 0.8f), new Vector3(0, h * (0.9f + 1.1f * g), h * 0.45f + s * 1.05f), h * 0.3f, p.GearColor, 6);
+            m.Cone(new Vector3(0, h * 0.3f, h * 0.35f + s * 0.35f), new Vector3(0, h * (0.8f + 0.4f * g), h * 0.3f + s * 0.4f), h * 0.2f, p.GearColor, 5);
+        }
+        if (p.Beard) m.Cone(new Vector3(0, -h * 0.6f, h * 0.45f + s * 0.6f), new Vector3(0, -h * 1.5f, h * 0.3f + s * 0.55f), h * 0.2f, p.Gear == HeadGear.BuffaloHorns ? p.MainColor : p.AccentColor, 4);
+        if (p.Bell) m.Cylinder(new Vector3(0, -h * 0.6f, h * 0.1f), new Vector3(0, -h * 1.6f, 0f), h * 0.16f, h * 0.08f, p.MainColor, 4);
+        return m;
+    }
+
+    private static void Ear(MeshBuilder m, BodyPlan p, float side)
+    {
+        var h = p.HeadSize;
+        var e = p.EarSize;
+        if (e <= 0f) return;
+        var root = new Vector3(side * h * 0.45f, h * 0.6f, -h * 0.15f);
+        switch (p.Ears)
+        {
+            case EarShape.Pointed:
+                m.Cone(root, root + new Vector3(side * e * 0.25f, e * 1.4f, -e * 0.1f), e * 0.45f, p.MainColor, 4);
+                break;
+            case EarShape.Wide:
+                m.Sphere(new Vector3(side * (h * 0.7f + e * 0.55f), h * 0.5f, -h * 0.15f), new Vector3(e * 0.7f, e * 0.22f, e * 0.36f), p.MainColor, 5, 3);
+                break;
+            case EarShape.Round:
+                m.Sphere(root, new Vector3(e, e, e * 0.5f), p.MainColor, 5, 3);
+                break;
+            case EarShape.Tiny:
+                m.Sphere(root, new Vector3(e * 0.6f), p.MainColor, 4, 3);
+                break;
+        }
+    }
+
+    private static void Gear(MeshBuilder m, BodyPlan p, float side)
+    {
+        var h = p.HeadSize;
+        var g = p.GearSize;
+        var c = p.GearColor;
+        Vector3 S(float x, float y, float z) => new(side * x * h, y * h, z * h);
+        switch (p.Gear)
+        {
+            case HeadGear.Antlers:
+            {
+                var r = 0.028f * g;
+                var b0 = S(0.35f, 0.65f, -0.1f);
+                var b1 = S(0.9f * g, 1.7f * g, -0.5f * g);
+                var b2 = S(1.1f * g, 2.8f * g, -0.2f * g);
+                m.Cylinder(b0, b1, r, r * 0.9f, c, 4);
+                m.Cylinder(b1, b2, r * 0.9f, r * 0.4f, c, 4);
+                m.Cylinder(b1, b1 + S(0.1f, 0.7f, 0.6f) * g, r * 0.7f, r * 0.3f, c, 4);
+                m.Cylinder((b1 + b2) * 0.5f, (b1 + b2) * 0.5f + S(0.5f, 0.5f, 0.3f) * g, r * 0.6f, r * 0.3f, c, 4);
+                break;
+            }
+            case HeadGear.PalmateAntlers:
+            {
+                var beamEnd = S(1.5f * g, 1.1f * g, -0.3f);
+                m.Cylinder(S(0.4f, 0.6f, -0.1f), beamEnd, 0.05f * g, 0.045f * g, c, 4);
+                var palm = beamEnd + S(0.8f * g, 0.35f * g, 0f);
+                m.Sphere(palm, new Vector3(h * 1.05f * g, h * 0.14f, h * 0.75f * g), c, 6, 3);
+                for (var i = 0; i < 4; i++)
+                {
+                    var at = palm + S((i - 1.5f) * 0.45f * g, 0.05f, (i - 1.5f) * 0.3f * g);
+                    m.Cone(at, at + S(0.25f * g, 0.7f * g, 0f), h * 0.12f * g, c, 4);
+                }
+                break;
+            }
+            case HeadGear.GoatHorns:
+            {
+                var a = S(0.28f, 0.6f, 0.1f);
+                var bmid = S(0.42f, 1.35f, -0.45f);
+                var tip = S(0.55f, 1.2f, -1.1f);
+                m.Cylinder(a, bmid, h * 0.16f, h * 0.11f, c, 5);
+                m.Cylinder(bmid, tip, h * 0.11f, 0f, c, c, 5);
+                break;
+            }
+            case HeadGear.BuffaloHorns:
+            {
+                var a = S(0.4f, 0.55f, 0f);
+                var bmid = S(1.5f, 0.45f, 0.05f);
+                var tip = S(1.85f, 1.2f, 0.35f);
+                m.Cylinder(a, bmid, h * 0.2f, h * 0.13f, c, 5);
+                m.Cylinder(bmid, tip, h * 0.13f, 0f, c, Palette.Rgb(200, 196, 186), 5);
+                break;
+            }
+            case HeadGear.Tusks:
+            {
+                var baseAt = S(0.32f, -0.4f, 0.5f) + new Vector3(0, 0, p.SnoutLength * 0.8f);
+                m.Cone(baseAt, baseAt + S(0.25f, 0.7f, 0.25f), h * 0.09f, c, 4);
+                break;
+            }
+            case HeadGear.Ossicones:
+            {
+                var a = S(0.3f, 0.65f, -0.15f);
+                var top = S(0.36f, 1.55f, -0.25f);
+                m.Cylinder(a, top, h * 0.1f, h * 0.09f, p.GearColor, 4);
+                m.Sphere(top, h * 0.14f, Palette.Rgb(50, 36, 28), 4, 3);
+                break;
+            }
+        }
+    }
+
+    private static MeshBuilder JawMesh(BodyPlan p)
+    {
+        var m = new MeshBuilder();
+        var h = p.HeadSize;
+        var len = p.TwoLegs ? p.SnoutLength * 0.8f : p.SnoutLength * 0.95f + h * 0.2f;
+        m.Box(new Vector3(0, -h * 0.02f, len * 0.5f), new Vector3(h * (p.TwoLegs ? 0.35f : 0.62f), h * 0.14f, len), p.TwoLegs ? p.NoseColor : Palette.Mix(p.MainColor, p.BellyColor, 0.4f));
+        return m;
+    }
+
+    private static MeshBuilder TailMesh(BodyPlan p)
+    {
+        var m = new MeshBuilder();
+        var t = p.TailLength;
+        var r = p.TailRadius;
+        if (t <= 0f) return m;
+        if (p.BushyTail)
+        {
+            m.Sphere(new Vector3(0, 0, -t * 0.5f), new Vector3(r * 1.1f, r * 1.1f, t * 0.55f), d => d.Z < -0.6f ? p.TwoLegs ? p.AccentColor : p.BellyColor : p.TwoLegs ? p.AccentColor : p.MainColor, 6, 4);
+        }
+        else
+        {
+            m.Cylinder(Vector3.Zero, new Vector3(0, 0, -t), r, r * 0.5f, p.MainColor, 4);
+            if (p.TailTuft) m.Sphere(new Vector3(0, 0, -t), new Vector3(r * 2.6f, r * 2.6f, r * 4f), p.AccentColor, 5, 3);
+        }
+        return m;
+    }
+
+    private static MeshBuilder LegMesh(BodyPlan p, float length, bool front)
+    {
+        var m = new MeshBuilder();
+        var r = p.LegRadius * (front && p.Saddle ? 1.25f : 1f);
+        var foot = length * 0.12f;
+        var top = Palette.Mix(p.MainColor, p.LegColor, 0.5f);
+        m.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -length + foot, 0), r * 1.35f, r * 0.85f, top, p.LegColor, 5);
+        m.Cylinder(new Vector3(0, -length + foot, 0), new Vector3(0, -length, 0.02f), r * 0.9f, r * 1.05f, p.FootColor, p.FootColor, 5);
+        return m;
+    }
+
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh FrontLeg, Mesh BackLeg);
+}

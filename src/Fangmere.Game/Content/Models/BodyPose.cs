@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Fangmere.Game.Content.Models;
+
+/// <summary>
+/// One pose of a body as offsets from its rest pose, in degrees (positive pitch tips forward/down, positive
+/// leg pitch swings the foot back). States compute poses and blend them; the rig applies them.
+/// </summary>
+public struct BodyPose
+{
+    public Vector3 ModelOffset;
+    public float ModelPitch;
+    public float ModelRoll;
+    public float TorsoPitch;
+    public float TorsoRoll;
+    public float TorsoStretch;
+    public float NeckPitch;
+    public float HeadPitch;
+    public float HeadYaw;
+    public float HeadRoll;
+    public float Jaw;
+    public float TailPitch;
+    public float TailYaw;
+    public float Leg0;
+    public float Leg1;
+    public float Leg2;
+    public float Leg3;
+    /// <summary>0..1: legs folded under the body (lying down).</summary>
+    public float Fold;
+    /// <summary>Sideways spread of the legs in degrees (lying on the side, paddling).</summary>
+    public float Splay;
+
+    public static BodyPose Lerp(in BodyPose a, in BodyPose b, float t)
+    {
+        static float L(float x, float y, float k) => x + (y - x) * k;
+        return new BodyPose
+        {
+            ModelOffset = Vector3.Lerp(a.ModelOffset, b.ModelOffset, t),
+            ModelPitch = L(a.ModelPitch, b.ModelPitch, t),
+            ModelRoll = L(a.ModelRoll, b.ModelRoll, t),
+            TorsoPitch = L(a.TorsoPitch, b.TorsoPitch, t),
+            TorsoRoll = L(a.TorsoRoll, b.TorsoRoll, t),
+            TorsoStretch = L(a.TorsoStretch, b.TorsoStretch, t),
+            NeckPitch = L(a.NeckPitch, b.NeckPitch, t),
+            HeadPitch = L(a.HeadPitch, b.HeadPitch, t),
+            HeadYaw = L(a.HeadYaw, b.HeadYaw, t),
+            HeadRoll = L(a.HeadRoll, b.HeadRoll, t),
+            Jaw = L(a.Jaw, b.Jaw, t),
+            TailPitch = L(a.TailPitch, b.TailPitch, t),
+            TailYaw = L(a.TailYaw, b.TailYaw, t),
+            Leg0 = L(a.Leg0, b.Leg0, t),
+            Leg1 = L(a.Leg1, b.Leg1, t),
+            Leg2 = L(a.Leg2, b.Leg2, t),
+            Leg3 = L(a.Leg3, b.Leg3, t),
+            Fold = L(a.Fold, b.Fold, t),
+            Splay = L(a.Splay, b.Splay, t),
+        };
+    }
+}

@@ -1,0 +1,9 @@
+namespace Fangmere.Game.Content.Models;
+
+public enum EarShape
+{
+    Pointed,
+    Wide,
+    Round,
+    Tiny,
+}

@@ -1,0 +1,19 @@
+using Fangmere.Engine.Core;
+
+namespace Fangmere.Game.Util;
+
+/// <summary>
+/// Sits beside an animator and receives its animation events by method name, passing them on to the animal or the
+/// gesture hand that owns the animation. An unset target drops the event.
+/// </summary>
+public sealed class AnimatorEventListener : Behaviour
+{
+    public IAnimationFinishedReceiver? fingerGesturesVisualizer;
+    public IAnimalAnimationEvents? animal;
+
+    public void OnAnimalAnimationReachedStep() => animal?.OnAnimationReachedStep();
+
+    public void OnAnimalAnimationReachedYawn() => animal?.OnAnimationReachedYawn();
+
+    public void OnFingersGestureVisualizerAnimationFinished() => fingerGesturesVisualizer?.OnAnimationFinished();
+}

@@ -1,0 +1,106 @@
+using Fangmere.Engine.Animation;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Util;
+
+namespace Fangmere.Tests.Game.Content;
+
+public sealed class AnimalModelTests : IDisposable
+{
+    private readonly GameHost host = GameHost.Headless(null);
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Sounds : IAnimalAnimationEvents
+    {
+        public int Steps;
+        public int Yawns;
+
+        public void OnAnimationReachedStep() => Steps++;
+
+        public void OnAnimationReachedYawn() => Yawns++;
+    }
+
+    [Fact]
+    public void WolfControllerHasEveryNameTheWolvesUse()
+    {
+        var c = AnimalAnimations.ControllerFor(AnimalSpecies.Wolf);
+        foreach (var b in new[] { "moving", "swimming", "grounded" }) Assert.Equal(AnimatorControllerParameterType.Bool, c.Parameters[b].Type);
+        Assert.Equal(AnimatorControllerParameterType.Float, c.Parameters["fwdVel"].Type);
+        foreach (var t in new[] { "sleep", "wake", "bite", "howl", "recover", "eat" }) Assert.Equal(AnimatorControllerParameterType.Trigger, c.Parameters[t].Type);
+        Assert.NotNull(c.Find("Crashed"));
+        Assert.NotNull(c.Find("startidle"));
+        var prey = AnimalAnimations.ControllerFor(AnimalSpecies.Deer);
+        Assert.Equal(AnimatorControllerParameterType.Trigger, prey.Parameters["reset"].Type);
+        Assert.Equal(AnimatorControllerParameterType.Float, prey.Parameters["fwdVel"].Type);
+    }
+
+    [Fact]
+    public void EverySpeciesBuildsARiggedBodyWithGlowAndReferencePoints()
+    {
+        foreach (var species in Enum.GetValues<AnimalSpecies>())
+        {
+            var body = AnimalModelBuilder.Build(host, species);
+            var rig = body.GetComponent<ProceduralRig>()!;
+            Assert.Equal(BodyPlans.For(species).TwoLegs ? 2 : 4, rig.LegCount);
+            Assert.NotNull(body.GetComponent<Animator>()!.Controller);
+            var glow = AnimalModelBuilder.GlowMaterialOf(body)!;
+            Assert.Equal(Material.GlowShader, glow.Shader);
+            Assert.False(glow.IsGlowing);
+            foreach (var point in new[] { AnimalModelBuilder.MouthPoint, AnimalModelBuilder.CenterPoint, AnimalModelBuilder.HeadBitePoint, AnimalModelBuilder.LegBitePoint })
+            {
+                Assert.Contains(body.GetComponentsInChildren<Transform>(), t => t.GameObject.Name == point);
+            }
+        }
+    }
+
+    [Fact]
+    public void RunningPlantsFeetAndIdleYawnsThroughTheListener()
+    {
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf);
+        var sounds = new Sounds();
+        body.GetComponent<AnimatorEventListener>()!.animal = sounds;
+        var animator = body.GetComponent<Animator>()!;
+        host.Run(9.5f);
+        Assert.Equal(1, sounds.Yawns);
+        Assert.Equal(0, sounds.Steps);
+        animator.SetFloat("fwdVel", 8f);
+        animator.SetBool("moving", true);
+        host.Step();
+        Assert.Equal("Locomotion", animator.CurrentStateName);
+        host.Run(2f);
+        // Two plants per stride of 2.2 units at 8 units per second.
+        Assert.InRange(sounds.Steps, 12, 16);
+    }
+
+    [Fact]
+    public void TriggersWalkTheWolfThroughItsStates()
+    {
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf);
+        var a = body.GetComponent<Animator>()!;
+        a.SetTrigger("sleep");
+        host.Step();
+        Assert.Equal("Sleep", a.CurrentStateName);
+        a.SetTrigger("wake");
+        host.Step();
+        Assert.Equal("Wake", a.CurrentStateName);
+        host.Run(2f);
+        Assert.Equal("Idle", a.CurrentStateName);
+        a.SetTrigger("bite");
+        host.Step();
+        Assert.Equal("AnyState -> Bite", a.CurrentTransitionName);
+        host.Run(1.2f);
+        Assert.Equal("Hang", a.CurrentStateName);
+        a.SetTrigger("recover");
+        host.Run(1.5f);
+        Assert.Equal("Idle", a.CurrentStateName);
+        a.Play("Crashed", 0, 0f);
+        host.Run(2f);
+        Assert.Equal("Crashed", a.CurrentStateName);
+        a.Play("startidle", 0, 0f);
+        host.Run(1f);
+        Assert.Equal("Idle", a.CurrentStateName);
+    }
+}

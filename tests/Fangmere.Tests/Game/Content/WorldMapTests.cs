@@ -1,0 +1,75 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.World;
+
+namespace Fangmere.Tests.Game.Content;
+
+public sealed class WorldMapTests
+{
+    private static readonly WorldMap Map = WorldMap.Instance;
+
+    [Fact]
+    public void FourRegionsOfPlayableSizeInAChainWithoutSeams()
+    {
+        Assert.Equal(4, Map.Pieces.Count);
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Map.Pieces[i];
+            Assert.Equal(i, p.WorldId);
+            Assert.True(p.Size.X >= 250 && p.Size.Z >= 250);
+            if (i == 0) continue;
+            var prev = Map.Pieces[i - 1];
+            Assert.Equal(prev.Position.X + prev.Size.X, p.Position.X);
+            var last = prev.Resolution - 1;
+            for (var z = 0; z < p.Resolution; z++) Assert.Equal(prev.Heights[last, z] + prev.Position.Y, p.Heights[0, z] + p.Position.Y, 3);
+        }
+        Assert.InRange(Map.Pieces[^1].Position.X + Map.Pieces[^1].Size.X, 900f, 1100f);
+    }
+
+    [Fact]
+    public void TreesAreDenseInTheForestAndSparseElsewhereAndNeverInWater()
+    {
+        var counts = Map.Pieces.Select(p => p.Trees.Count).ToArray();
+        Assert.True(counts[1] > 2 * counts[0], $"forest {counts[1]} vs glade {counts[0]}");
+        Assert.True(counts[0] > counts[2] && counts[0] > counts[3]);
+        Assert.True(counts[3] > 0 && counts[2] > 0);
+        foreach (var p in Map.Pieces)
+        {
+            foreach (var t in p.Trees)
+            {
+                Assert.InRange(t.PrototypeIndex, 0, WorldMap.TreePrototypeCount - 1);
+                Assert.True(t.NormalizedPosition.X is >= 0 and <= 1 && t.NormalizedPosition.Y is >= 0 and <= 1 && t.NormalizedPosition.Z is >= 0 and <= 1);
+                var w = p.TreeWorldPosition(t);
+                foreach (var (c, r, level) in WorldMap.Waters) Assert.True(Vector2.Distance(new Vector2(w.X, w.Z), c) > r || w.Y > level);
+            }
+        }
+    }
+
+    [Fact]
+    public void SampledHeightFollowsTheGridBetweenItsPoints()
+    {
+        var p = Map.Pieces[2];
+        var at = p.Position + new Vector3(10 * p.CellSize, 0, 20 * p.CellSize);
+        Assert.Equal(p.Position.Y + p.Heights[10, 20], p.SampleHeight(at), 4);
+        var mid = p.SampleHeight(at + new Vector3(p.CellSize / 2, 0, 0));
+        Assert.Equal(p.Position.Y + (p.Heights[10, 20] + p.Heights[11, 20]) / 2, mid, 3);
+    }
+
+    [Fact]
+    public void SceneHasTerrainChunksObstacleRocksAndWater()
+    {
+        using var host = GameHost.Headless(null);
+        var world = WorldBuilder.Build(host);
+        var objects = world.GetComponentsInChildren<Transform>().Select(t => t.GameObject).ToList();
+        var rocks = objects.Where(o => o.Name == "Rock").ToList();
+        Assert.NotEmpty(rocks);
+        Assert.All(rocks, r => Assert.True(r.CompareTag("Obstacle") && r.Layer == WorldLayers.Default));
+        var waters = objects.Where(o => o.Name.StartsWith("Water", StringComparison.Ordinal)).ToList();
+        Assert.Equal(WorldMap.Waters.Count, waters.Count);
+        Assert.All(waters, w => Assert.Equal(WorldLayers.Water, w.Layer));
+        Assert.Equal(4, world.GetComponentsInChildren<WorldTerrain>().Count);
+        Assert.Equal(Map.Pieces.Sum(p => p.Trees.Count), world.GetComponentsInChildren<InstancedMeshRenderer>().Where(r => r.Material.Shader == Material.LitShader).Sum(r => r.Instances.Count));
+    }
+}
