@@ -140,7 +140,7 @@ public sealed class GameHost : IDisposable
                 Time.InFixedStep = true;
                 try
                 {
-                    Objects.RunPass(static b => b.FixedUpdate());
+                    Objects.RunPass(static b => b.CallFixedUpdate());
                     Physics.FixedStep();
                     Routines.ResumeFixedStepPass();
                 }
@@ -151,11 +151,11 @@ public sealed class GameHost : IDisposable
             }
 
             Objects.RunStarts();
-            Objects.RunPass(static b => b.Update());
+            Objects.RunPass(static b => b.CallUpdate());
             Routines.ResumeFramePass();
             Tweens.Update();
             AdvanceAnimators();
-            Objects.RunPass(static b => b.LateUpdate());
+            Objects.RunPass(static b => b.CallLateUpdate());
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();
         }
@@ -245,7 +245,7 @@ public sealed class GameHost : IDisposable
     public void Shutdown()
     {
         if (disposed) return;
-        Objects.Broadcast(static b => b.OnApplicationQuit());
+        Objects.Broadcast(static b => b.CallOnApplicationQuit());
         Prefs.SaveIfDirty();
     }
 

@@ -129,7 +129,11 @@ public sealed class InputState
         queuedClicks = 0;
         pointerPrev = pointerDown;
         PointerPressConsumed = false;
+        EscapeHandled = false;
     }
+
+    /// <summary>Set by the game when it used this frame's Escape press (a menu opened or closed); otherwise the desktop quits on it.</summary>
+    public bool EscapeHandled { get; set; }
 
     /// <summary>Lets a consumer (the interface) claim this frame's pointer press so the world does not see it.</summary>
     public bool PointerPressConsumed { get; set; }

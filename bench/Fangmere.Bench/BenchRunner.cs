@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fangmere.Engine.Hosting;
+using Fangmere.Game.Frame;
+
+namespace Fangmere.Bench;
+
+/// <summary>Runs a benchmark by name and prints one JSON line per figure.</summary>
+public static class BenchRunner
+{
+    private static readonly Dictionary<string, Func<int>> Benchmarks = new()
+    {
+        ["startup"] = Startup,
+    };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine("usage: Fangmere.Bench <" + string.Join("|", Benchmarks.Keys) + ">");
+            return 2;
+        }
+        return bench();
+    }
+
+    public static void Report(string bench, string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\"}}"));
+
+    /// <summary>Headless start-up: from booting the host to the first open-world frame, in host frames of real work.</summary>
+    private static int Startup()
+    {
+        var samples = new List<double>();
+        for (var run = 0; run < 5; run++)
+        {
+            var dir = Directory.CreateTempSubdirectory("fangmere-bench-").FullName;
+            var clock = Stopwatch.StartNew();
+            using var host = FangmereGame.Boot(new HostOptions { DataDir = dir });
+            host.RunUntil(() => host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 10f);
+            samples.Add(clock.Elapsed.TotalMilliseconds);
+            Directory.Delete(dir, true);
+        }
+        samples.Sort();
+        Report("startup", "startup_headless_ms", samples[samples.Count / 2], "ms");
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+using Fangmere.Bench;
+
+return BenchRunner.Run(args);

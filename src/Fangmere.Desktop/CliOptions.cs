@@ -1,0 +1,145 @@
+using System.Globalization;
+using Fangmere.Engine.Platform;
+
+namespace Fangmere.Desktop;
+
+/// <summary>The command line. Parsing never throws: a bad flag gives an error text for the caller to print.</summary>
+public sealed class CliOptions
+{
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public string? DataDir { get; private set; }
+    public IReadOnlyDictionary<string, string>? Config { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Help { get; private set; }
+    public bool Uncapped { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Tour { get; private set; }
+    public bool SoundCheck { get; private set; }
+    public bool Msaa { get; private set; }
+    public string? FontPath { get; private set; }
+
+    public const string Usage = """
+        Usage: Fangmere [options]
+
+          --width N          window width in pixels (default 1280)
+          --height N         window height in pixels (default 720)
+          --fullscreen       start in full screen (F11 toggles)
+          --data-dir DIR     where saves, settings and logs live
+                             (default: the per-user data folder)
+          --config K=V,...   remote configuration flags, e.g.
+                             rotateMap=1,sprintEnabled=1,meatRVEnabled=1
+          --seed N           seed of the game's random numbers (default 1)
+          --frames N         quit after N frames
+          --screenshot PATH  write a PNG of the last frame to PATH
+          --uncapped         no vsync or frame cap (for benchmarks)
+          --msaa             4x anti-aliasing (slower on software renderers)
+          --font PATH        TrueType font for the interface
+          --tour             fly the camera through the four regions
+          --sound-check      play every sound once in turn
+          --dev              development aids (R resets the scene)
+          --help             show this text
+        """;
+
+    /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
+    public static CliOptions? Parse(string[] args, out string? error)
+    {
+        var o = new CliOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--tour":
+                    o.Tour = true;
+                    break;
+                case "--sound-check":
+                    o.SoundCheck = true;
+                    break;
+                case "--msaa":
+                    o.Msaa = true;
+                    break;
+                case "--width" or "--height" or "--frames" or "--seed":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    {
+                        error = $"{arg} needs a whole number";
+                        return null;
+                    }
+                    if (arg == "--seed")
+                    {
+                        o.Seed = n;
+                        break;
+                    }
+                    if (n <= 0 || (arg != "--frames" && n > 16384))
+                    {
+                        error = $"{arg} must be between 1 and {(arg == "--frames" ? int.MaxValue : 16384)}";
+                        return null;
+                    }
+                    if (arg == "--width") o.Width = n;
+                    else if (arg == "--height") o.Height = n;
+                    else o.Frames = n;
+                    break;
+                }
+                case "--data-dir" or "--screenshot" or "--font":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = $"{arg} needs a path";
+                        return null;
+                    }
+                    if (arg == "--data-dir") o.DataDir = v;
+                    else if (arg == "--screenshot") o.ScreenshotPath = v;
+                    else o.FontPath = v;
+                    break;
+                }
+                case "--config":
+                {
+                    var v = Value();
+                    if (v is null)
+                    {
+                        error = "--config needs key=value pairs, e.g. rotateMap=1,sprintEnabled=1";
+                        return null;
+                    }
+                    try
+                    {
+                        o.Config = PlatformSdk.ParseConfigArgument(v);
+                    }
+                    catch (FormatException e)
+                    {
+                        error = "--config: " + e.Message;
+                        return null;
+                    }
+                    break;
+                }
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+}

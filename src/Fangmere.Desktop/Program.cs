@@ -1,0 +1,15 @@
+using Fangmere.Desktop;
+
+var options = CliOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"Fangmere: {error}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CliOptions.Usage);
+    return 0;
+}
+return new DesktopApp(options).Run();

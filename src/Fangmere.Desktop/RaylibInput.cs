@@ -1,0 +1,69 @@
+using System.Numerics;
+using Fangmere.Engine.Input;
+using RlButton = Raylib_cs.GamepadButton;
+using Raylib_cs;
+
+namespace Fangmere.Desktop;
+
+/// <summary>Samples the window's keyboard, mouse and first gamepad into the engine's input state.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
+    [
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab),
+    ];
+
+    private static readonly (RlButton Raylib, Engine.Input.GamepadButton Button)[] ButtonMap =
+    [
+        (RlButton.RightFaceDown, Engine.Input.GamepadButton.A),
+        (RlButton.RightFaceRight, Engine.Input.GamepadButton.B),
+        (RlButton.RightFaceLeft, Engine.Input.GamepadButton.X),
+        (RlButton.RightFaceUp, Engine.Input.GamepadButton.Y),
+        (RlButton.LeftTrigger1, Engine.Input.GamepadButton.LeftBumper),
+        (RlButton.RightTrigger1, Engine.Input.GamepadButton.RightBumper),
+        (RlButton.MiddleRight, Engine.Input.GamepadButton.Start),
+        (RlButton.MiddleLeft, Engine.Input.GamepadButton.Back),
+    ];
+
+    public void Sample(InputState state)
+    {
+        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var (rk, k) in KeyMap)
+        {
+            if (rk == KeyboardKey.KpEnter) continue;
+            state.SetKey(k, Raylib.IsKeyDown(rk) || (k == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
+        }
+        // The key queue keeps presses that were released within the same frame.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (rk, k) in KeyMap)
+            {
+                if ((int)rk == code) state.TapKey(k);
+            }
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down) state.ClickPointer(mouse);
+        state.SetPointer(mouse, down);
+        state.ScrollDelta = Raylib.GetMouseWheelMove();
+
+        state.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (state.GamepadConnected)
+        {
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            state.GamepadLeftStick = stick.Length() < 0.15f ? Vector2.Zero : stick;
+            foreach (var (rb, b) in ButtonMap) state.SetButton(b, Raylib.IsGamepadButtonDown(0, rb));
+        }
+        else
+        {
+            state.GamepadLeftStick = Vector2.Zero;
+            foreach (var (_, b) in ButtonMap) state.SetButton(b, false);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Fangmere.Engine.Rendering.Mesh;
+
+namespace Fangmere.Desktop.Rendering;
+
+/// <summary>Uploads engine meshes to the GPU once and re-uploads them when they change.</summary>
+public sealed unsafe class GpuMeshCache : IDisposable
+{
+    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> meshes = [];
+
+    public Mesh Get(EngineMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Gpu;
+        if (meshes.ContainsKey(mesh)) Raylib.UnloadMesh(entry.Gpu);
+        var gpu = Upload(mesh);
+        meshes[mesh] = (gpu, mesh.Version);
+        return gpu;
+    }
+
+    private static Mesh Upload(EngineMesh data)
+    {
+        var n = data.Positions.Length;
+        if (n > ushort.MaxValue) throw new InvalidOperationException($"Mesh {data.Name} has {n} vertices; split it below 65536");
+        var mesh = new Mesh { VertexCount = n, TriangleCount = data.Indices.Length / 3 };
+        // raylib's allocator, so UnloadMesh frees with the same one.
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        for (var i = 0; i < n; i++)
+        {
+            var p = data.Positions[i];
+            var nn = i < data.Normals.Length ? data.Normals[i] : Vector3.UnitY;
+            var c = i < data.Colors.Length ? data.Colors[i] : Vector4.One;
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = nn.X;
+            mesh.Normals[i * 3 + 1] = nn.Y;
+            mesh.Normals[i * 3 + 2] = nn.Z;
+            mesh.Colors[i * 4] = ToByte(c.X);
+            mesh.Colors[i * 4 + 1] = ToByte(c.Y);
+            mesh.Colors[i * 4 + 2] = ToByte(c.Z);
+            mesh.Colors[i * 4 + 3] = ToByte(c.W);
+            mesh.TexCoords[i * 2] = 0;
+            mesh.TexCoords[i * 2 + 1] = 0;
+        }
+        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in meshes.Values) Raylib.UnloadMesh(gpu);
+        meshes.Clear();
+    }
+}

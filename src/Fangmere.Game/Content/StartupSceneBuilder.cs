@@ -1,0 +1,56 @@
+using System.Numerics;
+using Fangmere.Engine.Animation;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
+using Fangmere.Engine.Scenes;
+using Fangmere.Game.Audio;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
+
+namespace Fangmere.Game.Content;
+
+/// <summary>The start-up scene: the game manager with the global managers, the preloader and the loading line.</summary>
+public static class StartupSceneBuilder
+{
+    public static readonly Vector4 BackgroundColor = new(0.08f, 0.1f, 0.14f, 1f);
+
+    public static void Build(GameHost host, Scene scene)
+    {
+        var gmObject = new GameObject(host, "GameManager");
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.managerType = ManagerType.Global;
+        AddManager<PersistentDataManager>(host, gmObject, "PersistentDataManager");
+        AddManager<ScenesManager>(host, gmObject, "ScenesManager");
+        AddManager<AudioManager>(host, gmObject, "AudioManager");
+        AddManager<CurrencyManager>(host, gmObject, "CurrencyManager");
+        AddManager<GameAnalyticsManager>(host, gmObject, "GameAnalyticsManager");
+
+        var overlayCanvas = UiFactory.Canvas(host, "TransitionCanvas", 10000, gmObject.Transform);
+        var fade = UiFactory.StretchedImage(host, "Fade", overlayCanvas.Transform, FadeOverlay.CoverColor with { W = 0f });
+        var animator = fade.GameObject.AddComponent<Animator>();
+        animator.Controller = FadeOverlay.CreateController(fade);
+        gm.transitionAnimator = animator;
+
+        var camera = new GameObject(host, "Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>().BackgroundColor = BackgroundColor;
+
+        new GameObject(host, "Preloader").AddComponent<Preloader>();
+
+        var canvas = UiFactory.Canvas(host, "LoadingCanvas", 0);
+        UiFactory.StretchedImage(host, "Background", canvas.Transform, BackgroundColor);
+        var title = UiFactory.Text(host, "Title", canvas.Transform, "Fangmere", 120f, new Vector2(0, 120), new Vector2(1200, 160));
+        title.Color = new Vector4(0.93f, 0.86f, 0.7f, 1f);
+        var loading = UiFactory.Text(host, "LoadingText", canvas.Transform, "Loading.", 48f, new Vector2(0, -80), new Vector2(240, 80));
+        loading.Alignment = Engine.UI.TextAlignment.Left;
+        loading.Color = new Vector4(0.85f, 0.88f, 0.92f, 1f);
+        loading.GameObject.AddComponent<LoadingText>();
+    }
+
+    private static void AddManager<T>(GameHost host, GameObject gmObject, string name) where T : Manager, new()
+    {
+        var obj = new GameObject(host, name, gmObject.Transform);
+        obj.AddComponent<T>().managerType = ManagerType.Global;
+    }
+}

@@ -1,0 +1,27 @@
+using Fangmere.Engine.Hosting;
+using Fangmere.Game.Content;
+
+namespace Fangmere.Game.Frame;
+
+/// <summary>Boots the game in a host: clean statics, the game's scenes, then the start-up scene.</summary>
+public static class FangmereGame
+{
+    public const string StartupScene = "Startup";
+    public const string OpenWorldScene = "OpenWorld";
+
+    public static GameHost CreateHost(HostOptions options)
+    {
+        GameStatics.Reset();
+        var host = new GameHost(options);
+        GameStatics.Host = host;
+        GameScenes.Register(host);
+        return host;
+    }
+
+    public static GameHost Boot(HostOptions options, string firstScene = StartupScene)
+    {
+        var host = CreateHost(options);
+        host.Scenes.Load(firstScene);
+        return host;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Fangmere.Game.Frame;
+
+public enum ManagerType
+{
+    Local = 0,
+    Global = 1,
+}

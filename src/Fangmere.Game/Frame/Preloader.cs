@@ -1,0 +1,41 @@
+using Fangmere.Engine.Scenes;
+
+namespace Fangmere.Game.Frame;
+
+/// <summary>Holds the open world back until the SDK has initialised, then reads the remote configuration and releases it.</summary>
+public sealed class Preloader : SingletonMB<Preloader>
+{
+    public static FangmereConfig? config;
+
+    public SceneLoad? sceneOp;
+    private bool fadeInOnLoad;
+
+    protected override void Start()
+    {
+        Host.Scenes.DontDestroyOnLoad(GameObject);
+        Host.Sdk.SubscribeInitializationFinished(LoadConfig);
+        sceneOp = Host.Scenes.LoadInBackground(FangmereGame.OpenWorldScene);
+        Host.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void LoadConfig(bool result)
+    {
+        config = FangmereConfig.FromValues(Host.Sdk.RemoteConfig);
+        fadeInOnLoad = true;
+        if (sceneOp is not null) sceneOp.AllowActivation = true;
+    }
+
+    // The open world appears out of black rather than cutting in over the loading line.
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (!fadeInOnLoad || scene.Name != FangmereGame.OpenWorldScene) return;
+        fadeInOnLoad = false;
+        Host.Scenes.SceneLoaded -= OnSceneLoaded;
+        GameManager.instance?.TransitionIn(ScenesManager.onSceneChangeHalfTransitionTime, null);
+    }
+
+    protected override void OnDestroySpecific()
+    {
+        if (GameObject.Host is { } host) host.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+}

@@ -1,0 +1,10 @@
+using Fangmere.Engine.Core;
+using Fangmere.Game.Frame;
+
+namespace Fangmere.Game.World;
+
+/// <summary>The open world's central coordinator; it runs before everything else of the open world.</summary>
+[ExecutionOrder(-1000)]
+public sealed class GameplayManager2 : SingletonMB<GameplayManager2>
+{
+}
