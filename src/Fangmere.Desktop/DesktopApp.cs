@@ -58,9 +58,9 @@ public sealed class DesktopApp(CliOptions options)
         host.LogToFile();
         host.InputSource = new RaylibInput();
 
-        using var fonts = new FontCache(options.FontPath);
+        var fonts = new FontCache(options.FontPath);
         if (!fonts.HasTrueType) host.Log.Warning("No TrueType font found; using the built-in font");
-        using var scene = new SceneRenderer();
+        var scene = new SceneRenderer();
         var ui = new UiRenderer(fonts);
 
         var frame = 0;
@@ -90,6 +90,9 @@ public sealed class DesktopApp(CliOptions options)
             if (lastFrame) break;
         }
         host.Shutdown();
+        // GPU resources go before the window: the GL context dies with it.
+        scene.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -49,9 +49,21 @@ public sealed class SavedProgressTests
         using var host = GameHost.Headless(null);
         var p = new SavedProgress(host.Prefs)
         {
-            Level = 2, Exp = 3, ExpGoal = 9, Meat = 40, HomeCaveIndex = 1, HomeEnabled = true, HasFirstKill = true,
-            IsBossMooseCleared = true, IsBossGorillaCleared = true, IsBossLionCleared = true, IsRhinoCleared = true,
-            Tutorial = 0, Minimap = 1, UnlockedSprint = 1, RotateMinimap = 1,
+            Level = 2,
+            Exp = 3,
+            ExpGoal = 9,
+            Meat = 40,
+            HomeCaveIndex = 1,
+            HomeEnabled = true,
+            HasFirstKill = true,
+            IsBossMooseCleared = true,
+            IsBossGorillaCleared = true,
+            IsBossLionCleared = true,
+            IsRhinoCleared = true,
+            Tutorial = 0,
+            Minimap = 1,
+            UnlockedSprint = 1,
+            RotateMinimap = 1,
         };
         p.SetVisitedCave(1);
         p.SetVisitedCave(3);
