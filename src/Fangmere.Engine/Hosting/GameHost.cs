@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenRunner(Time, e => Log.Error($"Tween failed: {e}"));
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(this);
         Prefs = new Prefs(DataDir, Log);
         Sdk = new PlatformSdk(this, DataDir, options.Config, options.SdkInitDelay);
         Ui = new UiSystem(this);
@@ -138,6 +138,7 @@ public sealed class GameHost : IDisposable
             Input.BeginFrame();
             Time.Advance(realSeconds);
             Ui.ProcessInput();
+            Audio.Advance(realSeconds);
 
             fixedAccumulator += Time.FrameDeltaTime;
             var step = Time.FixedDeltaTime;
@@ -165,6 +166,7 @@ public sealed class GameHost : IDisposable
             Tweens.Update();
             AdvanceAnimators();
             Objects.RunPass(static b => b.CallLateUpdate());
+            Audio.Present(realSeconds);
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();
         }
