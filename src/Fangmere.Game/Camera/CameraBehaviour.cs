@@ -6,7 +6,7 @@ using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Camera;
+namespace Fangmere.Game.Cameras;
 
 /// <summary>
 /// The gameplay camera. Like an animal it runs one state routine at a time: free follow behind the wolf,

@@ -4,7 +4,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
-using Fangmere.Game.Camera;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.Util;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fangmere.Engine.Core;
-using Fangmere.Game.Camera;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;

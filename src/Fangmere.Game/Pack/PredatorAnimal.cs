@@ -5,7 +5,7 @@ using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Tweens;
 using Fangmere.Game.Audio;
-using Fangmere.Game.Camera;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Util;

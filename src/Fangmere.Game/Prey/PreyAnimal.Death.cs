@@ -6,7 +6,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.Tweens;
-using Fangmere.Game.Camera;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;

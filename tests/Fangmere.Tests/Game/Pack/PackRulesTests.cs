@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fangmere.Game.Camera;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Pack;
 
 namespace Fangmere.Tests.Game.Pack;
