@@ -22,6 +22,7 @@ public sealed class AudioSystem
     private float listenerVolume = 1f;
     private Vector3 lastListenerPosition;
     private bool hasListenerPosition;
+    private Camera? mainCamera;
 
     public AudioSystem(GameHost host)
     {
@@ -162,7 +163,12 @@ public sealed class AudioSystem
                 break;
             }
         }
-        ears ??= Camera.Main(host)?.Transform;
+        if (ears is null)
+        {
+            // Finding the main camera walks every component, so the last one found is kept while it still qualifies.
+            if (mainCamera is null || !mainCamera.IsActiveAndEnabled || !mainCamera.CompareTag(Camera.MainCameraTag)) mainCamera = Camera.Main(host);
+            ears = mainCamera?.Transform;
+        }
         if (ears is null)
         {
             hasListenerPosition = false;

@@ -97,9 +97,6 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyCollection<MeshRenderer> ActiveRenderers => Renderers;
 
-    /// <summary>Instanced meshes, particles and shadows that are active, for the renderer.</summary>
-    public RenderRegistry Drawables { get; } = new();
-
     public int ObjectCount => Objects.ObjectCount;
 
     public int RoutineCount => Routines.Count;
@@ -137,8 +134,8 @@ public sealed class GameHost : IDisposable
             InputSource?.Sample(Input);
             Input.BeginFrame();
             Time.Advance(realSeconds);
-            Ui.ProcessInput();
             Audio.Advance(realSeconds);
+            Ui.ProcessInput();
 
             fixedAccumulator += Time.FrameDeltaTime;
             var step = Time.FixedDeltaTime;

@@ -37,6 +37,8 @@ public sealed class SoundCheck : Behaviour
             yield break;
         }
         manager.PauseAllSounds();
+        var pausedByCheck = manager.pausedSoundHandlersList;
+        yield return Wait.Realtime(gap);
         var catalogue = SoundTemplates.Catalogue();
         for (var i = 0; i < catalogue.Count; i++)
         {
@@ -61,8 +63,25 @@ public sealed class SoundCheck : Behaviour
                 yield return Wait.Realtime(gap);
             }
         }
-        manager.ResumePausedSounds();
+        ResumeGameSounds(manager, pausedByCheck);
         finished = true;
         Host.Log.Info("Sound check finished");
+    }
+
+    /// <summary>The player may have paused the game meanwhile, which replaces the manager's paused list.</summary>
+    private void ResumeGameSounds(AudioManager manager, List<SoundHandler> pausedByCheck)
+    {
+        if (manager.pausedSoundHandlersList == pausedByCheck)
+        {
+            manager.ResumePausedSounds();
+            return;
+        }
+        foreach (var h in pausedByCheck)
+        {
+            if (!Exists(h)) continue;
+            // Still paused by the settings menu: its resume brings them back with the rest.
+            if (Host.Time.TimeScale == 0f) manager.pausedSoundHandlersList.Add(h);
+            else h.Resume();
+        }
     }
 }

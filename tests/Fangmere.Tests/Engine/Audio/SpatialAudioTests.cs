@@ -37,7 +37,7 @@ public sealed class SpatialAudioTests : IDisposable
     }
 
     [Fact]
-    public void DopplerRaisesAnApproachingSourceAndLowersAReceedingOne()
+    public void DopplerRaisesAnApproachingSourceAndLowersARecedingOne()
     {
         var towardListener = new Vector3(0, 0, -34.3f);
         Assert.Equal(343f / (343f - 34.3f), SpatialAudio.DopplerFactor(1f, Vector3.Zero, Vector3.Zero, new Vector3(0, 0, 10), towardListener), 4);

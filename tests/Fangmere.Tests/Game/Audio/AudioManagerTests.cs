@@ -124,6 +124,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(source.IsAlive);
         Audio.ResumePausedSounds();
         Host.Step();
+        Assert.DoesNotContain(Host.Log.Recent, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
