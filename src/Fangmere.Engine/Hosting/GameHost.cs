@@ -151,6 +151,7 @@ public sealed class GameHost : IDisposable
             }
 
             Objects.RunStarts();
+            Physics.PointerPass();
             Objects.RunPass(static b => b.Update());
             Routines.ResumeFramePass();
             Tweens.Update();

@@ -40,4 +40,18 @@ public sealed class Camera : Behaviour
         }
         return first;
     }
+
+    /// <summary>
+    /// The ray from the near plane through a point on the screen, in pixels with the origin at the top-left corner
+    /// (the pointer's convention).
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var w = PixelWidth > 0 ? PixelWidth : 1;
+        var h = PixelHeight > 0 ? PixelHeight : 1;
+        var tan = MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
+        var local = new Vector3((screen.X / w * 2f - 1f) * tan * Aspect, (1f - screen.Y / h * 2f) * tan, 1f);
+        var direction = Vector3.Transform(local, Transform.Rotation);
+        return new Ray(Transform.Position + direction * NearClip, direction);
+    }
 }
