@@ -81,60 +81,60 @@ public sealed class CliOptions
                     o.Msaa = true;
                     break;
                 case "--width" or "--height" or "--frames" or "--seed":
-                {
-                    var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                     {
-                        error = $"{arg} needs a whole number";
-                        return null;
-                    }
-                    if (arg == "--seed")
-                    {
-                        o.Seed = n;
+                        var v = Value();
+                        if (v is null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                        {
+                            error = $"{arg} needs a whole number";
+                            return null;
+                        }
+                        if (arg == "--seed")
+                        {
+                            o.Seed = n;
+                            break;
+                        }
+                        if (n <= 0 || (arg != "--frames" && n > 16384))
+                        {
+                            error = $"{arg} must be between 1 and {(arg == "--frames" ? int.MaxValue : 16384)}";
+                            return null;
+                        }
+                        if (arg == "--width") o.Width = n;
+                        else if (arg == "--height") o.Height = n;
+                        else o.Frames = n;
                         break;
                     }
-                    if (n <= 0 || (arg != "--frames" && n > 16384))
-                    {
-                        error = $"{arg} must be between 1 and {(arg == "--frames" ? int.MaxValue : 16384)}";
-                        return null;
-                    }
-                    if (arg == "--width") o.Width = n;
-                    else if (arg == "--height") o.Height = n;
-                    else o.Frames = n;
-                    break;
-                }
                 case "--data-dir" or "--screenshot" or "--font":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
                     {
-                        error = $"{arg} needs a path";
-                        return null;
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = $"{arg} needs a path";
+                            return null;
+                        }
+                        if (arg == "--data-dir") o.DataDir = v;
+                        else if (arg == "--screenshot") o.ScreenshotPath = v;
+                        else o.FontPath = v;
+                        break;
                     }
-                    if (arg == "--data-dir") o.DataDir = v;
-                    else if (arg == "--screenshot") o.ScreenshotPath = v;
-                    else o.FontPath = v;
-                    break;
-                }
                 case "--config":
-                {
-                    var v = Value();
-                    if (v is null)
                     {
-                        error = "--config needs key=value pairs, e.g. rotateMap=1,sprintEnabled=1";
-                        return null;
+                        var v = Value();
+                        if (v is null)
+                        {
+                            error = "--config needs key=value pairs, e.g. rotateMap=1,sprintEnabled=1";
+                            return null;
+                        }
+                        try
+                        {
+                            o.Config = PlatformSdk.ParseConfigArgument(v);
+                        }
+                        catch (FormatException e)
+                        {
+                            error = "--config: " + e.Message;
+                            return null;
+                        }
+                        break;
                     }
-                    try
-                    {
-                        o.Config = PlatformSdk.ParseConfigArgument(v);
-                    }
-                    catch (FormatException e)
-                    {
-                        error = "--config: " + e.Message;
-                        return null;
-                    }
-                    break;
-                }
                 default:
                     error = $"unknown option '{arg}'";
                     return null;

@@ -4,6 +4,7 @@ using Fangmere.Desktop.Ui;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Frame;
 using Raylib_cs;
 
@@ -58,10 +59,10 @@ public sealed class DesktopApp(CliOptions options)
         host.LogToFile();
         host.InputSource = new RaylibInput();
 
-        using var fonts = new FontCache(options.FontPath);
-        if (!fonts.HasTrueType) host.Log.Warning("No TrueType font found; using the built-in font");
-        using var scene = new SceneRenderer();
-        var ui = new UiRenderer(fonts);
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer(host, options.FontPath);
+        if (ui.Fonts.UsesBuiltinFont) host.Log.Warning("No TrueType font found; using the built-in font");
+        SdkOverlayScreens.Attach(host);
 
         var frame = 0;
         var lastFrame = false;
@@ -69,7 +70,7 @@ public sealed class DesktopApp(CliOptions options)
         {
             Raylib.BeginDrawing();
             scene.Draw(h);
-            ui.Draw(h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) WriteScreenshot(h, options.ScreenshotPath);
             Raylib.EndDrawing();
         };
@@ -90,6 +91,9 @@ public sealed class DesktopApp(CliOptions options)
             if (lastFrame) break;
         }
         host.Shutdown();
+        // GPU resources go before the window: the GL context dies with it.
+        scene.Dispose();
+        ui.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

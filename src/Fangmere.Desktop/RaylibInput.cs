@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Input;
-using RlButton = Raylib_cs.GamepadButton;
 using Raylib_cs;
+using RlButton = Raylib_cs.GamepadButton;
 
 namespace Fangmere.Desktop;
 

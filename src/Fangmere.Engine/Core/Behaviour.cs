@@ -36,49 +36,49 @@ public abstract class Behaviour : Component
 
     public PhysicsWorld Physics => Host.Physics;
 
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
-    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
-    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
 
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
 
-    protected internal virtual void OnMouseDown() { }
+    protected virtual void OnMouseDown() { }
 
-    protected internal virtual void OnMouseDrag() { }
+    protected virtual void OnMouseDrag() { }
 
-    protected internal virtual void OnMouseEnter() { }
+    protected virtual void OnMouseEnter() { }
 
-    protected internal virtual void OnMouseExit() { }
+    protected virtual void OnMouseExit() { }
 
-    protected internal virtual void OnMouseOver() { }
+    protected virtual void OnMouseOver() { }
 
-    protected internal virtual void OnMouseUp() { }
+    protected virtual void OnMouseUp() { }
 
-    protected internal virtual void OnMouseUpAsButton() { }
+    protected virtual void OnMouseUpAsButton() { }
 
     /// <summary>Starts a routine owned by this behaviour; its first step runs inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
@@ -90,4 +90,49 @@ public abstract class Behaviour : Component
         foreach (var r in ownedRoutines.ToArray()) r.Stop();
         ownedRoutines.Clear();
     }
+
+    // The engine calls the callbacks through these, so subclasses anywhere override them as protected.
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallOnTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void CallOnCollisionStay(Collision collision) => OnCollisionStay(collision);
+
+    internal void CallOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+
+    internal void CallOnMouseDown() => OnMouseDown();
+
+    internal void CallOnMouseDrag() => OnMouseDrag();
+
+    internal void CallOnMouseEnter() => OnMouseEnter();
+
+    internal void CallOnMouseExit() => OnMouseExit();
+
+    internal void CallOnMouseOver() => OnMouseOver();
+
+    internal void CallOnMouseUp() => OnMouseUp();
+
+    internal void CallOnMouseUpAsButton() => OnMouseUpAsButton();
 }

@@ -70,7 +70,7 @@ internal sealed class ObjectRegistry(GameHost host)
         {
             c.Awoken = true;
             c.EngineAwake();
-            if (c is Behaviour awakeTarget) Guard(awakeTarget, static b => b.Awake());
+            if (c is Behaviour awakeTarget) Guard(awakeTarget, static b => b.CallAwake());
             if (!c.IsAlive) return;
         }
         EnableIfNeeded(c);
@@ -84,7 +84,7 @@ internal sealed class ObjectRegistry(GameHost host)
             {
                 b.EnableNotified = true;
                 b.EngineEnabled();
-                Guard(b, static x => x.OnEnable());
+                Guard(b, static x => x.CallOnEnable());
                 if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
             }
         }
@@ -100,7 +100,7 @@ internal sealed class ObjectRegistry(GameHost host)
         {
             if (!b.EnableNotified) return;
             b.EnableNotified = false;
-            Guard(b, static x => x.OnDisable());
+            Guard(b, static x => x.CallOnDisable());
             b.EngineDisabled();
             b.StopAllRoutines();
         }
@@ -162,7 +162,7 @@ internal sealed class ObjectRegistry(GameHost host)
             case Component c when c.IsAlive:
                 Disable(c);
                 c.IsAlive = false;
-                if (c is Behaviour b) Guard(b, static x => x.OnDestroy(), evenIfDead: true);
+                if (c is Behaviour b) Guard(b, static x => x.CallOnDestroy(), evenIfDead: true);
                 c.EngineDestroyed();
                 c.GameObject.RemoveComponent(c);
                 needsCompaction = true;
@@ -180,7 +180,7 @@ internal sealed class ObjectRegistry(GameHost host)
             if (c is Behaviour b)
             {
                 b.StopAllRoutines();
-                if (b.Awoken) Guard(b, static x => x.OnDestroy(), evenIfDead: true);
+                if (b.Awoken) Guard(b, static x => x.CallOnDestroy(), evenIfDead: true);
             }
             c.EngineDestroyed();
         }
@@ -226,7 +226,7 @@ internal sealed class ObjectRegistry(GameHost host)
                 continue;
             }
             b.Started = true;
-            Guard(b, static x => x.Start());
+            Guard(b, static x => x.CallStart());
         }
     }
 

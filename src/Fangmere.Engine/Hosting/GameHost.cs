@@ -11,6 +11,7 @@ using Fangmere.Engine.Scenes;
 using Fangmere.Engine.Storage;
 using Fangmere.Engine.Timing;
 using Fangmere.Engine.Tweens;
+using Fangmere.Engine.UI;
 
 namespace Fangmere.Engine.Hosting;
 
@@ -40,6 +41,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem();
         Prefs = new Prefs(DataDir, Log);
         Sdk = new PlatformSdk(this, DataDir, options.Config, options.SdkInitDelay);
+        Ui = new UiSystem(this);
         FrameLength = options.FrameLength;
     }
 
@@ -72,6 +74,9 @@ public sealed class GameHost : IDisposable
     public Prefs Prefs { get; }
 
     public PlatformSdk Sdk { get; }
+
+    /// <summary>Canvases, layout and the event system that routes the pointer to the interface first.</summary>
+    public UiSystem Ui { get; }
 
     public float FrameLength { get; set; }
 
@@ -129,6 +134,7 @@ public sealed class GameHost : IDisposable
             InputSource?.Sample(Input);
             Input.BeginFrame();
             Time.Advance(realSeconds);
+            Ui.ProcessInput();
 
             fixedAccumulator += Time.FrameDeltaTime;
             var step = Time.FixedDeltaTime;
@@ -140,7 +146,7 @@ public sealed class GameHost : IDisposable
                 Time.InFixedStep = true;
                 try
                 {
-                    Objects.RunPass(static b => b.FixedUpdate());
+                    Objects.RunPass(static b => b.CallFixedUpdate());
                     Physics.FixedStep();
                     Routines.ResumeFixedStepPass();
                 }
@@ -152,11 +158,11 @@ public sealed class GameHost : IDisposable
 
             Objects.RunStarts();
             Physics.PointerPass();
-            Objects.RunPass(static b => b.Update());
+            Objects.RunPass(static b => b.CallUpdate());
             Routines.ResumeFramePass();
             Tweens.Update();
             AdvanceAnimators();
-            Objects.RunPass(static b => b.LateUpdate());
+            Objects.RunPass(static b => b.CallLateUpdate());
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();
         }
@@ -246,7 +252,7 @@ public sealed class GameHost : IDisposable
     public void Shutdown()
     {
         if (disposed) return;
-        Objects.Broadcast(static b => b.OnApplicationQuit());
+        Objects.Broadcast(static b => b.CallOnApplicationQuit());
         Prefs.SaveIfDirty();
     }
 

@@ -23,9 +23,9 @@ internal sealed class PhysicsEvents(GameHost host)
             {
                 switch (phase)
                 {
-                    case ContactPhase.Enter: b.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
+                    case ContactPhase.Enter: b.CallOnTriggerEnter(other); break;
+                    case ContactPhase.Stay: b.CallOnTriggerStay(other); break;
+                    default: b.CallOnTriggerExit(other); break;
                 }
             }
             catch (Exception e)
@@ -47,9 +47,9 @@ internal sealed class PhysicsEvents(GameHost host)
             {
                 switch (phase)
                 {
-                    case ContactPhase.Enter: b.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    case ContactPhase.Enter: b.CallOnCollisionEnter(collision); break;
+                    case ContactPhase.Stay: b.CallOnCollisionStay(collision); break;
+                    default: b.CallOnCollisionExit(collision); break;
                 }
             }
             catch (Exception e)
@@ -71,13 +71,13 @@ internal sealed class PhysicsEvents(GameHost host)
             {
                 switch (kind)
                 {
-                    case MouseEvent.Down: b.OnMouseDown(); break;
-                    case MouseEvent.Drag: b.OnMouseDrag(); break;
-                    case MouseEvent.Enter: b.OnMouseEnter(); break;
-                    case MouseEvent.Exit: b.OnMouseExit(); break;
-                    case MouseEvent.Over: b.OnMouseOver(); break;
-                    case MouseEvent.Up: b.OnMouseUp(); break;
-                    default: b.OnMouseUpAsButton(); break;
+                    case MouseEvent.Down: b.CallOnMouseDown(); break;
+                    case MouseEvent.Drag: b.CallOnMouseDrag(); break;
+                    case MouseEvent.Enter: b.CallOnMouseEnter(); break;
+                    case MouseEvent.Exit: b.CallOnMouseExit(); break;
+                    case MouseEvent.Over: b.CallOnMouseOver(); break;
+                    case MouseEvent.Up: b.CallOnMouseUp(); break;
+                    default: b.CallOnMouseUpAsButton(); break;
                 }
             }
             catch (Exception e)

@@ -30,5 +30,7 @@ public static class OpenWorldSceneBuilder
 
         var ground = new GameObject(host, "Ground") { Layer = 0 };
         ground.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Plane(400f, 400f, GrassColor).Build("Ground");
+
+        HudContent.Build(host);
     }
 }

@@ -83,10 +83,10 @@ public sealed class QueryAllocationTests : IDisposable
     {
         public int Count { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other) => Count++;
+        protected override void OnTriggerEnter(Collider other) => Count++;
 
-        protected internal override void OnTriggerStay(Collider other) => Count++;
+        protected override void OnTriggerStay(Collider other) => Count++;
 
-        protected internal override void OnTriggerExit(Collider other) => Count++;
+        protected override void OnTriggerExit(Collider other) => Count++;
     }
 }

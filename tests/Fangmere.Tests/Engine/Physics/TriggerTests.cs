@@ -145,7 +145,7 @@ public sealed class TriggerTests : IDisposable
     {
         public int Calls { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             Calls++;
             Destroy(other.GameObject);

@@ -1,0 +1,37 @@
+using Fangmere.Engine.Hosting;
+using Fangmere.Game.Frame;
+
+namespace Fangmere.Tests.Game;
+
+/// <summary>A whole game booted headless in its own data folder.</summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly TempDir? ownDir;
+
+    public GameFixture(IReadOnlyDictionary<string, string>? config = null, string? dataDir = null, string firstScene = FangmereGame.StartupScene, float sdkInitDelay = 0.3f)
+    {
+        if (dataDir is null)
+        {
+            ownDir = new TempDir();
+            dataDir = ownDir.Path;
+        }
+        DataDir = dataDir;
+        Host = FangmereGame.Boot(new HostOptions { DataDir = dataDir, Config = config, SdkInitDelay = sdkInitDelay }, firstScene);
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDir { get; }
+
+    public void RunToOpenWorld()
+    {
+        Assert.True(Host.RunUntil(() => Host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 5f), "the open world never loaded");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+        ownDir?.Dispose();
+    }
+}
