@@ -97,6 +97,9 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyCollection<MeshRenderer> ActiveRenderers => Renderers;
 
+    /// <summary>Instanced meshes, particles and shadows that are active, for the renderer.</summary>
+    public RenderRegistry Drawables { get; } = new();
+
     public int ObjectCount => Objects.ObjectCount;
 
     public int RoutineCount => Routines.Count;

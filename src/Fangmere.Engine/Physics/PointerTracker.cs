@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 
@@ -32,7 +33,7 @@ internal sealed class PointerTracker(GameHost host, PhysicsWorld world, PhysicsE
         var cam = MainCamera();
         if (cam is not null)
         {
-            var ray = cam.ScreenPointToRay(input.PointerPosition);
+            var ray = cam.ScreenPointToRay(new Vector2(input.PointerPosition.X, cam.PixelHeight - input.PointerPosition.Y));
             if (world.RaycastNearest(ray.Origin, ray.Direction, cam.FarClip, LayerMask.Everything, true, out var h)) hit = h.Collider;
         }
         if (hit != hovered)

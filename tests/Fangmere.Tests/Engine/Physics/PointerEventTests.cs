@@ -25,7 +25,7 @@ public sealed class PointerEventTests : IDisposable
     public void ScreenPointsMapToRaysThroughTheViewWithTheOriginTopLeft(float x, float y, float signX, float signY)
     {
         var camera = scene.Host.FindObjectOfType<Camera>()!;
-        var ray = camera.ScreenPointToRay(new Vector2(x, y));
+        var ray = camera.ScreenPointToRay(new Vector2(x, camera.PixelHeight - y));
         Assert.Equal(MathF.Sign(signX), MathF.Sign(MathF.Round(ray.Direction.X, 4)));
         Assert.Equal(MathF.Sign(signY), MathF.Sign(MathF.Round(ray.Direction.Y, 4)));
         Assert.True(ray.Direction.Z > 0f);
