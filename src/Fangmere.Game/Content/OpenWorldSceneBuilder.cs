@@ -18,7 +18,8 @@ public static class OpenWorldSceneBuilder
 
     public static void Build(GameHost host, Scene scene)
     {
-        new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>().ambienceSoundTemplate = SoundTemplates.Ambience();
+        var gm = new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
+        gm.ambienceSoundTemplate = SoundTemplates.Ambience();
 
         var sun = new GameObject(host, "Directional Light");
         var sunLight = sun.AddComponent<Light>();
@@ -37,6 +38,9 @@ public static class OpenWorldSceneBuilder
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
-        HudContent.Build(host);
+        var hud = HudContent.Build(host);
+        if (ShowcaseFlags.IsTour(host) || ShowcaseFlags.Lineup(host) is not null) return;
+        GameHudContent.Build(host, hud, gm);
+        PackContent.Build(host, gm, cameraObject);
     }
 }
