@@ -69,6 +69,11 @@ public static class AnimalContent
         crashPoint.Transform.LocalPosition = new Vector3(0f, 0.7f, 0.7f);
         wolf.onCrashedWithTreeCreatePSPoint = crashPoint;
 
+        // The body the tutorial's tap finds: solid, on the layer controllers ignore.
+        var ragdoll = new GameObject(host, "RagdollBody", body.Transform) { Layer = Layers.Ragdoll, Tag = "predator" };
+        ragdoll.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        ragdoll.AddComponent<SphereCollider>().Radius = 0.6f;
+
         var sensor = new GameObject(host, "TreeSensor", body.Transform);
         sensor.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.9f);
         var sphere = sensor.AddComponent<SphereCollider>();

@@ -41,6 +41,7 @@ public static class OpenWorldSceneBuilder
         var hud = HudContent.Build(host);
         if (ShowcaseFlags.IsTour(host) || ShowcaseFlags.Lineup(host) is not null) return;
         GameHudContent.Build(host, hud, gm);
-        PackContent.Build(host, gm, cameraObject);
+        var (leader, pup) = PackContent.Build(host, gm, cameraObject);
+        TutorialContent.Build(host, hud, gm, leader, pup);
     }
 }

@@ -5,6 +5,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Frame;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Pack;
@@ -20,7 +21,7 @@ public static class PackContent
     public static readonly Vector4 RockColor = new(0.45f, 0.43f, 0.41f, 1f);
     public static readonly Vector3 CameraOffset = new(0f, 7f, -12f);
 
-    public static void Build(GameHost host, GameplayManager2 gm, GameObject cameraObject)
+    public static (PredatorAnimal Leader, PredatorAnimal Pup) Build(GameHost host, GameplayManager2 gm, GameObject cameraObject)
     {
         var cave = BuildCave(host, 0, WorldMap.Landmarks["Cave1"], 0f);
         gm.homeCaves.Add(cave);
@@ -28,7 +29,10 @@ public static class PackContent
 
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", spawn.Position, spawn.Rotation);
         var pupOffset = Vector3.Transform(leader.FormationOffset(1), spawn.Rotation);
-        var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", spawn.Position + pupOffset, spawn.Rotation);
+        // On a first run the pup sleeps out in the glade for the player to find; afterwards it starts with the pack.
+        var firstRun = host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1;
+        var pupAt = firstRun ? TutorialContent.PupSpot() : spawn.Position + pupOffset;
+        var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation);
         pup.Body.LocalScale = new Vector3(0.75f);
         gm.predatorLeader = leader;
         gm.predators.Add(leader);
@@ -55,6 +59,7 @@ public static class PackContent
         generator.buffaloTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Buffalo);
         generator.giraffeTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Giraffe);
         generator.ostrichTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Ostrich);
+        return (leader, pup);
     }
 
     /// <summary>
