@@ -22,6 +22,7 @@ public static class AnimalContent
     {
         var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name);
         body.Tag = "predator";
+        body.Layer = Layers.Animal;
         body.Transform.SetPositionAndRotation(position, rotation);
         var controller = body.AddComponent<CharacterController>();
         controller.Height = 1.1f;
@@ -115,6 +116,7 @@ public static class AnimalContent
         var settings = Species.For(species);
         var body = AnimalModelBuilder.Build(host, species, settings.displayName);
         var plan = BodyPlans.For(species);
+        body.Layer = Layers.Animal;
         var controller = body.AddComponent<CharacterController>();
         var width = MathF.Max(0.3f, plan.BodyWidth * plan.Scale * 0.5f);
         var height = MathF.Max(1f, (plan.FrontLegLength + plan.BodyHeight) * plan.Scale);

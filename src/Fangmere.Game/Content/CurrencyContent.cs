@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
-using Fangmere.Engine.UI;
 using Fangmere.Game.Hud;
 
 namespace Fangmere.Game.Content;

@@ -4,8 +4,8 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
 using Fangmere.Game.Content.Showcase;
-using Fangmere.Game.Content.World;
 using Fangmere.Game.Content.Sounds;
+using Fangmere.Game.Content.World;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;

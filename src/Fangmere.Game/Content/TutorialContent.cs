@@ -4,8 +4,6 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Content.World;
-using Fangmere.Game.Frame;
-using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;

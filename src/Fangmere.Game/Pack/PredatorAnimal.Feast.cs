@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
@@ -175,7 +174,7 @@ public sealed partial class PredatorAnimal
     {
         if (audio?.experienceCounterSoundTemplate is not { } template) return null;
         var handler = audio.PlaySound(template, false);
-        var source = handler?.audioSource;
+        var source = handler?.source;
         if (source is not null)
         {
             var start = source.Pitch;

@@ -160,7 +160,7 @@ public sealed partial class PredatorAnimal
         return d;
     }
 
-    private IEnumerator Waiting()
+    internal IEnumerator Waiting()
     {
         ResetRig();
         animator.SetBool("moving", false);
@@ -178,7 +178,7 @@ public sealed partial class PredatorAnimal
         }
     }
 
-    private IEnumerator Returning(Vector3 targetPos)
+    internal IEnumerator Returning(Vector3 targetPos)
     {
         KeepHeadingOnly();
         var behind = targetPos - 6f * Body.Forward;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
-using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Pack;

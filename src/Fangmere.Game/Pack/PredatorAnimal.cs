@@ -7,7 +7,6 @@ using Fangmere.Engine.Tweens;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
-using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
@@ -122,7 +121,7 @@ public sealed partial class PredatorAnimal : Animal
         expGoal = prefs.GetInt(SaveKeys.expGoal, SaveKeys.expGoalDefault);
         curWorldId = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
 
-        animator.KeepStateOnDisable = true;
+        animator.KeepAnimatorStateOnDisable = true;
         glowMat = meshRenderer?.Materials.Count > 1 ? meshRenderer.Materials[1] : meshRenderer?.Material;
         wanderCenter = new Vector2(Body.Position.X, Body.Position.Z);
 

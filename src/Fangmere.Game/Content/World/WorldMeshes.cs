@@ -61,17 +61,17 @@ public static class WorldMeshes
                 }
                 break;
             default:
-            {
-                var wood = Rgb(120, 98, 80);
-                m.Cylinder(Vector3.Zero, new Vector3(0.1f, 2.6f, 0), 0.2f, 0.08f, wood, Mix(wood, Rgb(200, 190, 170), 0.3f), 4, caps: false);
-                if (!far)
                 {
-                    m.Cylinder(new Vector3(0.05f, 1.5f, 0), new Vector3(0.9f, 2.4f, 0.2f), 0.09f, 0.03f, wood, wood, 4, caps: false);
-                    m.Cylinder(new Vector3(0.08f, 1.9f, 0), new Vector3(-0.7f, 2.9f, -0.3f), 0.08f, 0.03f, wood, wood, 4, caps: false);
-                    m.Cylinder(new Vector3(0.1f, 2.2f, 0), new Vector3(0.2f, 3.0f, 0.7f), 0.06f, 0.02f, wood, wood, 4, caps: false);
+                    var wood = Rgb(120, 98, 80);
+                    m.Cylinder(Vector3.Zero, new Vector3(0.1f, 2.6f, 0), 0.2f, 0.08f, wood, Mix(wood, Rgb(200, 190, 170), 0.3f), 4, caps: false);
+                    if (!far)
+                    {
+                        m.Cylinder(new Vector3(0.05f, 1.5f, 0), new Vector3(0.9f, 2.4f, 0.2f), 0.09f, 0.03f, wood, wood, 4, caps: false);
+                        m.Cylinder(new Vector3(0.08f, 1.9f, 0), new Vector3(-0.7f, 2.9f, -0.3f), 0.08f, 0.03f, wood, wood, 4, caps: false);
+                        m.Cylinder(new Vector3(0.1f, 2.2f, 0), new Vector3(0.2f, 3.0f, 0.7f), 0.06f, 0.02f, wood, wood, 4, caps: false);
+                    }
+                    break;
                 }
-                break;
-            }
         }
         return m;
     }

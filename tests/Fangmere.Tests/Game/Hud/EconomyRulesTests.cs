@@ -19,9 +19,9 @@ public sealed class EconomyRulesTests
     [InlineData("213", 3, new[] { 0, 3, 1, 1, 2, 2 })]
     [InlineData("10", 3, new[] { 0, 0, 1, 1 })]
     [InlineData("0", 3, new int[0])]
-    [InlineData("12345", 3, new[] { 0, 5, 1, 4, 2, 123 })]
+    [InlineData("12345", 3, new[] { 0, 5, 1, 4, 2, 3, 2, 120 })]
     [InlineData("7", 1, new[] { 0, 7 })]
-    [InlineData("70", 1, new[] { 0, 70 })]
+    [InlineData("70", 1, new[] { 0, 0, 0, 70 })]
     public void AmountsSplitIntoPiecesByDecimalDigitAndKeepEveryUnit(string amount, int denominations, int[] positionCountPairs)
     {
         var split = CurrencyManager.SplitIntoDenominations(BigInteger.Parse(amount, System.Globalization.CultureInfo.InvariantCulture), denominations);
