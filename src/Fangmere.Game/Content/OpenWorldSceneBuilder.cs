@@ -3,6 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
+using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;
@@ -32,5 +33,10 @@ public static class OpenWorldSceneBuilder
         ground.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Plane(400f, 400f, GrassColor).Build("Ground");
 
         HudContent.Build(host);
+
+        if (host.Options.Flags.Contains(DeveloperInputListener.DevFlag))
+        {
+            new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();
+        }
     }
 }

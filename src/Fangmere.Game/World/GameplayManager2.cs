@@ -7,4 +7,6 @@ namespace Fangmere.Game.World;
 [ExecutionOrder(-1000)]
 public sealed class GameplayManager2 : SingletonMB<GameplayManager2>
 {
+    /// <summary>The wolf the joystick steers; its body is the object below it that carries its animation state machine.</summary>
+    public Behaviour? curPredator;
 }
