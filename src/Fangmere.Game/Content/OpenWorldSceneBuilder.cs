@@ -3,6 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
+using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
@@ -16,7 +17,7 @@ public static class OpenWorldSceneBuilder
 
     public static void Build(GameHost host, Scene scene)
     {
-        new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
+        new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>().ambienceSoundTemplate = SoundTemplates.Ambience();
 
         var sun = new GameObject(host, "Directional Light");
         sun.AddComponent<Light>();

@@ -1,4 +1,5 @@
 using Fangmere.Engine.Core;
+using Fangmere.Game.Audio;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.World;
@@ -7,6 +8,13 @@ namespace Fangmere.Game.World;
 [ExecutionOrder(-1000)]
 public sealed class GameplayManager2 : SingletonMB<GameplayManager2>
 {
+    public SoundTemplate? ambienceSoundTemplate;
+
     /// <summary>The wolf the joystick steers; its body is the object below it that carries its animation state machine.</summary>
     public Behaviour? curPredator;
+
+    protected override void Awake()
+    {
+        GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
+    }
 }
