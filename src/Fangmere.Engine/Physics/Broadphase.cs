@@ -11,7 +11,7 @@ internal sealed class Broadphase(float cellSize)
 {
     public const int BigCellSpan = 32;
 
-    private readonly Dictionary<long, List<BroadphaseEntry>> cells = [];
+    private readonly CellTable cells = new();
     private readonly List<BroadphaseEntry> big = [];
     private readonly List<BroadphaseEntry> all = [];
     private int stamp;
@@ -42,9 +42,6 @@ internal sealed class Broadphase(float cellSize)
 
     public int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 
-    public static long Key(int cx, int cz) => ((long)cx << 32) ^ (uint)cz;
-
-    public List<BroadphaseEntry>? Cell(int cx, int cz) => cells.TryGetValue(Key(cx, cz), out var list) ? list : null;
 
     public void Add(BroadphaseEntry e)
     {
@@ -110,13 +107,7 @@ internal sealed class Broadphase(float cellSize)
         {
             for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
             {
-                var key = Key(cx, cz);
-                if (!cells.TryGetValue(key, out var list))
-                {
-                    list = [];
-                    cells[key] = list;
-                }
-                list.Add(e);
+                cells.GetOrAdd(cx, cz).Add(e);
             }
         }
         if (e.MinCx < MinCx) MinCx = e.MinCx;
@@ -138,7 +129,7 @@ internal sealed class Broadphase(float cellSize)
         {
             for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
             {
-                if (cells.TryGetValue(Key(cx, cz), out var list)) list.Remove(e);
+                cells.Get(cx, cz)?.Remove(e);
             }
         }
     }
@@ -165,7 +156,8 @@ internal sealed class Broadphase(float cellSize)
         {
             for (var cz = minCz; cz <= maxCz; cz++)
             {
-                if (!cells.TryGetValue(Key(cx, cz), out var list)) continue;
+                var list = cells.Get(cx, cz);
+                if (list is null) continue;
                 foreach (var e in list)
                 {
                     if (e.Stamp == s) continue;
@@ -205,7 +197,8 @@ internal sealed class Broadphase(float cellSize)
         var tDeltaZ = stepZ != 0 ? MathF.Abs(CellSize / d.Z) : float.PositiveInfinity;
         while (true)
         {
-            if (cells.TryGetValue(Key(cx, cz), out var list))
+            var list = cells.Get(cx, cz);
+            if (list is not null)
             {
                 foreach (var e in list)
                 {

@@ -404,7 +404,7 @@ public sealed class PhysicsWorld
         switch (s.Kind)
         {
             case ShapeKind.Terrain:
-                return ((TerrainCollider)e.Collider).SphereGap(c, r, 0f, out _, out _) <= 0f;
+                return ((TerrainCollider)e.Collider).SphereTouches(c, r);
             case ShapeKind.Box:
                 var local = Vector3.Transform(c - s.Center, Quaternion.Conjugate(s.Rotation));
                 var q = Vector3.Clamp(local, -s.HalfExtents, s.HalfExtents);

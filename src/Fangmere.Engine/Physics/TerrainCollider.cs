@@ -5,7 +5,8 @@ namespace Fangmere.Engine.Physics;
 /// <summary>
 /// A heightfield whose corner (0, 0) sits at its object's position; the object's rotation and scale are not
 /// applied. The ground is solid below the surface. Painted trees whose prototype has a collider radius stand on it
-/// as upright trunks on the prototype's layer; hits on them name this collider and the tree's index.
+/// as upright trunks on the prototype's layer; hits on them name this collider and the tree's index. Because the
+/// ground is solid, its bounds reach down without end.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
@@ -265,6 +266,17 @@ public sealed class TerrainCollider : Collider
         }
     }
 
+    /// <summary>Whether a sphere touches the ground. The ground straight below the centre settles most cases at once.</summary>
+    internal bool SphereTouches(Vector3 c, float r)
+    {
+        if (data is null) return false;
+        var origin = Transform.Position;
+        var size = data.Size;
+        var lc = c - origin;
+        if (lc.X >= 0f && lc.Z >= 0f && lc.X <= size.X && lc.Z <= size.Z && lc.Y - data.GetInterpolatedHeight(lc.X / size.X, lc.Z / size.Z) <= r) return true;
+        return SphereGap(c, r, 0f, out _, out _) <= 0f;
+    }
+
     /// <summary>Whether a convex shape touches the ground (reaches the surface or lies below it).</summary>
     internal bool Overlaps(in WorldShape shape)
     {
@@ -272,9 +284,9 @@ public sealed class TerrainCollider : Collider
         switch (shape.Kind)
         {
             case ShapeKind.Segment:
-                return SphereGap(shape.A, shape.Radius, 0f, out _, out _) <= 0f
-                    || SphereGap(shape.B, shape.Radius, 0f, out _, out _) <= 0f
-                    || SphereGap((shape.A + shape.B) * 0.5f, shape.Radius, 0f, out _, out _) <= 0f;
+                return SphereTouches(shape.A, shape.Radius)
+                    || SphereTouches(shape.B, shape.Radius)
+                    || SphereTouches((shape.A + shape.B) * 0.5f, shape.Radius);
             case ShapeKind.Box:
                 // A box reaches the ground when its centre or a corner is on or below the surface.
                 if (BelowSurface(shape.Center)) return true;

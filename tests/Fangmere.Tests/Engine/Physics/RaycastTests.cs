@@ -200,4 +200,25 @@ public sealed class RaycastTests : IDisposable
             scene.World.UseBroadphase = true;
         }
     }
+
+    [Fact]
+    public void CollidersFarOutsideTheDenseGridAreFoundToo()
+    {
+        scene.Box("near", Vector3.Zero, Vector3.One);
+        var far = scene.Box("far", new Vector3(100_000, 0, -60_000), new Vector3(4, 4, 4));
+        var farther = scene.Sphere("farther", new Vector3(-100_000, 0, 100_000), 2f);
+        foreach (var grid in new[] { true, false })
+        {
+            scene.World.UseBroadphase = grid;
+            Assert.True(scene.World.Raycast(new Vector3(100_000, 10, -60_000), -Vector3.UnitY, out var a, 20f));
+            Assert.Same(far, a.Collider);
+            Assert.True(scene.World.Raycast(new Vector3(-100_010, 0, 100_000), Vector3.UnitX, out var b, 20f));
+            Assert.Same(farther, b.Collider);
+            Assert.Equal([farther], scene.World.OverlapSphere(new Vector3(-100_000, 3, 100_000), 1.5f));
+            Assert.True(scene.World.CheckSphere(Vector3.Zero, 0.1f));
+        }
+        far.Transform.Position = new Vector3(10, 0, 0);
+        Assert.True(scene.World.Raycast(new Vector3(0, 0, 0.2f), Vector3.UnitX, out var moved, 20f));
+        Assert.Same(far, moved.Collider);
+    }
 }
