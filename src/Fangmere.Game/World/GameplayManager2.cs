@@ -67,9 +67,6 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public bool readyToFeast;
     public int collectMeatGroupsAmount;
 
-    /// <summary>The wolf the joystick steers; its body is the object below it that carries its animation state machine.</summary>
-    public Behaviour? curPredator;
-
     protected override void Awake()
     {
         PredatorAnimal.onStartedChasingState += OnStartedChasingState;
