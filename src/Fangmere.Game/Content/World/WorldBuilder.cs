@@ -39,6 +39,7 @@ public static class WorldBuilder
             r.Mesh = mesh;
             r.Material = waterMaterial;
             r.IsStatic = true;
+            WorldPhysics.AddWater(water, size);
         }
         var atmosphere = root.AddComponent<WorldAtmosphere>();
         atmosphere.sun = sun;
@@ -51,6 +52,7 @@ public static class WorldBuilder
         var obj = new GameObject(host, $"Terrain {style.Name}", parent) { Layer = WorldLayers.Terrain };
         obj.Transform.Position = piece.Position;
         obj.AddComponent<WorldTerrain>().Piece = piece;
+        WorldPhysics.AddTerrain(obj, piece);
         var cells = piece.Resolution - 1;
         var chunkSize = ChunkCells * piece.CellSize;
         var chunksPerSide = cells / ChunkCells;
@@ -103,6 +105,7 @@ public static class WorldBuilder
             r.Material = rockMaterial;
             r.IsStatic = true;
             r.CullDistance = rock.Scale.X > 2f ? float.PositiveInfinity : 80f;
+            WorldPhysics.AddRock(go);
         }
 
         if (style.Grassy) PlantGrass(piece, chunkObjects, chunkSize, grassMaterial);
