@@ -78,7 +78,7 @@ public static class PackContent
 
         const float half = 6f;
         const float mouth = 2.6f;
-        const float wallHeight = 3.2f;
+        const float wallHeight = 1.6f;
         // Local +Z is the mouth's direction.
         Wall(host, root, new Vector3(0f, 0f, -half), new Vector3(2 * half + 1f, wallHeight, 1.2f));
         Wall(host, root, new Vector3(-half, 0f, 0f), new Vector3(1.2f, wallHeight, 2 * half));
@@ -113,7 +113,7 @@ public static class PackContent
         {
             var t = (i + 0.5f) / count - 0.5f;
             var p = new Vector3(size.X > size.Z ? t * size.X : 0f, size.Y * 0.5f, size.Z >= size.X ? t * size.Z : 0f);
-            mb.Sphere(p, new Vector3(1.1f, 0.8f + 0.3f * (i % 2), 1.1f), jag, 6, 4);
+            mb.Sphere(p, new Vector3(0.8f, 0.45f + 0.2f * (i % 2), 0.8f), jag, 6, 4);
         }
         obj.AddComponent<MeshRenderer>().Mesh = mb.Build("CaveWall");
     }
