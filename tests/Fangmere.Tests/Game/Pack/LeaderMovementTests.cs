@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Input;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
 
@@ -8,6 +9,10 @@ namespace Fangmere.Tests.Game.Pack;
 [Collection(GameCollection.Name)]
 public sealed class LeaderMovementTests
 {
+    private const float Level = Species.WolfSpeed;
+
+    private static void AssertAbout(float expected, float actual) => Assert.InRange(actual, expected * 0.95f, expected * 1.05f);
+
     private static float Speed(PackWorld w, float seconds = 0.5f)
     {
         var before = w.Leader.Body.Position;
@@ -23,8 +28,8 @@ public sealed class LeaderMovementTests
         w.Gm.isInCave = false;
         w.Host.Input.SetKey(Key.W, true);
         w.Host.Run(0.3f);
-        Assert.InRange(Speed(w), 7.5f, 8.5f);
-        Assert.Equal(8f, w.Leader.animator.GetFloat("fwdVel"), 2);
+        AssertAbout(Level, Speed(w));
+        Assert.Equal(Level, w.Leader.animator.GetFloat("fwdVel"), 2);
         Assert.True(w.Leader.animator.GetBool("moving"));
         w.Host.Input.SetKey(Key.W, false);
         w.Host.Step();
@@ -58,18 +63,18 @@ public sealed class LeaderMovementTests
         w.Gm.isInCave = false;
         w.Hold(new Vector2(0, 1));
         w.Host.Run(0.2f);
-        Assert.InRange(Speed(w), 7.6f, 8.4f);
+        AssertAbout(Level, Speed(w));
         w.Gm.ToggleInputtingSprint(true);
         w.Host.Step();
-        Assert.InRange(Speed(w), 11.4f, 12.6f);
+        AssertAbout(Level * 1.5f, Speed(w));
 
         w.AddWater(w.Leader.Body.Position + new Vector3(0, 0, 40), 200f, 1.2f);
         w.Host.Run(0.3f);
         Assert.True(w.Leader.IsSwimming);
-        Assert.InRange(Speed(w), 5.7f, 6.3f);
+        AssertAbout(Level * 0.75f, Speed(w));
         w.Gm.ToggleInputtingSprint(false);
         w.Host.Step();
-        Assert.InRange(Speed(w), 3.8f, 4.2f);
+        AssertAbout(Level * 0.5f, Speed(w));
     }
 
     [Fact]
