@@ -53,6 +53,9 @@ public sealed class CharacterController : Collider
 
     public bool IsGrounded { get; internal set; }
 
+    /// <summary>When set, a grounded controller moving level or down stays on the ground down slopes; swimmers clear it to float.</summary>
+    public bool FollowGround { get; set; } = true;
+
     /// <summary>Units per second of the last move.</summary>
     public Vector3 Velocity { get; internal set; }
 

@@ -76,7 +76,7 @@ internal sealed class ControllerSolver(PhysicsWorld world)
             if ((f & CollisionFlags.Above) != 0 && remaining.Y > 0f) remaining.Y = 0f;
         }
 
-        if (wasGrounded && motion.Y <= 0f && (flags & CollisionFlags.Below) == 0 && cc.StepOffset > 0f)
+        if (wasGrounded && cc.FollowGround && motion.Y <= 0f && (flags & CollisionFlags.Below) == 0 && cc.StepOffset > 0f)
         {
             var probe = pos;
             trial.Clear();

@@ -281,6 +281,8 @@ public sealed partial class PredatorAnimal : Animal
     {
         swimming = WorldProbe.IsSwimming(Physics, Body.Position, out waterHeight);
         animator.SetBool("swimming", swimming);
+        // A swimmer floats at its depth rather than following the lake bed down.
+        controller.FollowGround = !swimming;
     }
 
     /// <summary>Toward 0.7 below the surface while swimming; otherwise a constant fall when off the ground.</summary>
