@@ -245,62 +245,62 @@ public static class AnimalModelBuilder
         switch (p.Gear)
         {
             case HeadGear.Antlers:
-            {
-                var r = 0.028f * g;
-                var b0 = S(0.35f, 0.65f, -0.1f);
-                var b1 = S(0.9f * g, 1.7f * g, -0.5f * g);
-                var b2 = S(1.1f * g, 2.8f * g, -0.2f * g);
-                m.Cylinder(b0, b1, r, r * 0.9f, c, 4);
-                m.Cylinder(b1, b2, r * 0.9f, r * 0.4f, c, 4);
-                m.Cylinder(b1, b1 + S(0.1f, 0.7f, 0.6f) * g, r * 0.7f, r * 0.3f, c, 4);
-                m.Cylinder((b1 + b2) * 0.5f, (b1 + b2) * 0.5f + S(0.5f, 0.5f, 0.3f) * g, r * 0.6f, r * 0.3f, c, 4);
-                break;
-            }
-            case HeadGear.PalmateAntlers:
-            {
-                var beamEnd = S(1.5f * g, 1.1f * g, -0.3f);
-                m.Cylinder(S(0.4f, 0.6f, -0.1f), beamEnd, 0.05f * g, 0.045f * g, c, 4);
-                var palm = beamEnd + S(0.8f * g, 0.35f * g, 0f);
-                m.Sphere(palm, new Vector3(h * 1.05f * g, h * 0.14f, h * 0.75f * g), c, 6, 3);
-                for (var i = 0; i < 4; i++)
                 {
-                    var at = palm + S((i - 1.5f) * 0.45f * g, 0.05f, (i - 1.5f) * 0.3f * g);
-                    m.Cone(at, at + S(0.25f * g, 0.7f * g, 0f), h * 0.12f * g, c, 4);
+                    var r = 0.028f * g;
+                    var b0 = S(0.35f, 0.65f, -0.1f);
+                    var b1 = S(0.9f * g, 1.7f * g, -0.5f * g);
+                    var b2 = S(1.1f * g, 2.8f * g, -0.2f * g);
+                    m.Cylinder(b0, b1, r, r * 0.9f, c, 4);
+                    m.Cylinder(b1, b2, r * 0.9f, r * 0.4f, c, 4);
+                    m.Cylinder(b1, b1 + S(0.1f, 0.7f, 0.6f) * g, r * 0.7f, r * 0.3f, c, 4);
+                    m.Cylinder((b1 + b2) * 0.5f, (b1 + b2) * 0.5f + S(0.5f, 0.5f, 0.3f) * g, r * 0.6f, r * 0.3f, c, 4);
+                    break;
                 }
-                break;
-            }
+            case HeadGear.PalmateAntlers:
+                {
+                    var beamEnd = S(1.5f * g, 1.1f * g, -0.3f);
+                    m.Cylinder(S(0.4f, 0.6f, -0.1f), beamEnd, 0.05f * g, 0.045f * g, c, 4);
+                    var palm = beamEnd + S(0.8f * g, 0.35f * g, 0f);
+                    m.Sphere(palm, new Vector3(h * 1.05f * g, h * 0.14f, h * 0.75f * g), c, 6, 3);
+                    for (var i = 0; i < 4; i++)
+                    {
+                        var at = palm + S((i - 1.5f) * 0.45f * g, 0.05f, (i - 1.5f) * 0.3f * g);
+                        m.Cone(at, at + S(0.25f * g, 0.7f * g, 0f), h * 0.12f * g, c, 4);
+                    }
+                    break;
+                }
             case HeadGear.GoatHorns:
-            {
-                var a = S(0.28f, 0.6f, 0.1f);
-                var bmid = S(0.42f, 1.35f, -0.45f);
-                var tip = S(0.55f, 1.2f, -1.1f);
-                m.Cylinder(a, bmid, h * 0.16f, h * 0.11f, c, 5);
-                m.Cylinder(bmid, tip, h * 0.11f, 0f, c, c, 5);
-                break;
-            }
+                {
+                    var a = S(0.28f, 0.6f, 0.1f);
+                    var bmid = S(0.42f, 1.35f, -0.45f);
+                    var tip = S(0.55f, 1.2f, -1.1f);
+                    m.Cylinder(a, bmid, h * 0.16f, h * 0.11f, c, 5);
+                    m.Cylinder(bmid, tip, h * 0.11f, 0f, c, c, 5);
+                    break;
+                }
             case HeadGear.BuffaloHorns:
-            {
-                var a = S(0.4f, 0.55f, 0f);
-                var bmid = S(1.5f, 0.45f, 0.05f);
-                var tip = S(1.85f, 1.2f, 0.35f);
-                m.Cylinder(a, bmid, h * 0.2f, h * 0.13f, c, 5);
-                m.Cylinder(bmid, tip, h * 0.13f, 0f, c, Palette.Rgb(200, 196, 186), 5);
-                break;
-            }
+                {
+                    var a = S(0.4f, 0.55f, 0f);
+                    var bmid = S(1.5f, 0.45f, 0.05f);
+                    var tip = S(1.85f, 1.2f, 0.35f);
+                    m.Cylinder(a, bmid, h * 0.2f, h * 0.13f, c, 5);
+                    m.Cylinder(bmid, tip, h * 0.13f, 0f, c, Palette.Rgb(200, 196, 186), 5);
+                    break;
+                }
             case HeadGear.Tusks:
-            {
-                var baseAt = S(0.32f, -0.4f, 0.5f) + new Vector3(0, 0, p.SnoutLength * 0.8f);
-                m.Cone(baseAt, baseAt + S(0.25f, 0.7f, 0.25f), h * 0.09f, c, 4);
-                break;
-            }
+                {
+                    var baseAt = S(0.32f, -0.4f, 0.5f) + new Vector3(0, 0, p.SnoutLength * 0.8f);
+                    m.Cone(baseAt, baseAt + S(0.25f, 0.7f, 0.25f), h * 0.09f, c, 4);
+                    break;
+                }
             case HeadGear.Ossicones:
-            {
-                var a = S(0.3f, 0.65f, -0.15f);
-                var top = S(0.36f, 1.55f, -0.25f);
-                m.Cylinder(a, top, h * 0.1f, h * 0.09f, p.GearColor, 4);
-                m.Sphere(top, h * 0.14f, Palette.Rgb(50, 36, 28), 4, 3);
-                break;
-            }
+                {
+                    var a = S(0.3f, 0.65f, -0.15f);
+                    var top = S(0.36f, 1.55f, -0.25f);
+                    m.Cylinder(a, top, h * 0.1f, h * 0.09f, p.GearColor, 4);
+                    m.Sphere(top, h * 0.14f, Palette.Rgb(50, 36, 28), 4, 3);
+                    break;
+                }
         }
     }
 

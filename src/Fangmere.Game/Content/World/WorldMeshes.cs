@@ -47,7 +47,7 @@ public static class WorldMeshes
                 if (!far) m.Cylinder(Vector3.Zero, new Vector3(0, 1.2f, 0), 0.22f, 0.16f, Rgb(70, 52, 40), Rgb(70, 52, 40), 5, caps: false);
                 if (far)
                 {
-                    m.Cylinder(new Vector3(0, 0.6f, 0), new Vector3(0, 6.2f, 0), 1.5f, 0f, Rgb(26, 66, 42), Rgb(60, 104, 66), 5, caps: false);
+                    m.Cylinder(new Vector3(0, 0.6f, 0), new Vector3(0, 6.2f, 0), 1.5f, 0f, Rgb(18, 48, 32), Rgb(40, 80, 50), 5, caps: false);
                 }
                 else
                 {
@@ -55,23 +55,23 @@ public static class WorldMeshes
                     {
                         var y = 0.9f + i * 1.15f;
                         var r = 1.6f - i * 0.32f;
-                        var c = Rgb(24 + i * 6, 64 + i * 10, 40 + i * 4);
-                        m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.9f, 0), r, 0f, c, Mix(c, Rgb(90, 140, 90), 0.3f), 6, caps: false);
+                        var c = Rgb(16 + i * 5, 46 + i * 8, 30 + i * 3);
+                        m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.9f, 0), r, 0f, c, Mix(c, Rgb(70, 120, 80), 0.3f), 6, caps: false);
                     }
                 }
                 break;
             default:
-            {
-                var wood = Rgb(120, 98, 80);
-                m.Cylinder(Vector3.Zero, new Vector3(0.1f, 2.6f, 0), 0.2f, 0.08f, wood, Mix(wood, Rgb(200, 190, 170), 0.3f), 4, caps: false);
-                if (!far)
                 {
-                    m.Cylinder(new Vector3(0.05f, 1.5f, 0), new Vector3(0.9f, 2.4f, 0.2f), 0.09f, 0.03f, wood, wood, 4, caps: false);
-                    m.Cylinder(new Vector3(0.08f, 1.9f, 0), new Vector3(-0.7f, 2.9f, -0.3f), 0.08f, 0.03f, wood, wood, 4, caps: false);
-                    m.Cylinder(new Vector3(0.1f, 2.2f, 0), new Vector3(0.2f, 3.0f, 0.7f), 0.06f, 0.02f, wood, wood, 4, caps: false);
+                    var wood = Rgb(120, 98, 80);
+                    m.Cylinder(Vector3.Zero, new Vector3(0.1f, 2.6f, 0), 0.2f, 0.08f, wood, Mix(wood, Rgb(200, 190, 170), 0.3f), 4, caps: false);
+                    if (!far)
+                    {
+                        m.Cylinder(new Vector3(0.05f, 1.5f, 0), new Vector3(0.9f, 2.4f, 0.2f), 0.09f, 0.03f, wood, wood, 4, caps: false);
+                        m.Cylinder(new Vector3(0.08f, 1.9f, 0), new Vector3(-0.7f, 2.9f, -0.3f), 0.08f, 0.03f, wood, wood, 4, caps: false);
+                        m.Cylinder(new Vector3(0.1f, 2.2f, 0), new Vector3(0.2f, 3.0f, 0.7f), 0.06f, 0.02f, wood, wood, 4, caps: false);
+                    }
+                    break;
                 }
-                break;
-            }
         }
         return m;
     }
