@@ -4,6 +4,7 @@ using Fangmere.Desktop.Ui;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Frame;
 using Raylib_cs;
 
@@ -60,10 +61,10 @@ public sealed class DesktopApp(CliOptions options)
         host.LogToFile();
         host.InputSource = new RaylibInput();
 
-        var fonts = new FontCache(options.FontPath);
-        if (!fonts.HasTrueType) host.Log.Warning("No TrueType font found; using the built-in font");
         var scene = new SceneRenderer();
-        var ui = new UiRenderer(fonts);
+        var ui = new UiRenderer(host, options.FontPath);
+        if (ui.Fonts.UsesBuiltinFont) host.Log.Warning("No TrueType font found; using the built-in font");
+        SdkOverlayScreens.Attach(host);
 
         var frame = 0;
         var lastFrame = false;
@@ -74,7 +75,7 @@ public sealed class DesktopApp(CliOptions options)
             drawClock.Restart();
             Raylib.BeginDrawing();
             scene.Draw(h);
-            ui.Draw(h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) WriteScreenshot(h, options.ScreenshotPath);
             drawMs = drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
@@ -105,7 +106,7 @@ public sealed class DesktopApp(CliOptions options)
         host.Shutdown();
         // GPU resources go before the window: the GL context dies with it.
         scene.Dispose();
-        fonts.Dispose();
+        ui.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -11,6 +11,7 @@ using Fangmere.Engine.Scenes;
 using Fangmere.Engine.Storage;
 using Fangmere.Engine.Timing;
 using Fangmere.Engine.Tweens;
+using Fangmere.Engine.UI;
 
 namespace Fangmere.Engine.Hosting;
 
@@ -40,6 +41,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem();
         Prefs = new Prefs(DataDir, Log);
         Sdk = new PlatformSdk(this, DataDir, options.Config, options.SdkInitDelay);
+        Ui = new UiSystem(this);
         FrameLength = options.FrameLength;
     }
 
@@ -72,6 +74,9 @@ public sealed class GameHost : IDisposable
     public Prefs Prefs { get; }
 
     public PlatformSdk Sdk { get; }
+
+    /// <summary>Canvases, layout and the event system that routes the pointer to the interface first.</summary>
+    public UiSystem Ui { get; }
 
     public float FrameLength { get; set; }
 
@@ -132,6 +137,7 @@ public sealed class GameHost : IDisposable
             InputSource?.Sample(Input);
             Input.BeginFrame();
             Time.Advance(realSeconds);
+            Ui.ProcessInput();
 
             fixedAccumulator += Time.FrameDeltaTime;
             var step = Time.FixedDeltaTime;

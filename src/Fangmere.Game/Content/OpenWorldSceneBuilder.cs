@@ -35,5 +35,7 @@ public static class OpenWorldSceneBuilder
         WorldBuilder.Build(host, sunLight);
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
+
+        HudContent.Build(host);
     }
 }

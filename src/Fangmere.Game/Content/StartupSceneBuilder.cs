@@ -26,7 +26,7 @@ public static class StartupSceneBuilder
         AddManager<CurrencyManager>(host, gmObject, "CurrencyManager");
         AddManager<GameAnalyticsManager>(host, gmObject, "GameAnalyticsManager");
 
-        var overlayCanvas = UiFactory.Canvas(host, "TransitionCanvas", 10000, gmObject.Transform);
+        var overlayCanvas = UiFactory.Canvas(host, "TransitionCanvas", FadeOverlay.SortingOrder, gmObject.Transform);
         var fade = UiFactory.StretchedImage(host, "Fade", overlayCanvas.Transform, FadeOverlay.CoverColor with { W = 0f });
         var animator = fade.GameObject.AddComponent<Animator>();
         animator.Controller = FadeOverlay.CreateController(fade);

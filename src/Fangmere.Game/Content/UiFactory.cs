@@ -11,8 +11,10 @@ public static class UiFactory
     public static GameObject Canvas(GameHost host, string name, int sortingOrder, Transform? parent = null)
     {
         var obj = new GameObject(host, name, parent);
-        obj.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        obj.AddComponent<RectTransform>().Stretch();
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        // The canvas drives its own rectangle to the window's size.
+        _ = canvas.RectTransform;
         return obj;
     }
 

@@ -1,0 +1,6 @@
+namespace Fangmere.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

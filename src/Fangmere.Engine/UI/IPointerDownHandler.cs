@@ -1,0 +1,6 @@
+namespace Fangmere.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

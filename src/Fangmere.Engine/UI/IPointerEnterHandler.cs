@@ -1,0 +1,6 @@
+namespace Fangmere.Engine.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

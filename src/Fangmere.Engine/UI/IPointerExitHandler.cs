@@ -1,0 +1,6 @@
+namespace Fangmere.Engine.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

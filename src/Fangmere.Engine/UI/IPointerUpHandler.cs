@@ -1,0 +1,6 @@
+namespace Fangmere.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

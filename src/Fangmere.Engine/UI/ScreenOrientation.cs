@@ -1,0 +1,9 @@
+namespace Fangmere.Engine.UI;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

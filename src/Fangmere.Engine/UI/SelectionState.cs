@@ -1,0 +1,9 @@
+namespace Fangmere.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace Fangmere.Engine.UI;
+
+public enum TextRunKind
+{
+    Text,
+    Sprite,
+}

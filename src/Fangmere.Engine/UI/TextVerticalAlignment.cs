@@ -1,0 +1,8 @@
+namespace Fangmere.Engine.UI;
+
+public enum TextVerticalAlignment
+{
+    Middle,
+    Top,
+    Bottom,
+}

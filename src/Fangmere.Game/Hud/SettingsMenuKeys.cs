@@ -1,0 +1,21 @@
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
+
+namespace Fangmere.Game.Hud;
+
+/// <summary>Esc and the gamepad's Start open and close the settings menu, so the desktop does not quit on them.</summary>
+public sealed class SettingsMenuKeys : Behaviour
+{
+    public SettingsMenu? settingsMenu;
+
+    protected override void Update()
+    {
+        if (settingsMenu is null || !settingsMenu.IsAlive) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        Input.EscapeHandled = true;
+        // An SDK screen on top (the privacy settings opened from the menu) closes with its own buttons.
+        if (Host.Sdk.Overlay?.IsShowing == true) return;
+        if (settingsMenu.IsOpen) settingsMenu.OnPressedCloseButton();
+        else settingsMenu.OnPressedSettingsButton();
+    }
+}
