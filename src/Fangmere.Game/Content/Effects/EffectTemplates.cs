@@ -15,11 +15,11 @@ public static class EffectTemplates
     public static Prefab BiteBurst { get; } = new("BitePS", host => Make(host, "BitePS", ps =>
     {
         ps.BurstCount = 40;
-        ps.StartSpeed = 4.5f;
+        ps.StartSpeed = 3.2f;
         ps.StartLifetime = 0.6f;
         ps.StartSize = 0.14f;
-        ps.StartColor = new Vector4(0.9f, 0.12f, 0.1f, 1f);
-        ps.EndColor = new Vector4(1f, 0.85f, 0.8f, 0f);
+        ps.StartColor = new Vector4(1f, 0.2f, 0.12f, 1f);
+        ps.EndColor = new Vector4(1f, 0.85f, 0.4f, 0f);
     }));
 
     /// <summary>Big golden burst for the killing bite on a boss.</summary>
