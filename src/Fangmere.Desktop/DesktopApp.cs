@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fangmere.Desktop.Audio;
 using Fangmere.Desktop.Rendering;
 using Fangmere.Desktop.Ui;
 using Fangmere.Engine.Hosting;
@@ -60,6 +61,8 @@ public sealed class DesktopApp(CliOptions options)
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         host.InputSource = new RaylibInput();
+        using var audio = new RaylibAudioBackend(host.Log);
+        host.Audio.Backend = audio;
 
         var scene = new SceneRenderer();
         var ui = new UiRenderer(host, options.FontPath);

@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenRunner(Time, e => Log.Error($"Tween failed: {e}"));
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(this);
         Prefs = new Prefs(DataDir, Log);
         Sdk = new PlatformSdk(this, DataDir, options.Config, options.SdkInitDelay);
         Ui = new UiSystem(this);
@@ -137,6 +137,7 @@ public sealed class GameHost : IDisposable
             InputSource?.Sample(Input);
             Input.BeginFrame();
             Time.Advance(realSeconds);
+            Audio.Advance(realSeconds);
             Ui.ProcessInput();
 
             fixedAccumulator += Time.FrameDeltaTime;
@@ -165,6 +166,7 @@ public sealed class GameHost : IDisposable
             Tweens.Update();
             AdvanceAnimators();
             Objects.RunPass(static b => b.CallLateUpdate());
+            Audio.Present(realSeconds);
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();
         }

@@ -1,25 +1,180 @@
+using Fangmere.Engine.Audio;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Scenes;
 using Fangmere.Game.Frame;
+using Fangmere.Game.Util;
 
 namespace Fangmere.Game.Audio;
 
-/// <summary>Plays the game's sounds and music.</summary>
+/// <summary>
+/// Starts every sound of the game, each on a new source watched by a <see cref="SoundHandler"/>, and
+/// keeps the current music and the live sounds and ambience loops so that they can be paused,
+/// resumed and faded together.
+/// </summary>
 public sealed class AudioManager : Manager
 {
+    public const float soundDefaultMinPitch = 0.8f;
+    public const float soundDefaultMaxPitch = 1.2f;
+
+    public AudioSource? defaultSoundSourceTemplate;
+    public SoundTemplate? uiPopupSoundTemplate;
+    public SoundTemplate? uiPressSoundTemplate;
+    public SoundTemplate? stepMediumSoundTemplate;
+    public SoundTemplate? startChasingSoundTemplate;
+    public SoundTemplate? levelUpSoundTemplate;
+    public SoundTemplate? wooshSoundTemplate;
+    public SoundTemplate? preyExplodeSoundTemplate;
+    public SoundTemplate? onHeadshotClickSoundTemplate;
+    public SoundTemplate? onMeatSpawnSoundTemplate;
+    public SoundTemplate? onCollectMeatSoundTemplate;
+    public SoundTemplate? experienceCounterSoundTemplate;
+    public SoundTemplate? onShowZoneNameSoundTemplate;
+    public SoundTemplate? onTargetedPreySoundTemplate;
+    public SoundTemplate? onCollectHomeButtonSoundTemplate;
+    public SoundTemplate? gainedPackMemberSoundTemplate;
+    public SoundTemplate? recruitedPupSoundTemplate;
+    public SoundTemplate? killedBossSoundTemplate;
+    public SoundHandler? musicSoundHandler;
+    public List<SoundHandler> pausedSoundHandlersList = [];
+    public List<SoundHandler> soundSoundHandlersList = [];
+    public List<SoundHandler> ambienceSoundHandlersList = [];
+
     protected override void ConnectManager()
     {
         var gm = GameManager.instance;
         if (gm is not null && gm.audioManager is null) gm.audioManager = this;
     }
 
+    protected override void SubscribeToEvents() => Host.Scenes.SceneLoaded += OnSceneLoaded;
+
+    protected override void UnsubscribeFromEvents()
+    {
+        if (GameObject.Host is { } host) host.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    /// <summary>The template form every gameplay sound goes through; null when the template has no clip.</summary>
+    public SoundHandler? PlaySound(SoundTemplate? soundTemplate, bool loop = false, GameObject? sourceObject = null, AudioSource? sourceTemplate = null)
+    {
+        if (soundTemplate is null) return null;
+        var pitch = soundTemplate.useRandomRangePitch
+            ? soundTemplate.minPitch + ((soundTemplate.maxPitch - soundTemplate.minPitch) * Host.Random.NextSingle())
+            : soundTemplate.pitch;
+        return PlaySound(soundTemplate.clipsList, soundTemplate.soundType, soundTemplate.volume, loop, pitch, sourceObject, soundTemplate.priority, sourceTemplate);
+    }
+
+    public SoundHandler? PlaySound(List<AudioClip>? clipsList, SoundType soundType, float volume, bool loop, float pitch,
+        GameObject? sourceObject = null, int priority = AudioSource.DefaultPriority, AudioSource? sourceTemplate = null)
+    {
+        if (clipsList is null || clipsList.Count == 0) return null;
+        var clip = Utils.GetRandomInList(clipsList);
+        return PlaySound(clip, soundType, volume, loop, pitch, sourceObject, priority, sourceTemplate);
+    }
+
+    public SoundHandler PlaySound(AudioClip? clip, SoundType soundType, float volume, bool loop, float pitch,
+        GameObject? sourceObject = null, int priority = AudioSource.DefaultPriority, AudioSource? sourceTemplate = null)
+    {
+        if (soundType == SoundType.Music && Exists(musicSoundHandler) && Exists(musicSoundHandler!.source)
+            && musicSoundHandler.source!.Clip == clip && musicSoundHandler.source.IsPlaying)
+        {
+            return musicSoundHandler;
+        }
+
+        var target = sourceObject ?? GameObject;
+        var template = sourceTemplate ?? defaultSoundSourceTemplate;
+
+        var source = target.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        source.Pitch = pitch;
+        source.SpatialBlend = sourceObject is not null ? 1f : 0f;
+        source.Priority = priority;
+        if (template is not null)
+        {
+            source.RolloffMode = template.RolloffMode;
+            source.MinDistance = template.MinDistance;
+            source.MaxDistance = template.MaxDistance;
+            source.DopplerLevel = template.DopplerLevel;
+        }
+        source.Play();
+
+        var handler = target.AddComponent<SoundHandler>();
+        handler.Setup(source, soundType);
+
+        switch (soundType)
+        {
+            case SoundType.Ambience:
+                // A loop on this persistent object would outlive the scene that started it and stack up
+                // on every reload of that scene, so it is tied to the scene.
+                if (target == GameObject) handler.ownerScene = Host.Scenes.ActiveScene;
+                ambienceSoundHandlersList.Add(handler);
+                break;
+            case SoundType.Music:
+                if (Exists(musicSoundHandler)) musicSoundHandler!.Stop();
+                musicSoundHandler = handler;
+                break;
+            default:
+                soundSoundHandlersList.Add(handler);
+                break;
+        }
+        return handler;
+    }
+
     public void PauseAllSounds()
     {
+        pausedSoundHandlersList = [];
+        PauseIfPlaying(musicSoundHandler);
+        foreach (var h in soundSoundHandlersList.ToArray()) PauseIfPlaying(h);
+        foreach (var h in ambienceSoundHandlersList.ToArray()) PauseIfPlaying(h);
+    }
+
+    private void PauseIfPlaying(SoundHandler? handler)
+    {
+        if (!Exists(handler) || !Exists(handler!.source) || !handler.source!.IsPlaying) return;
+        handler.Pause();
+        pausedSoundHandlersList.Add(handler);
     }
 
     public void ResumePausedSounds()
     {
+        foreach (var h in pausedSoundHandlersList.ToArray())
+        {
+            if (Exists(h)) h.Resume();
+        }
+        pausedSoundHandlersList = [];
     }
 
     public void FadeOutMusic(float seconds)
     {
+        if (Exists(musicSoundHandler)) musicSoundHandler!.FadeOut(seconds);
+    }
+
+    public void OnDestroyedSoundHandler(SoundHandler soundHandler)
+    {
+        switch (soundHandler.soundType)
+        {
+            case SoundType.Ambience:
+                ambienceSoundHandlersList.Remove(soundHandler);
+                break;
+            case SoundType.Music:
+                if (musicSoundHandler == soundHandler) musicSoundHandler = null;
+                break;
+            default:
+                soundSoundHandlersList.Remove(soundHandler);
+                break;
+        }
+        // The paused list holds only live handlers too, so a resume never reaches a destroyed one.
+        pausedSoundHandlersList.Remove(soundHandler);
+    }
+
+    public void ToggleAudio(bool on) => Host.Audio.ListenerVolume = on ? 1f : 0f;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        foreach (var h in ambienceSoundHandlersList.ToArray())
+        {
+            if (h.ownerScene is not null && h.ownerScene != scene) h.Stop();
+        }
     }
 }

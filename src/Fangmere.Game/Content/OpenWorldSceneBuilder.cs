@@ -4,6 +4,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
 using Fangmere.Game.Content.Showcase;
+using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.World;
 
@@ -17,7 +18,7 @@ public static class OpenWorldSceneBuilder
 
     public static void Build(GameHost host, Scene scene)
     {
-        new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
+        new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>().ambienceSoundTemplate = SoundTemplates.Ambience();
 
         var sun = new GameObject(host, "Directional Light");
         var sunLight = sun.AddComponent<Light>();

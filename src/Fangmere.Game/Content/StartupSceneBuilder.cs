@@ -5,6 +5,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
 using Fangmere.Game.Audio;
+using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 
@@ -22,7 +23,10 @@ public static class StartupSceneBuilder
         gm.managerType = ManagerType.Global;
         AddManager<PersistentDataManager>(host, gmObject, "PersistentDataManager");
         AddManager<ScenesManager>(host, gmObject, "ScenesManager");
-        AddManager<AudioManager>(host, gmObject, "AudioManager");
+        var audioManager = AddManager<AudioManager>(host, gmObject, "AudioManager");
+        audioManager.defaultSoundSourceTemplate = SoundTemplates.CreateDefaultSource(audioManager.GameObject);
+        SoundTemplates.Assign(audioManager);
+        if (host.Options.Flags.Contains(SoundCheck.Flag)) audioManager.GameObject.AddComponent<SoundCheck>();
         AddManager<CurrencyManager>(host, gmObject, "CurrencyManager");
         AddManager<GameAnalyticsManager>(host, gmObject, "GameAnalyticsManager");
 
@@ -48,9 +52,11 @@ public static class StartupSceneBuilder
         loading.GameObject.AddComponent<LoadingText>();
     }
 
-    private static void AddManager<T>(GameHost host, GameObject gmObject, string name) where T : Manager, new()
+    private static T AddManager<T>(GameHost host, GameObject gmObject, string name) where T : Manager, new()
     {
         var obj = new GameObject(host, name, gmObject.Transform);
-        obj.AddComponent<T>().managerType = ManagerType.Global;
+        var manager = obj.AddComponent<T>();
+        manager.managerType = ManagerType.Global;
+        return manager;
     }
 }

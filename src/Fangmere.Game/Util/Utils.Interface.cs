@@ -37,18 +37,4 @@ public static partial class Utils
 
     /// <summary>Plays a state from its start; layer -1 takes the first layer that has the state.</summary>
     public static void PlayAnimationFromStart(Animator controller, string stateName, int layer) => controller.Play(stateName, layer, 0f);
-
-    // ---- Standard interface sounds ----
-
-    /// <summary>The press sound, played after a menu's button handler has run.</summary>
-    public static void OnPressedButton()
-    {
-        // Silent until the audio manager plays sound templates.
-    }
-
-    /// <summary>The pop-up sound of a menu, button or speech bubble appearing.</summary>
-    public static void OnUIElementPoppedUp()
-    {
-        // Silent until the audio manager plays sound templates.
-    }
 }

@@ -1,4 +1,5 @@
 using Fangmere.Engine.Core;
+using Fangmere.Game.Audio;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.World;
@@ -7,4 +8,10 @@ namespace Fangmere.Game.World;
 [ExecutionOrder(-1000)]
 public sealed class GameplayManager2 : SingletonMB<GameplayManager2>
 {
+    public SoundTemplate? ambienceSoundTemplate;
+
+    protected override void Awake()
+    {
+        GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
+    }
 }

@@ -1,0 +1,8 @@
+namespace Fangmere.Game.Content.Sounds;
+
+public enum FilterMode
+{
+    Lowpass,
+    Highpass,
+    Bandpass,
+}
