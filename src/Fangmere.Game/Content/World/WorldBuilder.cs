@@ -60,18 +60,15 @@ public static class WorldBuilder
             for (var cx = 0; cx < chunksPerSide; cx++)
             {
                 var chunk = new GameObject(host, $"Chunk {cx} {cz}", obj.Transform) { Layer = WorldLayers.Terrain };
-                var near = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * ChunkCells, cz * ChunkCells, ChunkCells, Color).Build($"terrain-{piece.WorldId}-{cx}-{cz}");
-                var far = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * ChunkCells, cz * ChunkCells, ChunkCells, Color, 4).Build($"terrain-{piece.WorldId}-{cx}-{cz}-far");
                 var r = chunk.AddComponent<MeshRenderer>();
-                r.Mesh = near;
-                r.FarMesh = far;
+                r.Mesh = WorldMeshes.TerrainChunk(piece, cx, cz, false);
+                r.FarMesh = WorldMeshes.TerrainChunk(piece, cx, cz, true);
                 r.FarDistance = FarTerrainDistance;
                 r.Material = terrainMaterial;
                 r.IsStatic = true;
                 chunkObjects[cx, cz] = chunk;
             }
         }
-        Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColor(local + piece.Position, n);
 
         // Trees: one instanced renderer per prototype per chunk, so culling can drop whole chunks at once.
         var groups = new Dictionary<(int, int, int), InstancedMeshRenderer>();

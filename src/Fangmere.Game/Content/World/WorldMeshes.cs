@@ -21,6 +21,14 @@ public static class WorldMeshes
         return new MeshBuilder().Grass(5f, 16, 0.55f, Shade(style.Grass, 0.85f), Mix(style.GrassAlt, Rgb(220, 230, 140), 0.35f), 17 + region).Build($"grass-{region}");
     });
 
+    /// <summary>One terrain chunk of a region: <see cref="WorldBuilder.ChunkCells"/> cells square, in the piece's own space.</summary>
+    public static Mesh TerrainChunk(TerrainPiece piece, int cx, int cz, bool far) => Cache.GetOrAdd($"terrain{piece.WorldId}-{cx}-{cz}{(far ? "f" : "")}", name =>
+    {
+        var cells = WorldBuilder.ChunkCells;
+        Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColor(local + piece.Position, n);
+        return new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * cells, cz * cells, cells, Color, far ? 4 : 1).Build(name);
+    });
+
     private static readonly Vector4 Bark = Rgb(96, 68, 46);
 
     private static MeshBuilder BuildTree(int prototype, bool far)
