@@ -4,12 +4,12 @@ namespace Fangmere.Game.Content.World;
 public static class WorldLayers
 {
     public const int Default = 0;
-    public const int Water = 4;
-    public const int Terrain = 8;
-    public const int Tree = 9;
-    public const int BossArea = 10;
-    public const int Minimap = 11;
-    public const int Ragdoll = 12;
+    public const int Terrain = 1;
+    public const int Water = 2;
+    public const int Tree = 3;
+    public const int BossArea = 4;
+    public const int Minimap = 5;
+    public const int Ragdoll = 6;
 
     public const string ObstacleTag = "Obstacle";
 }
