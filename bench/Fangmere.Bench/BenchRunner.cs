@@ -12,6 +12,7 @@ public static class BenchRunner
     {
         ["startup"] = Startup,
         ["render"] = RenderBench.Run,
+        ["queries"] = QueriesBenchmark.Run,
     };
 
     public static int Run(string[] args)

@@ -27,6 +27,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches see movement cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Physics keeps its cached shapes current through this instead of polling every collider.</summary>
+    internal ITransformObserver? Observer { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -217,6 +220,7 @@ public sealed class Transform : Component
     {
         dirty = true;
         Version++;
+        Observer?.OnTransformChanged();
         foreach (var c in children) c.MarkDirty();
     }
 

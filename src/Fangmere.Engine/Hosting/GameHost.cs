@@ -161,6 +161,7 @@ public sealed class GameHost : IDisposable
             }
 
             Objects.RunStarts();
+            Physics.PointerPass();
             Objects.RunPass(static b => b.CallUpdate());
             Routines.ResumeFramePass();
             Tweens.Update();

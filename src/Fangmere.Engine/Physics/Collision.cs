@@ -3,7 +3,7 @@ using Fangmere.Engine.Core;
 
 namespace Fangmere.Engine.Physics;
 
-/// <summary>What a controller hit: the other collider and where.</summary>
+/// <summary>What a controller touched, or what touched this object: the other collider, and where.</summary>
 public sealed class Collision(Collider collider, Vector3 point, Vector3 normal)
 {
     public Collider Collider { get; } = collider;
@@ -12,7 +12,9 @@ public sealed class Collision(Collider collider, Vector3 point, Vector3 normal)
 
     public Transform Transform => Collider.Transform;
 
-    public Vector3 Point { get; } = point;
+    /// <summary>Contact point in world space.</summary>
+    public Vector3 Point { get; internal set; } = point;
 
-    public Vector3 Normal { get; } = normal;
+    /// <summary>Unit normal at the contact, pointing toward the receiver of this report.</summary>
+    public Vector3 Normal { get; internal set; } = normal;
 }

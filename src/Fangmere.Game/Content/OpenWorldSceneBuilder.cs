@@ -6,6 +6,7 @@ using Fangmere.Engine.Scenes;
 using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Content.World;
+using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;
@@ -38,5 +39,10 @@ public static class OpenWorldSceneBuilder
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
         HudContent.Build(host);
+
+        if (host.Options.Flags.Contains(DeveloperInputListener.DevFlag))
+        {
+            new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();
+        }
     }
 }

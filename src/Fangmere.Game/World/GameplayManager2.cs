@@ -10,6 +10,9 @@ public sealed class GameplayManager2 : SingletonMB<GameplayManager2>
 {
     public SoundTemplate? ambienceSoundTemplate;
 
+    /// <summary>The wolf the joystick steers; its body is the object below it that carries its animation state machine.</summary>
+    public Behaviour? curPredator;
+
     protected override void Awake()
     {
         GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);

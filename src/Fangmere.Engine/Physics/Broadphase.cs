@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Fangmere.Engine.Physics;
+
+/// <summary>
+/// A uniform grid over world x and z (a spatial hash of square cells). Each entry is listed in every cell its
+/// bounding box covers; entries wider than <see cref="BigCellSpan"/> cells (terrains) sit in one list every query
+/// visits. Queries stamp the entries they visit so an entry listed in several cells is seen once.
+/// </summary>
+internal sealed class Broadphase(float cellSize)
+{
+    public const int BigCellSpan = 32;
+
+    private readonly CellTable cells = new();
+    private readonly List<BroadphaseEntry> big = [];
+    private readonly List<BroadphaseEntry> all = [];
+    private int stamp;
+
+    public float CellSize { get; } = cellSize;
+
+    public int MinCx { get; private set; } = int.MaxValue;
+
+    public int MinCz { get; private set; } = int.MaxValue;
+
+    public int MaxCx { get; private set; } = int.MinValue;
+
+    public int MaxCz { get; private set; } = int.MinValue;
+
+    public bool HasCells => MinCx <= MaxCx;
+
+    public List<BroadphaseEntry> All => all;
+
+    public int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            foreach (var e in all) e.Stamp = 0;
+            stamp = 1;
+        }
+        return stamp;
+    }
+
+    public int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+
+
+    public void Add(BroadphaseEntry e)
+    {
+        all.Add(e);
+        Place(e);
+    }
+
+    public void Remove(BroadphaseEntry e)
+    {
+        Unplace(e);
+        all.Remove(e);
+    }
+
+    /// <summary>Moves an entry to the cells of its current shape; nothing happens when they are unchanged.</summary>
+    public void Update(BroadphaseEntry e)
+    {
+        if (!e.InGrid)
+        {
+            Place(e);
+            return;
+        }
+        if (!Finite(e.Shape.Min) || !Finite(e.Shape.Max))
+        {
+            if (e.Big) return;
+            Unplace(e);
+            Place(e);
+            return;
+        }
+        int minCx = CellOf(e.Shape.Min.X), minCz = CellOf(e.Shape.Min.Z), maxCx = CellOf(e.Shape.Max.X), maxCz = CellOf(e.Shape.Max.Z);
+        var isBig = IsBig(minCx, minCz, maxCx, maxCz);
+        if (!e.Big && !isBig && minCx == e.MinCx && minCz == e.MinCz && maxCx == e.MaxCx && maxCz == e.MaxCz) return;
+        if (e.Big && isBig) return;
+        Unplace(e);
+        Place(e);
+    }
+
+    private static bool IsBig(int minCx, int minCz, int maxCx, int maxCz) =>
+        (long)maxCx - minCx >= BigCellSpan || (long)maxCz - minCz >= BigCellSpan;
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private void Place(BroadphaseEntry e)
+    {
+        e.InGrid = true;
+        if (!Finite(e.Shape.Min) || !Finite(e.Shape.Max))
+        {
+            e.Big = true;
+            big.Add(e);
+            return;
+        }
+        e.MinCx = CellOf(e.Shape.Min.X);
+        e.MinCz = CellOf(e.Shape.Min.Z);
+        e.MaxCx = CellOf(e.Shape.Max.X);
+        e.MaxCz = CellOf(e.Shape.Max.Z);
+        if (IsBig(e.MinCx, e.MinCz, e.MaxCx, e.MaxCz))
+        {
+            e.Big = true;
+            big.Add(e);
+            return;
+        }
+        e.Big = false;
+        for (var cx = e.MinCx; cx <= e.MaxCx; cx++)
+        {
+            for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
+            {
+                cells.GetOrAdd(cx, cz).Add(e);
+            }
+        }
+        if (e.MinCx < MinCx) MinCx = e.MinCx;
+        if (e.MinCz < MinCz) MinCz = e.MinCz;
+        if (e.MaxCx > MaxCx) MaxCx = e.MaxCx;
+        if (e.MaxCz > MaxCz) MaxCz = e.MaxCz;
+    }
+
+    private void Unplace(BroadphaseEntry e)
+    {
+        if (!e.InGrid) return;
+        e.InGrid = false;
+        if (e.Big)
+        {
+            big.Remove(e);
+            return;
+        }
+        for (var cx = e.MinCx; cx <= e.MaxCx; cx++)
+        {
+            for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
+            {
+                cells.Get(cx, cz)?.Remove(e);
+            }
+        }
+    }
+
+    /// <summary>Every entry whose bounding box overlaps the box, each once, into <paramref name="output"/> (cleared first).</summary>
+    public void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    {
+        output.Clear();
+        var s = NextStamp();
+        foreach (var e in big)
+        {
+            if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max))
+            {
+                e.Stamp = s;
+                output.Add(e);
+            }
+        }
+        if (!HasCells) return;
+        var minCx = Math.Max(CellOf(min.X), MinCx);
+        var minCz = Math.Max(CellOf(min.Z), MinCz);
+        var maxCx = Math.Min(CellOf(max.X), MaxCx);
+        var maxCz = Math.Min(CellOf(max.Z), MaxCz);
+        for (var cx = minCx; cx <= maxCx; cx++)
+        {
+            for (var cz = minCz; cz <= maxCz; cz++)
+            {
+                var list = cells.Get(cx, cz);
+                if (list is null) continue;
+                foreach (var e in list)
+                {
+                    if (e.Stamp == s) continue;
+                    e.Stamp = s;
+                    if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks the cells a ray crosses in order of distance (a 2D digital differential analyser over x and z) and hands
+    /// each entry listed there to the visitor once. Stops past <paramref name="maxT"/> or the visitor's limit.
+    /// </summary>
+    public void Raycast<TVisitor>(Vector3 o, Vector3 d, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
+    {
+        var s = NextStamp();
+        foreach (var e in big)
+        {
+            e.Stamp = s;
+            visitor.Visit(e);
+        }
+        if (!HasCells) return;
+        var min = new Vector3(MinCx * CellSize, float.NegativeInfinity, MinCz * CellSize);
+        var max = new Vector3((MaxCx + 1) * CellSize, float.PositiveInfinity, (MaxCz + 1) * CellSize);
+        var flat = new Vector3(d.X, 0f, d.Z);
+        var limit = MathF.Min(maxT, visitor.Limit);
+        if (!Geometry.RayAabb(o with { Y = 0f }, flat, min with { Y = -1f }, max with { Y = 1f }, limit, out var t0, out var t1)) return;
+        var p = o + d * t0;
+        var cx = Math.Clamp(CellOf(p.X), MinCx, MaxCx);
+        var cz = Math.Clamp(CellOf(p.Z), MinCz, MaxCz);
+        var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
+        var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
+        var tMaxX = stepX > 0 ? ((cx + 1) * CellSize - o.X) / d.X : stepX < 0 ? (cx * CellSize - o.X) / d.X : float.PositiveInfinity;
+        var tMaxZ = stepZ > 0 ? ((cz + 1) * CellSize - o.Z) / d.Z : stepZ < 0 ? (cz * CellSize - o.Z) / d.Z : float.PositiveInfinity;
+        var tDeltaX = stepX != 0 ? MathF.Abs(CellSize / d.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? MathF.Abs(CellSize / d.Z) : float.PositiveInfinity;
+        while (true)
+        {
+            var list = cells.Get(cx, cz);
+            if (list is not null)
+            {
+                foreach (var e in list)
+                {
+                    if (e.Stamp == s) continue;
+                    e.Stamp = s;
+                    visitor.Visit(e);
+                }
+            }
+            var tNext = MathF.Min(tMaxX, tMaxZ);
+            if (tNext > MathF.Min(t1, visitor.Limit)) return;
+            if (tMaxX < tMaxZ)
+            {
+                cx += stepX;
+                tMaxX += tDeltaX;
+                if (cx < MinCx || cx > MaxCx) return;
+            }
+            else
+            {
+                cz += stepZ;
+                tMaxZ += tDeltaZ;
+                if (cz < MinCz || cz > MaxCz) return;
+            }
+        }
+    }
+}

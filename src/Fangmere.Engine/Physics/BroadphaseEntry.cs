@@ -1,0 +1,27 @@
+namespace Fangmere.Engine.Physics;
+
+/// <summary>One shape in the grid: a collider's own shape, or one painted tree of a terrain (<see cref="Sub"/> its index).</summary>
+internal sealed class BroadphaseEntry(Collider collider, int sub, int layerOverride)
+{
+    public readonly Collider Collider = collider;
+
+    /// <summary>-1 for the collider's own shape, else the painted tree's index.</summary>
+    public readonly int Sub = sub;
+
+    /// <summary>The layer of a painted tree; -1 means the collider's object layer.</summary>
+    public readonly int LayerOverride = layerOverride;
+
+    public WorldShape Shape;
+
+    public bool InGrid;
+    public bool Big;
+    public int MinCx;
+    public int MinCz;
+    public int MaxCx;
+    public int MaxCz;
+
+    /// <summary>The last query that visited this entry; visits from other cells of the same query are skipped.</summary>
+    public int Stamp;
+
+    public int Layer => LayerOverride >= 0 ? LayerOverride : Collider.GameObject.Layer;
+}

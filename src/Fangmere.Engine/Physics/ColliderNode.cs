@@ -1,0 +1,14 @@
+using Fangmere.Engine.Core;
+
+namespace Fangmere.Engine.Physics;
+
+/// <summary>The colliders of one object; its transform reports changes here so their cached shapes are rebuilt.</summary>
+internal sealed class ColliderNode(PhysicsWorld world) : ITransformObserver
+{
+    public readonly List<Collider> Colliders = [];
+
+    public void OnTransformChanged()
+    {
+        foreach (var c in Colliders) world.MarkDirty(c);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fangmere.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+
+namespace Fangmere.Engine.Physics;
+
+/// <summary>
+/// Holds its object at the offset from <see cref="ConnectedBody"/> that it had when the body was connected; the
+/// offset is applied each fixed step before the trigger pass. Destroy the joint to let go.
+/// </summary>
+public sealed class FixedJoint : Component
+{
+    private Rigidbody? connectedBody;
+    private Vector3 offsetPosition;
+    private Quaternion offsetRotation = Quaternion.Identity;
+    private bool captured;
+
+    public Rigidbody? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            connectedBody = value;
+            captured = false;
+            Capture();
+        }
+    }
+
+    /// <summary>Kept for the game's set-up; a kinematic joint has nothing to pre-process.</summary>
+    public bool EnablePreprocessing { get; set; } = true;
+
+    internal override void EngineEnabled()
+    {
+        Capture();
+        Host.Physics.AddJoint(this);
+    }
+
+    internal override void EngineDisabled() => Host.Physics.RemoveJoint(this);
+
+    internal override void EngineDestroyed() => Host.Physics.RemoveJoint(this);
+
+    private void Capture()
+    {
+        if (captured || connectedBody is null || !connectedBody.IsAlive) return;
+        var anchor = connectedBody.Transform;
+        var inverse = Quaternion.Conjugate(anchor.Rotation);
+        offsetRotation = inverse * Transform.Rotation;
+        offsetPosition = Vector3.Transform(Transform.Position - anchor.Position, inverse);
+        captured = true;
+    }
+
+    internal void Apply()
+    {
+        if (connectedBody is null || !connectedBody.IsAlive) return;
+        Capture();
+        var anchor = connectedBody.Transform;
+        var rotation = anchor.Rotation;
+        Transform.SetPositionAndRotation(anchor.Position + Vector3.Transform(offsetPosition, rotation), rotation * offsetRotation);
+    }
+}

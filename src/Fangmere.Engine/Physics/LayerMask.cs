@@ -1,0 +1,32 @@
+namespace Fangmere.Engine.Physics;
+
+/// <summary>A set of layers as a bit mask; converts to and from the plain <c>int</c> the queries take.</summary>
+public readonly record struct LayerMask(int Value)
+{
+    public const int Everything = -1;
+    public const int Nothing = 0;
+
+    public static implicit operator int(LayerMask mask) => mask.Value;
+
+    public static implicit operator LayerMask(int value) => new(value);
+
+    public bool Contains(int layer) => layer is >= 0 and < Layers.Count && (Value & (1 << layer)) != 0;
+
+    public static int FromLayer(int layer) => layer is >= 0 and < Layers.Count ? 1 << layer : 0;
+
+    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        var mask = 0;
+        foreach (var name in layerNames)
+        {
+            var layer = Layers.NameToLayer(name);
+            if (layer >= 0) mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    public int ToInt32() => Value;
+
+    public static LayerMask FromInt32(int value) => new(value);
+}

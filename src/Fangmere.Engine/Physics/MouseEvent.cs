@@ -1,0 +1,12 @@
+namespace Fangmere.Engine.Physics;
+
+internal enum MouseEvent
+{
+    Down,
+    Drag,
+    Enter,
+    Exit,
+    Over,
+    Up,
+    UpAsButton,
+}

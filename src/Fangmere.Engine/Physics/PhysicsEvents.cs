@@ -1,0 +1,109 @@
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+
+namespace Fangmere.Engine.Physics;
+
+/// <summary>
+/// Delivers trigger, collision and mouse reports to the behaviours on an object. Like the component engines the
+/// game was designed for, disabled behaviours receive them too (so a report can switch one on); objects that are
+/// destroyed or inactive receive nothing. A failing callback is logged and the others still run.
+/// </summary>
+internal sealed class PhysicsEvents(GameHost host)
+{
+    private readonly Stack<List<Behaviour>> pool = new();
+
+    public void Trigger(GameObject target, Collider other, ContactPhase phase)
+    {
+        var list = Collect(target);
+        if (list is null) return;
+        foreach (var b in list)
+        {
+            if (!b.IsAlive) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: b.CallOnTriggerEnter(other); break;
+                    case ContactPhase.Stay: b.CallOnTriggerStay(other); break;
+                    default: b.CallOnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a trigger report: {e}");
+            }
+        }
+        Release(list);
+    }
+
+    public void Collision(GameObject target, Collision collision, ContactPhase phase)
+    {
+        var list = Collect(target);
+        if (list is null) return;
+        foreach (var b in list)
+        {
+            if (!b.IsAlive) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: b.CallOnCollisionEnter(collision); break;
+                    case ContactPhase.Stay: b.CallOnCollisionStay(collision); break;
+                    default: b.CallOnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a collision report: {e}");
+            }
+        }
+        Release(list);
+    }
+
+    public void Mouse(GameObject target, MouseEvent kind)
+    {
+        var list = Collect(target);
+        if (list is null) return;
+        foreach (var b in list)
+        {
+            if (!b.IsAlive) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case MouseEvent.Down: b.CallOnMouseDown(); break;
+                    case MouseEvent.Drag: b.CallOnMouseDrag(); break;
+                    case MouseEvent.Enter: b.CallOnMouseEnter(); break;
+                    case MouseEvent.Exit: b.CallOnMouseExit(); break;
+                    case MouseEvent.Over: b.CallOnMouseOver(); break;
+                    case MouseEvent.Up: b.CallOnMouseUp(); break;
+                    default: b.CallOnMouseUpAsButton(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a mouse report: {e}");
+            }
+        }
+        Release(list);
+    }
+
+    private List<Behaviour>? Collect(GameObject target)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy) return null;
+        var list = pool.Count > 0 ? pool.Pop() : [];
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            // Colliders are sealed engine types with no callbacks of their own.
+            if (components[i] is Behaviour b and not Collider && b.IsAlive) list.Add(b);
+        }
+        return list;
+    }
+
+    private void Release(List<Behaviour> list)
+    {
+        list.Clear();
+        pool.Push(list);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Rendering;
+
+namespace Fangmere.Tests.Engine.Physics;
+
+public sealed class QueryAllocationTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void TheTriggerAndCollisionPassAllocateNothingOnceWarm()
+    {
+        scene.Terrain(new Vector3(-50, 0, -50), 100f, 51, (_, _) => 0f);
+        for (var i = 0; i < 100; i++) scene.Tree("t" + i, new Vector3(i % 10 * 3 - 15, 0, i / 10 * 3 - 15));
+        // Between two rows of trees: the sensor keeps meeting and leaving trunks the controller never touches.
+        var cc = scene.Controller("wolf", new Vector3(-16, 0, 1.5f));
+        var sensor = scene.Object("sensor", Vector3.Zero);
+        sensor.Transform.SetParent(cc.Transform, false);
+        var trigger = sensor.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 2f;
+        var counter = sensor.AddComponent<TriggerCounter>();
+        // The game always has its main camera, which the pointer's ray starts from each frame.
+        new Fangmere.Engine.Core.GameObject(scene.Host, "camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+
+        void Walk(int frames, float speed)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                cc.Move(new Vector3(speed, -0.1f, 0));
+                scene.Step();
+            }
+        }
+
+        Walk(300, 0.1f);
+        Walk(300, -0.1f);
+        var warm = counter.Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(300, 0.1f);
+        Walk(300, -0.1f);
+        Assert.True(counter.Count > warm);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void HotQueriesAndMovesAllocateNothing()
+    {
+        var terrain = scene.Terrain(new Vector3(-50, 0, -50), 100f, 101, (x, z) => MathF.Sin(x * 0.1f) + MathF.Cos(z * 0.1f));
+        terrain.Data!.SetTreePrototypes([new TreePrototype { ColliderRadius = 0.5f }]);
+        terrain.Data.SetTreeInstances(Enumerable.Range(0, 50).Select(i => new TreeInstance(new Vector3(i / 50f, 0, 0.5f), 0)));
+        for (var i = 0; i < 200; i++) scene.Tree("t" + i, new Vector3(i % 20 * 4 - 40, 0, i / 20 * 4 - 20));
+        var cc = scene.Controller("wolf", new Vector3(0, 5, 0));
+        var hits = new RaycastHit[8];
+        var overlaps = new Collider[8];
+        var terrainMask = LayerMask.GetMask("terrain");
+        var treeMask = LayerMask.GetMask("Tree");
+
+        void Work()
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                var o = new Vector3(i - 50, 3, (i * 7 % 100) - 50);
+                scene.World.Raycast(o, new Vector3(1, -0.1f, 0.3f), out _, 30f);
+                scene.World.Raycast(o, -Vector3.UnitY, out _, 20f, terrainMask);
+                scene.World.RaycastNonAlloc(o, Vector3.UnitZ, hits, 20f);
+                scene.World.OverlapSphereNonAlloc(o, 3f, overlaps);
+                scene.World.CheckSphere(o, 1f, treeMask);
+                // Back and forth over the same ground: new cells and contacts are allocated once, on the first pass.
+                cc.Move(i % 2 == 0 ? new Vector3(0.3f, -0.2f, 0.1f) : new Vector3(-0.3f, -0.2f, -0.1f));
+            }
+        }
+
+        Work();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Work();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class TriggerCounter : Fangmere.Engine.Core.Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other) => Count++;
+
+        protected override void OnTriggerStay(Collider other) => Count++;
+
+        protected override void OnTriggerExit(Collider other) => Count++;
+    }
+}
