@@ -14,7 +14,10 @@ public static class Layers
     public const int Ragdoll = 6;
     public const int UI = 7;
 
-    private static readonly string[] Names = ["Default", "terrain", "Water", "Tree", "bossArea", "minimap", "Ragdoll", "UI"];
+    /// <summary>Animals' bodies: kept off "Default" so the ground probes an animal casts never meet its own capsule.</summary>
+    public const int Animal = 8;
+
+    private static readonly string[] Names = ["Default", "terrain", "Water", "Tree", "bossArea", "minimap", "Ragdoll", "UI", "Animal"];
 
     /// <summary>The layer of that name, or -1 when there is none (names are case-sensitive).</summary>
     public static int NameToLayer(string name)

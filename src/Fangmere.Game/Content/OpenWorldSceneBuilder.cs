@@ -19,7 +19,8 @@ public static class OpenWorldSceneBuilder
 
     public static void Build(GameHost host, Scene scene)
     {
-        new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>().ambienceSoundTemplate = SoundTemplates.Ambience();
+        var gm = new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
+        gm.ambienceSoundTemplate = SoundTemplates.Ambience();
 
         var sun = new GameObject(host, "Directional Light");
         var sunLight = sun.AddComponent<Light>();
@@ -38,11 +39,14 @@ public static class OpenWorldSceneBuilder
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
-        HudContent.Build(host);
-
+        var hud = HudContent.Build(host);
         if (host.Options.Flags.Contains(DeveloperInputListener.DevFlag))
         {
             new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();
         }
+        if (ShowcaseFlags.IsTour(host) || ShowcaseFlags.Lineup(host) is not null) return;
+        GameHudContent.Build(host, hud, gm);
+        var (leader, pup) = PackContent.Build(host, gm, cameraObject);
+        TutorialContent.Build(host, hud, gm, leader, pup);
     }
 }

@@ -27,7 +27,9 @@ public static class StartupSceneBuilder
         audioManager.defaultSoundSourceTemplate = SoundTemplates.CreateDefaultSource(audioManager.GameObject);
         SoundTemplates.Assign(audioManager);
         if (host.Options.Flags.Contains(SoundCheck.Flag)) audioManager.GameObject.AddComponent<SoundCheck>();
-        AddManager<CurrencyManager>(host, gmObject, "CurrencyManager");
+        var currency = AddManager<CurrencyManager>(host, gmObject, "CurrencyManager");
+        currency.currencySettings = CurrencyContent.CreateSettings();
+        currency.spawnCurrencyIconsSoundTemplate = SoundTemplates.SpawnCurrencyIcons();
         AddManager<GameAnalyticsManager>(host, gmObject, "GameAnalyticsManager");
 
         var overlayCanvas = UiFactory.Canvas(host, "TransitionCanvas", FadeOverlay.SortingOrder, gmObject.Transform);

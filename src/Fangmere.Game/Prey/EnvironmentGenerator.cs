@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
@@ -187,7 +186,6 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
     private static Transform? CurrentPredatorBody()
     {
         var wolf = GameplayManager2.Instance?.curPredator;
-        if (wolf is null) return null;
-        return wolf.GetComponentInChildren<Animator>(true)?.Transform ?? wolf.Transform;
+        return wolf?.animator is null ? null : wolf.Body;
     }
 }

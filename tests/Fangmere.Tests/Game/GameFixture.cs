@@ -19,6 +19,13 @@ public sealed class GameFixture : IDisposable
         Host = FangmereGame.Boot(new HostOptions { DataDir = dataDir, Config = config, SdkInitDelay = sdkInitDelay }, firstScene);
     }
 
+    /// <summary>Takes over a host booted elsewhere.</summary>
+    public GameFixture(GameHost host, string dataDir)
+    {
+        Host = host;
+        DataDir = dataDir;
+    }
+
     public GameHost Host { get; }
 
     public string DataDir { get; }

@@ -3,15 +3,14 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Util;
 
 namespace Fangmere.Game.Content.World;
 
 /// <summary>
-/// Puts the world map into a scene: per region a terrain object (layer "terrain") with its <see cref="TerrainInfo"/>,
-/// a terrain collider with the painted trees (made solid by a <see cref="TerrainTreesConverter"/>) and its ground in
-/// chunks with a coarser far mesh; its trees drawn instanced per chunk; its rocks as obstacles (layer "Default", tag
-/// "Obstacle"); the water surfaces (layer "Water"); and, given a target, grass sections streamed around it.
+/// Puts the world map into a scene: per region a terrain object (layer "terrain") with its collision
+/// (<see cref="WorldPhysics"/>: heightfield, painted trunks, region id) and its ground in chunks with a coarser far
+/// mesh; its trees drawn instanced per chunk; its rocks as obstacles (layer "Default", tag "Obstacle"); the water
+/// surfaces (layer "Water"); and, given a target, grass sections streamed around it.
 /// </summary>
 public static class WorldBuilder
 {
@@ -41,25 +40,12 @@ public static class WorldBuilder
             r.Mesh = mesh;
             r.Material = waterMaterial;
             r.IsStatic = true;
-            // A solid slab at the surface: the swimming probe's ray stops on it, and controllers ignore the layer.
-            var slab = water.AddComponent<BoxCollider>();
-            slab.Size = new Vector3(size, 0.2f, size);
-            slab.Center = new Vector3(0f, -0.1f, 0f);
+            WorldPhysics.AddWater(water, size);
         }
         if (grassTarget is not null) GrassSections.Follow(host, grassTarget).Transform.SetParent(root.Transform);
         var atmosphere = root.AddComponent<WorldAtmosphere>();
         atmosphere.sun = sun;
         return root;
-    }
-
-    /// <summary>The collider's view of a piece: heights over its range, and the painted trees with their templates.</summary>
-    public static TerrainData TerrainDataOf(TerrainPiece piece)
-    {
-        var data = new TerrainData(piece.Resolution, piece.Size);
-        data.SetHeights((x, z) => piece.Heights[x, z] / piece.Size.Y);
-        data.SetTreePrototypes(TreeTemplates.All.Select(t => new TreePrototype { Prefab = t, Layer = Layers.Tree }));
-        data.SetTreeInstances(piece.Trees.Select(t => new TreeInstance(t.NormalizedPosition, t.PrototypeIndex) { WidthScale = t.Scale, HeightScale = t.Scale, Rotation = t.Yaw }));
-        return data;
     }
 
     private static void BuildPiece(GameHost host, Transform parent, TerrainPiece piece, Material terrainMaterial, Material treeMaterial, Material rockMaterial)
@@ -68,9 +54,7 @@ public static class WorldBuilder
         var obj = new GameObject(host, $"Terrain {style.Name}", parent) { Layer = Layers.Terrain };
         obj.Transform.Position = piece.Position;
         obj.AddComponent<WorldTerrain>().Piece = piece;
-        obj.AddComponent<TerrainInfo>().worldId = piece.WorldId;
-        obj.AddComponent<TerrainCollider>().Data = TerrainDataOf(piece);
-        obj.AddComponent<TerrainTreesConverter>().TreePrototypes = TreeTemplates.All;
+        WorldPhysics.AddTerrain(obj, piece);
         var cells = piece.Resolution - 1;
         var chunkSize = ChunkCells * piece.CellSize;
         var chunksPerSide = cells / ChunkCells;
@@ -120,9 +104,7 @@ public static class WorldBuilder
             r.Material = rockMaterial;
             r.IsStatic = true;
             r.CullDistance = rock.Scale.X > 2f ? float.PositiveInfinity : 80f;
-            var solid = go.AddComponent<BoxCollider>();
-            solid.Size = new Vector3(0.8f, 0.75f, 0.8f);
-            solid.Center = new Vector3(0f, 0.05f, 0f);
+            WorldPhysics.AddRock(go);
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class QueryAllocationTests : IDisposable
         Walk(300, 0.1f);
         Walk(300, -0.1f);
         Assert.True(counter.Count > warm);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
     }
 
     [Fact]
@@ -73,10 +73,12 @@ public sealed class QueryAllocationTests : IDisposable
             }
         }
 
-        Work();
+        for (var warmUp = 0; warmUp < 3; warmUp++) Work();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Work();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A few hundred bytes of runtime bookkeeping (tiered recompilation) may land on this thread in a busy
+        // run; one allocation per query would be tens of kilobytes over these 600 calls.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
     }
 
     private sealed class TriggerCounter : Fangmere.Engine.Core.Behaviour

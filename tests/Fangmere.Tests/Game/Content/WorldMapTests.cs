@@ -93,11 +93,10 @@ public sealed class WorldMapTests
                 Assert.Equal(piece.SampleHeight(at), hit.Point.Y, 2);
             }
         }
-        var trees = host.AllObjects.Where(o => o.IsAlive && o.Layer == Layers.Tree).ToList();
-        Assert.Equal(Map.Pieces.Sum(p => p.Trees.Count), trees.Count);
         var someTree = Map.Pieces[1].TreeWorldPosition(Map.Pieces[1].Trees[0]);
         Assert.True(host.Physics.Raycast(someTree + new Vector3(-5, 1.5f, 0), Vector3.UnitX, out var treeHit, 10f, LayerMask.GetMask("Tree")));
         Assert.InRange(treeHit.Distance, 4f, 5f);
+        Assert.Equal(0, treeHit.TreeInstanceIndex);
         var (lake, _, level) = WorldMap.Waters[0];
         Assert.True(host.Physics.Raycast(new Vector3(lake.X, level + 2, lake.Y), -Vector3.UnitY, out var water, 20f, LayerMask.GetMask("Water")));
         Assert.Equal(level, water.Point.Y, 2);

@@ -59,6 +59,9 @@ public sealed class HudPiecesTests
         game.RunToOpenWorld();
         var host = game.Host;
         var cam = Camera.Main(host)!;
+        // Hold the gameplay camera still for this.
+        var rig = cam.GetComponent<Fangmere.Game.Cameras.CameraBehaviour>();
+        if (rig is not null) rig.Enabled = false;
         cam.Transform.Position = Vector3.Zero;
         cam.Transform.Rotation = Quaternion.Identity;
         var target = new GameObject(host, "Prey");

@@ -132,7 +132,9 @@ public sealed class EnvironmentGeneratorTests : IDisposable
         body.AddComponent<Animator>();
         body.Transform.Position = new Vector3(5, 1, 5);
         var gm = new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
-        gm.curPredator = wolf.AddComponent<BuildCounter>();
+        var predator = wolf.AddComponent<Fangmere.Game.Pack.PredatorAnimal>();
+        predator.animator = body.GetComponent<Animator>()!;
+        gm.curPredator = predator;
         var (g, _) = Build(drawDistance: 10f, setupOnInvoke: false);
         Assert.Same(body.Transform, g.target);
         Assert.Equal(1, g.environmentSectionsAmountPerSide);

@@ -1,0 +1,9 @@
+namespace Fangmere.Engine.Platform;
+
+public enum JoystickSource
+{
+    None,
+    Pointer,
+    Keyboard,
+    Gamepad,
+}

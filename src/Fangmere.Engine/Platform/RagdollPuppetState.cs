@@ -1,0 +1,7 @@
+namespace Fangmere.Engine.Platform;
+
+public enum RagdollPuppetState
+{
+    Alive,
+    Dead,
+}

@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Routines;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Pack;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Cameras;
+
+/// <summary>
+/// The gameplay camera. Like an animal it runs one state routine at a time: free follow behind the wolf,
+/// the chase frame, the leap, the feast and fail views, and fixed views for scenes.
+/// </summary>
+public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
+{
+    public const float SwingRate = 15f;
+    public const float ChaseZoomSeconds = 0.3f;
+
+    public GameObject? chaseCam;
+    public Routine? currentState;
+    public Vector3 startDiff;
+    public Vector3 curVel;
+    public Vector3 diff;
+    public Vector3 chaseDiff;
+    public float chaseXRot = 12f;
+
+    private static PredatorAnimal? Wolf => GameplayManager2.Instance?.curPredator;
+
+    protected override void Awake()
+    {
+        curVel = Vector3.Zero;
+        var wolf = Wolf;
+        diff = startDiff = wolf is null ? Vector3.Zero : Transform.Position - wolf.Body.Position;
+        chaseDiff = chaseCam?.Transform.LocalPosition ?? new Vector3(0f, 3f, -6f);
+        if (currentState is null) ChangeState(FreeFollow());
+    }
+
+    public void ChangeState(IEnumerator nextState)
+    {
+        StopRoutine(currentState);
+        var started = StartRoutine(nextState);
+        currentState = started;
+    }
+
+    public void SetCam(GameObject targetView)
+    {
+        StopRoutine(currentState);
+        Transform.Position = targetView.Transform.Position;
+        Transform.Rotation = targetView.Transform.Rotation;
+    }
+
+    public void StartChaseCam() => ChangeState(Chase());
+
+    public void StartFreeCam() => ChangeState(FreeFollow());
+
+    public void StartJumpCam(GameObject biteTarget) => ChangeState(JumpCam(biteTarget));
+
+    public void StartFeastCam(GameObject target) => ChangeState(FeastCam(target));
+
+    public void StartFailCam(GameObject target) => ChangeState(FailCam(target));
+
+    /// <summary>The swing of free follow, in degrees this frame: toward the wolf's heading at 15 x sin(g) x speed per second.</summary>
+    public static float SwingDegrees(Vector3 wolfForward, Vector3 diff, float wolfSpeed, float deltaTime)
+    {
+        var f = new Vector3(wolfForward.X, 0f, wolfForward.Z);
+        var toWolf = new Vector3(-diff.X, 0f, -diff.Z);
+        if (f.LengthSquared() < 1e-12f || toWolf.LengthSquared() < 1e-12f) return 0f;
+        var g = MathX.SignedAngle(toWolf, f, Vector3.UnitY);
+        return SwingRate * MathF.Sin(MathF.Abs(g) * MathX.Deg2Rad) * wolfSpeed * deltaTime * MathF.Sign(g);
+    }
+
+    public IEnumerator FreeFollow()
+    {
+        var adjustRot = Quaternion.Identity;
+        var reverseAdjustRot = Quaternion.Identity;
+        while (true)
+        {
+            var gm = GameplayManager2.Instance;
+            var wolf = Wolf;
+            if (gm is null || wolf is null)
+            {
+                yield return null;
+                continue;
+            }
+            var dt = Time.DeltaTime;
+            var p = wolf.Body.Position;
+            var f = wolf.Body.Forward;
+            if (gm.rotateWithSlope)
+            {
+                adjustRot = FromToRotation(Vector3.UnitY, wolf.curUp);
+                reverseAdjustRot = FromToRotation(wolf.curUp, Vector3.UnitY);
+                f = Vector3.Transform(f, reverseAdjustRot);
+            }
+            var swing = SwingDegrees(f, diff, wolf.curSpeed, dt);
+            diff = Vector3.Transform(diff, MathX.AngleAxis(swing, Vector3.UnitY));
+
+            var camForward = Transform.Forward;
+            var camUp = Transform.Up;
+            var target = p + diff;
+            if (gm.isInCave) target += 3f * camForward;
+
+            if (gm.rotateWithSlope)
+            {
+                var goal = p + Vector3.Transform(diff, adjustRot) + 2f * camForward - 2f * camUp;
+                Transform.Position = MathX.SmoothDamp(Transform.Position, goal, ref curVel, 0.5f, dt);
+                var d = Vector3.Transform(p - Transform.Position, reverseAdjustRot);
+                d.Y = 0f;
+                var along = Vector3.Transform(d, adjustRot);
+                if (along.LengthSquared() > 1e-10f)
+                {
+                    var wanted = MathX.LookRotation(along, wolf.curUp) * MathX.AngleAxis(15f, Vector3.UnitX);
+                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathX.Clamp01(3f * dt));
+                }
+                yield return null;
+                continue;
+            }
+
+            if (gm.predatorLeader is { isGrounded: true })
+            {
+                var look = p - Transform.Position;
+                look.Y = 0f;
+                if (look.LengthSquared() > 1e-10f)
+                {
+                    var wanted = MathX.LookRotation(look, Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
+                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathX.Clamp01(10f * dt));
+                }
+            }
+            else
+            {
+                var look = p - Transform.Position;
+                if (look.LengthSquared() > 1e-10f)
+                {
+                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(look, wolf.curUp), MathX.Clamp01(3f * dt));
+                }
+                target += 4f * camUp - 3f * camForward;
+            }
+            Transform.Position = MathX.SmoothDamp(Transform.Position, target, ref curVel, 0.25f, dt);
+            yield return null;
+        }
+    }
+
+    public IEnumerator Chase()
+    {
+        var wolf = Wolf;
+        if (wolf is null) yield break;
+        var chaseStartDiff = Transform.Position - wolf.Body.Position;
+        var startTime = Time.Time;
+        var startRot = Transform.Rotation;
+        var xRot = MathX.AngleAxis(chaseXRot, Vector3.UnitX);
+        while (true)
+        {
+            var gm = GameplayManager2.Instance;
+            wolf = Wolf;
+            var prey = gm?.preyAnimal;
+            if (wolf is null || prey is null || !prey.IsAlive)
+            {
+                yield return null;
+                continue;
+            }
+            var toPrey = prey.Body.Position - wolf.Body.Position;
+            var up = gm!.rotateWithSlope ? wolf.curUp : Vector3.UnitY;
+            var look = toPrey.LengthSquared() > 1e-10f ? MathX.LookRotation(toPrey, up) : Transform.Rotation;
+            var c = Vector3.Transform(chaseDiff, look);
+            var t = (Time.Time - startTime) / ChaseZoomSeconds;
+            if (t < 1f)
+            {
+                var k = MathX.Clamp01(t);
+                Transform.Position = wolf.Body.Position + chaseStartDiff + (c - chaseStartDiff) * k;
+                Transform.Rotation = Quaternion.Lerp(startRot, look * xRot, k);
+            }
+            else
+            {
+                Transform.Position = wolf.Body.Position + c;
+                Transform.Rotation = look * xRot;
+            }
+            yield return null;
+        }
+    }
+
+    public IEnumerator JumpCam(GameObject biteTarget)
+    {
+        var wolf = Wolf;
+        if (wolf is null) yield break;
+        var jumpStartDiff = Transform.Position - wolf.Body.Position;
+        var startTime = Time.Time;
+        while (true)
+        {
+            wolf = Wolf;
+            if (wolf is not null && biteTarget.IsAlive)
+            {
+                var f = MathX.Clamp01((Time.Time - startTime) / 1f);
+                var from = wolf.Body.Position + jumpStartDiff;
+                var to = biteTarget.Transform.Position + jumpStartDiff;
+                Transform.Position = from + (to - from) * f;
+            }
+            yield return null;
+        }
+    }
+
+    public IEnumerator FeastCam(GameObject target)
+    {
+        var lookPos = target.Transform.Position;
+        while (true)
+        {
+            if (target.IsAlive && target.Transform.LossyScale.X > 0.01f) lookPos = target.Transform.Position;
+            TurnToward(lookPos, 1f);
+            yield return null;
+        }
+    }
+
+    public IEnumerator FailCam(GameObject target)
+    {
+        while (true)
+        {
+            if (target.IsAlive) TurnToward(target.Transform.Position, 1f);
+            yield return null;
+        }
+    }
+
+    private void TurnToward(Vector3 point, float maxDegrees)
+    {
+        var look = point - Transform.Position;
+        if (look.LengthSquared() < 1e-10f) return;
+        Transform.Rotation = MathX.RotateTowards(Transform.Rotation, MathX.LookRotation(look, Vector3.UnitY), maxDegrees);
+    }
+
+    /// <summary>To a fixed point, looking at a target (plus offset); without a target it makes one move and ends.</summary>
+    public IEnumerator FixedCam(Vector3 pos, GameObject? target, Vector3 offset)
+    {
+        curVel = Vector3.Zero;
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            Transform.Position = MathX.SmoothDamp(Transform.Position, pos, ref curVel, 0.5f, dt);
+            if (target is null) yield break;
+            LookSmoothly(target.Transform.Position + offset, dt);
+            yield return null;
+        }
+    }
+
+    public IEnumerator FixedCam(GameObject pos, GameObject target1, GameObject target2, Vector3 offset)
+    {
+        curVel = Vector3.Zero;
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            Transform.Position = MathX.SmoothDamp(Transform.Position, pos.Transform.Position, ref curVel, 0.5f, dt);
+            LookSmoothly((target1.Transform.Position + target2.Transform.Position) * 0.5f + offset, dt);
+            yield return null;
+        }
+    }
+
+    public IEnumerator FixedCam(GameObject pos, GameObject target1, Vector3 offset)
+    {
+        curVel = Vector3.Zero;
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            Transform.Position = MathX.SmoothDamp(Transform.Position, pos.Transform.Position, ref curVel, 0.5f, dt);
+            LookSmoothly(target1.Transform.Position + offset, dt);
+            yield return null;
+        }
+    }
+
+    private void LookSmoothly(Vector3 point, float dt)
+    {
+        var look = point - Transform.Position;
+        if (look.LengthSquared() < 1e-10f) return;
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(look, Vector3.UnitY), MathX.Clamp01(10f * dt));
+    }
+
+    /// <summary>The shortest rotation taking one direction onto another.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        from = MathX.NormalizedOrZero(from);
+        to = MathX.NormalizedOrZero(to);
+        var dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitZ, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+}

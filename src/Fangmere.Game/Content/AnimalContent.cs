@@ -1,0 +1,182 @@
+using System.Numerics;
+using Fangmere.Engine.Animation;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Platform;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Content.Sounds;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+using Fangmere.Game.Util;
+
+namespace Fangmere.Game.Content;
+
+/// <summary>Wolves and prey: the model kit's bodies with their physics, rig and the game's components.</summary>
+public static class AnimalContent
+{
+    public const float AwarenessRadius = 12f;
+
+    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation)
+    {
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name);
+        body.Tag = "predator";
+        body.Layer = Layers.Animal;
+        body.Transform.SetPositionAndRotation(position, rotation);
+        var controller = body.AddComponent<CharacterController>();
+        controller.Height = 1.1f;
+        controller.Radius = 0.35f;
+        controller.Center = new Vector3(0f, 0.55f, 0f);
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint);
+        var puppet = body.AddComponent<RagdollPuppet>();
+        puppet.Pelvis = pelvis?.Transform;
+        var handler = body.AddComponent<ColliderHandler>();
+        handler.listenersList.Add(body);
+
+        var wolf = body.AddComponent<PredatorAnimal>();
+        wolf.animalSettings = Species.Wolf;
+        wolf.animator = body.GetComponent<Animator>()!;
+        wolf.controller = controller;
+        wolf.puppet = puppet;
+        wolf.rigidbody = body.GetComponent<Rigidbody>();
+        wolf.meshRenderer = AnimalModelBuilder.BodyRenderer(body);
+        wolf.dialogueBoxTemplate = GameHudContent.DialogueBoxTemplate;
+        wolf.lvlUITemplate = GameHudContent.LevelLabelTemplate;
+        wolf.yawnSoundTemplate = SoundTemplates.WolfYawn();
+        wolf.jumpBarkSoundTemplate = SoundTemplates.JumpBark();
+        wolf.onBiteSoundTemplate = SoundTemplates.OnBite();
+        wolf.upgradeVFXSoundTemplate = SoundTemplates.UpgradeVfx();
+        wolf.specialUpgradeVFXSoundTemplate = SoundTemplates.SpecialUpgradeVfx();
+        wolf.upgradeVFXExplosionSoundTemplate = SoundTemplates.UpgradeVfxExplosion();
+        wolf.mouth = SceneSearch.FindDeep(body, AnimalModelBuilder.MouthPoint);
+        wolf.puppetPelvis = pelvis;
+        var head = body.GetComponent<ProceduralRig>()?.Part(ProceduralRig.HeadPart);
+        var aim = body.AddComponent<AimConstraint>();
+        aim.Constrained = head;
+        wolf.aimConstraint = aim;
+        wolf.rigBuilder = body.AddComponent<RigBuilder>();
+        wolf.bitePS = Burst(host, body, "BitePS", new Vector4(0.85f, 0.1f, 0.1f, 1f), 26, 5f);
+        wolf.killBossPS = Burst(host, body, "KillBossPS", new Vector4(1f, 0.85f, 0.3f, 1f), 80, 9f);
+        wolf.levelUpPS = Burst(host, body, "LevelUpPS", new Vector4(0.5f, 0.85f, 1f, 1f), 60, 6f);
+        wolf.upgradeParticleSystem = Burst(host, body, "UpgradePS", new Vector4(0.6f, 1f, 0.5f, 1f), 40, 5f);
+        wolf.specialUpgradeParticleSystem = Burst(host, body, "SpecialUpgradePS", new Vector4(1f, 0.8f, 0.2f, 1f), 90, 7f);
+        var water = Burst(host, body, "WaterPS", new Vector4(0.8f, 0.9f, 1f, 0.8f), 0, 2.5f);
+        water.Loop = true;
+        water.RateOverTime = 40f;
+        wolf.waterPS = water;
+        var crashPoint = new GameObject(host, "CrashPoint", body.Transform);
+        crashPoint.Transform.LocalPosition = new Vector3(0f, 0.7f, 0.7f);
+        wolf.onCrashedWithTreeCreatePSPoint = crashPoint;
+
+        // The body the tutorial's tap finds: solid, on the layer controllers ignore.
+        var ragdoll = new GameObject(host, "RagdollBody", body.Transform) { Layer = Layers.Ragdoll, Tag = "predator" };
+        ragdoll.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        ragdoll.AddComponent<SphereCollider>().Radius = 0.6f;
+
+        var sensor = new GameObject(host, "TreeSensor", body.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.9f);
+        var sphere = sensor.AddComponent<SphereCollider>();
+        sphere.Radius = 0.45f;
+        sphere.IsTrigger = true;
+        var treeHandler = sensor.AddComponent<ColliderHandler>();
+        treeHandler.listenersList.Add(body);
+        wolf.treeTriggerHandler = treeHandler;
+        return wolf;
+    }
+
+    private static ParticleSystem Burst(GameHost host, GameObject parent, string name, Vector4 color, int count, float speed)
+    {
+        var obj = new GameObject(host, name, parent.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.3f);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.BurstCount = count;
+        ps.StartSpeed = speed;
+        ps.StartColor = color;
+        ps.EndColor = color with { W = 0f };
+        ps.StartLifetime = 0.8f;
+        ps.StartSize = 0.18f;
+        return ps;
+    }
+
+    private static PreyVoice VoiceOf(AnimalSpecies species) => species switch
+    {
+        AnimalSpecies.Deer or AnimalSpecies.Goat or AnimalSpecies.Ostrich => PreyVoice.Small,
+        AnimalSpecies.Bear or AnimalSpecies.Gorilla or AnimalSpecies.Lion or AnimalSpecies.Rhino => PreyVoice.Beast,
+        _ => PreyVoice.Large,
+    };
+
+    /// <summary>A prey's template: the body with its controller, awareness trigger, bite targets and puppet.</summary>
+    public static Prefab PreyTemplate(AnimalSpecies species) => new(species.ToString(), host => BuildPrey(host, species));
+
+    public static GameObject BuildPrey(GameHost host, AnimalSpecies species)
+    {
+        var settings = Species.For(species);
+        var body = AnimalModelBuilder.Build(host, species, settings.displayName);
+        var plan = BodyPlans.For(species);
+        body.Layer = Layers.Animal;
+        var controller = body.AddComponent<CharacterController>();
+        var width = MathF.Max(0.3f, plan.BodyWidth * plan.Scale * 0.5f);
+        var height = MathF.Max(1f, (plan.FrontLegLength + plan.BodyHeight) * plan.Scale);
+        controller.Radius = width;
+        controller.Height = MathF.Max(height, width * 2f + 0.1f);
+        controller.Center = new Vector3(0f, controller.Height * 0.5f, 0f);
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var awareness = body.AddComponent<SphereCollider>();
+        awareness.IsTrigger = true;
+        awareness.Radius = Species.IsBoss(species) ? AwarenessRadius * 1.4f : AwarenessRadius;
+        var puppet = body.AddComponent<RagdollPuppet>();
+        puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;
+
+        var prey = body.AddComponent<PreyAnimal>();
+        prey.animalSettings = settings;
+        prey.animator = body.GetComponent<Animator>()!;
+        prey.controller = controller;
+        prey.puppet = puppet;
+        prey.rigidbody = body.GetComponent<Rigidbody>();
+        prey.meshRenderer = AnimalModelBuilder.BodyRenderer(body);
+        prey.dialogueBoxTemplate = GameHudContent.DialogueBoxTemplate;
+        prey.isBoss = Species.IsBoss(species);
+        prey.targetObject = SceneSearch.FindDeep(body, AnimalModelBuilder.TargetPoint) ?? body;
+        prey.center = SceneSearch.FindDeep(body, AnimalModelBuilder.CenterPoint) ?? body;
+        prey.crossHairTemplate = GameHudContent.CrossHairTemplate;
+        prey.preyPoof = PoofTemplate;
+        var voice = VoiceOf(species);
+        prey.onStartEscapingSoundTemplate = SoundTemplates.PreyEscape(voice);
+        prey.onHurtSoundTemplate = SoundTemplates.PreyHurt(voice);
+        prey.onDieSoundTemplate = SoundTemplates.PreyDie(voice);
+        prey.yawnSoundTemplate = SoundTemplates.PreyYawn();
+        prey.headBiteTargets.Add(BiteTarget(host, body, AnimalModelBuilder.HeadBitePoint, width));
+        prey.chestBiteTargets.Add(BiteTarget(host, body, AnimalModelBuilder.ChestBitePoint, width));
+        prey.legBiteTargets.Add(BiteTarget(host, body, AnimalModelBuilder.LegBitePoint, width));
+        return body;
+    }
+
+    private static Collider BiteTarget(GameHost host, GameObject body, string pointName, float size)
+    {
+        var point = SceneSearch.FindDeep(body, pointName) ?? body;
+        var sphere = point.AddComponent<SphereCollider>();
+        sphere.Radius = MathF.Max(0.15f, size * 0.4f);
+        sphere.IsTrigger = true;
+        point.Layer = Layers.Ragdoll;
+        return sphere;
+    }
+
+    /// <summary>The puff of the body vanishing into meat.</summary>
+    public static Prefab PoofTemplate { get; } = new("PreyPoof", host =>
+    {
+        var obj = new GameObject(host, "PreyPoof");
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.BurstCount = 70;
+        ps.StartSpeed = 5f;
+        ps.StartLifetime = 0.9f;
+        ps.StartSize = 0.35f;
+        ps.Gravity = 2f;
+        ps.StartColor = new Vector4(0.95f, 0.92f, 0.85f, 0.9f);
+        ps.EndColor = new Vector4(0.8f, 0.75f, 0.7f, 0f);
+        host.Destroy(obj, 2.5f);
+        return obj;
+    });
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.UI;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Pack;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Content;
+
+/// <summary>
+/// The hunt's HUD, under the safe-area panel: the joystick, the stamina wheel, the bite bar, the prey's health,
+/// the meat counter, the meat-collection menu and the region banner; and the templates of the crosshair, the
+/// speech bubble and the level label.
+/// </summary>
+public static class GameHudContent
+{
+    public static readonly Vector4 Orange = new(0.96f, 0.58f, 0.16f, 1f);
+    public static readonly Vector4 Red = new(0.9f, 0.18f, 0.16f, 1f);
+
+    public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm)
+    {
+        var panel = hud.Panel.Transform;
+        gm.canvas = hud.Canvas;
+        BuildJoystick(host, hud, gm);
+        gm.staminaWheel = BuildStaminaWheel(panel);
+        BuildBiteGroup(panel, gm);
+        BuildPreyGroup(panel, gm);
+        gm.currencyCounter = BuildMeatCounter(panel);
+        BuildCollectMenu(panel, gm);
+        BuildWorldBanner(panel, gm);
+        // Menus stay above the HUD pieces.
+        hud.SettingsMenu.Transform.SetAsLastSibling();
+    }
+
+    private static void BuildJoystick(GameHost host, HudRefs hud, GameplayManager2 gm)
+    {
+        var obj = new GameObject(host, "Joystick", hud.Canvas.Transform);
+        var stick = obj.AddComponent<PackJoystick>();
+        var view = new GameObject(host, "JoystickView", hud.Canvas.Transform);
+        var group = view.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var viewRect = view.AddComponent<RectTransform>();
+        viewRect.Stretch();
+        var sprintRing = UiBuilder.CreateRect(view.Transform, "SprintRing", new Vector2(0.5f), Vector2.Zero, new Vector2(100));
+        var ring = UiBuilder.AddImage(sprintRing, new Vector4(1f, 0.78f, 0.3f, 0.35f), ImageShape.Ring);
+        ring.RingThickness = 6f;
+        ring.RaycastTarget = false;
+        var pad = UiBuilder.CreateRect(view.Transform, "Pad", new Vector2(0.5f), Vector2.Zero, new Vector2(100));
+        var padImage = UiBuilder.AddImage(pad, new Vector4(1f, 1f, 1f, 0.18f), ImageShape.Circle);
+        padImage.OutlineWidth = 4f;
+        padImage.OutlineColor = new Vector4(1f, 1f, 1f, 0.55f);
+        padImage.RaycastTarget = false;
+        var knob = UiBuilder.CreateRect(view.Transform, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(60));
+        var knobImage = UiBuilder.AddImage(knob, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.Circle);
+        knobImage.ShadowColor = new Vector4(0, 0, 0, 0.35f);
+        knobImage.RaycastTarget = false;
+        var jv = view.AddComponent<JoystickView>();
+        jv.joystick = stick;
+        jv.canvas = hud.Canvas;
+        jv.pad = pad;
+        jv.knob = knob;
+        jv.sprintRing = sprintRing;
+
+        var bar = UiBuilder.CreateRect(hud.Panel.Transform, "SprintBar", new Vector2(0f, 0f), new Vector2(90, 330), new Vector2(150, 54));
+        UiBuilder.AddImage(bar, UiPalette.WithAlpha(UiPalette.Ink, 0.75f), ImageShape.RoundedRectangle, 27f).RaycastTarget = false;
+        var label = UiBuilder.CreateLabel(bar.Transform, "Label", "SPRINT ↑", 26f, new Vector4(1f, 0.85f, 0.4f, 1f), 4f, bold: true);
+        label.RaycastTarget = false;
+        stick.sprintBar = bar.GameObject;
+        stick.DisableSprint();
+        gm.fingersJoystickScript = stick;
+        gm.joystickFadeGroup = group;
+    }
+
+    private static StaminaWheel BuildStaminaWheel(Transform panel)
+    {
+        const int sections = 3;
+        var root = UiBuilder.CreateRect(panel, "StaminaWheel", new Vector2(0f, 0f), new Vector2(120, 450), new Vector2(120));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var parent = UiBuilder.CreateStretched(root.Transform, "Sections");
+        for (var i = 0; i < sections; i++)
+        {
+            var sectionRect = UiBuilder.CreateStretched(parent.Transform, $"Section{i}");
+            sectionRect.RotationZ = -120f * i;
+            var section = sectionRect.GameObject.AddComponent<StaminaWheelSection>();
+            section.ArcFraction = 1f / sections * 0.94f;
+            section.backgroundFillableImage = Ring(sectionRect.Transform, "Background", new Vector4(0f, 0f, 0f, 0.45f));
+            section.usageSlider = Ring(sectionRect.Transform, "Usage", new Vector4(1f, 0.35f, 0.2f, 0.95f));
+            section.staminaSlider = Ring(sectionRect.Transform, "Stamina", new Vector4(0.55f, 0.95f, 0.45f, 1f));
+        }
+        var wheel = root.GameObject.AddComponent<StaminaWheel>();
+        wheel.staminaWheelSectionsParent = parent.GameObject;
+        wheel.wheelFadeGroup = group;
+        return wheel;
+    }
+
+    private static Image Ring(Transform parent, string name, Vector4 color)
+    {
+        var rect = UiBuilder.CreateStretched(parent, name);
+        var image = UiBuilder.AddImage(rect, color, ImageShape.Ring);
+        image.RingThickness = 18f;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = FillOrigin.Top;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void BuildBiteGroup(Transform panel, GameplayManager2 gm)
+    {
+        var root = UiBuilder.CreateRect(panel, "BiteGroup", new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(1100, 240));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        var button = root.GameObject.AddComponent<Button>();
+        UiBuilder.AddImage(root, new Vector4(0f, 0f, 0f, 0.001f));
+        button.OnClick.AddListener(() => GameplayManager2.Instance?.Bite());
+
+        var hint = UiBuilder.CreateRect(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 60));
+        UiBuilder.AddText(hint, "BITE!  click · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
+
+        var bar = UiBuilder.CreateRect(root.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 56));
+        var barImage = UiBuilder.AddImage(bar, new Vector4(0.12f, 0.14f, 0.18f, 0.9f), ImageShape.RoundedRectangle, 28f);
+        barImage.OutlineWidth = 3f;
+        barImage.OutlineColor = new Vector4(1f, 1f, 1f, 0.6f);
+        barImage.RaycastTarget = false;
+        var orange = Zone(bar.Transform, "OrangeBar", 300f, Orange);
+        var red = Zone(bar.Transform, "RedBar", 90f, Red);
+        var start = UiBuilder.CreateRect(bar.Transform, "BarStart", new Vector2(0.5f), new Vector2(-430, 0), new Vector2(2, 2));
+        var end = UiBuilder.CreateRect(bar.Transform, "BarEnd", new Vector2(0.5f), new Vector2(430, 0), new Vector2(2, 2));
+        var pointer = UiBuilder.CreateRect(bar.Transform, "Pointer", new Vector2(0.5f), new Vector2(-430, 0), new Vector2(14, 92));
+        var pointerImage = UiBuilder.AddImage(pointer, UiPalette.White, ImageShape.RoundedRectangle, 7f);
+        pointerImage.ShadowColor = new Vector4(0, 0, 0, 0.5f);
+        pointerImage.RaycastTarget = false;
+
+        var headshot = UiBuilder.CreateRect(root.Transform, "HeadshotText", new Vector2(0.5f, 1f), new Vector2(0, 110), new Vector2(700, 110));
+        var hs = UiBuilder.AddText(headshot, "HEADSHOT!", 90f, new Vector4(1f, 0.3f, 0.2f, 1f), bold: true);
+        hs.ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        headshot.Transform.LocalScale = Vector3.Zero;
+
+        var bite = root.GameObject.AddComponent<BiteUI>();
+        bite.pointer = pointer;
+        bite.barStartPoint = start;
+        bite.barEndPoint = end;
+        bite.orangeBar = orange;
+        bite.redBar = red;
+        bite.headshotText = headshot.GameObject;
+        root.GameObject.AddComponent<BiteInput>().group = group;
+        gm.biteGroup = group;
+    }
+
+    private static RectTransform Zone(Transform bar, string name, float width, Vector4 color)
+    {
+        var rect = UiBuilder.CreateRect(bar, name, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 44));
+        UiBuilder.AddImage(rect, color, ImageShape.RoundedRectangle, 10f).RaycastTarget = false;
+        return rect;
+    }
+
+    private static void BuildPreyGroup(Transform panel, GameplayManager2 gm)
+    {
+        var root = UiBuilder.CreateRect(panel, "PreyGroup", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(720, 120));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var name = UiBuilder.CreateRect(root.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(700, 50));
+        gm.preyNameTxt = UiBuilder.AddText(name, "", 42f, UiPalette.White, bold: true);
+        gm.preyNameTxt.ShadowColor = new Vector4(0, 0, 0, 0.7f);
+        var barBack = UiBuilder.CreateRect(root.Transform, "HPBack", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(640, 34));
+        UiBuilder.AddImage(barBack, new Vector4(0f, 0f, 0f, 0.55f), ImageShape.RoundedRectangle, 17f);
+        var fill = UiBuilder.CreateStretched(barBack.Transform, "HPBar", 4f);
+        var fillImage = UiBuilder.AddImage(fill, new Vector4(0.86f, 0.22f, 0.2f, 1f), ImageShape.RoundedRectangle, 13f);
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 1f;
+        gm.HPBar = fillImage;
+        var cur = UiBuilder.CreateRect(barBack.Transform, "CurHP", new Vector2(0.5f), new Vector2(-40, 0), new Vector2(200, 34), new Vector2(1f, 0.5f));
+        gm.curHPTxt = UiBuilder.AddText(cur, "", 28f, UiPalette.White, TextAlignment.Right, bold: true);
+        var total = UiBuilder.CreateRect(barBack.Transform, "TotalHP", new Vector2(0.5f), new Vector2(-40, 0), new Vector2(200, 34), new Vector2(0f, 0.5f));
+        gm.totalHPTxt = UiBuilder.AddText(total, "", 28f, UiPalette.White, TextAlignment.Left, bold: true);
+        gm.preyGroup = group;
+    }
+
+    private static CurrencyCounter BuildMeatCounter(Transform panel)
+    {
+        var root = UiBuilder.CreateRect(panel, "MeatCounter", new Vector2(0f, 1f), new Vector2(190, -80), new Vector2(300, 96));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0f;
+        UiBuilder.AddImage(root, UiPalette.WithAlpha(UiPalette.Ink, 0.75f), ImageShape.RoundedRectangle, 48f).RaycastTarget = false;
+        var iconRect = UiBuilder.CreateRect(root.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 70));
+        var icon = iconRect.GameObject.AddComponent<CurrencyIcon>();
+        icon.image = UiBuilder.AddSprite(iconRect, UiSprites.Meat);
+        var textRect = UiBuilder.CreateRect(root.Transform, "Text", new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(170, 80));
+        var counter = root.GameObject.AddComponent<CurrencyCounter>();
+        counter.currencyIcon = icon;
+        counter.currencyText = UiBuilder.AddText(textRect, "0", 48f, UiPalette.White, TextAlignment.Left, bold: true);
+        counter.animator = UiAnimations.Attach(root.GameObject);
+        counter.fadeGroup = group;
+        return counter;
+    }
+
+    private static void BuildCollectMenu(Transform panel, GameplayManager2 gm)
+    {
+        var root = UiBuilder.CreateStretched(panel, "CollectMeatMenu");
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        var card = UiBuilder.CreateRect(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(760, 300));
+        var cardImage = UiBuilder.AddImage(card, UiPalette.Panel, ImageShape.RoundedRectangle, 40f);
+        cardImage.ShadowColor = new Vector4(0, 0, 0, 0.5f);
+        var title = UiBuilder.CreateRect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(700, 70));
+        UiBuilder.AddText(title, "Collect the meat <sprite=0>", 48f, UiPalette.White, bold: true);
+        UiBuilder.CreateButton(card.Transform, "CollectButton", new Vector2(0.5f, 0f), new Vector2(-180, 90), new Vector2(300, 110),
+            UiPalette.PanelRaised, "Collect", 44f, gm.OnPressedCollectMeatButton);
+        var video = UiBuilder.CreateButton(card.Transform, "VideoButton", new Vector2(0.5f, 0f), new Vector2(180, 90), new Vector2(300, 110),
+            UiPalette.Accent, "x3", 44f, gm.OnPressedCollectMeatRewardVideoButton);
+        gm.collectMeatRewardVideoButtonText = video.GetComponentInChildren<Text>();
+        gm.collectMeatMenuFadeGroup = group;
+    }
+
+    private static void BuildWorldBanner(Transform panel, GameplayManager2 gm)
+    {
+        var root = UiBuilder.CreateRect(panel, "WorldInfo", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1200, 140));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var text = UiBuilder.AddText(root, "", 84f, new Vector4(1f, 0.95f, 0.82f, 1f), bold: true);
+        text.ShadowColor = new Vector4(0, 0, 0, 0.75f);
+        gm.worldInfoGroup = group;
+        gm.worldNameText = text;
+    }
+
+    public static Prefab CrossHairTemplate { get; } = new("CrossHair", host =>
+    {
+        var obj = new GameObject(host, "CrossHair") { Layer = 5 };
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(120);
+        var group = obj.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var fill = UiBuilder.CreateStretched(obj.Transform, "Fill");
+        var ring = UiBuilder.AddImage(fill, new Vector4(1f, 0.85f, 0.25f, 1f), ImageShape.Ring);
+        ring.RingThickness = 10f;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0f;
+        ring.RaycastTarget = false;
+        var back = UiBuilder.CreateStretched(obj.Transform, "Back");
+        var backRing = UiBuilder.AddImage(back, new Vector4(1f, 1f, 1f, 0.45f), ImageShape.Ring);
+        backRing.RingThickness = 3f;
+        backRing.RaycastTarget = false;
+        return obj;
+    });
+
+    public static Prefab DialogueBoxTemplate { get; } = new("DialogueBox", host =>
+    {
+        var obj = new GameObject(host, "DialogueBox") { Layer = 5 };
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(760, 170);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        var image = obj.AddComponent<Image>();
+        image.Color = new Vector4(1f, 0.98f, 0.94f, 0.97f);
+        image.Shape = ImageShape.RoundedRectangle;
+        image.CornerRadius = 34f;
+        image.ShadowColor = new Vector4(0, 0, 0, 0.4f);
+        image.RaycastTarget = false;
+        var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
+        var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-70, 22), new Vector2(120, 30));
+        UiBuilder.AddText(hint, "tap ▸", 22f, UiPalette.Muted);
+        obj.AddComponent<DialogueBox>().text = label;
+        return obj;
+    });
+
+    public static Prefab LevelLabelTemplate { get; } = new("LevelLabel", host =>
+    {
+        var obj = new GameObject(host, "LevelLabel") { Layer = 5 };
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(220, 84);
+        obj.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var txtRect = UiBuilder.CreateRect(obj.Transform, "Text", new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(220, 44));
+        var txt = UiBuilder.AddText(txtRect, "Lvl 1", 36f, UiPalette.White, bold: true);
+        txt.ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        var back = UiBuilder.CreateRect(obj.Transform, "BarBack", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(200, 22));
+        UiBuilder.AddImage(back, new Vector4(0f, 0f, 0f, 0.6f), ImageShape.RoundedRectangle, 11f).RaycastTarget = false;
+        var fill = UiBuilder.CreateStretched(back.Transform, "Bar", 3f);
+        var bar = UiBuilder.AddImage(fill, new Vector4(0.45f, 0.8f, 1f, 1f), ImageShape.RoundedRectangle, 8f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        var label = obj.AddComponent<LevelProgressUI>();
+        label.txt = txt;
+        label.bar = bar;
+        return obj;
+    });
+}

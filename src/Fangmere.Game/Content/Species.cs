@@ -1,0 +1,47 @@
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Pack;
+
+namespace Fangmere.Game.Content;
+
+/// <summary>
+/// Every species' numbers. The pack's level speed is 8 units per second and a chasing wolf runs at 1.2 times
+/// that along its prey, so every prey runs clearly slower than 9.6. One hunt gives each wolf one bite, so
+/// health is sized against the pack's bites (factor x (level x 0.25 + 1) x 4) at the level where the player
+/// meets that prey: a deer falls to two good bites of a level-0 pair, bosses need the whole pack and good bites.
+/// </summary>
+public static class Species
+{
+    public const float WolfSpeed = 8f;
+    public const int WolfBaseDamage = 4;
+
+    public static AnimalSettings Wolf { get; } = new() { displayName = "Wolf", maxRunSpeed = WolfSpeed, HP = 1, lockTime = 1f, meatDrop = 2, baseDamage = WolfBaseDamage };
+
+    private static readonly Dictionary<AnimalSpecies, AnimalSettings> Prey = new()
+    {
+        [AnimalSpecies.Deer] = Make("Deer", 6.4f, 8, 1.0f, 10),
+        [AnimalSpecies.Moose] = Make("Moose", 6.0f, 14, 1.3f, 20),
+        [AnimalSpecies.WhiteMoose] = Make("White Moose", 6.6f, 18, 1.5f, 45),
+        [AnimalSpecies.Boar] = Make("Boar", 6.8f, 20, 1.2f, 35),
+        [AnimalSpecies.Bear] = Make("Bear", 6.6f, 28, 1.6f, 70),
+        [AnimalSpecies.Horse] = Make("Horse", 7.6f, 22, 1.4f, 55),
+        [AnimalSpecies.Goat] = Make("Goat", 6.2f, 24, 1.2f, 60),
+        [AnimalSpecies.Hippo] = Make("Hippo", 5.2f, 44, 1.8f, 130),
+        [AnimalSpecies.Buffalo] = Make("Buffalo", 6.8f, 48, 1.7f, 150),
+        [AnimalSpecies.Giraffe] = Make("Giraffe", 7.2f, 40, 1.6f, 120),
+        [AnimalSpecies.Ostrich] = Make("Ostrich", 8.2f, 32, 1.2f, 90),
+        [AnimalSpecies.GiantMoose] = Make("Giant Moose", 6.2f, 30, 2.0f, 300),
+        [AnimalSpecies.Gorilla] = Make("Gorilla", 6.6f, 60, 2.0f, 600),
+        [AnimalSpecies.Lion] = Make("Lion", 7.8f, 90, 2.0f, 900),
+        [AnimalSpecies.Rhino] = Make("Rhino", 7.2f, 130, 2.0f, 1500),
+    };
+
+    public static IReadOnlyDictionary<AnimalSpecies, AnimalSettings> All => Prey;
+
+    public static AnimalSettings For(AnimalSpecies species) => species == AnimalSpecies.Wolf ? Wolf : Prey[species];
+
+    public static bool IsBoss(AnimalSpecies species) =>
+        species is AnimalSpecies.GiantMoose or AnimalSpecies.Gorilla or AnimalSpecies.Lion or AnimalSpecies.Rhino;
+
+    private static AnimalSettings Make(string name, float speed, int hp, float lockTime, int meat) =>
+        new() { displayName = name, maxRunSpeed = speed, HP = hp, lockTime = lockTime, meatDrop = meat, baseDamage = 0 };
+}

@@ -1,0 +1,17 @@
+using Fangmere.Engine.Core;
+using Fangmere.Engine.UI;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Hud;
+
+/// <summary>Space and the gamepad's A bite too, while the bite control is shown and touchable.</summary>
+public sealed class BiteInput : Behaviour
+{
+    public CanvasGroup? group;
+
+    protected override void Update()
+    {
+        if (group is null || !group.Interactable || group.Alpha <= 0f) return;
+        if (Input.ConfirmPressed) GameplayManager2.Instance?.Bite();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Fangmere.Game.Frame;
+
+namespace Fangmere.Game.Hud;
+
+/// <summary>One upgrade: its effect per level and its price curve. Levels live in the progress store.</summary>
+public sealed class UpgradeSettings
+{
+    public Type type;
+    public float effectIncreaseAmount;
+    public int basePrice;
+    public float priceIncreasePercentage;
+    public string description = "";
+
+    public string GetName() => type.ToString();
+
+    public int GetCurrentUpgradeLevel() => Prefs()?.GetInt(GetName(), 0) ?? 0;
+
+    public void DoUpgradeLevelUp(int levelUpAmount) => Prefs()?.SetInt(GetName(), GetCurrentUpgradeLevel() + levelUpAmount);
+
+    public float GetCurrentEffectIncreaseAmount() => effectIncreaseAmount * GetCurrentUpgradeLevel();
+
+    /// <summary>The next level's price: each owned level adds the truncated fraction of the running price.</summary>
+    public BigInteger GetPrice() => PriceAtLevel(basePrice, priceIncreasePercentage, GetCurrentUpgradeLevel());
+
+    public static BigInteger PriceAtLevel(int basePrice, float priceIncreasePercentage, int levelsOwned)
+    {
+        BigInteger p = basePrice;
+        for (var i = 0; i < levelsOwned; i++)
+        {
+            p += new BigInteger(Math.Truncate((double)p * priceIncreasePercentage));
+        }
+        return p;
+    }
+
+    private static Engine.Storage.Prefs? Prefs() => GameStatics.Host?.Prefs;
+}

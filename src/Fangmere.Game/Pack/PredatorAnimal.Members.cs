@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Platform;
+using Fangmere.Engine.Routines;
+using Fangmere.Game.Util;
+
+namespace Fangmere.Game.Pack;
+
+/// <summary>The pack members' states: formation, wandering recruits, scripted walks and regrouping.</summary>
+public sealed partial class PredatorAnimal
+{
+    public const float MemberSpeedCap = 6f;
+    public const float MemberStopSpeed = 0.2f;
+
+    /// <summary>This wolf's formation place, by its index in the pack list.</summary>
+    public Vector3 FormationOffset(int index) => index >= 0 && index < offsets.Length ? offsets[index] : Vector3.Zero;
+
+    public IEnumerator Following()
+    {
+        var gm = Gm;
+        controller.Enabled = true;
+        leaderOffset = FormationOffset(gm.getIdx(this));
+        animator.Speed = 1f;
+        predatorState = PredatorState.None;
+        var leader = gm.predatorLeader!.Body;
+
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            CheckForSprinting();
+            ProbeWater();
+            var target = leader.Position + Vector3.Transform(leaderOffset, leader.Rotation);
+            var v = target - Body.Position;
+            if (!gm.rotateWithSlope) v.Y = 0f;
+            curSpeed = MathF.Min(2f * v.Length(), MemberSpeedCap);
+            CheckForSprintSpeedIncrease();
+            if (curSpeed > MemberStopSpeed)
+            {
+                animator.SetBool("moving", true);
+                controller.Move(Body.Forward * curSpeed * dt);
+                if (!gm.rotateWithSlope)
+                {
+                    if (v.LengthSquared() > 1e-12f) Body.Rotation = MathX.LookRotation(v, Vector3.UnitY);
+                }
+                else if (WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, 5f, WorldProbe.TerrainMask, out var hit))
+                {
+                    var n = hit.Normal;
+                    var along = n.LengthSquared() < float.Epsilon ? v : MathX.ProjectOnPlane(v, n);
+                    if (along.LengthSquared() > 1e-12f) Body.Rotation = MathX.LookRotation(along, n);
+                }
+                animator.SetFloat("fwdVel", 2f * curSpeed);
+            }
+            else
+            {
+                animator.SetBool("moving", false);
+                animator.SetFloat("fwdVel", 0f);
+                curSpeed = 0f;
+            }
+            CheckIfGrounded();
+            ApplyVerticalCorrection(dt);
+            yield return null;
+        }
+    }
+
+    /// <summary>The state a waiting recruit starts when the leader comes within 2 units (the recruiting chat).</summary>
+    public static Func<PredatorAnimal, IEnumerator>? OnLeaderNear { get; set; }
+
+    private float wanderInterval;
+    private float wanderPickTime;
+
+    private IEnumerator Wander()
+    {
+        glowMat?.SetColor("_Color2", new Vector4(1f, 251f / 255f, 0f, 1f));
+        glowMat?.SetColor("_ColorR", new Vector4(1f, 201f / 255f, 0f, 1f));
+        SetGlow(2f);
+        yield return Wait.Seconds(1f);
+        PickWanderTarget();
+        animator.SetBool("moving", true);
+        var gm = Gm;
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            if (OnLeaderNear is not null && Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < 2f)
+            {
+                // The recruiting conversation takes over from here.
+                ChangeState(OnLeaderNear(this));
+                yield break;
+            }
+            if (Time.Time - wanderPickTime > wanderInterval)
+            {
+                PickWanderTarget();
+                animator.SetBool("moving", true);
+            }
+            else
+            {
+                var here = new Vector2(Body.Position.X, Body.Position.Z);
+                if (Vector2.Distance(here, wanderDestPos) <= 0.1f)
+                {
+                    animator.SetFloat("fwdVel", 0f);
+                    animator.SetBool("moving", false);
+                }
+                else
+                {
+                    animator.SetFloat("fwdVel", wanderSpeed);
+                    var dir = Vector3.Normalize(new Vector3(wanderDestPos.X - here.X, 0f, wanderDestPos.Y - here.Y));
+                    Body.Rotation = MathX.LookRotation(dir, Vector3.UnitY);
+                    controller.Move(dir * wanderSpeed * dt);
+                }
+            }
+            FallIfAirborne(dt);
+            CheckIfGrounded();
+            yield return null;
+        }
+    }
+
+    private void PickWanderTarget()
+    {
+        wanderInterval = 4f + (float)Host.Random.NextDouble() * 4f;
+        wanderPickTime = Time.Time;
+        wanderDestPos = wanderCenter + Utils.GetRandomPositionInCircle(1f) * wanderRadius;
+        var here = new Vector2(Body.Position.X, Body.Position.Z);
+        var d = wanderDestPos - here;
+        if (d.Length() >= 0.00001f) Body.Rotation = MathX.LookRotation(new Vector3(d.X, 0f, d.Y), Vector3.UnitY);
+    }
+
+    public Vector2 WanderCenter => wanderCenter;
+
+    public float WanderRadius => wanderRadius;
+
+    public IEnumerator MoveToDestination(Vector3 destPos, float duration)
+    {
+        var start = Time.Time;
+        FaceHorizontally(destPos);
+        animator.SetBool("moving", true);
+        animator.SetFloat("fwdVel", wanderSpeed);
+        while (true)
+        {
+            if (Time.Time - start > duration)
+            {
+                ChangeState(FreeMovement(false));
+                yield break;
+            }
+            var dt = Time.DeltaTime;
+            var dir = FaceHorizontally(destPos);
+            controller.Move(dir * wanderSpeed * dt);
+            FallIfAirborne(dt);
+            yield return null;
+        }
+    }
+
+    private Vector3 FaceHorizontally(Vector3 point)
+    {
+        var d = point - Body.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-10f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        Body.Rotation = MathX.LookRotation(d, Vector3.UnitY);
+        return d;
+    }
+
+    internal IEnumerator Waiting()
+    {
+        ResetRig();
+        animator.SetBool("moving", false);
+        animator.SetFloat("fwdVel", 0f);
+        animator.SetTrigger("howl");
+        yield return Wait.Seconds(1f);
+        var gm = Gm;
+        var gather = Body.Position - leaderOffset;
+        foreach (var wolf in gm.predators.ToArray())
+        {
+            if (wolf == this) continue;
+            var joint = wolf.mouth?.GetComponent<FixedJoint>();
+            if (joint is not null) Destroy(joint);
+            wolf.ChangeState(wolf.Returning(wolf == gm.predatorLeader ? gather : gather + wolf.leaderOffset));
+        }
+    }
+
+    internal IEnumerator Returning(Vector3 targetPos)
+    {
+        KeepHeadingOnly();
+        var behind = targetPos - 6f * Body.Forward;
+        behind.Y = WorldProbe.Down(Physics, behind + Vector3.UnitY * 10f, 20f, WorldProbe.TerrainMask, out var hit) ? hit.Point.Y : targetPos.Y;
+        Teleport(behind);
+        ResetRig();
+        if (puppet is not null)
+        {
+            puppet.PinWeight = 1f;
+            puppet.Mode = RagdollPuppetMode.Disabled;
+        }
+        animator.SetTrigger("recover");
+        var gm = Gm;
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            var d = Vector3.Distance(Body.Position, targetPos);
+            curSpeed = MathF.Min(2f * d, MemberSpeedCap);
+            if (curSpeed > MemberStopSpeed)
+            {
+                animator.SetBool("moving", true);
+                // Straight through whatever stands in the way: no controller here.
+                Body.Position += Body.Forward * curSpeed * dt;
+                var look = targetPos - Body.Position;
+                if (look.LengthSquared() > 1e-10f) Body.Rotation = MathX.LookRotation(look, Vector3.UnitY);
+                animator.SetFloat("fwdVel", 2f * curSpeed);
+                yield return null;
+                continue;
+            }
+            animator.SetBool("moving", false);
+            animator.SetFloat("fwdVel", 0f);
+            curSpeed = 0f;
+            if (this == gm.predatorLeader)
+            {
+                foreach (var wolf in gm.predators.ToArray())
+                {
+                    if (wolf != this) wolf.ChangeState(wolf.Following());
+                }
+                ChangeState(FreeMovement(true));
+            }
+            yield break;
+        }
+    }
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Platform;
+using Fangmere.Engine.Rendering;
+using Fangmere.Engine.Tweens;
+using Fangmere.Game.Audio;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Util;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Pack;
+
+/// <summary>A wolf: the leader the player steers, or a pack member, or a recruit waiting in the world.</summary>
+public sealed partial class PredatorAnimal : Animal
+{
+    public const float GravitySpeed = 9.8f;
+    public const float CaveSpeed = 4f;
+    public const float AimRange = 16f;
+    public const float BossAimRange = 20f;
+    public const float AimAngle = 20f;
+    public const float AimDecayPerSecond = 0.5f;
+
+    public static event Action<PredatorAnimal>? onStartedChasingState;
+    public static event Action<PredatorAnimal>? onStartedFreeMovementState;
+
+    static PredatorAnimal()
+    {
+        GameStatics.RegisterReset(static () =>
+        {
+            onStartedChasingState = null;
+            onStartedFreeMovementState = null;
+            OnLeaderNear = null;
+        });
+    }
+
+    public AimConstraint? aimConstraint;
+    public RigBuilder? rigBuilder;
+    public GameObject? puppetPelvis;
+    public ParticleSystem? bitePS;
+    public ParticleSystem? killBossPS;
+    public ParticleSystem? waterPS;
+    public GameObject? mouth;
+    private Material? glowMat;
+    private Vector2 joystickDir;
+    public Prefab? lvlUITemplate;
+    public int level;
+    public int exp;
+    public int expGoal;
+    public ParticleSystem? levelUpPS;
+    private Vector3 leaderOffset;
+    public PredatorState predatorState = PredatorState.None;
+    public int priceToBuy;
+    public bool canBuy;
+    public bool isWise;
+    private float wanderRadius = 2.5f;
+    private float wanderSpeed = 1.5f;
+    private Vector2 wanderDestPos;
+    private Vector2 wanderCenter;
+    public int curWorldId;
+    public ColliderHandler? treeTriggerHandler;
+    public GameObject? onCrashedWithTreeCreatePSPoint;
+    public SoundTemplate? jumpBarkSoundTemplate;
+    public SoundTemplate? onBiteSoundTemplate;
+    private readonly List<GameObject> tirggeredTreesList = [];
+    public Vector3 curUp = Vector3.UnitY;
+    public ParticleSystem? upgradeParticleSystem;
+    public ParticleSystem? specialUpgradeParticleSystem;
+    public SoundTemplate? upgradeVFXSoundTemplate;
+    public SoundTemplate? specialUpgradeVFXSoundTemplate;
+    public SoundTemplate? upgradeVFXExplosionSoundTemplate;
+    private GameObject? lvlUI;
+    public bool isGrounded;
+    public bool inputtingSprint;
+    private float sprintSpeedPercentageMultiplier = 1.5f;
+    private string gainNewPackMemberRewardText = "You gained a pack member!";
+    private string unlockSprintRewardText = "You unlocked the sprint ability!";
+    public GameObject? sprintVFX;
+    private Vector3[] offsets = [Vector3.Zero, new(-0.4f, 0f, -1.2f), new(0.4f, 0f, -1.2f), new(0f, 0f, -2.4f)];
+    public bool sprinting;
+    private Tween? recruitTween;
+    private bool isInFreeMovementState;
+
+    // Working state of the movement routines.
+    private bool swimming;
+    private float waterHeight;
+    private bool bought;
+
+    public Vector2 JoystickDir => joystickDir;
+
+    public Vector3 LeaderOffset => leaderOffset;
+
+    public bool IsSwimming => swimming;
+
+    public bool IsInFreeMovementState => isInFreeMovementState;
+
+    public bool IsBought => bought;
+
+    public IReadOnlyList<GameObject> TriggeredTrees => tirggeredTreesList;
+
+    public Material? GlowMaterial => glowMat;
+
+    public string GainNewPackMemberRewardText => gainNewPackMemberRewardText;
+
+    public string UnlockSprintRewardText => unlockSprintRewardText;
+
+    public Tween? RecruitTween { get => recruitTween; set => recruitTween = value; }
+
+    public float SprintSpeedMultiplier => sprintSpeedPercentageMultiplier;
+
+    private static GameplayManager2 Gm => GameplayManager2.Instance ?? throw new InvalidOperationException("No gameplay manager in the scene");
+
+    private bool IsLeader => GameplayManager2.Instance?.predatorLeader == this;
+
+    protected override void Start()
+    {
+        var prefs = Host.Prefs;
+        level = prefs.GetInt(SaveKeys.level, 0);
+        exp = prefs.GetInt(SaveKeys.exp, 0);
+        expGoal = prefs.GetInt(SaveKeys.expGoal, SaveKeys.expGoalDefault);
+        curWorldId = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
+
+        animator.KeepAnimatorStateOnDisable = true;
+        glowMat = meshRenderer?.Materials.Count > 1 ? meshRenderer.Materials[1] : meshRenderer?.Material;
+        wanderCenter = new Vector2(Body.Position.X, Body.Position.Z);
+
+        bought = canBuy && prefs.GetInt(SaveKeys.WolfBought(GameObject.Name), 0) > 0;
+        var waitingRecruit = canBuy && !bought;
+
+        var gm = Gm;
+        if (gm.debug && gm.debugSpot is not null)
+        {
+            Host.Tweens.DelayedCall(0.1f, () =>
+            {
+                controller.Enabled = false;
+                Body.Position = gm.debugSpot.Transform.Position;
+                controller.Enabled = true;
+                gm.OnPredatorAnimalExitedHomeCave(this);
+            });
+        }
+        else if (curWorldId > 0 && !waitingRecruit && gm.curHomeCave?.predatorLeaderSpawnPoint is { } spawn)
+        {
+            controller.Enabled = false;
+            Body.Position = spawn.Transform.Position;
+            Body.Rotation = spawn.Transform.Rotation;
+            var cam = CameraBehaviour.Instance;
+            if (cam is not null)
+            {
+                var rotated = Vector3.Transform(cam.startDiff, Body.Rotation);
+                cam.Transform.Position = spawn.Transform.Position + rotated;
+                cam.diff = rotated;
+            }
+            controller.Enabled = true;
+        }
+
+        if (prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1 && !canBuy)
+        {
+            animator.SetTrigger("sleep");
+        }
+        else if (waitingRecruit)
+        {
+            ChangeState(Wander());
+        }
+        else if (IsLeader)
+        {
+            ChangeState(FreeMovement(true));
+        }
+        else
+        {
+            if (bought)
+            {
+                controller.Enabled = false;
+                if (!gm.predators.Contains(this)) gm.predators.Add(this);
+            }
+            ChangeState(Following());
+        }
+
+        gm.OnPredatorAnimalEnteredHomeCave(this);
+        CheckIfGrounded();
+        if (treeTriggerHandler is not null)
+        {
+            treeTriggerHandler.onTriggerEnterFunction = OnTreeTriggerEnter;
+            treeTriggerHandler.onTriggerExitFunction = OnTreeTriggerExit;
+        }
+    }
+
+    protected override void OnChangedState()
+    {
+        isInFreeMovementState = false;
+        sprinting = false;
+        UpdateOnSprintEvents();
+    }
+
+    public void OnInputtedJoystickMove(Vector2 joystickDirectionVector) => joystickDir = joystickDirectionVector;
+
+    public void OnInputtedJoystickRelease(Vector2 joystickDirectionVector)
+    {
+        joystickDir = Vector2.Zero;
+        GameplayManager2.Instance?.ToggleInputtingSprint(false);
+    }
+
+    public void ToggleInputtingSprint(bool on)
+    {
+        inputtingSprint = on;
+        if (!on)
+        {
+            sprinting = false;
+            UpdateOnSprintEvents();
+        }
+    }
+
+    public void ToggleSprinting(bool on)
+    {
+        sprinting = on;
+        UpdateOnSprintEvents();
+    }
+
+    public void CheckForSprinting()
+    {
+        var gm = GameplayManager2.Instance;
+        var stamina = gm?.staminaWheel?.currentStamina ?? 0f;
+        sprinting = inputtingSprint && stamina > 0f && !(gm?.isInCave ?? false);
+        UpdateOnSprintEvents();
+    }
+
+    public void CheckForSprintSpeedIncrease()
+    {
+        if (sprinting) curSpeed *= sprintSpeedPercentageMultiplier;
+    }
+
+    public void UpdateOnSprintEvents()
+    {
+        if (!IsLeader || sprintVFX is null) return;
+        sprintVFX.SetActive(sprinting);
+    }
+
+    public bool TryingToSprint() => inputtingSprint && isInFreeMovementState && !(GameplayManager2.Instance?.isInCave ?? false);
+
+    public float GetCurrentSpeedLevelSpeed()
+    {
+        var upgrade = GameplayManager2.Instance?.upgradesSettings?.GetUpgradeSettingsOfType(Hud.Type.Speed);
+        return animalSettings.maxRunSpeed + (upgrade?.GetCurrentEffectIncreaseAmount() ?? 0f);
+    }
+
+    public void OnUpgraded(bool isSpecialUpgrade)
+    {
+        var ps = isSpecialUpgrade ? specialUpgradeParticleSystem : upgradeParticleSystem;
+        if (ps is not null)
+        {
+            ps.GameObject.SetActive(true);
+            ps.Play();
+        }
+        var audio = GameManager.instance?.audioManager;
+        if (audio is null) return;
+        var sound = isSpecialUpgrade ? specialUpgradeVFXSoundTemplate : upgradeVFXSoundTemplate;
+        if (sound is not null) audio.PlaySound(sound, false);
+        if (upgradeVFXExplosionSoundTemplate is not null) audio.PlaySound(upgradeVFXExplosionSoundTemplate, false);
+    }
+
+    public void CheckIfGrounded()
+    {
+        isGrounded = WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, 2f, WorldProbe.GroundOrWaterMask, out _);
+        animator.SetBool("grounded", isGrounded);
+    }
+
+    private void OnTreeTriggerEnter(Collider collider)
+    {
+        if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
+        if (!tirggeredTreesList.Contains(collider.GameObject)) tirggeredTreesList.Add(collider.GameObject);
+    }
+
+    private void OnTreeTriggerExit(Collider collider)
+    {
+        if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
+        tirggeredTreesList.Remove(collider.GameObject);
+    }
+
+    /// <summary>Swimming probe of this frame; sets the "swimming" parameter.</summary>
+    private void ProbeWater()
+    {
+        swimming = WorldProbe.IsSwimming(Physics, Body.Position, out waterHeight);
+        animator.SetBool("swimming", swimming);
+    }
+
+    /// <summary>Toward 0.7 below the surface while swimming; otherwise a constant fall when off the ground.</summary>
+    private void ApplyVerticalCorrection(float dt)
+    {
+        if (swimming)
+        {
+            controller.Move(new Vector3(0f, -(Body.Position.Y + 0.7f - waterHeight) * dt, 0f));
+        }
+        else if (!controller.IsGrounded)
+        {
+            controller.Move(new Vector3(0f, -GravitySpeed * dt, 0f));
+        }
+    }
+
+    private void FallIfAirborne(float dt)
+    {
+        if (!controller.IsGrounded) controller.Move(new Vector3(0f, -GravitySpeed * dt, 0f));
+    }
+
+    private void SetWaterSplash(bool on)
+    {
+        if (waterPS is null) return;
+        if (on && !waterPS.IsPlaying) waterPS.Play();
+        else if (!on && waterPS.IsPlaying) waterPS.Stop();
+    }
+
+    private void SetGlow(float value)
+    {
+        if (glowMat is null) return;
+        glowMat.SetFloat("_Brightness", value);
+        glowMat.SetFloat("_Offset", value);
+    }
+
+    /// <summary>Moves the body with the controller off, as every teleport does.</summary>
+    public void Teleport(Vector3 position, Quaternion? rotation = null)
+    {
+        controller.Enabled = false;
+        Body.Position = position;
+        if (rotation is { } r) Body.Rotation = r;
+        controller.Enabled = true;
+    }
+
+    /// <summary>Keeps only the heading: a pure turn about world up by the body's yaw.</summary>
+    private void KeepHeadingOnly()
+    {
+        var yaw = MathX.ToEuler(Body.Rotation).Y;
+        Body.Rotation = MathX.Euler(0f, yaw, 0f);
+    }
+}

@@ -1,0 +1,386 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Platform;
+using Fangmere.Engine.Tweens;
+using Fangmere.Engine.UI;
+using Fangmere.Game.Audio;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Util;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Prey;
+
+/// <summary>
+/// An animal the pack hunts. It stands until the leader touches its awareness trigger, then runs at full
+/// speed for as long as it lives: escaping, then hunted, steering around obstacles on the way.
+/// </summary>
+public sealed partial class PreyAnimal : Animal
+{
+    public const float onChangeDirectionTurnTime = 2.5f;
+    public const float ObstacleRayLength = 20f;
+    public const float HuntedTargetDistance = 35f;
+
+    public static readonly string[] BossNames = ["Giant Moose", "Gorilla", "Lion", "Rhino"];
+
+    /// <summary>The challenge scene a boss starts when the leader reaches it; without one a boss runs like other prey.</summary>
+    public static Func<PreyAnimal, IEnumerator?>? BossChallenge { get; set; }
+
+    static PreyAnimal()
+    {
+        GameStatics.RegisterReset(static () => BossChallenge = null);
+    }
+
+    public float targetedProgress;
+    public bool targeted;
+    public bool prevTargeted;
+    public GameObject? targetObject;
+    public List<Collider> headBiteTargets = [];
+    public List<Collider> chestBiteTargets = [];
+    public List<Collider> legBiteTargets = [];
+    public Prefab? crossHairTemplate;
+    public GameObject? crossHair;
+    public Prefab? preyPoof;
+    public GameObject? center;
+    public int totalHP;
+    public int HP;
+    public bool consumed;
+    public bool hunted;
+    public bool isBoss;
+    public List<GameObject> waypoints = [];
+    public Vector3 spawnPos;
+    public Quaternion spawnRot = Quaternion.Identity;
+    public PreyState preyState = PreyState.None;
+    public SoundTemplate? onStartEscapingSoundTemplate;
+    public SoundTemplate? onHurtSoundTemplate;
+    public SoundTemplate? onDieSoundTemplate;
+    public Tween? crossHairTween;
+    public int currentWaypointIndex = 1;
+
+    /// <summary>The running heading, shared with the turn tweens.</summary>
+    private Vector3 currentDirectionVector;
+
+    public Vector3 CurrentDirection => currentDirectionVector;
+
+    private static GameplayManager2? Gm => GameplayManager2.Instance;
+
+    protected override void Start()
+    {
+        prevTargeted = false;
+        preyState = PreyState.Idle;
+        totalHP = HP = animalSettings.HP;
+        consumed = false;
+        var gm = Gm;
+        if (crossHairTemplate is not null && gm?.canvas is not null)
+        {
+            crossHair = Host.Instantiate(crossHairTemplate, gm.canvas.Transform);
+            SetCrossHairAlpha(0f);
+        }
+        if (!isBoss)
+        {
+            StartRoutine(CheckCleanup());
+        }
+        else if (IsDefeatedBoss())
+        {
+            Destroy(crossHair);
+            Destroy(GameObject);
+            return;
+        }
+        spawnPos = Body.Position;
+        spawnRot = Body.Rotation;
+        currentWaypointIndex = 0;
+    }
+
+    private bool IsDefeatedBoss()
+    {
+        var prefs = Host.Prefs;
+        return animalSettings.displayName switch
+        {
+            "Giant Moose" => prefs.GetInt(SaveKeys.isBossMooseCleared, 0) != 0,
+            "Gorilla" => prefs.GetInt(SaveKeys.isBossGorillaCleared, 0) != 0,
+            "Lion" => prefs.GetInt(SaveKeys.isBossLionCleared, 0) != 0,
+            "Rhino" => prefs.GetInt(SaveKeys.isRhinoCleared, 0) != 0,
+            _ => false,
+        };
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnAwarenessTriggerEnter(other);
+
+    /// <summary>Only the pack leader's body alarms a prey, and only once.</summary>
+    public void OnAwarenessTriggerEnter(Collider other)
+    {
+        var gm = Gm;
+        var leader = gm?.predatorLeader;
+        if (leader is null || !other.CompareTag("predator")) return;
+        if (other.GameObject.GetComponent<Engine.Animation.Animator>() != leader.animator) return;
+        if (preyState == PreyState.Escaping) return;
+        if (isBoss && Array.IndexOf(BossNames, animalSettings.displayName) >= 0 && BossChallenge?.Invoke(this) is { } scene)
+        {
+            ChangeState(scene);
+            return;
+        }
+        ChangeState(Escaping());
+        gm!.engagedPreys.Add(this);
+    }
+
+    private PredatorAnimal? CurWolf => Gm?.curPredator;
+
+    private Vector3 WolfUp => CurWolf?.curUp ?? Vector3.UnitY;
+
+    private void PlayAtBody(SoundTemplate? template)
+    {
+        if (template is null) return;
+        GameManager.instance?.audioManager?.PlaySound(template, false, Body.GameObject);
+    }
+
+    public IEnumerator Escaping()
+    {
+        PlayAtBody(onStartEscapingSoundTemplate);
+        preyState = PreyState.Escaping;
+        var leaderBody = Gm?.predatorLeader?.Body;
+        currentDirectionVector = leaderBody is null ? Body.Forward : Body.Position - leaderBody.Position;
+        var changeTargetInterval = -1f;
+        var speed = animalSettings.maxRunSpeed;
+        if (waypoints.Count > 0)
+        {
+            currentDirectionVector = MathX.Horizontal(waypoints[0].Transform.Position - Body.Position);
+            changeTargetInterval = Vector3.Distance(Body.Position, waypoints[0].Transform.Position) / speed - 0.5f;
+        }
+        FaceAlong(currentDirectionVector);
+        var currentTargetDirection = currentDirectionVector;
+        var startTime = Time.Time;
+
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            var wanted = CheckForDirectionChange(currentTargetDirection);
+            if (Vector3.DistanceSquared(wanted, currentTargetDirection) >= 1e-10f)
+            {
+                currentTargetDirection = wanted;
+                TweenHeadingTo(wanted, Ease.OutQuad);
+            }
+            var heading = MathX.NormalizedOrZero(currentDirectionVector);
+            if (waypoints.Count > 0 && Time.Time - startTime > changeTargetInterval)
+            {
+                startTime = Time.Time;
+                var k = currentWaypointIndex;
+                var wp = waypoints[k].Transform.Position;
+                changeTargetInterval = Vector3.Distance(Body.Position, wp) / speed - 0.5f;
+                currentDirectionVector = MathX.Horizontal(wp - Body.Position);
+                heading = MathX.NormalizedOrZero(currentDirectionVector);
+                currentWaypointIndex = (k + 1) % waypoints.Count;
+            }
+            animator.SetFloat("fwdVel", speed);
+            controller.Move(heading * speed * dt);
+            if (!controller.IsGrounded) controller.Move(new Vector3(0f, -PredatorAnimal.GravitySpeed * dt, 0f));
+            FaceAlong(heading);
+            UpdateCrossHair();
+            prevTargeted = targeted;
+            yield return null;
+        }
+    }
+
+    private void TweenHeadingTo(Vector3 target, Ease ease) =>
+        Host.Tweens.To(() => currentDirectionVector, v => currentDirectionVector = v, target, onChangeDirectionTurnTime, this).SetEase(ease);
+
+    private void FaceAlong(Vector3 direction)
+    {
+        if (direction.LengthSquared() > 1e-12f) Body.Rotation = MathX.LookRotation(direction, WolfUp);
+    }
+
+    private void UpdateCrossHair()
+    {
+        if (crossHair is null) return;
+        if (targeted && !prevTargeted) FadeCrossHair(1f);
+        else if (!targeted && prevTargeted) FadeCrossHair(0f);
+        var cam = Engine.Rendering.Camera.Main(Host);
+        var gm = Gm;
+        if (cam is not null && targetObject is not null && gm?.canvas is not null)
+        {
+            var screen = cam.WorldToScreenPoint(targetObject.Transform.Position);
+            HudPlacement.PlaceAtScreenPoint(crossHair, new Vector2(screen.X, screen.Y));
+        }
+        if (crossHair.Transform.ChildCount > 0 && crossHair.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } ring)
+        {
+            ring.FillAmount = targetedProgress;
+        }
+    }
+
+    private void FadeCrossHair(float alpha)
+    {
+        crossHairTween?.Kill();
+        var group = crossHair?.GetComponent<CanvasGroup>();
+        if (group is null) return;
+        crossHairTween = Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, 0.2f, group);
+    }
+
+    private void SetCrossHairAlpha(float alpha)
+    {
+        var group = crossHair?.GetComponent<CanvasGroup>();
+        if (group is not null) group.Alpha = alpha;
+    }
+
+    public void Hunt()
+    {
+        if (puppet is not null) puppet.Mode = RagdollPuppetMode.Kinematic;
+        ChangeState(BeingHunted());
+    }
+
+    public IEnumerator BeingHunted()
+    {
+        var gm = Gm;
+        hunted = true;
+        crossHairTween?.Kill();
+        SetCrossHairAlpha(0f);
+        if (gm is not null)
+        {
+            if (gm.preyNameTxt is not null) gm.preyNameTxt.Value = animalSettings.displayName;
+            if (gm.totalHPTxt is not null) gm.totalHPTxt.Value = "/" + totalHP.ToString(CultureInfo.InvariantCulture);
+            if (gm.curHPTxt is not null) gm.curHPTxt.Value = HP.ToString(CultureInfo.InvariantCulture);
+            if (gm.HPBar is not null) gm.HPBar.FillAmount = 1f;
+            Host.Tweens.DelayedCall(1f, () => gm.FadePreyGroup(1f, 0.5f));
+        }
+        var leader = gm?.predatorLeader;
+        var rotateWithSlope = gm?.rotateWithSlope ?? false;
+        currentDirectionVector = leader is null ? Body.Forward : Body.Position - leader.Body.Position;
+        if (!rotateWithSlope) currentDirectionVector.Y = 0f;
+        currentDirectionVector = MathX.NormalizedOrZero(currentDirectionVector);
+        var speed = animalSettings.maxRunSpeed;
+        var targetPos = Body.Position + currentDirectionVector * HuntedTargetDistance;
+        var changeTargetInterval = HuntedTargetDistance / speed - 0.5f;
+        if (waypoints.Count > 0)
+        {
+            targetPos = waypoints[currentWaypointIndex].Transform.Position;
+            changeTargetInterval = Vector3.Distance(Body.Position, targetPos) / speed - 0.5f;
+        }
+        var changingDirection = false;
+        var startTime = Time.Time;
+
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            rotateWithSlope = gm?.rotateWithSlope ?? false;
+            var up = leader?.curUp ?? Vector3.UnitY;
+            if (Time.Time - startTime > changeTargetInterval)
+            {
+                startTime = Time.Time;
+                if (waypoints.Count > 0)
+                {
+                    targetPos = waypoints[currentWaypointIndex].Transform.Position;
+                    currentWaypointIndex = (currentWaypointIndex + 1) % waypoints.Count;
+                    changeTargetInterval = Vector3.Distance(Body.Position, targetPos) / speed - 0.5f;
+                }
+                else
+                {
+                    var r = (float)(Host.Random.NextDouble() * 2.0 - 1.0);
+                    targetPos = Body.Position + MathX.NormalizedOrZero(currentDirectionVector + r * Body.Right) * HuntedTargetDistance;
+                }
+            }
+            if (!changingDirection)
+            {
+                var toTarget = targetPos - Body.Position;
+                if (!rotateWithSlope) toTarget.Y = 0f;
+                var angle = MathX.Angle(currentDirectionVector, toTarget);
+                if (Vector3.Dot(Vector3.Cross(currentDirectionVector, toTarget), up) < 0f) angle = -angle;
+                var axis = rotateWithSlope ? up : Vector3.UnitY;
+                currentDirectionVector = Vector3.Transform(currentDirectionVector, MathX.AngleAxis(angle * dt, axis));
+            }
+            var avoid = CheckForDirectionChange(currentDirectionVector);
+            if (!Utils.PointsAreEqual(avoid, currentDirectionVector, 0.1f))
+            {
+                changingDirection = true;
+                TweenHeadingTo(avoid, Ease.Linear);
+            }
+            animator.SetFloat("fwdVel", speed);
+            if (currentDirectionVector.LengthSquared() > 1e-12f) Body.Rotation = MathX.LookRotation(currentDirectionVector, up);
+            controller.Move(MathX.NormalizedOrZero(currentDirectionVector) * speed * dt);
+            if (!controller.IsGrounded) controller.Move(new Vector3(0f, -PredatorAnimal.GravitySpeed * dt, 0f));
+            prevTargeted = targeted;
+            yield return null;
+        }
+    }
+
+    public void Flee()
+    {
+        hunted = false;
+        var gm = Gm;
+        if (gm?.preyGroup is not null)
+        {
+            var group = gm.preyGroup;
+            Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.5f, group).SetDelay(0.5f);
+        }
+    }
+
+    public Vector3 CheckForDirectionChange(Vector3 currentDirection)
+    {
+        if (isBoss) return currentDirection;
+        return CheckForObstacleCollisionAtDirection(currentDirection, out var tree)
+            ? GetNewFreeDirection(tree, currentDirection)
+            : currentDirection;
+    }
+
+    private readonly RaycastHit[] hitBuffer = new RaycastHit[32];
+
+    public bool CheckForObstacleCollisionAtDirection(Vector3 direction, out bool collisionWithTree)
+    {
+        collisionWithTree = false;
+        var origin = controller.Transform.Position;
+        var blocked = false;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            var dir = Vector3.Normalize(direction);
+            var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
+            for (var i = 0; i < n; i++)
+            {
+                if (hitBuffer[i].Collider.CompareTag("Obstacle")) blocked = true;
+            }
+            if (Physics.Raycast(origin, dir, out _, ObstacleRayLength, LayerMask.GetMask("Tree")))
+            {
+                collisionWithTree = true;
+                return true;
+            }
+        }
+        return blocked;
+    }
+
+    public Vector3 GetNewFreeDirection(bool forCollisionWithTree, Vector3 currentDirection)
+    {
+        var free = GetFreeDirectionsList(forCollisionWithTree);
+        if (free.Count > 0) return Utils.GetRandomInList(free);
+        return forCollisionWithTree ? currentDirection : -currentDirection;
+    }
+
+    public List<Vector3> GetFreeDirectionsList(bool forCollisionWithTree)
+    {
+        var f = Body.Forward;
+        var r = Body.Right;
+        Vector3[] candidates = forCollisionWithTree
+            ? [f + 0.25f * r, f - 0.25f * r]
+            : [r, -r, Vector3.Normalize(f - r), Vector3.Normalize(f + r), Vector3.Normalize(-f - r), Vector3.Normalize(r - f)];
+        var list = new List<Vector3>();
+        foreach (var c in candidates)
+        {
+            if (!CheckForObstacleCollisionAtDirection(c, out _)) list.Add(c);
+        }
+        return list;
+    }
+
+    public IEnumerator BossReset()
+    {
+        animator.SetTrigger("reset");
+        animator.SetFloat("fwdVel", 0f);
+        controller.Enabled = false;
+        Body.Position = spawnPos;
+        Body.Rotation = spawnRot;
+        controller.Enabled = true;
+        preyState = PreyState.Idle;
+        Gm?.engagedPreys.Clear();
+        targetedProgress = 0f;
+        currentWaypointIndex = 0;
+        yield return null;
+    }
+}

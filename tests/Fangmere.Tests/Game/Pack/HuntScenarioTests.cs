@@ -1,0 +1,126 @@
+using System.Numerics;
+using Fangmere.Engine.Input;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+
+namespace Fangmere.Tests.Game.Pack;
+
+/// <summary>Whole hunts, from the joystick to the feast, with scripted input.</summary>
+[Collection(GameCollection.Name)]
+public sealed class HuntScenarioTests
+{
+    /// <summary>Waits until the bite bar's pointer stands in the wanted zone, then presses Space.</summary>
+    private static void BiteInZone(PackWorld w, int strength)
+    {
+        var bite = w.Gm.biteGroup!.GetComponent<BiteUI>()!;
+        Assert.True(w.Host.RunUntil(() => w.Gm.biteGroup!.GameObject.ActiveSelf, 10f), "the bite window never opened");
+        bool InWanted()
+        {
+            var x = bite.pointer!.AnchoredPosition.X;
+            var red = BiteUI.InZone(bite.redBar, x);
+            var orange = BiteUI.InZone(bite.orangeBar, x);
+            return strength switch { 2 => red, 1 => orange && !red, _ => !orange && !red };
+        }
+        Assert.True(w.Host.RunUntil(InWanted, 3f), "the pointer never reached the zone");
+        w.Host.Input.TapKey(Key.Space);
+        w.Host.Step();
+    }
+
+    private static PreyAnimal EngagedDeerAhead(PackWorld w, float distance = 10f)
+    {
+        var deer = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, distance));
+        w.Host.Step();
+        w.Gm.isInCave = false;
+        deer.ChangeState(deer.Escaping());
+        w.Gm.engagedPreys.Add(deer);
+        return deer;
+    }
+
+    [Fact]
+    public void AWholeHuntEndsInAFeastWithMeatAndExperienceSaved()
+    {
+        using var w = new PackWorld();
+        var deer = EngagedDeerAhead(w);
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f), "no lock-on");
+        Assert.True(deer.hunted);
+        Assert.Equal(PredatorState.Chasing, w.Leader.predatorState);
+        Assert.Empty(w.Gm.engagedPreys);
+
+        // The chase camera reaches its frame in 0.3 s.
+        w.Host.Run(0.35f);
+        var cam = CameraBehaviour.Instance!;
+        var look = Fangmere.Engine.Core.MathX.LookRotation(deer.Body.Position - w.Leader.Body.Position, Vector3.UnitY);
+        var expected = w.Leader.Body.Position + Vector3.Transform(cam.chaseDiff, look);
+        Assert.True(Vector3.Distance(expected, cam.Transform.Position) < 0.3f, $"camera at {cam.Transform.Position}, frame at {expected}");
+
+        BiteInZone(w, 2);
+        Assert.True(w.Host.RunUntil(() => deer.HP < deer.totalHP, 4f), "the headshot never landed");
+        var afterFirst = deer.HP;
+        Assert.Equal(deer.totalHP - (int)PredatorAnimal.BiteDamage(2, 0, 4), afterFirst);
+
+        // The next wolf is brought in 10 units behind the prey and chases.
+        Assert.True(w.Host.RunUntil(() => w.Gm.curPredator == w.Member, 3f));
+        Assert.InRange(Vector3.Distance(w.Member.Body.Position, deer.Body.Position), 6f, 11f);
+        BiteInZone(w, 1);
+        Assert.True(w.Host.RunUntil(() => deer.HP == 0, 5f), "the second bite did not kill");
+
+        Assert.True(w.Host.RunUntil(() => !deer.IsAlive, 12f), "the carcass never turned into meat");
+        Assert.True(w.Gm.readyToFeast);
+        Assert.True(w.Gm.meatCount >= deer.animalSettings.meatDrop - 2);
+        Assert.Equal(w.Gm.meatCount, w.Host.Prefs.GetInt(SaveKeys.meat));
+        Assert.Equal(1, w.Host.Prefs.GetInt(SaveKeys.hasFirstKill));
+        Assert.True(w.Host.RunUntil(() => w.Leader.IsInFreeMovementState, 10f), "the leader never finished its feast");
+        Assert.Equal(1, w.Host.Prefs.GetInt(SaveKeys.level));
+        Assert.Equal(5, w.Host.Prefs.GetInt(SaveKeys.exp));
+        Assert.Equal(10, w.Host.Prefs.GetInt(SaveKeys.expGoal));
+    }
+
+    [Fact]
+    public void FallingMoreThanTwentyBehindLosesThePrey()
+    {
+        using var w = new PackWorld();
+        var deer = EngagedDeerAhead(w, 12f);
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f));
+        w.Host.Input.SetKey(Key.W, false);
+        deer.controller.Enabled = false;
+        deer.Body.Position += new Vector3(0f, 0f, 30f);
+        deer.controller.Enabled = true;
+        Assert.True(w.Host.RunUntil(() => w.Leader.IsInFreeMovementState, 2f), "the chase was not lost");
+        Assert.False(deer.hunted);
+        Assert.Equal(PredatorState.None, w.Leader.predatorState);
+    }
+
+    [Fact]
+    public void AChaserThatMeetsATreeCrashes()
+    {
+        using var w = new PackWorld();
+        var deer = EngagedDeerAhead(w, 12f);
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f));
+        w.AddTree(w.Leader.Body.Position + w.Leader.Body.Forward * 1.2f);
+        Assert.True(w.Host.RunUntil(() => w.Leader.animator.CurrentStateName == "Crashed", 2f), "no crash");
+        Assert.True(w.Host.RunUntil(() => w.Leader.IsInFreeMovementState, 3f));
+        Assert.False(deer.hunted);
+    }
+
+    [Fact]
+    public void ALastBiteThatLeavesThePreyAliveFailsTheHunt()
+    {
+        using var w = new PackWorld(withMember: false);
+        var deer = EngagedDeerAhead(w);
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f));
+        BiteInZone(w, 0);
+        Assert.True(w.Host.RunUntil(() => deer.HP < deer.totalHP, 4f));
+        Assert.True(deer.HP > 0);
+        Assert.True(w.Host.RunUntil(() => !deer.hunted, 3f), "the prey did not flee");
+        Assert.True(w.Host.RunUntil(() => w.Leader.IsInFreeMovementState, 5f), "the leader never recovered");
+        Assert.True(deer.IsAlive);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Rendering;
+using Fangmere.Engine.Scenes;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+using Fangmere.Game.Util;
+using Fangmere.Game.World;
+
+namespace Fangmere.Tests.Game;
+
+/// <summary>
+/// A small open world for pack tests: flat terrain of region 0 at height 0, the real HUD, the leader and a
+/// member built by the game's content, the gameplay camera; optional water, trees and prey are added by tests.
+/// It replaces "OpenWorld", so the real start-up scene and managers come first.
+/// </summary>
+public sealed class PackWorld : IDisposable
+{
+    private readonly GameFixture game;
+
+    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true)
+    {
+        Dir = new TempDir();
+        using (var prefsHost = GameHost.Headless(Dir.Path))
+        {
+            prefsHost.Prefs.SetInt(SaveKeys.tutorial, tutorial);
+            seed?.Invoke(prefsHost);
+            prefsHost.Prefs.Save();
+        }
+        WithMember = withMember;
+        GameStatics.Reset();
+        var host = FangmereGame.CreateHost(new HostOptions { DataDir = Dir.Path });
+        host.Scenes.Register(FangmereGame.OpenWorldScene, Build);
+        host.Scenes.Load(FangmereGame.StartupScene);
+        game = new GameFixture(host, Dir.Path);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 5f));
+        // Past the fade-in, which takes the pointer while it covers the screen.
+        host.Run(0.6f);
+    }
+
+    public TempDir Dir { get; }
+
+    public bool WithMember { get; }
+
+    public GameHost Host => game.Host;
+
+    public GameplayManager2 Gm => GameplayManager2.Instance!;
+
+    public PredatorAnimal Leader => Gm.predatorLeader!;
+
+    public PredatorAnimal Member => Gm.predators[1];
+
+    public static readonly Vector3 Start = new(0f, 0f, 0f);
+
+    private void Build(GameHost host, Scene scene)
+    {
+        var gm = new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
+        var ground = new GameObject(host, "Ground") { Layer = Layers.Terrain };
+        ground.Transform.Position = new Vector3(-200f, 0f, -200f);
+        var terrain = ground.AddComponent<TerrainCollider>();
+        terrain.Data = new TerrainData(33, new Vector3(400f, 10f, 400f));
+        ground.AddComponent<TerrainInfo>().worldId = 0;
+
+        var cameraObject = new GameObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>();
+        var hud = HudContent.Build(host);
+        GameHudContent.Build(host, hud, gm);
+
+        var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", Start, Quaternion.Identity);
+        gm.predatorLeader = leader;
+        gm.predators.Add(leader);
+        if (WithMember)
+        {
+            var member = AnimalContent.BuildWolf(host, "Wolf_Pup", Start + new Vector3(-0.4f, 0f, -1.2f), Quaternion.Identity);
+            gm.predators.Add(member);
+        }
+        gm.upgradesSettings = UpgradeCatalog.Create();
+        cameraObject.Transform.Position = Start + PackContent.CameraOffset;
+        cameraObject.Transform.LookAt(Start + Vector3.UnitY);
+        var chase = new GameObject(host, "ChaseCam", cameraObject.Transform);
+        chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
+        cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
+        gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Platform.CameraShaker>();
+    }
+
+    /// <summary>A prey of a species standing at a point, built from the game's template.</summary>
+    public PreyAnimal AddPrey(AnimalSpecies species, Vector3 at, Quaternion? rotation = null)
+    {
+        var obj = Host.Instantiate(AnimalContent.PreyTemplate(species), at, rotation ?? Quaternion.Identity);
+        return obj.GetComponent<PreyAnimal>()!;
+    }
+
+    /// <summary>A solid tree trunk on the "Tree" layer.</summary>
+    public GameObject AddTree(Vector3 at)
+    {
+        var tree = new GameObject(Host, "Tree") { Layer = Layers.Tree };
+        tree.Transform.Position = at + new Vector3(0f, 2f, 0f);
+        var capsule = tree.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 4f;
+        return tree;
+    }
+
+    /// <summary>A water body whose surface is at <paramref name="surface"/> over a square around a point.</summary>
+    public GameObject AddWater(Vector3 center, float size, float surface)
+    {
+        var water = new GameObject(Host, "Water") { Layer = Layers.Water };
+        water.Transform.Position = new Vector3(center.X, surface - 0.5f, center.Z);
+        water.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        return water;
+    }
+
+    public void Hold(Vector2 direction) => Leader.OnInputtedJoystickMove(direction);
+
+    public void Dispose()
+    {
+        game.Dispose();
+        Dir.Dispose();
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Pack;
+using Fangmere.Game.World;
+
+namespace Fangmere.Tests.Game.World;
+
+/// <summary>The first run from an empty data folder, through the real start-up and open world.</summary>
+[Collection(GameCollection.Name)]
+public sealed class TutorialScenarioTests
+{
+    private static Vector2 PointerOn(GameFixture game, Vector3 world)
+    {
+        var cam = Camera.Main(game.Host)!;
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, cam.PixelHeight - s.Y);
+    }
+
+    private static void Click(GameFixture game, Vector2 at)
+    {
+        game.Host.Input.SetPointer(at, true);
+        game.Host.Step();
+        game.Host.Input.SetPointer(at, false);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void TheFirstRunWakesTheLeaderTeachesTheStickAndRecruitsThePup()
+    {
+        using var dir = new TempDir();
+        using (var game = new GameFixture(dataDir: dir.Path))
+        {
+            game.RunToOpenWorld();
+            var gm = GameplayManager2.Instance!;
+            var tutorial = game.Host.FindObjectOfType<TutorialManager>()!;
+            var leader = gm.predatorLeader!;
+            var pup = gm.predators[1];
+            Assert.Null(leader.currentState);
+            Assert.Null(pup.currentState);
+            Assert.Equal(0, tutorial.tutStage);
+
+            game.Host.Run(2.2f);
+            Assert.True(tutorial.hand!.ActiveSelf);
+            // A tap beside the leader misses; the hand keeps pointing.
+            Click(game, new Vector2(40, 40));
+            game.Host.Run(0.3f);
+            Assert.True(tutorial.hand.ActiveSelf);
+            Assert.Equal(0, tutorial.tutStage);
+
+            Click(game, PointerOn(game, tutorial.awakeTarget!.Transform.Position));
+            Assert.False(tutorial.hand.ActiveSelf);
+            game.Host.Run(2.6f);
+            Assert.Equal(tutorial.monologueStr[0], tutorial.monologueTxt!.Value);
+            Click(game, new Vector2(600, 300));
+            game.Host.Run(1f);
+            Assert.Equal(tutorial.monologueStr[1], tutorial.monologueTxt.Value);
+            Click(game, new Vector2(600, 300));
+            Assert.True(game.Host.RunUntil(() => tutorial.tutStage == 1, 2f));
+            Assert.True(game.Host.RunUntil(() => leader.IsInFreeMovementState, 1f));
+
+            game.Host.Run(1.6f);
+            game.Host.Input.SetKey(Key.D, true);
+            Assert.True(game.Host.RunUntil(() => tutorial.tutStage == 2, 2f));
+
+            // Walk to the pup.
+            var reached = game.Host.RunUntil(() =>
+            {
+                var to = pup.Body.Position - leader.Body.Position;
+                to.Y = 0;
+                var cam = Camera.Main(game.Host)!.Transform;
+                var right = Vector3.Dot(to, MathX.Horizontal(cam.Right));
+                var fwd = Vector3.Dot(to, MathX.Horizontal(cam.Forward));
+                game.Host.Input.SetKey(Key.D, right > 0.3f);
+                game.Host.Input.SetKey(Key.A, right < -0.3f);
+                game.Host.Input.SetKey(Key.W, fwd > 0.3f);
+                game.Host.Input.SetKey(Key.S, fwd < -0.3f);
+                return tutorial.enteredCubTrigger;
+            }, 30f);
+            foreach (var k in new[] { Key.W, Key.A, Key.S, Key.D }) game.Host.Input.SetKey(k, false);
+            Assert.True(reached, $"never reached the pup: leader at {leader.Body.Position}, pup at {pup.Body.Position}");
+            Assert.True(game.Host.RunUntil(() => tutorial.tutStage == 3, 12f), "the pup never joined");
+            Assert.Equal(0, game.Host.Prefs.GetInt(SaveKeys.tutorial));
+            Assert.Equal(PredatorState.None, pup.predatorState);
+            game.Host.Run(2f);
+            Assert.True(Vector3.Distance(pup.Body.Position, leader.Body.Position) < 4f);
+        }
+
+        using var again = new GameFixture(dataDir: dir.Path);
+        again.RunToOpenWorld();
+        again.Host.Step();
+        var gm2 = GameplayManager2.Instance!;
+        Assert.NotNull(gm2.predatorLeader!.currentState);
+        Assert.True(gm2.predatorLeader.IsInFreeMovementState);
+        Assert.Equal(0, again.Host.FindObjectOfType<TutorialManager>()!.tutStage);
+    }
+
+    [Fact]
+    public void QuittingBeforeThePupJoinsRestartsTheTutorial()
+    {
+        using var dir = new TempDir();
+        using (var game = new GameFixture(dataDir: dir.Path))
+        {
+            game.RunToOpenWorld();
+            game.Host.Run(5f);
+        }
+        using var again = new GameFixture(dataDir: dir.Path);
+        again.RunToOpenWorld();
+        Assert.Equal(1, again.Host.Prefs.GetInt(SaveKeys.tutorial, 1));
+        Assert.Null(GameplayManager2.Instance!.predatorLeader!.currentState);
+    }
+}
