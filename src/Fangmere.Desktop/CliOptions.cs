@@ -22,6 +22,7 @@ public sealed class CliOptions
     public bool Msaa { get; private set; }
     public string? FontPath { get; private set; }
     public string? Lineup { get; private set; }
+    public string? Showcase { get; private set; }
     public float TourStart { get; private set; }
 
     public const string Usage = """
@@ -44,6 +45,7 @@ public sealed class CliOptions
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
           --lineup KIND      stand animals in a row: prey, bosses or wolves
+          --showcase NAME    play a scripted scene: run, swim or hunt
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
           --help             show this text
@@ -108,6 +110,17 @@ public sealed class CliOptions
                         else o.Frames = n;
                         break;
                     }
+                case "--showcase":
+                {
+                    var v = Value();
+                    if (v is not ("run" or "swim" or "hunt"))
+                    {
+                        error = "--showcase needs run, swim or hunt";
+                        return null;
+                    }
+                    o.Showcase = v;
+                    break;
+                }
                 case "--lineup":
                     {
                         var v = Value();

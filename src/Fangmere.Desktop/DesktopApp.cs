@@ -33,6 +33,7 @@ public sealed class DesktopApp(CliOptions options)
         if (options.Tour) flags.Add("tour");
         if (options.TourStart > 0) flags.Add("tour-at=" + options.TourStart.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (options.Lineup is not null) flags.Add("lineup=" + options.Lineup);
+        if (options.Showcase is not null) flags.Add("showcase=" + options.Showcase);
         if (options.SoundCheck) flags.Add("sound-check");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -48,5 +48,6 @@ public static class OpenWorldSceneBuilder
         GameHudContent.Build(host, hud, gm);
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
         TutorialContent.Build(host, hud, gm, leader, pup);
+        if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

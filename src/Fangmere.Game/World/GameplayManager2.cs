@@ -188,6 +188,8 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public void DisableJoystick()
     {
         fingersJoystickScript?.GameObject.SetActive(false);
+        // The visual is drawn apart from the widget here, so it is hidden with it.
+        ToggleJoystickVisible(false);
         curPredator?.OnInputtedJoystickRelease(Vector2.Zero);
     }
 

@@ -207,6 +207,7 @@ public sealed class TutorialManager : Behaviour
             Host.Tweens.Scale(reward.Transform, 0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => reward.SetActive(false));
         }
         Host.Prefs.SetInt(SaveKeys.tutorial, 0);
+        Host.Log.Info($"Tutorial finished {Host.Time.Realtime:0.0} s after start");
         tutStage = 3;
     }
 
