@@ -111,16 +111,16 @@ public sealed class CliOptions
                         break;
                     }
                 case "--showcase":
-                {
-                    var v = Value();
-                    if (v is not ("run" or "swim" or "hunt"))
                     {
-                        error = "--showcase needs run, swim or hunt";
-                        return null;
+                        var v = Value();
+                        if (v is not ("run" or "swim" or "hunt"))
+                        {
+                            error = "--showcase needs run, swim or hunt";
+                            return null;
+                        }
+                        o.Showcase = v;
+                        break;
                     }
-                    o.Showcase = v;
-                    break;
-                }
                 case "--lineup":
                     {
                         var v = Value();
