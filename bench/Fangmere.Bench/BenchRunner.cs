@@ -11,6 +11,7 @@ public static class BenchRunner
     private static readonly Dictionary<string, Func<int>> Benchmarks = new()
     {
         ["startup"] = Startup,
+        ["render"] = RenderBench.Run,
         ["queries"] = QueriesBenchmark.Run,
     };
 

@@ -111,39 +111,39 @@ public sealed class CliOptions
                         break;
                     }
                 case "--showcase":
-                {
-                    var v = Value();
-                    if (v is not ("run" or "swim" or "hunt"))
                     {
-                        error = "--showcase needs run, swim or hunt";
-                        return null;
+                        var v = Value();
+                        if (v is not ("run" or "swim" or "hunt"))
+                        {
+                            error = "--showcase needs run, swim or hunt";
+                            return null;
+                        }
+                        o.Showcase = v;
+                        break;
                     }
-                    o.Showcase = v;
-                    break;
-                }
                 case "--lineup":
-                {
-                    var v = Value();
-                    if (v is not ("prey" or "bosses" or "wolves"))
                     {
-                        error = "--lineup needs prey, bosses or wolves";
-                        return null;
+                        var v = Value();
+                        if (v is not ("prey" or "bosses" or "wolves"))
+                        {
+                            error = "--lineup needs prey, bosses or wolves";
+                            return null;
+                        }
+                        o.Lineup = v;
+                        break;
                     }
-                    o.Lineup = v;
-                    break;
-                }
                 case "--tour-at":
-                {
-                    var v = Value();
-                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !float.IsFinite(s))
                     {
-                        error = "--tour-at needs a number of seconds";
-                        return null;
+                        var v = Value();
+                        if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !float.IsFinite(s))
+                        {
+                            error = "--tour-at needs a number of seconds";
+                            return null;
+                        }
+                        o.TourStart = s;
+                        o.Tour = true;
+                        break;
                     }
-                    o.TourStart = s;
-                    o.Tour = true;
-                    break;
-                }
                 case "--data-dir" or "--screenshot" or "--font":
                     {
                         var v = Value();

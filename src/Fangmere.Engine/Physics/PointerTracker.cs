@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 
@@ -33,7 +32,7 @@ internal sealed class PointerTracker(GameHost host, PhysicsWorld world, PhysicsE
         var cam = MainCamera();
         if (cam is not null)
         {
-            var ray = cam.ScreenPointToRay(new Vector2(input.PointerPosition.X, cam.PixelHeight - input.PointerPosition.Y));
+            var ray = cam.PointerToRay(input.PointerPosition);
             if (world.RaycastNearest(ray.Origin, ray.Direction, cam.FarClip, LayerMask.Everything, true, out var h)) hit = h.Collider;
         }
         if (hit != hovered)

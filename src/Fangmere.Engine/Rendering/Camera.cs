@@ -66,9 +66,10 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = WorldToCameraPoint(world);
-        var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        // A point in the camera's own plane has no place on the screen; the centre stands in for it.
+        if (MathF.Abs(v.Z) < 1e-6f) return new Vector3(0.5f, 0.5f, v.Z);
         var t = TanHalfFov;
-        return new Vector3(v.X / (z * t * Aspect) * 0.5f + 0.5f, v.Y / (z * t) * 0.5f + 0.5f, v.Z);
+        return new Vector3(v.X / (v.Z * t * Aspect) * 0.5f + 0.5f, v.Y / (v.Z * t) * 0.5f + 0.5f, v.Z);
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
@@ -96,4 +97,7 @@ public sealed class Camera : Behaviour
     }
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
+
+    /// <summary>The ray through the pointer, whose positions count from the window's top-left corner.</summary>
+    public Ray PointerToRay(Vector2 pointer) => ScreenPointToRay(new Vector3(pointer.X, PixelHeight - pointer.Y, 0f));
 }

@@ -242,17 +242,9 @@ public sealed class MeshBuilder
             for (var x = 0; x < n; x++)
             {
                 int a = start + z * row + x, b = a + 1, c = a + row, e = c + 1;
-                // Alternate the diagonal so long slopes do not all crease the same way.
-                if (((x + z) & 1) == 0)
-                {
-                    AddTriangle(a, c, b, Vector3.UnitY);
-                    AddTriangle(b, c, e, Vector3.UnitY);
-                }
-                else
-                {
-                    AddTriangle(a, c, e, Vector3.UnitY);
-                    AddTriangle(a, e, b, Vector3.UnitY);
-                }
+                // Every cell splits along its diagonal from (x, z) to (x + 1, z + 1), as terrain colliders do.
+                AddTriangle(a, c, e, Vector3.UnitY);
+                AddTriangle(a, e, b, Vector3.UnitY);
             }
         }
         if (step > 1) Skirt(start, n, 1.5f);

@@ -35,7 +35,7 @@ public static class OpenWorldSceneBuilder
         cameraObject.Transform.Position = WorldMap.Instance.OnGround(home.X - 12f, home.Y) + new Vector3(0f, 8f, 0f);
         cameraObject.Transform.LookAt(WorldMap.Instance.OnGround(home.X + 14f, home.Y));
 
-        WorldBuilder.Build(host, sunLight);
+        WorldBuilder.Build(host, sunLight, cameraObject.Transform);
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 

@@ -1,4 +1,5 @@
 using Fangmere.Engine.Core;
+using Fangmere.Game.Hud;
 
 namespace Fangmere.Game.Util;
 
@@ -8,7 +9,7 @@ namespace Fangmere.Game.Util;
 /// </summary>
 public sealed class AnimatorEventListener : Behaviour
 {
-    public IAnimationFinishedReceiver? fingerGesturesVisualizer;
+    public FingerGesturesVisualizer? fingerGesturesVisualizer;
     public IAnimalAnimationEvents? animal;
 
     public void OnAnimalAnimationReachedStep() => animal?.OnAnimationReachedStep();

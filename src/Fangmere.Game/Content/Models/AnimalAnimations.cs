@@ -68,7 +68,7 @@ public static class AnimalAnimations
         c.Add(new AnimatorState(StartIdleState, 0.8f, loop: false, (a, t) => Pose(a, BodyPose.Lerp(CrashedPose(RigOf(a), 1f), IdlePose(RigOf(a), 0f, false), Smooth(t)))));
         c.AddBool(Moving).AddBool(Swimming).AddBool(Grounded, true).AddFloat(FwdVel);
 
-        c.AddAnyStateTrigger(SleepTrigger, SleepState, 0.4f);
+        c.AddAnyStateTrigger(SleepTrigger, SleepState, 0f);
         c.AddAnyStateTrigger(BiteTrigger, BiteState, 0.08f);
         c.AddAnyStateTrigger(EatTrigger, EatState, 0.3f);
         c.AddAnyStateTrigger(HowlTrigger, HowlState, 0.25f);

@@ -4,6 +4,7 @@ using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.World;
 using Fangmere.Game.Util;
 
 namespace Fangmere.Game.Content.Models;
@@ -64,6 +65,7 @@ public static class AnimalModelBuilder
         body.AddComponent<AnimatorEventListener>();
         var shadow = body.AddComponent<BlobShadow>();
         shadow.Radii = new Vector2(plan.BodyWidth * 1.5f, plan.BodyLength * 0.75f) * plan.Scale;
+        shadow.GroundHeight = WorldMap.Instance.SampleHeight;
 
         var model = new GameObject(host, ProceduralRig.ModelPart, body.Transform).Transform;
         model.LocalScale = new Vector3(plan.Scale);

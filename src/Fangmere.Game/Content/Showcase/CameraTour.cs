@@ -40,7 +40,6 @@ public sealed class CameraTour : Behaviour
         foreach (var offset in formation)
         {
             var wolf = AnimalModelBuilder.Build(Host, AnimalSpecies.Wolf, "Tour Wolf", Transform);
-            wolf.GetComponent<BlobShadow>()!.GroundHeight = WorldMap.Instance.SampleHeight;
             var a = wolf.GetComponent<Animator>()!;
             a.SetBool(AnimalAnimations.Moving, true);
             a.SetFloat(AnimalAnimations.FwdVel, TourRoute.Speed * 0.75f);
@@ -112,7 +111,6 @@ public sealed class CameraTour : Behaviour
                     var body = AnimalModelBuilder.Build(Host, species, species.ToString(), Transform);
                     body.Transform.Position = map.OnGround(x, z);
                     body.Transform.Rotation = MathX.Euler(0, 360f * WorldNoise.Hash(k, region, 7), 0);
-                    body.GetComponent<BlobShadow>()!.GroundHeight = map.SampleHeight;
                     body.GetComponent<Animator>()!.Play(AnimalAnimations.IdleState, 0, WorldNoise.Hash(k, region, 8));
                 }
             }
@@ -125,7 +123,6 @@ public sealed class CameraTour : Behaviour
             body.Transform.Position = map.OnGround(at.X, at.Y);
             var toPath = new Vector3(at.X, 0, TourRoute.ZAt(at.X)) - new Vector3(at.X, 0, at.Y);
             body.Transform.Rotation = MathX.LookRotation(toPath.LengthSquared() > 1 ? toPath : Vector3.UnitZ);
-            body.GetComponent<BlobShadow>()!.GroundHeight = map.SampleHeight;
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 
@@ -49,13 +50,12 @@ public sealed class Lineup : Behaviour
             body.Transform.Position = at;
             // Side on: the head points right and a little toward the camera.
             body.Transform.Rotation = MathX.Euler(0, 105f, 0);
-            body.GetComponent<BlobShadow>()!.GroundHeight = map.SampleHeight;
             tallest = MathF.Max(tallest, (plan.FrontLegLength + plan.NeckLength + plan.BodyHeight) * plan.Scale);
             if (Kind == "wolves") PoseWolf(body, i);
         }
         var cam = Camera.Main(Host);
         if (cam is null) return;
-        var distance = MathF.Max(total * 0.5f, 6f);
+        var distance = MathF.Max(total * 0.56f, 6f);
         var look = new Vector3(center.X, baseY + tallest * 0.45f, center.Y);
         cam.Transform.Position = look + new Vector3(0, tallest * 0.35f + 1.5f, -distance);
         cam.Transform.Rotation = MathX.LookRotation(look - cam.Transform.Position);
@@ -77,6 +77,13 @@ public sealed class Lineup : Behaviour
                 var glow = AnimalModelBuilder.GlowMaterialOf(body)!;
                 glow.SetFloat(Material.BrightnessProperty, 2f);
                 glow.SetFloat(Material.OffsetProperty, 2f);
+                // A bite burst at its mouth, again and again, to show the particles.
+                var mouth = body.GetComponentsInChildren<Transform>().First(t => t.GameObject.Name == AnimalModelBuilder.MouthPoint);
+                var burst = body.Host.Instantiate(EffectTemplates.BiteBurst, mouth);
+                burst.Transform.LocalPosition = Vector3.Zero;
+                var ps = burst.GetComponent<ParticleSystem>()!;
+                ps.Loop = true;
+                ps.Duration = 0.8f;
                 break;
         }
     }

@@ -40,7 +40,7 @@ public static class RegionStyles
         HighFrom = 99f,
         TreeSpacing = 4.6f,
         TreeChance = 0.7f,
-        TreeKinds = [0.3f, 0.15f, 0.55f, 0f],
+        TreeKinds = [0.14f, 0.1f, 0.76f, 0f],
         RockSpacing = 20f,
         Grassy = true,
         Fog = new(0.46f, 0.56f, 0.52f, 1f),

@@ -36,15 +36,8 @@ public sealed class TerrainPiece
         int ix = (int)gx, iz = (int)gz;
         float fx = gx - ix, fz = gz - iz;
         float a = Heights[ix, iz], b = Heights[ix + 1, iz], c = Heights[ix, iz + 1], d = Heights[ix + 1, iz + 1];
-        float h;
-        if (((ix + iz) & 1) == 0)
-        {
-            h = fx + fz <= 1f ? a + (b - a) * fx + (c - a) * fz : d + (c - d) * (1f - fx) + (b - d) * (1f - fz);
-        }
-        else
-        {
-            h = fx >= fz ? a + (b - a) * fx + (d - b) * fz : a + (c - a) * fz + (d - c) * fx;
-        }
+        // The cell's diagonal runs from (x, z) to (x + 1, z + 1), as in the mesh and the collider.
+        var h = fx >= fz ? a + (b - a) * fx + (d - b) * fz : a + (c - a) * fz + (d - c) * fx;
         return Position.Y + h;
     }
 

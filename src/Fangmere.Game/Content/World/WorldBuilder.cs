@@ -1,14 +1,16 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 
 namespace Fangmere.Game.Content.World;
 
 /// <summary>
-/// Puts the world map into a scene: per region a terrain object (layer "terrain") in chunks with a coarser far
-/// mesh, its trees instanced per chunk, its rocks as obstacles (layer "Default", tag "Obstacle"), grass near the
-/// ground of the green regions, and the water surfaces (layer "Water").
+/// Puts the world map into a scene: per region a terrain object (layer "terrain") with its collision
+/// (<see cref="WorldPhysics"/>: heightfield, painted trunks, region id) and its ground in chunks with a coarser far
+/// mesh; its trees drawn instanced per chunk; its rocks as obstacles (layer "Default", tag "Obstacle"); the water
+/// surfaces (layer "Water"); and, given a target, grass sections streamed around it.
 /// </summary>
 public static class WorldBuilder
 {
@@ -17,20 +19,19 @@ public static class WorldBuilder
     public const float GrassDistance = 42f;
     public const float TreeFarDistance = 46f;
 
-    public static GameObject Build(GameHost host, Light? sun = null)
+    public static GameObject Build(GameHost host, Light? sun = null, Transform? grassTarget = null)
     {
         var map = WorldMap.Instance;
         var root = new GameObject(host, "World");
         var terrainMaterial = new Material(Material.LitShader);
         var treeMaterial = new Material(Material.LitShader);
         var rockMaterial = new Material(Material.LitShader);
-        var grassMaterial = new Material(Material.GrassShader);
         var waterMaterial = new Material(Material.WaterShader) { Transparent = true };
-        foreach (var piece in map.Pieces) BuildPiece(host, root.Transform, piece, terrainMaterial, treeMaterial, rockMaterial, grassMaterial);
+        foreach (var piece in map.Pieces) BuildPiece(host, root.Transform, piece, terrainMaterial, treeMaterial, rockMaterial);
         var i = 0;
         foreach (var (center, radius, level) in WorldMap.Waters)
         {
-            var water = new GameObject(host, $"Water{i++}", root.Transform) { Layer = WorldLayers.Water };
+            var water = new GameObject(host, $"Water{i++}", root.Transform) { Layer = Layers.Water };
             var size = radius * 2f + 6f;
             var cells = Math.Clamp((int)(size / 3f), 4, 32);
             var mesh = new MeshBuilder().Heightfield(new float[cells + 1, cells + 1], size / cells, new Vector3(-size / 2f, 0, -size / 2f), 0, 0, cells, (_, _) => new Vector4(0.2f, 0.42f, 0.52f, 0.62f)).Build($"water-{i}");
@@ -41,15 +42,16 @@ public static class WorldBuilder
             r.IsStatic = true;
             WorldPhysics.AddWater(water, size);
         }
+        if (grassTarget is not null) GrassSections.Follow(host, grassTarget).Transform.SetParent(root.Transform);
         var atmosphere = root.AddComponent<WorldAtmosphere>();
         atmosphere.sun = sun;
         return root;
     }
 
-    private static void BuildPiece(GameHost host, Transform parent, TerrainPiece piece, Material terrainMaterial, Material treeMaterial, Material rockMaterial, Material grassMaterial)
+    private static void BuildPiece(GameHost host, Transform parent, TerrainPiece piece, Material terrainMaterial, Material treeMaterial, Material rockMaterial)
     {
         var style = RegionStyles.For(piece.WorldId);
-        var obj = new GameObject(host, $"Terrain {style.Name}", parent) { Layer = WorldLayers.Terrain };
+        var obj = new GameObject(host, $"Terrain {style.Name}", parent) { Layer = Layers.Terrain };
         obj.Transform.Position = piece.Position;
         obj.AddComponent<WorldTerrain>().Piece = piece;
         WorldPhysics.AddTerrain(obj, piece);
@@ -61,19 +63,16 @@ public static class WorldBuilder
         {
             for (var cx = 0; cx < chunksPerSide; cx++)
             {
-                var chunk = new GameObject(host, $"Chunk {cx} {cz}", obj.Transform) { Layer = WorldLayers.Terrain };
-                var near = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * ChunkCells, cz * ChunkCells, ChunkCells, Color).Build($"terrain-{piece.WorldId}-{cx}-{cz}");
-                var far = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * ChunkCells, cz * ChunkCells, ChunkCells, Color, 4).Build($"terrain-{piece.WorldId}-{cx}-{cz}-far");
+                var chunk = new GameObject(host, $"Chunk {cx} {cz}", obj.Transform) { Layer = Layers.Terrain };
                 var r = chunk.AddComponent<MeshRenderer>();
-                r.Mesh = near;
-                r.FarMesh = far;
+                r.Mesh = WorldMeshes.TerrainChunk(piece, cx, cz, false);
+                r.FarMesh = WorldMeshes.TerrainChunk(piece, cx, cz, true);
                 r.FarDistance = FarTerrainDistance;
                 r.Material = terrainMaterial;
                 r.IsStatic = true;
                 chunkObjects[cx, cz] = chunk;
             }
         }
-        Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColor(local + piece.Position, n);
 
         // Trees: one instanced renderer per prototype per chunk, so culling can drop whole chunks at once.
         var groups = new Dictionary<(int, int, int), InstancedMeshRenderer>();
@@ -96,7 +95,7 @@ public static class WorldBuilder
 
         foreach (var rock in piece.Rocks)
         {
-            var go = new GameObject(host, "Rock", obj.Transform) { Tag = WorldLayers.ObstacleTag, Layer = WorldLayers.Default };
+            var go = new GameObject(host, "Rock", obj.Transform) { Tag = Tags.Obstacle, Layer = Layers.Default };
             go.Transform.Position = rock.Position;
             go.Transform.Rotation = MathX.Euler(0, rock.Yaw, 0);
             go.Transform.LocalScale = rock.Scale;
@@ -106,43 +105,6 @@ public static class WorldBuilder
             r.IsStatic = true;
             r.CullDistance = rock.Scale.X > 2f ? float.PositiveInfinity : 80f;
             WorldPhysics.AddRock(go);
-        }
-
-        if (style.Grassy) PlantGrass(piece, chunkObjects, chunkSize, grassMaterial);
-    }
-
-    private static void PlantGrass(TerrainPiece piece, GameObject[,] chunks, float chunkSize, Material material)
-    {
-        var n = chunks.GetLength(0);
-        var mesh = WorldMeshes.Grass(piece.WorldId);
-        const float spacing = 5.5f;
-        for (var cz = 0; cz < n; cz++)
-        {
-            for (var cx = 0; cx < n; cx++)
-            {
-                InstancedMeshRenderer? group = null;
-                for (var gz = 0; gz * spacing < chunkSize; gz++)
-                {
-                    for (var gx = 0; gx * spacing < chunkSize; gx++)
-                    {
-                        var x = piece.Position.X + cx * chunkSize + (gx + WorldNoise.Hash(gx + cx * 97, gz, 301)) * spacing;
-                        var z = piece.Position.Z + cz * chunkSize + (gz + WorldNoise.Hash(gx, gz + cz * 89, 302)) * spacing;
-                        if (WorldNoise.Fractal(x * 0.05f, z * 0.05f, 303) < 0.42f || WorldShape.PathWeight(x, z) > 0.3f) continue;
-                        var y = piece.SampleHeight(new Vector3(x, 0, z));
-                        var nearWater = false;
-                        foreach (var (c, r, level) in WorldMap.Waters) nearWater |= y < level + 0.6f && Vector2.Distance(new Vector2(x, z), c) < r + 4f;
-                        if (nearWater || WorldShape.Normal(x, z).Y < 0.85f) continue;
-                        if (group is null)
-                        {
-                            group = chunks[cx, cz].AddComponent<InstancedMeshRenderer>();
-                            group.Mesh = mesh;
-                            group.Material = material;
-                            group.CullDistance = GrassDistance;
-                        }
-                        group.Add(Matrix4x4.CreateRotationY(WorldNoise.Hash(gx, gz, 304) * MathF.Tau) * Matrix4x4.CreateTranslation(x, y - 0.05f, z));
-                    }
-                }
-            }
         }
     }
 }

@@ -21,6 +21,14 @@ public static class WorldMeshes
         return new MeshBuilder().Grass(5f, 16, 0.55f, Shade(style.Grass, 0.85f), Mix(style.GrassAlt, Rgb(220, 230, 140), 0.35f), 17 + region).Build($"grass-{region}");
     });
 
+    /// <summary>One terrain chunk of a region: <see cref="WorldBuilder.ChunkCells"/> cells square, in the piece's own space.</summary>
+    public static Mesh TerrainChunk(TerrainPiece piece, int cx, int cz, bool far) => Cache.GetOrAdd($"terrain{piece.WorldId}-{cx}-{cz}{(far ? "f" : "")}", name =>
+    {
+        var cells = WorldBuilder.ChunkCells;
+        Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColor(local + piece.Position, n);
+        return new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * cells, cz * cells, cells, Color, far ? 4 : 1).Build(name);
+    });
+
     private static readonly Vector4 Bark = Rgb(96, 68, 46);
 
     private static MeshBuilder BuildTree(int prototype, bool far)
@@ -47,7 +55,7 @@ public static class WorldMeshes
                 if (!far) m.Cylinder(Vector3.Zero, new Vector3(0, 1.2f, 0), 0.22f, 0.16f, Rgb(70, 52, 40), Rgb(70, 52, 40), 5, caps: false);
                 if (far)
                 {
-                    m.Cylinder(new Vector3(0, 0.6f, 0), new Vector3(0, 6.2f, 0), 1.5f, 0f, Rgb(26, 66, 42), Rgb(60, 104, 66), 5, caps: false);
+                    m.Cylinder(new Vector3(0, 0.6f, 0), new Vector3(0, 6.2f, 0), 1.5f, 0f, Rgb(18, 48, 32), Rgb(40, 80, 50), 5, caps: false);
                 }
                 else
                 {
@@ -55,8 +63,8 @@ public static class WorldMeshes
                     {
                         var y = 0.9f + i * 1.15f;
                         var r = 1.6f - i * 0.32f;
-                        var c = Rgb(24 + i * 6, 64 + i * 10, 40 + i * 4);
-                        m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.9f, 0), r, 0f, c, Mix(c, Rgb(90, 140, 90), 0.3f), 6, caps: false);
+                        var c = Rgb(16 + i * 5, 46 + i * 8, 30 + i * 3);
+                        m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.9f, 0), r, 0f, c, Mix(c, Rgb(70, 120, 80), 0.3f), 6, caps: false);
                     }
                 }
                 break;

@@ -226,4 +226,22 @@ public sealed class AnimatorTests : IDisposable
 
         public void OnStep() => Steps++;
     }
+
+    [Fact]
+    public void CrossFadeBlendsTheOldPoseIntoTheNewOne()
+    {
+        var (a, part, _) = Build();
+        a.SetBool("moving", true);
+        a.Play("Run", 0, 0.5f);
+        Assert.Equal(new Vector3(0, 0, 0.5f), part.LocalPosition);
+        a.SetBool("moving", false);
+        host.Step();
+        Assert.Equal("Run -> Idle", a.CurrentTransitionName);
+        Assert.Equal(0f, part.LocalPosition.Y, 4);
+        // A fifth of a second's fade from Run (y 0) to Idle (y 1): a frame later the leg is a twelfth of the way.
+        host.Step();
+        Assert.Equal(1f / 12f, part.LocalPosition.Y, 3);
+        host.Run(0.25f);
+        Assert.Equal(new Vector3(0, 1, 0), part.LocalPosition);
+    }
 }

@@ -22,10 +22,10 @@ public sealed class PointerEventTests : IDisposable
     [InlineData(0f, 0f, -1f, 1f)]
     [InlineData(1280f, 720f, 1f, -1f)]
     [InlineData(640f, 360f, 0f, 0f)]
-    public void ScreenPointsMapToRaysThroughTheViewWithTheOriginTopLeft(float x, float y, float signX, float signY)
+    public void PointerPositionsMapToRaysThroughTheViewWithTheOriginTopLeft(float x, float y, float signX, float signY)
     {
         var camera = scene.Host.FindObjectOfType<Camera>()!;
-        var ray = camera.ScreenPointToRay(new Vector2(x, camera.PixelHeight - y));
+        var ray = camera.PointerToRay(new Vector2(x, y));
         Assert.Equal(MathF.Sign(signX), MathF.Sign(MathF.Round(ray.Direction.X, 4)));
         Assert.Equal(MathF.Sign(signY), MathF.Sign(MathF.Round(ray.Direction.Y, 4)));
         Assert.True(ray.Direction.Z > 0f);

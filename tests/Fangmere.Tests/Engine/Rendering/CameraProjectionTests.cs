@@ -61,5 +61,9 @@ public sealed class CameraProjectionTests : IDisposable
         var ray = cam.ScreenPointToRay(new Vector2(640, 360));
         Assert.Equal(Vector3.UnitZ, ray.Direction);
         Assert.Equal(cam.NearClip, ray.Origin.Z, 4);
+        // The pointer counts from the top-left corner: its top edge is the screen's top edge.
+        var pointer = cam.PointerToRay(new Vector2(640, 0));
+        Assert.Equal(Vector3.Normalize(new Vector3(0, 1, 1)).Y, pointer.Direction.Y, 4);
+        Assert.Equal(new Vector3(640, 720, 0), cam.WorldToScreenPoint(cam.Transform.Position + pointer.Direction * 4f) with { Z = 0 });
     }
 }

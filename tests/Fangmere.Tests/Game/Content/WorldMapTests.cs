@@ -1,8 +1,10 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.World;
+using Fangmere.Game.Util;
 
 namespace Fangmere.Tests.Game.Content;
 
@@ -65,11 +67,41 @@ public sealed class WorldMapTests
         var objects = world.GetComponentsInChildren<Transform>().Select(t => t.GameObject).ToList();
         var rocks = objects.Where(o => o.Name == "Rock").ToList();
         Assert.NotEmpty(rocks);
-        Assert.All(rocks, r => Assert.True(r.CompareTag("Obstacle") && r.Layer == WorldLayers.Default));
+        Assert.All(rocks, r => Assert.True(r.CompareTag("Obstacle") && r.Layer == Layers.Default));
         var waters = objects.Where(o => o.Name.StartsWith("Water", StringComparison.Ordinal)).ToList();
         Assert.Equal(WorldMap.Waters.Count, waters.Count);
-        Assert.All(waters, w => Assert.Equal(WorldLayers.Water, w.Layer));
+        Assert.All(waters, w => Assert.Equal(Layers.Water, w.Layer));
         Assert.Equal(4, world.GetComponentsInChildren<WorldTerrain>().Count);
         Assert.Equal(Map.Pieces.Sum(p => p.Trees.Count), world.GetComponentsInChildren<InstancedMeshRenderer>().Where(r => r.Material.Shader == Material.LitShader).Sum(r => r.Instances.Count));
+    }
+
+    [Fact]
+    public void PhysicsSeesTheSameGroundRegionsTreesRocksAndWater()
+    {
+        using var host = GameHost.Headless(null);
+        WorldBuilder.Build(host);
+        host.Step();
+        var terrain = LayerMask.GetMask("terrain");
+        for (var region = 0; region < 4; region++)
+        {
+            var piece = Map.Pieces[region];
+            foreach (var (fx, fz) in new[] { (0.31f, 0.27f), (0.77f, 0.61f) })
+            {
+                var at = piece.Position + new Vector3(piece.Size.X * fx, 0, piece.Size.Z * fz);
+                Assert.True(host.Physics.Raycast(at + new Vector3(0, 200, 0), -Vector3.UnitY, out var hit, 400f, terrain));
+                Assert.Equal(region, hit.Collider.GetComponent<TerrainInfo>()!.worldId);
+                Assert.Equal(piece.SampleHeight(at), hit.Point.Y, 2);
+            }
+        }
+        var someTree = Map.Pieces[1].TreeWorldPosition(Map.Pieces[1].Trees[0]);
+        Assert.True(host.Physics.Raycast(someTree + new Vector3(-5, 1.5f, 0), Vector3.UnitX, out var treeHit, 10f, LayerMask.GetMask("Tree")));
+        Assert.InRange(treeHit.Distance, 4f, 5f);
+        Assert.Equal(0, treeHit.TreeInstanceIndex);
+        var (lake, _, level) = WorldMap.Waters[0];
+        Assert.True(host.Physics.Raycast(new Vector3(lake.X, level + 2, lake.Y), -Vector3.UnitY, out var water, 20f, LayerMask.GetMask("Water")));
+        Assert.Equal(level, water.Point.Y, 2);
+        var rock = Map.Pieces[2].Rocks[0];
+        var hits = host.Physics.RaycastAll(rock.Position + new Vector3(0, 0.2f * rock.Scale.Y, -20), Vector3.UnitZ, 30f);
+        Assert.Contains(hits, h => h.Collider.CompareTag("Obstacle"));
     }
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
+
+namespace Fangmere.Game.Content.Effects;
+
+/// <summary>
+/// The particle effects the animals use, as templates: each copy plays once when created (the water splash
+/// keeps going until stopped). Copies do not remove themselves; whoever creates one destroys it after a while.
+/// </summary>
+public static class EffectTemplates
+{
+    /// <summary>Red-and-white burst where a bite lands.</summary>
+    public static Prefab BiteBurst { get; } = new("BitePS", host => Make(host, "BitePS", ps =>
+    {
+        ps.BurstCount = 40;
+        ps.StartSpeed = 3.2f;
+        ps.StartLifetime = 0.6f;
+        ps.StartSize = 0.14f;
+        ps.StartColor = new Vector4(1f, 0.2f, 0.12f, 1f);
+        ps.EndColor = new Vector4(1f, 0.85f, 0.4f, 0f);
+    }));
+
+    /// <summary>Big golden burst for the killing bite on a boss.</summary>
+    public static Prefab BossKillBurst { get; } = new("KillBossPS", host => Make(host, "KillBossPS", ps =>
+    {
+        ps.BurstCount = 160;
+        ps.StartSpeed = 8f;
+        ps.StartLifetime = 1.4f;
+        ps.StartSize = 0.22f;
+        ps.Gravity = 4f;
+        ps.StartColor = new Vector4(1f, 0.85f, 0.25f, 1f);
+        ps.EndColor = new Vector4(1f, 0.4f, 0.1f, 0f);
+    }));
+
+    /// <summary>Spray around a swimming wolf, emitted steadily while it plays.</summary>
+    public static Prefab WaterSplash { get; } = new("WaterPS", host => Make(host, "WaterPS", ps =>
+    {
+        ps.PlayOnAwake = false;
+        ps.Loop = true;
+        ps.BurstCount = 0;
+        ps.RateOverTime = 30f;
+        ps.StartSpeed = 2.2f;
+        ps.StartLifetime = 0.5f;
+        ps.StartSize = 0.1f;
+        ps.Spread = 0.35f;
+        ps.StartColor = new Vector4(0.85f, 0.93f, 1f, 0.9f);
+        ps.EndColor = new Vector4(0.7f, 0.85f, 1f, 0f);
+    }));
+
+    /// <summary>Blue-white rising sparkle on a level up.</summary>
+    public static Prefab LevelUpBurst { get; } = new("LevelUpPS", host => Make(host, "LevelUpPS", ps =>
+    {
+        ps.BurstCount = 60;
+        ps.StartSpeed = 3f;
+        ps.StartLifetime = 1.2f;
+        ps.Gravity = -1.5f;
+        ps.Spread = 0.3f;
+        ps.ShapeRadius = 0.6f;
+        ps.StartSize = 0.12f;
+        ps.StartColor = new Vector4(0.4f, 0.8f, 1f, 1f);
+        ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
+    }));
+
+    /// <summary>The puff of dust when a dead prey's body vanishes into meat.</summary>
+    public static Prefab PreyPoof { get; } = new("PreyPoof", host => Make(host, "PreyPoof", ps =>
+    {
+        ps.BurstCount = 70;
+        ps.StartSpeed = 3f;
+        ps.StartLifetime = 0.9f;
+        ps.Gravity = 0.5f;
+        ps.Drag = 2f;
+        ps.ShapeRadius = 0.8f;
+        ps.StartSize = 0.35f;
+        ps.EndSizeFactor = 1.4f;
+        ps.StartColor = new Vector4(0.95f, 0.92f, 0.85f, 0.9f);
+        ps.EndColor = new Vector4(0.8f, 0.76f, 0.7f, 0f);
+    }));
+
+    private static GameObject Make(GameHost host, string name, Action<ParticleSystem> setup)
+    {
+        var obj = new GameObject(host, name);
+        var ps = obj.AddComponent<ParticleSystem>();
+        setup(ps);
+        return obj;
+    }
+}
