@@ -36,6 +36,7 @@ public static class AnimalContent
         handler.listenersList.Add(body);
 
         var wolf = body.AddComponent<PredatorAnimal>();
+        if (body.GetComponent<AnimatorEventListener>() is { } wolfEvents) wolfEvents.animal = wolf;
         wolf.animalSettings = Species.Wolf;
         wolf.animator = body.GetComponent<Animator>()!;
         wolf.controller = controller;
@@ -131,6 +132,7 @@ public static class AnimalContent
         puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;
 
         var prey = body.AddComponent<PreyAnimal>();
+        if (body.GetComponent<AnimatorEventListener>() is { } preyEvents) preyEvents.animal = prey;
         prey.animalSettings = settings;
         prey.animator = body.GetComponent<Animator>()!;
         prey.controller = controller;

@@ -9,6 +9,7 @@ using Fangmere.Engine.Routines;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
+using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Pack;
@@ -18,7 +19,7 @@ namespace Fangmere.Game.Pack;
 /// <see cref="ChangeState"/>, can say a line in a speech bubble, and plays its steps and yawns.
 /// Its moving body is the object that carries its animator.
 /// </summary>
-public abstract class Animal : Behaviour
+public abstract class Animal : Behaviour, IAnimalAnimationEvents
 {
     public AnimalSettings animalSettings = new();
     public Rigidbody? rigidbody;
