@@ -63,9 +63,9 @@ public static class GameHudContent
         jv.knob = knob;
         jv.sprintRing = sprintRing;
 
-        var bar = UiBuilder.CreateRect(hud.Panel.Transform, "SprintBar", new Vector2(0f, 0f), new Vector2(90, 330), new Vector2(150, 54));
+        var bar = UiBuilder.CreateRect(hud.Panel.Transform, "SprintBar", new Vector2(0f, 0f), new Vector2(130, 560), new Vector2(170, 54));
         UiBuilder.AddImage(bar, UiPalette.WithAlpha(UiPalette.Ink, 0.75f), ImageShape.RoundedRectangle, 27f).RaycastTarget = false;
-        var label = UiBuilder.CreateLabel(bar.Transform, "Label", "SPRINT ↑", 26f, new Vector4(1f, 0.85f, 0.4f, 1f), 4f, bold: true);
+        var label = UiBuilder.CreateLabel(bar.Transform, "Label", "SPRINT!", 26f, new Vector4(1f, 0.85f, 0.4f, 1f), 4f, bold: true);
         label.RaycastTarget = false;
         stick.sprintBar = bar.GameObject;
         stick.DisableSprint();
@@ -76,7 +76,7 @@ public static class GameHudContent
     private static StaminaWheel BuildStaminaWheel(Transform panel)
     {
         const int sections = 3;
-        var root = UiBuilder.CreateRect(panel, "StaminaWheel", new Vector2(0f, 0f), new Vector2(120, 450), new Vector2(120));
+        var root = UiBuilder.CreateRect(panel, "StaminaWheel", new Vector2(0f, 0f), new Vector2(130, 660), new Vector2(130));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var parent = UiBuilder.CreateStretched(root.Transform, "Sections");

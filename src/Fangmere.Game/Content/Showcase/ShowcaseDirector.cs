@@ -33,6 +33,7 @@ public sealed class ShowcaseDirector : Behaviour
     {
         "hunt" => Hunt(),
         "swim" => Swim(),
+        "slope" => Slope(),
         _ => Run(),
     });
 
@@ -75,6 +76,34 @@ public sealed class ShowcaseDirector : Behaviour
         gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
         yield return Wait.Until(() => leader.IsSwimming);
         Mark("swimming");
+    }
+
+    /// <summary>Up a ridge hillside with slope-following on, as a cliff zone turns it on.</summary>
+    private IEnumerator Slope()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var start = WorldMap.Instance.OnGround(600f, 150f);
+        var best = start;
+        for (var x = 560f; x < 720f; x += 8f)
+        {
+            for (var z = 40f; z < 220f; z += 8f)
+            {
+                var n = WorldShape.Normal(x, z);
+                if (n.Y is > 0.8f and < 0.9f) best = WorldMap.Instance.OnGround(x, z);
+            }
+        }
+        var up = WorldShape.Normal(best.X, best.Z);
+        var uphill = Vector3.Normalize(new Vector3(-up.X, 0f, -up.Z));
+        foreach (var wolf in gm.predators) wolf.Teleport(best - uphill * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, MathX.LookRotation(uphill));
+        var cam = Engine.Rendering.Camera.Main(Host)!;
+        cam.Transform.Position = best - uphill * 12f + Vector3.UnitY * 7f;
+        Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - best;
+        gm.isInCave = false;
+        gm.rotateWithSlope = true;
+        gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
+        yield return Wait.Seconds(1.5f);
+        Mark("on the slope");
     }
 
     private IEnumerator Hunt()
