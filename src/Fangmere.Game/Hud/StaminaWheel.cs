@@ -28,7 +28,7 @@ public sealed class StaminaWheel : Behaviour
     public bool hidingStaminaWheel;
     private bool setUp;
 
-    protected override void Awake() => Setup();
+    protected override void Start() => Setup();
 
     public void Setup()
     {
