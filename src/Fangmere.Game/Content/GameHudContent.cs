@@ -212,6 +212,7 @@ public static class GameHudContent
             UiPalette.Accent, "x3", 44f, gm.OnPressedCollectMeatRewardVideoButton);
         gm.collectMeatRewardVideoButtonText = video.GetComponentInChildren<Text>();
         gm.collectMeatMenuFadeGroup = group;
+        root.GameObject.AddComponent<CollectMeatKeys>().group = group;
     }
 
     private static void BuildWorldBanner(Transform panel, GameplayManager2 gm)

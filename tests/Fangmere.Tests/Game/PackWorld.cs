@@ -24,7 +24,7 @@ public sealed class PackWorld : IDisposable
 {
     private readonly GameFixture game;
 
-    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true)
+    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true, IReadOnlyDictionary<string, string>? config = null)
     {
         Dir = new TempDir();
         using (var prefsHost = GameHost.Headless(Dir.Path))
@@ -35,7 +35,7 @@ public sealed class PackWorld : IDisposable
         }
         WithMember = withMember;
         GameStatics.Reset();
-        var host = FangmereGame.CreateHost(new HostOptions { DataDir = Dir.Path });
+        var host = FangmereGame.CreateHost(new HostOptions { DataDir = Dir.Path, Config = config });
         host.Scenes.Register(FangmereGame.OpenWorldScene, Build);
         host.Scenes.Load(FangmereGame.StartupScene);
         game = new GameFixture(host, Dir.Path);

@@ -123,4 +123,26 @@ public sealed class HuntScenarioTests
         Assert.True(w.Host.RunUntil(() => w.Leader.IsInFreeMovementState, 5f), "the leader never recovered");
         Assert.True(deer.IsAlive);
     }
+
+    [Fact]
+    public void WithMeatVideosTheMenuWaitsAndEnterCollectsOneGroup()
+    {
+        using var w = new PackWorld(withMember: false, config: new Dictionary<string, string> { ["meatRVEnabled"] = "1" });
+        var deer = EngagedDeerAhead(w);
+        deer.HP = 1;
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f));
+        BiteInZone(w, 1);
+        var menu = w.Gm.collectMeatMenuFadeGroup!;
+        Assert.True(w.Host.RunUntil(() => menu.GameObject.ActiveSelf && menu.Alpha > 0.9f, 8f), "the meat menu never showed");
+        w.Host.Run(1f);
+        Assert.True(deer.IsAlive);
+        Assert.False(w.Gm.readyToFeast);
+        w.Host.Input.TapKey(Key.Enter);
+        w.Host.Step();
+        Assert.True(w.Gm.readyToCollectMeat);
+        Assert.Equal(1, w.Gm.collectMeatGroupsAmount);
+        Assert.True(w.Host.RunUntil(() => !deer.IsAlive, 6f));
+        Assert.True(w.Gm.meatCount > 0);
+    }
 }
