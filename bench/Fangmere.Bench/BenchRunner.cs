@@ -13,6 +13,7 @@ public static class BenchRunner
         ["startup"] = Startup,
         ["render"] = RenderBench.Run,
         ["queries"] = QueriesBenchmark.Run,
+        ["sim"] = SimBenchmark.Run,
     };
 
     public static int Run(string[] args)

@@ -93,6 +93,8 @@ public sealed class GameHost : IDisposable
 
     internal HashSet<Animator> Animators { get; } = [];
 
+    internal List<Camera> Cameras { get; } = [];
+
     internal HashSet<MeshRenderer> Renderers { get; } = [];
 
     public IReadOnlyCollection<MeshRenderer> ActiveRenderers => Renderers;

@@ -46,15 +46,22 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main(Hosting.GameHost host)
     {
+        // Animals ask for it every frame, so the host keeps the enabled cameras (in enabling order) at hand.
         Camera? first = null;
-        foreach (var cam in host.FindObjectsOfType<Camera>())
+        foreach (var cam in host.Cameras)
         {
-            if (!cam.Enabled) continue;
+            if (!cam.IsActiveAndEnabled) continue;
             if (cam.CompareTag(MainCameraTag)) return cam;
             first ??= cam;
         }
         return first;
     }
+
+    internal override void EngineEnabled() => Host.Cameras.Add(this);
+
+    internal override void EngineDisabled() => Host.Cameras.Remove(this);
+
+    internal override void EngineDestroyed() => Host.Cameras.Remove(this);
 
     /// <summary>A point in the camera's own space (x right, y up, z forward).</summary>
     public Vector3 WorldToCameraPoint(Vector3 world) =>

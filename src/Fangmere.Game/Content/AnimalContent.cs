@@ -161,7 +161,7 @@ public static class AnimalContent
         var point = SceneSearch.FindDeep(body, pointName) ?? body;
         var sphere = point.AddComponent<SphereCollider>();
         sphere.Radius = MathF.Max(0.15f, size * 0.4f);
-        sphere.IsTrigger = true;
+        // Solid on the layer controllers pass through: no trigger pairs to keep, nothing for the pack to bump.
         point.Layer = Layers.Ragdoll;
         return sphere;
     }

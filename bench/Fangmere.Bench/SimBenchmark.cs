@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fangmere.Engine.Hosting;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Content.World;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Bench;
+
+/// <summary>
+/// Frame cost of the open world run headless (no window) with N prey fleeing around the pack while the leader
+/// runs: the game logic, physics, routines, tweens and animation of a frame, without drawing.
+/// </summary>
+public static class SimBenchmark
+{
+    private static readonly int[] Counts = [50, 200, 1000];
+
+    public static int Run()
+    {
+        foreach (var n in Counts)
+        {
+            var dir = Directory.CreateTempSubdirectory("fangmere-sim-").FullName;
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"tutorial\":0}");
+            using (var host = FangmereGame.Boot(new HostOptions { DataDir = dir }))
+            {
+                host.RunUntil(() => host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 10f);
+                host.Run(1f);
+                var gm = GameplayManager2.Instance!;
+                gm.isInCave = false;
+                var leader = gm.predatorLeader!;
+                var center = leader.Body.Position + leader.Body.Forward * 30f;
+                var template = AnimalContent.PreyTemplate(AnimalSpecies.Deer);
+                for (var i = 0; i < n; i++)
+                {
+                    var angle = i * 2.399963f;
+                    var radius = 6f + MathF.Sqrt(i) * 3f;
+                    var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+                    p.Y = WorldMap.Instance.SampleHeight(p);
+                    var prey = host.Instantiate(template, p, Fangmere.Engine.Core.MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!;
+                    prey.ChangeState(prey.Escaping());
+                }
+                leader.OnInputtedJoystickMove(new Vector2(0.3f, 1f));
+                host.Run(1f);
+                var samples = new List<double>();
+                var clock = new Stopwatch();
+                for (var f = 0; f < 300; f++)
+                {
+                    clock.Restart();
+                    host.Step();
+                    samples.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                samples.Sort();
+                BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Count / 2], "ms");
+                BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Count * 0.95)], "ms");
+            }
+            GameStatics.Reset();
+            Directory.Delete(dir, true);
+        }
+        return 0;
+    }
+}
