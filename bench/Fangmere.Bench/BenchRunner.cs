@@ -10,7 +10,8 @@ public static class BenchRunner
 {
     private static readonly Dictionary<string, Func<int>> Benchmarks = new()
     {
-        ["startup"] = Startup,
+        ["startup"] = StartupBench.Run,
+        ["startup-headless"] = Startup,
         ["render"] = RenderBench.Run,
         ["queries"] = QueriesBenchmark.Run,
         ["sim"] = SimBenchmark.Run,

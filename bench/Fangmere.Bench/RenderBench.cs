@@ -76,7 +76,7 @@ public static class RenderBench
         return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
-    private static int Exec(string file, string[] args, out string output)
+    internal static int Exec(string file, string[] args, out string output)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -88,7 +88,7 @@ public static class RenderBench
         return p.ExitCode;
     }
 
-    private static string? FindRoot()
+    internal static string? FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -71,6 +71,7 @@ public sealed class DesktopApp(CliOptions options)
         SdkOverlayScreens.Attach(host);
 
         var frame = 0;
+        var startupReported = false;
         var lastFrame = false;
         var drawClock = new Stopwatch();
         double drawMs = 0, presentMs = 0;
@@ -102,6 +103,13 @@ public sealed class DesktopApp(CliOptions options)
                 stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame);
             }
             frame++;
+            if (!startupReported && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene && Fangmere.Game.World.GameplayManager2.Instance is not null)
+            {
+                // The open world's components have started this frame: the first frame a player can act in.
+                startupReported = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                host.Log.Info($"startup: first playable frame {sinceStart.TotalMilliseconds:0} ms after the process started");
+            }
             if (host.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
             if (lastFrame) break;

@@ -229,7 +229,7 @@ public static class GameHudContent
 
     public static Prefab CrossHairTemplate { get; } = new("CrossHair", host =>
     {
-        var obj = new GameObject(host, "CrossHair") { Layer = 5 };
+        var obj = new GameObject(host, "CrossHair") { Layer = Fangmere.Engine.Physics.Layers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(120);
         var group = obj.AddComponent<CanvasGroup>();
@@ -250,7 +250,7 @@ public static class GameHudContent
 
     public static Prefab DialogueBoxTemplate { get; } = new("DialogueBox", host =>
     {
-        var obj = new GameObject(host, "DialogueBox") { Layer = 5 };
+        var obj = new GameObject(host, "DialogueBox") { Layer = Fangmere.Engine.Physics.Layers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(760, 170);
         rect.Pivot = new Vector2(0.5f, 0f);
@@ -269,7 +269,7 @@ public static class GameHudContent
 
     public static Prefab LevelLabelTemplate { get; } = new("LevelLabel", host =>
     {
-        var obj = new GameObject(host, "LevelLabel") { Layer = 5 };
+        var obj = new GameObject(host, "LevelLabel") { Layer = Fangmere.Engine.Physics.Layers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(220, 84);
         obj.AddComponent<CanvasGroup>().BlocksRaycasts = false;
