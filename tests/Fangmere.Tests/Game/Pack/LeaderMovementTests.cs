@@ -194,4 +194,23 @@ public sealed class LeaderMovementTests
         Assert.Equal(0f, w.Leader.curSpeed);
         Assert.False(w.Leader.inputtingSprint);
     }
+
+    [Fact]
+    public void TheGamepadStickSteersAndItsRightBumperSprints()
+    {
+        using var w = new PackWorld(seed: h => h.Prefs.SetInt(SaveKeys.UnlockedSprint, 1));
+        w.Gm.isInCave = false;
+        w.Gm.fingersJoystickScript!.UpdateSprintBar();
+        w.Host.Input.GamepadLeftStick = new Vector2(0f, 1f);
+        w.Host.Run(0.3f);
+        AssertAbout(Level, Speed(w));
+        w.Host.Input.SetButton(GamepadButton.RightBumper, true);
+        w.Host.Step();
+        Assert.True(w.Leader.inputtingSprint);
+        AssertAbout(Level * 1.5f, Speed(w));
+        w.Host.Input.GamepadLeftStick = Vector2.Zero;
+        w.Host.Step();
+        Assert.Equal(0f, w.Leader.curSpeed);
+        Assert.False(w.Leader.inputtingSprint);
+    }
 }
