@@ -11,7 +11,21 @@ public sealed class Logger
 
     public IEnumerable<string> Lines => recent.Select(static l => l.Message);
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    /// <summary>Adds a sink and gives it the lines written so far, so warnings from start-up (a reset save) reach the file too.</summary>
+    public void AddSink(ILogSink sink)
+    {
+        sinks.Add(sink);
+        foreach (var (level, message) in recent)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 

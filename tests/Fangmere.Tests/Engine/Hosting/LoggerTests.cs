@@ -1,0 +1,27 @@
+using Fangmere.Engine.Hosting;
+
+namespace Fangmere.Tests.Engine.Hosting;
+
+public sealed class LoggerTests
+{
+    private sealed class Collect : ILogSink
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(LogLevel level, string message) => Lines.Add($"{level}:{message}");
+    }
+
+    [Fact]
+    public void ASinkAddedLateStillGetsTheStartUpWarnings()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{torn");
+        using var host = GameHost.Headless(dir.Path);
+        var sink = new Collect();
+        host.Log.AddSink(sink);
+        host.Log.Info("later");
+        Assert.Contains(sink.Lines, l => l.StartsWith("Warning:Progress file", StringComparison.Ordinal));
+        Assert.Equal("Info:later", sink.Lines[^1]);
+        Assert.Single(sink.Lines, l => l == "Info:later");
+    }
+}
