@@ -16,7 +16,11 @@ namespace Fangmere.Bench;
 /// </summary>
 public static class SimBenchmark
 {
-    private static readonly int[] Counts = [50, 200, 1000];
+    private static readonly int[] Counts = Environment.GetEnvironmentVariable("FANGMERE_SIM_COUNTS") is { } counts
+        ? [.. counts.Split(',').Select(c => int.Parse(c, System.Globalization.CultureInfo.InvariantCulture))]
+        : [50, 200, 1000];
+
+    private static int Frames => Environment.GetEnvironmentVariable("FANGMERE_SIM_FRAMES") is { } f ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 300;
 
     public static int Run()
     {
@@ -46,12 +50,14 @@ public static class SimBenchmark
                 host.Run(1f);
                 var samples = new List<double>();
                 var clock = new Stopwatch();
-                for (var f = 0; f < 300; f++)
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                for (var f = 0; f < Frames; f++)
                 {
                     clock.Restart();
                     host.Step();
                     samples.Add(clock.Elapsed.TotalMilliseconds);
                 }
+                BenchRunner.Report("sim", $"sim_alloc_kb_per_frame_{n}", (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Frames / 1024.0, "KiB");
                 samples.Sort();
                 BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Count / 2], "ms");
                 BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Count * 0.95)], "ms");

@@ -13,10 +13,10 @@ internal sealed class ObjectRegistry(GameHost host)
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<Component> pendingAwake = [];
-    private Behaviour[] snapshot = [];
+    private readonly PassList[] passes = [new(CompareOrder), new(CompareOrder), new(CompareOrder)];
+    private readonly Dictionary<Type, bool[]> overrides = [];
     private int batchDepth;
     private bool needsCompaction;
-    private bool behavioursSorted = true;
 
     public int ObjectCount => objects.Count;
 
@@ -29,8 +29,12 @@ internal sealed class ObjectRegistry(GameHost host)
         components.Add(component);
         if (component is Behaviour b)
         {
-            if (behaviours.Count > 0 && CompareOrder(behaviours[^1], b) > 0) behavioursSorted = false;
             behaviours.Add(b);
+            var joins = PassesOf(b.GetType());
+            for (var i = 0; i < passes.Length; i++)
+            {
+                if (joins[i]) passes[i].Add(b);
+            }
         }
         if (batchDepth > 0)
         {
@@ -200,16 +204,15 @@ internal sealed class ObjectRegistry(GameHost host)
         }
     }
 
-    private Behaviour[] TakeSnapshot()
+    /// <summary>Which passes a type takes part in: those whose callback it overrides (renderers, colliders and the like join none).</summary>
+    private bool[] PassesOf(Type type)
     {
-        if (!behavioursSorted)
-        {
-            behaviours.Sort(CompareOrder);
-            behavioursSorted = true;
-        }
-        if (snapshot.Length < behaviours.Count) snapshot = new Behaviour[Math.Max(16, behaviours.Count * 2)];
-        behaviours.CopyTo(snapshot);
-        return snapshot;
+        if (overrides.TryGetValue(type, out var joins)) return joins;
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => type.GetMethod(name, Flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        joins = [Overrides(nameof(FramePass.FixedUpdate)), Overrides(nameof(FramePass.Update)), Overrides(nameof(FramePass.LateUpdate))];
+        overrides[type] = joins;
+        return joins;
     }
 
     public void RunStarts()
@@ -230,16 +233,15 @@ internal sealed class ObjectRegistry(GameHost host)
         }
     }
 
-    public void RunPass(Action<Behaviour> callback)
+    public void RunPass(FramePass pass, Action<Behaviour> callback)
     {
-        var count = behaviours.Count;
-        var snap = TakeSnapshot();
-        for (var i = 0; i < count; i++)
+        var list = passes[(int)pass];
+        var snap = list.Snapshot();
+        foreach (var b in snap)
         {
-            var b = snap[i];
             if (b.Started && b.IsActiveAndEnabled) Guard(b, callback);
         }
-        Array.Clear(snap, 0, count);
+        list.ClearSnapshot(snap.Length);
     }
 
     public void Broadcast(Action<Behaviour> callback)
@@ -277,6 +279,7 @@ internal sealed class ObjectRegistry(GameHost host)
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => !c.IsAlive);
         behaviours.RemoveAll(static b => !b.IsAlive);
+        foreach (var p in passes) p.RemoveDead();
         pendingStart.RemoveAll(static b => !b.IsAlive);
     }
 }

@@ -152,7 +152,7 @@ public sealed class GameHost : IDisposable
                 Time.InFixedStep = true;
                 try
                 {
-                    Objects.RunPass(static b => b.CallFixedUpdate());
+                    Objects.RunPass(FramePass.FixedUpdate, static b => b.CallFixedUpdate());
                     Physics.FixedStep();
                     Routines.ResumeFixedStepPass();
                 }
@@ -164,11 +164,11 @@ public sealed class GameHost : IDisposable
 
             Objects.RunStarts();
             Physics.PointerPass();
-            Objects.RunPass(static b => b.CallUpdate());
+            Objects.RunPass(FramePass.Update, static b => b.CallUpdate());
             Routines.ResumeFramePass();
             Tweens.Update();
             AdvanceAnimators();
-            Objects.RunPass(static b => b.CallLateUpdate());
+            Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());
             Audio.Present(realSeconds);
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();

@@ -30,6 +30,9 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
     {
         get
         {
+            // Hot paths ask every frame; a live cached instance needs no lock (the game runs on one thread).
+            var cached = _instance;
+            if (cached is not null && cached.IsAlive) return cached;
             lock (_lock)
             {
                 if (_instance is not null && _instance.IsAlive) return _instance;
