@@ -144,7 +144,7 @@ public static class AnimalContent
         prey.targetObject = SceneSearch.FindDeep(body, AnimalModelBuilder.TargetPoint) ?? body;
         prey.center = SceneSearch.FindDeep(body, AnimalModelBuilder.CenterPoint) ?? body;
         prey.crossHairTemplate = GameHudContent.CrossHairTemplate;
-        prey.preyPoof = PoofTemplate;
+        prey.preyPoof = Effects.EffectTemplates.PreyPoof;
         var voice = VoiceOf(species);
         prey.onStartEscapingSoundTemplate = SoundTemplates.PreyEscape(voice);
         prey.onHurtSoundTemplate = SoundTemplates.PreyHurt(voice);
@@ -165,20 +165,4 @@ public static class AnimalContent
         point.Layer = Layers.Ragdoll;
         return sphere;
     }
-
-    /// <summary>The puff of the body vanishing into meat.</summary>
-    public static Prefab PoofTemplate { get; } = new("PreyPoof", host =>
-    {
-        var obj = new GameObject(host, "PreyPoof");
-        var ps = obj.AddComponent<ParticleSystem>();
-        ps.BurstCount = 70;
-        ps.StartSpeed = 5f;
-        ps.StartLifetime = 0.9f;
-        ps.StartSize = 0.35f;
-        ps.Gravity = 2f;
-        ps.StartColor = new Vector4(0.95f, 0.92f, 0.85f, 0.9f);
-        ps.EndColor = new Vector4(0.8f, 0.75f, 0.7f, 0f);
-        host.Destroy(obj, 2.5f);
-        return obj;
-    });
 }
