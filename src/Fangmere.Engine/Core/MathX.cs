@@ -208,4 +208,21 @@ public static class MathX
     }
 
     public static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The shortest rotation taking one direction onto another.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        from = MathX.NormalizedOrZero(from);
+        to = MathX.NormalizedOrZero(to);
+        var dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitZ, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
 }

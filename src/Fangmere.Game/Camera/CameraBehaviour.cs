@@ -88,8 +88,8 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
             var f = wolf.Body.Forward;
             if (gm.rotateWithSlope)
             {
-                adjustRot = FromToRotation(Vector3.UnitY, wolf.curUp);
-                reverseAdjustRot = FromToRotation(wolf.curUp, Vector3.UnitY);
+                adjustRot = MathX.FromToRotation(Vector3.UnitY, wolf.curUp);
+                reverseAdjustRot = MathX.FromToRotation(wolf.curUp, Vector3.UnitY);
                 f = Vector3.Transform(f, reverseAdjustRot);
             }
             var swing = SwingDegrees(f, diff, wolf.curSpeed, dt);
@@ -268,22 +268,5 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         var look = point - Transform.Position;
         if (look.LengthSquared() < 1e-10f) return;
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(look, Vector3.UnitY), MathX.Clamp01(10f * dt));
-    }
-
-    /// <summary>The shortest rotation taking one direction onto another.</summary>
-    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        from = MathX.NormalizedOrZero(from);
-        to = MathX.NormalizedOrZero(to);
-        var dot = Vector3.Dot(from, to);
-        if (dot > 0.999999f) return Quaternion.Identity;
-        if (dot < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitZ, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 }

@@ -34,7 +34,7 @@ public sealed class CurrencyCounter : Behaviour
         if (fadeGroup is null) return;
         var group = fadeGroup;
         Host.Tweens.KillTweensOf(group);
-        Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, on ? 1f : 0f, 0.25f, group);
+        Host.Tweens.Fade(group, on ? 1f : 0f, 0.25f);
     }
 
     public void FadeIn() => Toggle(true);

@@ -116,6 +116,6 @@ public sealed class StaminaWheel : Behaviour
         fadeTarget = alpha;
         fade?.Kill();
         var group = wheelFadeGroup;
-        fade = Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, FadeSeconds, group);
+        fade = Host.Tweens.Fade(group, alpha, FadeSeconds);
     }
 }

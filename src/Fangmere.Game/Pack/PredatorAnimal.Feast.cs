@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Frame;
@@ -37,7 +36,7 @@ public sealed partial class PredatorAnimal
         var leader = gm.predatorLeader!.Body;
         var o = Vector3.Transform(leaderOffset, leader.Rotation);
         var far = leader.Position + 5f * o;
-        if (WorldProbe.Down(Physics, far + Vector3.UnitY * 10f, 20f, WorldProbe.TerrainMask, out var hit)) far.Y = hit.Point.Y;
+        far.Y = WorldProbe.TerrainHeightBelow(Physics, far);
         Teleport(far);
         var target = new Vector3(leader.Position.X + o.X, far.Y, leader.Position.Z + o.Z);
         while (true)
@@ -76,9 +75,7 @@ public sealed partial class PredatorAnimal
         yield return null;
         ResetRig();
         animator.SetTrigger("eat");
-        var pup = puppet;
-        Host.Tweens.To(() => pup?.PinWeight ?? 1f, v => { if (pup is not null) pup.PinWeight = v; }, 1f, 0.7f, this)
-            .OnComplete(() => { if (pup is not null) pup.Mode = RagdollPuppetMode.Disabled; });
+        RecoverPuppet(null);
         yield return StartRoutine(GetExp());
 
         if (this == gm.predatorLeader)
@@ -125,7 +122,7 @@ public sealed partial class PredatorAnimal
         if (group is not null)
         {
             group.Alpha = 0f;
-            Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.25f, group);
+            Host.Tweens.Fade(group, 1f, 0.25f);
         }
         yield return Wait.Seconds(0.4f);
 
@@ -140,7 +137,7 @@ public sealed partial class PredatorAnimal
                 level++;
                 if (label?.bar is { } bar)
                 {
-                    Host.Tweens.To(() => bar.FillAmount, f => bar.FillAmount = f, 1f, 1f, bar);
+                    Host.Tweens.Fill(bar, 1f, 1f);
                     var counter = PlayCounter(audio, 1f);
                     yield return Wait.Until(() => !bar.IsAlive || bar.FillAmount >= 1f);
                     counter?.Stop();
@@ -154,7 +151,7 @@ public sealed partial class PredatorAnimal
             if (label?.bar is { } fill)
             {
                 var goal = expGoal > 0 ? (float)exp / expGoal : 0f;
-                Host.Tweens.To(() => fill.FillAmount, f => fill.FillAmount = f, goal, 0.5f, fill);
+                Host.Tweens.Fill(fill, goal, 0.5f);
             }
             var tick = PlayCounter(audio, 0.5f);
             yield return Wait.Seconds(0.5f);
@@ -162,7 +159,7 @@ public sealed partial class PredatorAnimal
             yield return Wait.Seconds(0.5f);
             break;
         }
-        if (group is not null) Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.25f, group);
+        if (group is not null) Host.Tweens.Fade(group, 0f, 0.25f);
         if (gm.isHomeEnabled || level > 2)
         {
             Host.Sdk.ShowInterstitial(false, null, static () => { });

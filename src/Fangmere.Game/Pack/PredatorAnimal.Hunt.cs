@@ -223,7 +223,7 @@ public sealed partial class PredatorAnimal
         {
             var next = gm.curPredator!;
             var p = prey.Body.Position - NextWolfBehindPrey * prey.Body.Forward;
-            p.Y = WorldProbe.Down(Physics, p + Vector3.UnitY * 10f, 20f, WorldProbe.TerrainMask, out var hit) ? hit.Point.Y : p.Y;
+            p.Y = WorldProbe.TerrainHeightBelow(Physics, p);
             next.Teleport(p);
             next.ChangeState(next.Chasing());
             ChangeState(Hanging(preyName));
@@ -273,15 +273,28 @@ public sealed partial class PredatorAnimal
         animator.SetBool("moving", false);
         animator.SetFloat("fwdVel", 0f);
         animator.SetTrigger("recover");
-        var pup = puppet;
         var gm = Gm;
-        Host.Tweens.To(() => pup?.PinWeight ?? 1f, v => { if (pup is not null) pup.PinWeight = v; }, 1f, 0.7f, this)
-            .OnComplete(() =>
-            {
-                if (pup is not null) pup.Mode = RagdollPuppetMode.Disabled;
-                if (this == gm.predatorLeader) ChangeState(FreeMovement(true));
-                else ChangeState(Following());
-            });
+        RecoverPuppet(() =>
+        {
+            if (this == gm.predatorLeader) ChangeState(FreeMovement(true));
+            else ChangeState(Following());
+        });
+    }
+
+    /// <summary>Pins the ragdoll back to the animation over 0.7 s, then switches it off and runs <paramref name="then"/>.</summary>
+    private void RecoverPuppet(Action? then)
+    {
+        var pup = puppet;
+        if (pup is null)
+        {
+            then?.Invoke();
+            return;
+        }
+        Host.Tweens.To(() => pup.PinWeight, v => pup.PinWeight = v, 1f, 0.7f, this).OnComplete(() =>
+        {
+            pup.Mode = RagdollPuppetMode.Disabled;
+            then?.Invoke();
+        });
     }
 
     private IEnumerator CrashedWithTree()

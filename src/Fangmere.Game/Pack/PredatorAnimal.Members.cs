@@ -182,7 +182,8 @@ public sealed partial class PredatorAnimal
     {
         KeepHeadingOnly();
         var behind = targetPos - 6f * Body.Forward;
-        behind.Y = WorldProbe.Down(Physics, behind + Vector3.UnitY * 10f, 20f, WorldProbe.TerrainMask, out var hit) ? hit.Point.Y : targetPos.Y;
+        behind.Y = targetPos.Y;
+        behind.Y = WorldProbe.TerrainHeightBelow(Physics, behind);
         Teleport(behind);
         ResetRig();
         if (puppet is not null)

@@ -98,7 +98,8 @@ public sealed partial class PredatorAnimal
     /// <summary>Builds or decays the aim on every engaged prey; true when a chase has started.</summary>
     private bool AimAtEngagedPrey(GameplayManager2 gm, float dt)
     {
-        foreach (var prey in gm.engagedPreys.ToArray())
+        // A chase start empties the set, but the walk ends right there, so no copy is needed.
+        foreach (var prey in gm.engagedPreys)
         {
             if (!EngineObject.Exists(prey)) continue;
             var v = prey.Body.Position - Body.Position;

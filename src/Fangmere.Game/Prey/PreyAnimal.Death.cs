@@ -6,6 +6,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.Tweens;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
@@ -40,13 +41,12 @@ public sealed partial class PreyAnimal
         StopForBigMoments();
         if (gm?.curHPTxt is { } txt)
         {
-            var shownFrom = old;
-            Host.Tweens.To(() => shownFrom, v => txt.Value = ((int)MathF.Round(v)).ToString("N0", CultureInfo.InvariantCulture), HP, 0.5f, txt);
+            Host.Tweens.Counter(txt, old, HP, 0.5f, static v => v.ToString("N0", CultureInfo.InvariantCulture));
         }
         if (gm?.HPBar is { } bar)
         {
             var goal = totalHP > 0 ? (float)HP / totalHP : 0f;
-            Host.Tweens.To(() => bar.FillAmount, f => bar.FillAmount = f, goal, 0.5f, bar);
+            Host.Tweens.Fill(bar, goal, 0.5f);
         }
         if (HP == 0)
         {

@@ -215,7 +215,7 @@ public sealed partial class PreyAnimal : Animal
         crossHairTween?.Kill();
         var group = crossHair?.GetComponent<CanvasGroup>();
         if (group is null) return;
-        crossHairTween = Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, 0.2f, group);
+        crossHairTween = Host.Tweens.Fade(group, alpha, 0.2f);
     }
 
     private void SetCrossHairAlpha(float alpha)
@@ -311,7 +311,7 @@ public sealed partial class PreyAnimal : Animal
         if (gm?.preyGroup is not null)
         {
             var group = gm.preyGroup;
-            Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.5f, group).SetDelay(0.5f);
+            Host.Tweens.Fade(group, 0f, 0.5f).SetDelay(0.5f);
         }
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Routines;
-using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
@@ -144,7 +143,7 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
         if (GameplayManager2.Instance?.rotateWithSlope == true || preyTemplate == goatTemplate)
         {
             var normal = Physics.Raycast(position + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, LayerMask.GetMask("terrain")) ? hit.Normal : Vector3.UnitY;
-            rotation = CameraBehaviour.FromToRotation(Vector3.UnitY, normal) * yaw;
+            rotation = MathX.FromToRotation(Vector3.UnitY, normal) * yaw;
         }
         var obj = Host.Instantiate(preyTemplate, position, rotation);
         var prey = obj.GetComponent<PreyAnimal>() ?? obj.GetComponentInChildren<PreyAnimal>();

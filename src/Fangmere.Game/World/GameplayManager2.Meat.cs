@@ -48,7 +48,7 @@ public sealed partial class GameplayManager2
         }
         group.Interactable = on;
         group.BlocksRaycasts = on;
-        var tween = Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, on ? 1f : 0f, 0.25f, group);
+        var tween = Host.Tweens.Fade(group, on ? 1f : 0f, 0.25f);
         if (!on) tween.OnComplete(() => group.GameObject.SetActive(false));
     }
 

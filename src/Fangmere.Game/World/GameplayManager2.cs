@@ -265,7 +265,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         group.Interactable = false;
         group.BlocksRaycasts = false;
         biteFade?.Kill();
-        biteFade = Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.2f, group).SetDelay(0.25f)
+        biteFade = Host.Tweens.Fade(group, 0f, 0.2f).SetDelay(0.25f)
             .OnComplete(() => group.GameObject.SetActive(false));
     }
 
@@ -273,7 +273,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     {
         if (preyGroup is null) return;
         var group = preyGroup;
-        Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, seconds, group);
+        Host.Tweens.Fade(group, alpha, seconds);
     }
 
     public static WorldName WorldIdToWorldName(int worldId) => (WorldName)Math.Clamp(worldId, 0, 3);
@@ -290,7 +290,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         if (audio?.onShowZoneNameSoundTemplate is { } sound) audio.PlaySound(sound, false);
         if (worldInfoGroup is null) return;
         var group = worldInfoGroup;
-        Host.Tweens.DelayedCall(0.5f, () => Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.5f, group));
-        Host.Tweens.DelayedCall(2.5f, () => Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.5f, group));
+        Host.Tweens.DelayedCall(0.5f, () => Host.Tweens.Fade(group, 1f, 0.5f));
+        Host.Tweens.DelayedCall(2.5f, () => Host.Tweens.Fade(group, 0f, 0.5f));
     }
 }

@@ -153,7 +153,7 @@ public sealed class TutorialManager : Behaviour
     {
         if (monologueTxt is null) return;
         var text = monologueTxt;
-        Host.Tweens.To(() => text.Color.W, a => text.Color = text.Color with { W = a }, alpha, 0.3f, text);
+        Host.Tweens.Fade(text, alpha, 0.3f);
     }
 
     private IEnumerator Joystick()
@@ -166,11 +166,11 @@ public sealed class TutorialManager : Behaviour
         if (group is not null)
         {
             group.Alpha = 0f;
-            Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.3f, group);
+            Host.Tweens.Fade(group, 1f, 0.3f);
         }
         yield return Wait.Seconds(1.5f);
         while (!(PointerDown || Gm?.fingersJoystickScript is { IsHeld: true })) yield return null;
-        if (group is not null) Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.3f, group);
+        if (group is not null) Host.Tweens.Fade(group, 0f, 0.3f);
         yield return Wait.Seconds(0.3f);
         movementGesture?.SetActive(false);
         tutStage = 2;
@@ -227,7 +227,7 @@ public sealed class TutorialManager : Behaviour
         if (group is not null)
         {
             group.Alpha = 0f;
-            Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.3f, group);
+            Host.Tweens.Fade(group, 1f, 0.3f);
         }
         var created = Time.Time;
         while (Time.Time - created <= duration)
@@ -235,7 +235,7 @@ public sealed class TutorialManager : Behaviour
             Follow();
             yield return null;
         }
-        if (group is not null) Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.3f, group);
+        if (group is not null) Host.Tweens.Fade(group, 0f, 0.3f);
         yield return Wait.Seconds(0.5f);
         Destroy(picture);
     }
