@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    internal bool StartQueued { get; set; }
+
     internal bool EnableNotified { get; set; }
 
     public bool Enabled

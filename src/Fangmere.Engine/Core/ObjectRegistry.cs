@@ -89,7 +89,12 @@ internal sealed class ObjectRegistry(GameHost host)
                 b.EnableNotified = true;
                 b.EngineEnabled();
                 Guard(b, static x => x.CallOnEnable());
-                if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+                // A flag rather than a list search: a scene build enables thousands of behaviours at once.
+                if (!b.Started && !b.StartQueued)
+                {
+                    b.StartQueued = true;
+                    pendingStart.Add(b);
+                }
             }
         }
         else if (c.GameObject.ActiveInHierarchy)
@@ -223,6 +228,7 @@ internal sealed class ObjectRegistry(GameHost host)
         list.Sort(CompareOrder);
         foreach (var b in list)
         {
+            b.StartQueued = false;
             if (!b.IsAlive || b.Started) continue;
             if (!b.IsActiveAndEnabled)
             {
