@@ -51,7 +51,7 @@ public static class StallMenuContent
         var menu = root.GameObject.AddComponent<UpgradesMenu>();
         menu.menuFadeGroup = group;
 
-        var card = UiBuilder.CreateRect(root.Transform, "Container", new Vector2(0.5f), new Vector2(0, 10), new Vector2(1240, 980));
+        var card = UiBuilder.CreateRect(root.Transform, "Container", new Vector2(0.5f), new Vector2(0, 0), new Vector2(1240, 950));
         var cardImage = UiBuilder.AddImage(card, UiPalette.Panel, ImageShape.RoundedRectangle, 44f);
         cardImage.ShadowColor = new Vector4(0, 0, 0, 0.5f);
         cardImage.ShadowOffset = new Vector2(0, -14);
@@ -91,7 +91,7 @@ public static class StallMenuContent
         var row = obj.AddComponent<UpgradeRow>();
 
         var frame = UiBuilder.CreateStretched(obj.Transform, "SelectionFrame", -4f);
-        var frameImage = UiBuilder.AddImage(frame, Vector4.Zero, ImageShape.RoundedRectangle, 34f);
+        var frameImage = UiBuilder.AddImage(frame, UiPalette.WithAlpha(UiPalette.Accent, 0.1f), ImageShape.RoundedRectangle, 34f);
         frameImage.OutlineWidth = 5f;
         frameImage.OutlineColor = UiPalette.Accent;
         frameImage.RaycastTarget = false;
@@ -127,6 +127,7 @@ public static class StallMenuContent
         var videoLabelRect = UiBuilder.CreateRect(video.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(192, 80), new Vector2(0f, 0.5f));
         var videoLabel = UiBuilder.AddText(videoLabelRect, "", 38f, UiPalette.White, TextAlignment.Center, true);
         videoLabel.BestFit = true;
+        videoLabel.Wrap = false;
         video.AddTintedGraphic(videoLabel);
         row.rewardVideoButtonText = videoLabel;
         row.rewardVideoButton = UiAnimations.Attach(video.GameObject);
