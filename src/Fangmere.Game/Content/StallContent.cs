@@ -22,8 +22,8 @@ public static class StallContent
     public static readonly Vector2 FacesFromCave = new(8f, 0f);
 
     /// <summary>The trigger: a sphere this far in front of the counter, of this radius (units).</summary>
-    public const float TriggerForward = 2.6f;
-    public const float TriggerRadius = 2.8f;
+    public const float TriggerForward = 2f;
+    public const float TriggerRadius = 2.3f;
 
     /// <summary>Height of the point the camera looks at, above the booth's ground.</summary>
     public const float FocusHeight = 1.4f;

@@ -27,7 +27,7 @@ public static class StallMenuContent
 
     private static Animator BuildBuyButton(Transform panel, MerchantStall stall)
     {
-        var button = UiBuilder.CreateButton(panel, "BuyUpgradesButton", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(460, 132),
+        var button = UiBuilder.CreateButton(panel, "BuyUpgradesButton", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(460, 132),
             UiPalette.Accent, null, 0f, stall.OnPressedBuyUpgradesButton, 44f);
         var icon = UiBuilder.CreateRect(button.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(96, 80));
         button.AddTintedGraphic(UiBuilder.AddSprite(icon, UiSprites.Meat));

@@ -133,11 +133,13 @@ public sealed class ShowcaseDirector : Behaviour
         }
         stick.ScriptedStick = Vector2.Zero;
         Mark("buy button shown");
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(2f);
         Mark("camera on the stall");
+        yield return Wait.Seconds(1.5f);
         stall.OnPressedBuyUpgradesButton();
         yield return Wait.Seconds(0.8f);
         Mark("menu open");
+        yield return Wait.Seconds(2f);
         var row = stall.upgradesMenu!.upgradeRowsList.FirstOrDefault(r => r.CanBuy);
         if (row is null) yield break;
         row.upgradeButtonButton!.Press();
