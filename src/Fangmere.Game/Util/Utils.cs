@@ -21,7 +21,9 @@ public static partial class Utils
     public const string newLineCharacter = "\n";
     public const int digitGroupDefaultLength = 3;
 
+#pragma warning disable RS0030 // being replaced by a seeded fallback
     private static Random Rng => GameStatics.Host?.Random ?? Random.Shared;
+#pragma warning restore RS0030
 
     // ---- Routines and timing ----
 
