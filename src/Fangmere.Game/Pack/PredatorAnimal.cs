@@ -86,6 +86,7 @@ public sealed partial class PredatorAnimal : Animal
     private bool swimming;
     private float waterHeight;
     private bool bought;
+    private bool asleep;
 
     public Vector2 JoystickDir => joystickDir;
 
@@ -96,6 +97,12 @@ public sealed partial class PredatorAnimal : Animal
     public bool IsInFreeMovementState => isInFreeMovementState;
 
     public bool IsBought => bought;
+
+    /// <summary>
+    /// A wolf of the starting pack still lying asleep on the first run is in the pack list but has not joined
+    /// yet: hunts, feasts and regroups leave it where it sleeps until the tutorial wakes it.
+    /// </summary>
+    public bool HasJoined => !asleep;
 
     public IReadOnlyList<GameObject> TriggeredTrees => tirggeredTreesList;
 
@@ -157,6 +164,7 @@ public sealed partial class PredatorAnimal : Animal
         if (prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1 && !canBuy)
         {
             animator.SetTrigger("sleep");
+            asleep = true;
         }
         else if (waitingRecruit)
         {
@@ -188,6 +196,7 @@ public sealed partial class PredatorAnimal : Animal
 
     protected override void OnChangedState()
     {
+        asleep = false;
         isInFreeMovementState = false;
         sprinting = false;
         UpdateOnSprintEvents();
