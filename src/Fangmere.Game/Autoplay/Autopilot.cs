@@ -19,6 +19,8 @@ namespace Fangmere.Game.Autoplay;
 /// </summary>
 public sealed class Autopilot(GameHost host)
 {
+    public const float MedalSightRange = 40f;
+
     private readonly AutopilotBite bite = new(host.Random);
     private readonly AutopilotPrey prey = new();
     private readonly AutopilotMovement movement = new();
@@ -58,6 +60,13 @@ public sealed class Autopilot(GameHost host)
         {
             Do("collecting the meat");
             TapEvery(input, Key.Enter, 0.4);
+            return;
+        }
+        if (gm.isHomeButtonTutorial)
+        {
+            // The hint points at the home button and holds the stick until it is used.
+            Do("trying the home button");
+            TapEvery(input, Key.H, 0.8);
             return;
         }
         if (host.FindObjectOfType<DialogueBox>() is not null)
@@ -111,6 +120,14 @@ public sealed class Autopilot(GameHost host)
         {
             Do("getting unstuck");
             stick = sidestep;
+            return;
+        }
+        if (!gm.isHomeEnabled && gm.homeMedal is { ActiveInHierarchy: true } medal
+            && Vector3.Distance(medal.Transform.Position, leader.Body.Position) < MedalSightRange)
+        {
+            Do("fetching the home medal");
+            SteerTo(leader, medal.Transform.Position);
+            movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
             return;
         }
         var region = Math.Min(new SavedProgress(host.Prefs).BossesBeaten(), WorldShape.RegionCount - 1);
