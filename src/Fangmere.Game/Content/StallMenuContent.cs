@@ -51,13 +51,7 @@ public static class StallMenuContent
         var menu = root.GameObject.AddComponent<UpgradesMenu>();
         menu.menuFadeGroup = group;
 
-        var card = UiBuilder.CreateRect(root.Transform, "Container", new Vector2(0.5f), new Vector2(0, 0), new Vector2(1240, 950));
-        var cardImage = UiBuilder.AddImage(card, UiPalette.Panel, ImageShape.RoundedRectangle, 44f);
-        cardImage.ShadowColor = new Vector4(0, 0, 0, 0.5f);
-        cardImage.ShadowOffset = new Vector2(0, -14);
-        cardImage.ShadowSoftness = 40f;
-        cardImage.OutlineWidth = 2f;
-        cardImage.OutlineColor = new Vector4(1, 1, 1, 0.08f);
+        var card = UiBuilder.CreateMenuCard(root.Transform, "Container", Vector2.Zero, new Vector2(1240, 950));
         menu.menuContainer = UiAnimations.Attach(card.GameObject);
 
         var title = UiBuilder.CreateRect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(600, 80));

@@ -187,6 +187,11 @@ public sealed class MerchantStallTests
         Assert.False(button.GameObject.ActiveSelf);
         Assert.False(w.Gm.fingersJoystickScript!.GameObject.ActiveSelf);
         Assert.False(w.Gm.returnHomeButton?.ActiveSelf ?? false);
+        var atStall = w.Leader.Body.Position;
+        w.Host.Input.TapKey(Key.H);
+        w.Host.Run(1f);
+        Assert.True(w.Menu.IsOpen);
+        Assert.True(Vector3.Distance(atStall, w.Leader.Body.Position) < 0.5f, "H took the pack home from inside the menu");
 
         // Down and Enter buy the second row; Esc closes the menu without opening the settings.
         w.Host.Input.TapKey(Key.Down);
