@@ -125,9 +125,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall"))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "hippos" or "goats"))
                         {
-                            error = "--showcase needs run, swim, slope, hunt or stall";
+                            error = "--showcase needs run, swim, slope, hunt, stall, hippos or goats";
                             return null;
                         }
                         o.Showcase = v;

@@ -35,6 +35,9 @@ public sealed class ShowcaseDirector : Behaviour
         "swim" => Swim(),
         "slope" => Slope(),
         "stall" => Stall(),
+        "hippos" => Habitat("HippoPool", 0f),
+        // The spawner probes from 10 units over the wolf: from the foot of the crag it reaches the flanks, not the top.
+        "goats" => Habitat("GoatArea", 20f),
         _ => Run(),
     });
 
@@ -145,6 +148,46 @@ public sealed class ShowcaseDirector : Behaviour
         row.upgradeButtonButton!.Press();
         yield return Wait.Seconds(0.5f);
         Mark("bought a level");
+    }
+
+    /// <summary>
+    /// The pack set down a spawn distance from one of the ridge's habitats and facing it, so the spawner fills it with
+    /// its species, then led up to the nearest newcomer for a look (start from a ridge save: the pack lives in cave 3).
+    /// </summary>
+    private IEnumerator Habitat(string landmark, float beyondSpawnDistance)
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var at = WorldMap.Landmarks[landmark];
+        var spawner = Prey.PreyGenerator.Instance!;
+        var start = WorldMap.Instance.OnGround(at.X, at.Y + spawner.spawnDistance + beyondSpawnDistance) + Vector3.UnitY * 0.2f;
+        var facing = MathX.Euler(0f, 180f, 0f);
+        gm.SendPredatorsToPosition(start, facing);
+        var cam = Cameras.CameraBehaviour.Instance!;
+        var behind = Vector3.Transform(new Vector3(0f, cam.startDiff.Y, -MathX.Horizontal(cam.startDiff).Length()), facing);
+        cam.Transform.Position = start + behind;
+        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
+        cam.diff = behind;
+        gm.isInCave = false;
+        gm.rotateWithSlope = false;
+        var radius = SpawnAreas.Areas.First(a => a.Landmark == landmark).Radius;
+        bool Inside(GameObject body) => body.IsAlive && Vector2.Distance(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), at) < radius;
+        yield return Wait.Until(() => spawner.preySet.Count(Inside) >= 2);
+        Mark("spawned");
+        // Up to the nearest of them, stopping short of where it would notice the pack.
+        var leader = gm.predatorLeader!;
+        var stick = gm.fingersJoystickScript!;
+        var walked = 0f;
+        while (walked < 8f)
+        {
+            var near = spawner.preySet.Where(Inside).MinBy(b => Vector3.Distance(b.Transform.Position, leader.Body.Position));
+            if (near is null || Vector3.Distance(near.Transform.Position, leader.Body.Position) < AnimalContent.AwarenessRadius + 5f) break;
+            stick.ScriptedStick = StickToward(near.Transform.Position - leader.Body.Position);
+            walked += Time.DeltaTime;
+            yield return null;
+        }
+        stick.ScriptedStick = Vector2.Zero;
+        Mark("habitat in view");
     }
 
     private Vector2 StickToward(Vector3 world)

@@ -81,6 +81,7 @@ public sealed class WorldMap
         };
         PlantTrees(piece);
         PlaceRocks(piece);
+        SpawnAreas.PlaceBoulders(piece);
         return piece;
     }
 

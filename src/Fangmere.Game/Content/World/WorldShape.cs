@@ -94,6 +94,7 @@ public static class WorldShape
             var d = Vector2.Distance(new Vector2(x, z), c);
             if (d < radius) h += (level - 2.6f - h) * SmoothStep(radius, radius * 0.3f, d);
         }
+        h = SpawnAreas.ShapePool(x, z, h);
         var edge = MathF.Min(MathF.Min(x, Width - x), MathF.Min(z, Depth - z));
         h += (16f + 10f * Fractal(x * 0.04f, z * 0.04f, 91)) * SmoothStep(22f, 0f, edge);
         return h;
@@ -126,7 +127,7 @@ public static class WorldShape
         // Terraces: flat shelves with steep cliff faces between them.
         var terraced = (MathF.Floor(q) + SmoothStep(0.55f, 0.8f, f)) * step;
         var goat = SmoothStep(48f, 18f, Vector2.Distance(new Vector2(x, z), new Vector2(700f, 190f)));
-        return terraced + 6f * goat;
+        return SpawnAreas.ShapeCrag(x, z, terraced + 6f * goat, b);
     }
 
     private static float Fissure(float x, float z)
@@ -157,6 +158,8 @@ public static class WorldShape
         {
             if (w[i] > 0f) c += w[i] * RegionColor(RegionStyles.For(i), p, n);
         }
+        var crag = SpawnAreas.CragRockiness(p.X, p.Z);
+        if (crag > 0f) c = Vector4.Lerp(c, RegionStyles.CliffhangerRidge.Rock, crag);
         var path = PathWeight(p.X, p.Z);
         if (path > 0f)
         {
