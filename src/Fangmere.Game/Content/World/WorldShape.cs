@@ -24,7 +24,7 @@ public static class WorldShape
         (new Vector2(588f, 60f), 28f, 2.2f),
     ];
 
-    /// <summary>Flat places kept free of trees and rocks: home caves, boss arenas, a goat plateau.</summary>
+    /// <summary>Flat places kept free of trees and rocks: home caves, boss arenas, the spots where recruits wait.</summary>
     public static readonly (Vector2 Center, float Radius)[] Clearings =
     [
         (new Vector2(40f, 128f), 16f),
@@ -35,6 +35,8 @@ public static class WorldShape
         (new Vector2(700f, 190f), 26f),
         (new Vector2(800f, 70f), 14f),
         (new Vector2(960f, 200f), 28f),
+        (new Vector2(118f, 140f), 7f),
+        (new Vector2(330f, 100f), 9f),
     ];
 
     public static int RegionAt(float x) => Math.Clamp((int)MathF.Floor(x / RegionSize), 0, RegionCount - 1);
