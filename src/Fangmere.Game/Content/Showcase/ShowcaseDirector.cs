@@ -164,7 +164,7 @@ public sealed class ShowcaseDirector : Behaviour
         var facing = MathX.Euler(0f, 180f, 0f);
         gm.SendPredatorsToPosition(start, facing);
         var cam = Cameras.CameraBehaviour.Instance!;
-        var behind = Vector3.Transform(new Vector3(0f, cam.startDiff.Y, -MathX.Horizontal(cam.startDiff).Length()), facing);
+        var behind = Vector3.Transform(cam.startDiff, facing);
         cam.Transform.Position = start + behind;
         cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
         cam.diff = behind;

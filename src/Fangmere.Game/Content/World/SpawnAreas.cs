@@ -39,7 +39,7 @@ public static class SpawnAreas
     public const int CragBoulders = 32;
 
     /// <summary>Lift of the tagged ground over the world's ground, and how far it sinks out of sight beyond its area.</summary>
-    public const float TagLift = 0.02f;
+    public const float TagLift = 0.004f;
     private const float TagSink = 3f;
 
     public static Vector2 Pool => WorldMap.Landmarks["HippoPool"];

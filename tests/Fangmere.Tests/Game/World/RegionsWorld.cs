@@ -47,9 +47,7 @@ public sealed class RegionsWorld : IDisposable
         var rotation = MathX.Euler(0f, yaw, 0f);
         Gm.SendPredatorsToPosition(at, rotation);
         var cam = CameraBehaviour.Instance!;
-        // The start offset's height and reach, put behind the leader's new facing.
-        var behind = new Vector3(0f, cam.startDiff.Y, -MathX.Horizontal(cam.startDiff).Length());
-        var rotated = Vector3.Transform(behind, rotation);
+        var rotated = Vector3.Transform(cam.startDiff, rotation);
         cam.Transform.Position = at + rotated;
         // Already looking at the pack, as the camera would after settling, so what hangs on its view starts right.
         cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-rotated), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
