@@ -4,6 +4,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
@@ -238,19 +239,7 @@ public static class CaveContent
 
         var embers = new GameObject(host, "Embers", obj.Transform);
         embers.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var ps = embers.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.RateOverTime = 14f;
-        ps.BurstCount = 0;
-        ps.StartSpeed = 1.2f;
-        ps.Gravity = -0.8f;
-        ps.Spread = 0.35f;
-        ps.ShapeRadius = 0.3f;
-        ps.StartLifetime = 1.4f;
-        ps.StartSize = 0.07f;
-        ps.StartColor = new Vector4(1f, 0.7f, 0.2f, 1f);
-        ps.EndColor = new Vector4(1f, 0.3f, 0.05f, 0f);
-        ps.PlayOnAwake = true;
+        EffectTemplates.AddStream(embers, rate: 14f, speed: 1.2f, lifetime: 1.4f, size: 0.07f, new Vector4(1f, 0.7f, 0.2f, 1f), new Vector4(1f, 0.3f, 0.05f, 0f), gravity: -0.8f, spread: 0.35f, shapeRadius: 0.3f);
     }
 
     private static ColliderHandler Trigger(GameHost host, GameObject root, string name, Vector3 local, Vector3 size)

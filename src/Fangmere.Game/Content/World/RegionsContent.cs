@@ -3,6 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -196,18 +197,7 @@ public static class RegionsContent
         medal.trigger = sphere;
 
         var sparkle = new GameObject(host, "Sparkle", obj.Transform);
-        var ps = sparkle.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.RateOverTime = 10f;
-        ps.BurstCount = 0;
-        ps.StartSpeed = 0.7f;
-        ps.Gravity = -0.3f;
-        ps.ShapeRadius = 0.7f;
-        ps.StartLifetime = 1.1f;
-        ps.StartSize = 0.09f;
-        ps.StartColor = new Vector4(1f, 0.95f, 0.6f, 1f);
-        ps.EndColor = new Vector4(1f, 0.8f, 0.3f, 0f);
-        ps.PlayOnAwake = true;
+        EffectTemplates.AddStream(sparkle, rate: 10f, speed: 0.7f, lifetime: 1.1f, size: 0.09f, new Vector4(1f, 0.95f, 0.6f, 1f), new Vector4(1f, 0.8f, 0.3f, 0f), gravity: -0.3f, shapeRadius: 0.7f);
         obj.SetActive(false);
         return obj;
     }
