@@ -38,6 +38,7 @@ public sealed class ShowcaseDirector : Behaviour
         "hippos" => Habitat("HippoPool", 0f),
         // The spawner probes from 10 units over the wolf: from the foot of the crag it reaches the flanks, not the top.
         "goats" => Habitat("GoatArea", 20f),
+        "gate" => Gate(),
         _ => Run(),
     });
 
@@ -188,6 +189,45 @@ public sealed class ShowcaseDirector : Behaviour
         }
         stick.ScriptedStick = Vector2.Zero;
         Mark("habitat in view");
+    }
+
+    /// <summary>
+    /// Along the path into the first region gate: with the giant moose alive the pack is turned back with its line,
+    /// with it beaten the pack crosses and the new region's banner shows.
+    /// </summary>
+    private IEnumerator Gate()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var border = RegionsContent.BorderX[0];
+        var start = WorldMap.Instance.OnGround(border - 16f, WorldShape.PathZ(border - 16f)) + Vector3.UnitY * 0.2f;
+        var facing = MathX.Euler(0f, 90f, 0f);
+        gm.SendPredatorsToPosition(start, facing);
+        var cam = Cameras.CameraBehaviour.Instance!;
+        var behind = Vector3.Transform(cam.startDiff, facing);
+        cam.Transform.Position = start + behind;
+        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
+        cam.diff = behind;
+        gm.isInCave = false;
+        var leader = gm.predatorLeader!;
+        var stick = gm.fingersJoystickScript!;
+        for (var t = 0f; t < 8f; t += Time.DeltaTime)
+        {
+            if (gm.monologueTxt!.Color.W > 0.95f)
+            {
+                Mark("turned back");
+                break;
+            }
+            if (gm.worldInfoGroup!.Alpha > 0.95f)
+            {
+                Mark("region banner");
+                break;
+            }
+            var x = leader.Body.Position.X + 6f;
+            stick.ScriptedStick = StickToward(new Vector3(x, 0f, WorldShape.PathZ(x)) - leader.Body.Position);
+            yield return null;
+        }
+        stick.ScriptedStick = Vector2.Zero;
     }
 
     private Vector2 StickToward(Vector3 world)
