@@ -125,9 +125,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "hippos" or "goats" or "gate"))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "hippos" or "goats" or "gate" or "medal"))
                         {
-                            error = "--showcase needs run, swim, slope, hunt, stall, hippos, goats or gate";
+                            error = "--showcase needs run, swim, slope, hunt, stall, hippos, goats, gate or medal";
                             return null;
                         }
                         o.Showcase = v;

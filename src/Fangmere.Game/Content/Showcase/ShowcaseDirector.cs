@@ -39,6 +39,7 @@ public sealed class ShowcaseDirector : Behaviour
         // The spawner probes from 10 units over the wolf: from the foot of the crag it reaches the flanks, not the top.
         "goats" => Habitat("GoatArea", 20f),
         "gate" => Gate(),
+        "medal" => Medal(),
         _ => Run(),
     });
 
@@ -228,6 +229,25 @@ public sealed class ShowcaseDirector : Behaviour
             yield return null;
         }
         stick.ScriptedStick = Vector2.Zero;
+    }
+
+    /// <summary>Out on the glade's path with the home medal spinning ahead, left for the player to fetch.</summary>
+    private IEnumerator Medal()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var start = WorldMap.Instance.OnGround(120f, WorldShape.PathZ(120f)) + Vector3.UnitY * 0.2f;
+        var facing = MathX.Euler(0f, 90f, 0f);
+        gm.SendPredatorsToPosition(start, facing);
+        var cam = Cameras.CameraBehaviour.Instance!;
+        var behind = Vector3.Transform(cam.startDiff, facing);
+        cam.Transform.Position = start + behind;
+        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
+        cam.diff = behind;
+        gm.isInCave = false;
+        yield return null;
+        gm.GenerateHomeMedal();
+        Mark("medal spinning");
     }
 
     private Vector2 StickToward(Vector3 world)
