@@ -94,8 +94,7 @@ public static class PackContent
 
         cave.insideCaveTriggerHandler = Trigger(host, root, "InsideTrigger", new Vector3(0f, 1.5f, -0.5f), new Vector3(2 * half - 2f, 3f, 2 * half - 3f));
         cave.outsideCaveTriggerHandler = Trigger(host, root, "OutsideTrigger", new Vector3(0f, 1.5f, half + 3f), new Vector3(2 * mouth + 4f, 3f, 2.5f));
-        var icon = new GameObject(host, "MinimapHomeIcon", root.Transform) { Layer = Layers.Minimap };
-        cave.minimapHomeIcon = icon;
+        cave.minimapHomeIcon = MinimapContent.HomeIcon(host, root.Transform);
         return cave;
     }
 

@@ -55,6 +55,10 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public bool isBossGorillaCleared;
     public bool isBossLionCleared;
     public bool isRhinoCleared;
+    public Transform? bossLocation;
+    public Transform? bossGorillaLocation;
+    public Transform? bossLionLocation;
+    public Transform? rhinoLocation;
     public Text? monologueTxt;
     public bool debug;
     public GameObject? debugSpot;
