@@ -102,7 +102,7 @@ public sealed class DesktopApp(CliOptions options)
             previous = now;
             if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
             {
-                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame, textureViews.MsLastFrame);
+                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame, textureViews.MsLastFrame, textureViews.TrianglesLastFrame);
             }
             frame++;
             if (!startupReported && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene && Fangmere.Game.World.GameplayManager2.Instance is not null)

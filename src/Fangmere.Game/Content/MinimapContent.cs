@@ -11,8 +11,8 @@ using Fangmere.Game.World;
 namespace Fangmere.Game.Content;
 
 /// <summary>
-/// The round map under the settings button: a top-down orthographic camera that draws the ground, water, trees and
-/// the caves' map icons into a texture, the round picture of it in a frame, the heading arrow and the destination
+/// The round map under the settings button: a top-down orthographic camera that draws the map's ground and trees
+/// (<see cref="MinimapGround"/>), the water and the caves' map icons into a texture, the round picture of it in a frame, the heading arrow and the destination
 /// flag; and the story's destination points beside the boss arenas.
 /// </summary>
 public static class MinimapContent
@@ -67,6 +67,7 @@ public static class MinimapContent
         mainCamera.CullingMask &= ~(1 << Layers.Minimap);
         var minimap = BuildInterface(host, hud);
         minimap.minimapCamera = BuildCamera(host);
+        MinimapGround.Build(host);
         if (gm is not null) PlaceDestinations(host, gm);
         return minimap;
     }
@@ -83,7 +84,8 @@ public static class MinimapContent
         cam.Fog = false;
         cam.DrawSky = false;
         cam.BackgroundColor = OutsideColor;
-        cam.CullingMask = LayerMask.GetMask("terrain", "Water", "Tree", "minimap");
+        // The ground and trees come from the map's own coarse copy of them on the "minimap" layer.
+        cam.CullingMask = LayerMask.GetMask("Water", "minimap");
         cam.TargetTexture = new RenderTexture(TextureKey, TextureSize, TextureSize);
         obj.AddComponent<MinimapCam>().yOffset = CameraHeight;
         return obj;
