@@ -106,7 +106,7 @@ public sealed class Prefs
     private void Load()
     {
         if (FilePath is null) return;
-        var name = FileName;
+        var name = $"Progress file {FilePath}";
         switch (store.Read(FilePath, out var bytes, out var error))
         {
             case FileReadOutcome.Missing:
@@ -122,7 +122,7 @@ public sealed class Prefs
         var loaded = PrefsFile.Decode(bytes, badValues);
         if (loaded is null)
         {
-            KeepAsideOrBlock($"{name} is damaged");
+            KeepAsideOrBlock($"{name} is unreadable (not a JSON object of whole numbers)");
             return;
         }
         foreach (var (k, v) in loaded) values[k] = v;
