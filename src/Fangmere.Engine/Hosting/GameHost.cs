@@ -286,7 +286,7 @@ public sealed class GameHost : IDisposable
         if (DataDir is null) return false;
         if (!Storage.CanWrite)
         {
-            Log.Warning($"Not writing {fileName}: {Storage.WhyNotWritable}");
+            Log.Info($"Not writing {fileName}: this run keeps its log in memory and on the console");
             return false;
         }
         var sink = FileLogSink.Open(Storage.Files, Path.Combine(DataDir, fileName), out var error);

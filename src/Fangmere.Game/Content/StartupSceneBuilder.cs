@@ -66,7 +66,9 @@ public static class StartupSceneBuilder
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0, -24);
         rect.SizeDelta = new Vector2(0, 110);
-        band.AddComponent<Image>().Color = new Vector4(0.12f, 0.05f, 0.04f, 0.85f);
+        var image = band.AddComponent<Image>();
+        image.Color = new Vector4(0.12f, 0.05f, 0.04f, 0.85f);
+        image.RaycastTarget = false;
         var group = band.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
