@@ -26,14 +26,21 @@ public static class RemoteConfigFile
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                values[p.Name] = p.Value.ValueKind switch
+                try
                 {
-                    JsonValueKind.True => "1",
-                    JsonValueKind.False => "0",
-                    JsonValueKind.Number => p.Value.GetDouble().ToString(CultureInfo.InvariantCulture),
-                    JsonValueKind.String => p.Value.GetString() ?? "",
-                    _ => "",
-                };
+                    values[p.Name] = p.Value.ValueKind switch
+                    {
+                        JsonValueKind.True => "1",
+                        JsonValueKind.False => "0",
+                        JsonValueKind.Number => p.Value.GetDouble().ToString(CultureInfo.InvariantCulture),
+                        JsonValueKind.String => p.Value.GetString() ?? "",
+                        _ => "",
+                    };
+                }
+                catch (InvalidOperationException)
+                {
+                    // A name or text that is not valid UTF-16 (a lone surrogate): no flag of ours, skip it.
+                }
             }
             return values;
         }

@@ -5,6 +5,8 @@ namespace Fangmere.Engine.Storage;
 /// <summary>The bytes of prefs.json: a JSON object of whole numbers.</summary>
 public static class PrefsFile
 {
+    public const string UnreadableKey = "(a key that is not text)";
+
     /// <summary>
     /// The values of a file read whole, or null when it is not a JSON object at all (a torn or foreign file).
     /// A value that is not a 32-bit whole number is left out and named in <paramref name="badValues"/>, so
@@ -27,15 +29,26 @@ public static class PrefsFile
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // A key that is not text (broken UTF-8, a lone surrogate) can name no value of ours.
+                    if (!badValues.Contains(UnreadableKey)) badValues.Add(UnreadableKey);
+                    continue;
+                }
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
                 {
-                    values[p.Name] = v;
-                    badValues.Remove(p.Name);
+                    values[name] = v;
+                    badValues.Remove(name);
                 }
                 else
                 {
-                    values.Remove(p.Name);
-                    if (!badValues.Contains(p.Name)) badValues.Add(p.Name);
+                    values.Remove(name);
+                    if (!badValues.Contains(name)) badValues.Add(name);
                 }
             }
             return values;
