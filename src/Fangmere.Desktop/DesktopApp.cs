@@ -114,7 +114,7 @@ public sealed class DesktopApp(CliOptions options)
         scene.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();
-        if (quitSignals.Received) host.Log.Info("Quit on a signal; progress saved");
+        if (quitSignals.Received) host.Log.Info("Quit on a signal, as when the window is closed");
         return screenshotFailed ? 1 : 0;
     }
 
