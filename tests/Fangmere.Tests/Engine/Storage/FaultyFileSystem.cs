@@ -13,6 +13,8 @@ public sealed class FaultyFileSystem : StorageFileSystem
 
     public int Creates { get; private set; }
 
+    public int DirectoryFlushes { get; private set; }
+
     /// <summary>Writes refused as on a folder mounted read-only.</summary>
     public static Func<string, string, Exception?> ReadOnly(string dir) => (op, path) =>
         op != "read" && path.StartsWith(dir, StringComparison.Ordinal) && !(op == "mkdir" && Directory.Exists(path))
@@ -60,6 +62,12 @@ public sealed class FaultyFileSystem : StorageFileSystem
     {
         Throw("lock", path);
         return base.OpenExclusive(path);
+    }
+
+    public override void FlushDirectory(string dir)
+    {
+        DirectoryFlushes++;
+        base.FlushDirectory(dir);
     }
 
     private void Throw(string op, string path)

@@ -69,7 +69,7 @@ public sealed class PrefsRecoveryTests
     }
 
     [Fact]
-    public void EveryWriteUsesAFreshTemporaryName()
+    public void EveryWriteUsesAFreshTemporaryNameAndFlushesTheFolderAfterTheRename()
     {
         using var dir = new TempDir();
         var names = new List<string>();
@@ -88,6 +88,7 @@ public sealed class PrefsRecoveryTests
             host.Step();
         }
         Assert.Equal(3, names.Distinct().Count());
+        Assert.Equal(3, fs.DirectoryFlushes);
         Assert.All(names, n => Assert.Matches($@"^\.prefs\.json\.{Environment.ProcessId}-\d+\.tmp$", n));
     }
 
