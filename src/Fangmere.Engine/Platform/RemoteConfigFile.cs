@@ -11,18 +11,10 @@ public static class RemoteConfigFile
     /// <summary>The values, or null when the bytes are not a JSON object.</summary>
     public static Dictionary<string, string>? Decode(ReadOnlySpan<byte> bytes)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes.ToArray());
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        var doc = JsonObjectBytes.Parse(bytes);
+        if (doc is null) return null;
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {

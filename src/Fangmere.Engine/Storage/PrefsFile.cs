@@ -14,18 +14,10 @@ public static class PrefsFile
     /// </summary>
     public static Dictionary<string, int>? Decode(ReadOnlySpan<byte> bytes, List<string> badValues)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes.ToArray());
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        var doc = JsonObjectBytes.Parse(bytes);
+        if (doc is null) return null;
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
