@@ -22,18 +22,21 @@ public static class CrashSafetyBench
         var kills = Environment.GetEnvironmentVariable("FANGMERE_CRASH_KILLS") is { } k ? int.Parse(k, CultureInfo.InvariantCulture) : 200;
         var dir = Directory.CreateTempSubdirectory("fangmere-crash-").FullName;
         var random = new Random(13);
-        int unreadable = 0, behind = 0, strays = 0, done = 0;
+        int unreadable = 0, behind = 0, strays = 0, done = 0, removedAtStart = 0;
         long largestLoss = 0, framesRun = 0;
         try
         {
             for (var run = 0; run < kills; run++)
             {
                 using var child = StartChild(dir);
-                if (child.StandardOutput.ReadLine() != "ready")
+                var ready = child.StandardOutput.ReadLine()?.Split(' ');
+                if (ready is not ["ready", var removed])
                 {
                     Console.Error.WriteLine("crash: the game did not start");
                     return 1;
                 }
+                // Temporaries a kill left mid-write that the start removed: proof that kills land inside saves.
+                removedAtStart += int.Parse(removed, CultureInfo.InvariantCulture);
                 strays += Directory.GetFiles(dir, ".*.tmp").Length;
                 long lastReported = -1;
                 var reader = Task.Run(() =>
@@ -83,6 +86,7 @@ public static class CrashSafetyBench
         BenchRunner.Report("crash", "behind_last_frame", behind, "count");
         BenchRunner.Report("crash", "largest_loss_frames", largestLoss, "frames");
         BenchRunner.Report("crash", "stray_temporaries", strays, "count");
+        BenchRunner.Report("crash", "temporaries_removed_at_start", removedAtStart, "count");
         BenchRunner.Report("crash", "frames_reached", framesRun, "frames");
         return unreadable == 0 && behind == 0 && strays == 0 ? 0 : 1;
     }
@@ -92,7 +96,8 @@ public static class CrashSafetyBench
     {
         using var host = FangmereGame.Boot(new HostOptions { DataDir = dir });
         var frame = host.Prefs.GetInt(FrameKey);
-        Console.Out.WriteLine("ready");
+        var removed = host.Log.Lines.Count(static l => l.StartsWith("Removed a temporary file", StringComparison.Ordinal));
+        Console.Out.WriteLine("ready " + removed.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         if (Console.In.ReadLine() != "go") return 1;
         while (true)

@@ -21,13 +21,7 @@ public sealed class DesktopApp(CliOptions options)
         var remoteConfig = options.Config ?? InstallDefaultConfig(dataDir);
         using var quitSignals = new QuitSignals();
 
-        var flags = new HashSet<string>();
-        if (options.Dev) flags.Add("dev");
-        if (options.Tour) flags.Add("tour");
-        if (options.TourStart > 0) flags.Add("tour-at=" + options.TourStart.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (options.Lineup is not null) flags.Add("lineup=" + options.Lineup);
-        if (options.Showcase is not null) flags.Add("showcase=" + options.Showcase);
-        if (options.SoundCheck) flags.Add("sound-check");
+        var flags = options.HostFlags();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
@@ -143,7 +137,7 @@ public sealed class DesktopApp(CliOptions options)
     /// The first run gets the shipped remote configuration; the player's own copy is never overwritten.
     /// Returns the shipped values when the data folder has no copy and cannot take one (null: the host reads the folder's).
     /// </summary>
-    private static IReadOnlyDictionary<string, string>? InstallDefaultConfig(string dataDir)
+    internal static IReadOnlyDictionary<string, string>? InstallDefaultConfig(string dataDir)
     {
         var target = Path.Combine(dataDir, Engine.Platform.PlatformSdk.ConfigFileName);
         var shipped = Path.Combine(AppContext.BaseDirectory, Engine.Platform.PlatformSdk.ConfigFileName);
