@@ -50,6 +50,8 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     protected override void Awake()
     {
+        // Leaving a boss arena brings the map back through the gameplay manager.
+        if (GameplayManager2.Instance is { } gm) gm.enableMinimap = Enable;
         // Hidden from the first frame: the leader's first free movement may enable the map before this starts.
         if (fadeGroup is not null) fadeGroup.Alpha = 0f;
         minimapCamera?.SetActive(false);
@@ -93,10 +95,13 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     public void DisableDestination() => flag?.GameObject.SetActive(false);
 
-    /// <summary>Shows or hides the picture only; the routine and the camera keep running.</summary>
+    /// <summary>
+    /// Shows or hides the picture only; the routine and the camera keep running. A map that is not enabled stays
+    /// hidden: a menu closing before the wise wolf has handed over the map must not reveal it.
+    /// </summary>
     public void ToggleVisible(bool on)
     {
-        if (fadeGroup is not null) fadeGroup.Alpha = on ? 1f : 0f;
+        if (fadeGroup is not null) fadeGroup.Alpha = on && currentState is { IsRunning: true } ? 1f : 0f;
     }
 
     public void ChangeState(IEnumerator routine)
@@ -177,13 +182,13 @@ public sealed class Minimap : SingletonMB<Minimap>
         var gm = GameplayManager2.Instance;
         if (gm is null) return null;
         var prefs = Host.Prefs;
-        if (!gm.isBossMooseCleared) return gm.bossLocation?.Position;
+        if (!gm.isBossMooseCleared) return gm.bossLocation?.Transform.Position;
         if (prefs.GetInt(SaveKeys.hasVisitedCave2, 0) == 0) return Cave(gm, 1)?.Transform.Position;
-        if (!gm.isBossGorillaCleared) return gm.bossGorillaLocation?.Position;
+        if (!gm.isBossGorillaCleared) return gm.bossGorillaLocation?.Transform.Position;
         if (prefs.GetInt(SaveKeys.hasVisitedCave3, 0) == 0) return Cave(gm, 2)?.Transform.Position;
-        if (!gm.isBossLionCleared) return gm.bossLionLocation?.Position;
+        if (!gm.isBossLionCleared) return gm.bossLionLocation?.Transform.Position;
         if (prefs.GetInt(SaveKeys.hasVisitedCave4, 0) == 0) return Cave(gm, 3)?.outsideCaveTriggerHandler?.Transform.Position;
-        if (!gm.isRhinoCleared) return gm.rhinoLocation?.Position;
+        if (!gm.isRhinoCleared) return gm.rhinoLocation?.Transform.Position;
         return null;
     }
 

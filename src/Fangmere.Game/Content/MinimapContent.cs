@@ -5,15 +5,13 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
-using Fangmere.Game.Content.World;
-using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;
 
 /// <summary>
 /// The round map under the settings button: a top-down orthographic camera that draws the map's ground and trees
 /// (<see cref="MinimapGround"/>), the water and the caves' map icons into a texture, the round picture of it in a frame, the heading arrow and the destination
-/// flag; and the story's destination points beside the boss arenas.
+/// flag.
 /// </summary>
 public static class MinimapContent
 {
@@ -61,14 +59,13 @@ public static class MinimapContent
 
     public static readonly Vector2 FlagPivot = new(0.24f, 8f / 120f);
 
-    public static Minimap Build(GameHost host, HudRefs hud, Camera mainCamera, GameplayManager2? gm = null)
+    public static Minimap Build(GameHost host, HudRefs hud, Camera mainCamera)
     {
         // The icons are for the map alone.
         mainCamera.CullingMask &= ~(1 << Layers.Minimap);
         var minimap = BuildInterface(host, hud);
         minimap.minimapCamera = BuildCamera(host);
         MinimapGround.Build(host);
-        if (gm is not null) PlaceDestinations(host, gm);
         return minimap;
     }
 
@@ -157,22 +154,5 @@ public static class MinimapContent
         var first = mb.AddVertex(new Vector3(points[0].X, height, points[0].Y), Vector3.UnitY, color);
         for (var i = 1; i < points.Length; i++) mb.AddVertex(new Vector3(points[i].X, height, points[i].Y), Vector3.UnitY, color);
         for (var i = 1; i + 1 < points.Length; i++) mb.AddTriangle(first, first + i, first + i + 1, Vector3.UnitY);
-    }
-
-    /// <summary>The destinations the flag points to before each boss fight, at the middle of each arena.</summary>
-    private static void PlaceDestinations(GameHost host, GameplayManager2 gm)
-    {
-        gm.bossLocation ??= Point(host, "BossLocation", "BossMooseArena");
-        gm.bossGorillaLocation ??= Point(host, "BossGorillaLocation", "BossGorillaArena");
-        gm.bossLionLocation ??= Point(host, "BossLionLocation", "BossLionArena");
-        gm.rhinoLocation ??= Point(host, "RhinoLocation", "RhinoArena");
-    }
-
-    private static Transform Point(GameHost host, string name, string landmark)
-    {
-        var at = WorldMap.Landmarks[landmark];
-        var obj = new GameObject(host, name);
-        obj.Transform.Position = WorldMap.Instance.OnGround(at.X, at.Y);
-        return obj.Transform;
     }
 }

@@ -36,19 +36,22 @@ public static class OpenWorldSceneBuilder
         cameraObject.Transform.LookAt(WorldMap.Instance.OnGround(home.X + 14f, home.Y));
 
         WorldBuilder.Build(host, sunLight, cameraObject.Transform);
+        RegionsContent.Build(host, gm);
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
         var hud = HudContent.Build(host);
-        MinimapContent.Build(host, hud, camera, gm);
+        MinimapContent.Build(host, hud, camera);
         if (host.Options.Flags.Contains(DeveloperInputListener.DevFlag))
         {
             new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();
         }
         if (ShowcaseFlags.IsTour(host) || ShowcaseFlags.Lineup(host) is not null) return;
         GameHudContent.Build(host, hud, gm);
+        HomeHudContent.Build(host, hud, gm);
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
         TutorialContent.Build(host, hud, gm, leader, pup);
+        StallContent.Build(host, hud);
         if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

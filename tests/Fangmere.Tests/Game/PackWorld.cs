@@ -70,7 +70,7 @@ public sealed class PackWorld : IDisposable
         var cameraObject = new GameObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         var mainCamera = cameraObject.AddComponent<Camera>();
         var hud = HudContent.Build(host);
-        MinimapContent.Build(host, hud, mainCamera, gm);
+        MinimapContent.Build(host, hud, mainCamera);
         GameHudContent.Build(host, hud, gm);
 
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", Start, Quaternion.Identity);

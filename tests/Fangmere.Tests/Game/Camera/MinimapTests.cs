@@ -27,11 +27,30 @@ public sealed class MinimapTests
 
     private static bool Stopped => Map.fadeGroup!.Alpha == 0f && !Map.minimapCamera!.ActiveSelf && Map.currentState is null;
 
+    /// <summary>The bosses' destination points where the world has them; the map chooses its flag anew.</summary>
+    private static void AddStoryPoints(PackWorld w)
+    {
+        var gm = w.Gm;
+        GameObject Point(string landmark)
+        {
+            var at = WorldMap.Landmarks[landmark];
+            var obj = new GameObject(w.Host, landmark + " point");
+            obj.Transform.Position = new Vector3(at.X, 0f, at.Y);
+            return obj;
+        }
+        gm.bossLocation = Point("BossMooseArena");
+        gm.bossGorillaLocation = Point("BossGorillaArena");
+        gm.bossLionLocation = Point("BossLionArena");
+        gm.rhinoLocation = Point("RhinoArena");
+        Map.DisableDestination();
+        Map.Enable();
+    }
+
     /// <summary>Caves 1 to 3 where the world has them, as the story's later homes.</summary>
     private static HomeCave[] AddLaterCaves(PackWorld w)
     {
         var caves = new[] { "Cave2", "Cave3", "Cave4" }.Select((name, i) =>
-            PackContent.BuildCave(w.Host, i + 1, WorldMap.Landmarks[name], 0f)).ToArray();
+            CaveContent.Build(w.Host, i + 1, WorldMap.Landmarks[name], 0f)).ToArray();
         w.Gm.homeCaves.AddRange(caves);
         return caves;
     }
@@ -62,8 +81,9 @@ public sealed class MinimapTests
         w.Host.Run(0.4f);
         Assert.True(Shown);
         // Moose not beaten: the flag points at its arena.
+        AddStoryPoints(w);
         Assert.True(Map.HasDestination);
-        Assert.Equal(w.Gm.bossLocation!.Position, Map.currentDestinationPosition);
+        Assert.Equal(w.Gm.bossLocation!.Transform.Position, Map.currentDestinationPosition);
 
         w.Host.Input.SetKey(Key.W, true);
         w.Host.Run(1f);
@@ -88,6 +108,9 @@ public sealed class MinimapTests
         w.Host.Run(0.4f);
         Assert.True(Stopped);
         Assert.True(Map.HasDestination);
+        // A menu closing (the upgrades menu shows the map again) reveals no map the pack does not have yet.
+        Map.ToggleVisible(true);
+        Assert.True(Stopped);
     }
 
     [Fact]
@@ -112,6 +135,8 @@ public sealed class MinimapTests
     {
         using var w = MapWorld();
         w.Host.Run(0.4f);
+        Map.SetDestination(w.Leader.Body.Position + new Vector3(0f, 0f, 30f));
+        w.Host.Step();
         Map.ToggleVisible(false);
         var before = Map.flag!.AnchoredPosition;
         w.Host.Input.SetKey(Key.W, true);
@@ -205,7 +230,8 @@ public sealed class MinimapTests
         var gm = w.Gm;
         var prefs = w.Host.Prefs;
         w.Host.Run(0.4f);
-        Assert.Equal(gm.bossLocation!.Position, Map.currentDestinationPosition);
+        AddStoryPoints(w);
+        Assert.Equal(gm.bossLocation!.Transform.Position, Map.currentDestinationPosition);
 
         // Each boss: its challenge hides the map; the kill saves its flag; its defeat scene clears the flag and
         // migrates to the next cave's mouth; free movement brings the map back without choosing anew.
@@ -227,9 +253,9 @@ public sealed class MinimapTests
             prefs.SetInt(SaveKeys.homeCaveIndex, i + 1);
             Map.Enable();
             Map.DisableDestination();
-            Map.SetDestination(bosses[i].Position);
+            Map.SetDestination(bosses[i].Transform.Position);
             w.Host.Step();
-            Assert.Equal(bosses[i].Position, Map.currentDestinationPosition);
+            Assert.Equal(bosses[i].Transform.Position, Map.currentDestinationPosition);
             // A new destination refreshes the icons: the new home shows on the map.
             Assert.True(caves[i].minimapHomeIcon!.ActiveSelf);
         }
@@ -243,17 +269,18 @@ public sealed class MinimapTests
         var gm = w.Gm;
         var prefs = w.Host.Prefs;
         w.Host.Run(0.4f);
+        AddStoryPoints(w);
         var steps = new (Action Finish, Vector3? Expected)[]
         {
             (() => gm.isBossMooseCleared = true, caves[0].Transform.Position),
-            (() => prefs.SetInt(SaveKeys.hasVisitedCave2, 1), gm.bossGorillaLocation!.Position),
+            (() => prefs.SetInt(SaveKeys.hasVisitedCave2, 1), gm.bossGorillaLocation!.Transform.Position),
             (() => gm.isBossGorillaCleared = true, caves[1].Transform.Position),
-            (() => prefs.SetInt(SaveKeys.hasVisitedCave3, 1), gm.bossLionLocation!.Position),
+            (() => prefs.SetInt(SaveKeys.hasVisitedCave3, 1), gm.bossLionLocation!.Transform.Position),
             (() => gm.isBossLionCleared = true, caves[2].outsideCaveTriggerHandler!.Transform.Position),
-            (() => prefs.SetInt(SaveKeys.hasVisitedCave4, 1), gm.rhinoLocation!.Position),
+            (() => prefs.SetInt(SaveKeys.hasVisitedCave4, 1), gm.rhinoLocation!.Transform.Position),
             (() => gm.isRhinoCleared = true, null),
         };
-        Assert.Equal(gm.bossLocation!.Position, Map.currentDestinationPosition);
+        Assert.Equal(gm.bossLocation!.Transform.Position, Map.currentDestinationPosition);
         foreach (var (finish, expected) in steps)
         {
             finish();
