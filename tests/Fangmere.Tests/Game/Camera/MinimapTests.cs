@@ -94,6 +94,23 @@ public sealed class MinimapTests
         Assert.Equal(Map.minimapCamera.GetComponent<MinimapCam>()!.yOffset, cam.Y, 3);
     }
 
+    [Fact]
+    public void TheMapCameraSeesTheWholeWorldsGroundAndTheCaveIconsAboveIt()
+    {
+        using var w = MapWorld();
+        w.Host.Run(0.1f);
+        var cam = Map.minimapCamera!.GetComponent<Fangmere.Engine.Rendering.Camera>()!;
+        var height = Map.minimapCamera.GetComponent<MinimapCam>()!.yOffset;
+        Assert.True(cam.Orthographic);
+        // The rim's 120 map units span a hundred world units.
+        Assert.Equal(Minimap.NearDistance, cam.OrthographicSize);
+        foreach (var piece in WorldMap.Instance.Pieces)
+        {
+            Assert.True(piece.Position.Y > height - cam.FarClip, $"region {piece.WorldId}'s lowest ground is beyond the far plane");
+            Assert.True(piece.Position.Y + piece.Size.Y + MinimapContent.IconHeight < height - cam.NearClip, $"region {piece.WorldId}'s icons are above the camera");
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
@@ -168,31 +185,30 @@ public sealed class MinimapTests
         Assert.True(Stopped);
     }
 
-    [Fact]
-    public void ChaseHidesTheMap()
+    [Theory]
+    [InlineData("chase")]
+    [InlineData("waiting wise wolf")]
+    public void TheMapHidesForAChaseAndWhileTheWiseWolfWaits(string reason)
     {
         using var w = MapWorld();
         w.Host.Run(0.4f);
         Assert.True(Shown);
-        var deer = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, 10f));
-        w.Host.Step();
-        w.Gm.isInCave = false;
-        deer.ChangeState(deer.Escaping());
-        w.Gm.engagedPreys.Add(deer);
-        w.Host.Input.SetKey(Key.W, true);
-        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f), "no lock-on");
-        w.Host.Run(0.4f);
-        Assert.True(Stopped);
-    }
-
-    [Fact]
-    public void AnUnboughtWiseWolfHidesTheMapAtItsStart()
-    {
-        using var w = MapWorld();
-        w.Host.Run(0.4f);
-        var wise = AnimalContent.BuildWolf(w.Host, "Wolf_Wise", new Vector3(20f, 0f, 20f), Quaternion.Identity);
-        wise.canBuy = true;
-        wise.isWise = true;
+        if (reason == "chase")
+        {
+            var deer = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, 10f));
+            w.Host.Step();
+            w.Gm.isInCave = false;
+            deer.ChangeState(deer.Escaping());
+            w.Gm.engagedPreys.Add(deer);
+            w.Host.Input.SetKey(Key.W, true);
+            Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f), "no lock-on");
+        }
+        else
+        {
+            var wise = AnimalContent.BuildWolf(w.Host, "Wolf_Wise", new Vector3(20f, 0f, 20f), Quaternion.Identity);
+            wise.canBuy = true;
+            wise.isWise = true;
+        }
         w.Host.Run(0.4f);
         Assert.True(Stopped);
     }
