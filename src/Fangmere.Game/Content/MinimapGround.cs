@@ -14,8 +14,11 @@ namespace Fangmere.Game.Content;
 /// </summary>
 public static class MinimapGround
 {
-    /// <summary>Terrain chunks a block is wide and deep.</summary>
-    public const int BlockChunks = 4;
+    /// <summary>
+    /// Terrain chunks a block is wide and deep: small enough that the blocks the view touches hold little more than
+    /// the view (every triangle costs), large enough to keep the draw calls few.
+    /// </summary>
+    public const int BlockChunks = 2;
 
     /// <summary>Crowns sit this far above the ground so the terrain never covers them from above.</summary>
     public const float CrownLift = 0.6f;
@@ -55,7 +58,7 @@ public static class MinimapGround
             var bx = Math.Clamp((int)(local.X / blockSize), 0, blocks - 1);
             var bz = Math.Clamp((int)(local.Z / blockSize), 0, blocks - 1);
             var (color, radius) = crowns[t.PrototypeIndex];
-            Hexagon(builders[bx, bz], local + new Vector3(0f, CrownLift, 0f), radius * t.Scale, t.Yaw, color);
+            Crown(builders[bx, bz], local + new Vector3(0f, CrownLift, 0f), radius * t.Scale, t.Yaw, color);
         }
         for (var bz = 0; bz < blocks; bz++)
         {
@@ -85,15 +88,17 @@ public static class MinimapGround
         return (tree.Colors.Length > top ? tree.Colors[top] : new Vector4(0.2f, 0.4f, 0.2f, 1f), radius);
     }
 
-    private static void Hexagon(MeshBuilder mb, Vector3 center, float radius, float yawDegrees, Vector4 color)
+    /// <summary>A crown a few pixels wide on the map: a turned square (two triangles) reads as a dot.</summary>
+    private static void Crown(MeshBuilder mb, Vector3 center, float radius, float yawDegrees, Vector4 color)
     {
         var first = -1;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var a = (yawDegrees + i * 60f) * MathX.Deg2Rad;
+            var a = (yawDegrees + i * 90f) * MathX.Deg2Rad;
             var v = mb.AddVertex(center + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), Vector3.UnitY, color);
             if (first < 0) first = v;
         }
-        for (var i = 1; i < 5; i++) mb.AddTriangle(first, first + i, first + i + 1, Vector3.UnitY);
+        mb.AddTriangle(first, first + 1, first + 2, Vector3.UnitY);
+        mb.AddTriangle(first, first + 2, first + 3, Vector3.UnitY);
     }
 }
