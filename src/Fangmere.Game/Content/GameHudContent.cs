@@ -112,12 +112,11 @@ public static class GameHudContent
     {
         var root = UiBuilder.CreateRect(panel, "BiteGroup", new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(1100, 240));
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var button = root.GameObject.AddComponent<Button>();
+        // The strip only keeps the press from the joystick; the bite itself is taken on the press by BiteInput.
         UiBuilder.AddImage(root, new Vector4(0f, 0f, 0f, 0.001f));
-        button.OnClick.AddListener(() => GameplayManager2.Instance?.Bite());
 
         var hint = UiBuilder.CreateRect(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 60));
-        UiBuilder.AddText(hint, "BITE!  click · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
+        UiBuilder.AddText(hint, "BITE!  click anywhere · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
 
         var bar = UiBuilder.CreateRect(root.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 56));
         var barImage = UiBuilder.AddImage(bar, new Vector4(0.12f, 0.14f, 0.18f, 0.9f), ImageShape.RoundedRectangle, 28f);

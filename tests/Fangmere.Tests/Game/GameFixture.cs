@@ -8,7 +8,7 @@ public sealed class GameFixture : IDisposable
 {
     private readonly TempDir? ownDir;
 
-    public GameFixture(IReadOnlyDictionary<string, string>? config = null, string? dataDir = null, string firstScene = FangmereGame.StartupScene, float sdkInitDelay = 0.3f)
+    public GameFixture(IReadOnlyDictionary<string, string>? config = null, string? dataDir = null, string firstScene = FangmereGame.StartupScene, float sdkInitDelay = 0.3f, int seed = 1)
     {
         if (dataDir is null)
         {
@@ -16,7 +16,7 @@ public sealed class GameFixture : IDisposable
             dataDir = ownDir.Path;
         }
         DataDir = dataDir;
-        Host = FangmereGame.Boot(new HostOptions { DataDir = dataDir, Config = config, SdkInitDelay = sdkInitDelay }, firstScene);
+        Host = FangmereGame.Boot(new HostOptions { DataDir = dataDir, Config = config, SdkInitDelay = sdkInitDelay, Seed = seed }, firstScene);
     }
 
     /// <summary>Takes over a host booted elsewhere.</summary>

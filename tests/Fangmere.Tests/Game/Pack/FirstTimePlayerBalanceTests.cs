@@ -1,0 +1,130 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+using Xunit.Abstractions;
+
+namespace Fangmere.Tests.Game.Pack;
+
+/// <summary>
+/// A player on their first save, right after the tutorial: they run at the nearest prey without knowing how the
+/// lock works, steering with an unsteady hand (up to 25 degrees off), and press the mouse somewhere on the screen a human reaction time after the bite control shows,
+/// with no idea of the zones; stuck against a wall, they try going round it. The glade's prey must still give them a kill within three minutes.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
+{
+    public const float Limit = 180f;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(23)]
+    [InlineData(101)]
+    [InlineData(2024)]
+    public void AFirstTimePlayerKillsWithinThreeMinutesOfTheTutorial(int seed)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{\"tutorial\":0}");
+        using var game = new GameFixture(dataDir: dir.Path, seed: seed);
+        game.RunToOpenWorld();
+        var host = game.Host;
+        var gm = GameplayManager2.Instance!;
+        var random = new Random(seed);
+        var start = host.Time.Time;
+        var biteAt = -1f;
+        var hunts = 0;
+        var lastCheck = start;
+        var lastSpot = gm.predatorLeader!.Body.Position;
+        var sidestepUntil = -1f;
+        var sidestep = 1f;
+        var wobble = 0f;
+        var nextWobble = start;
+        PreyAnimal? lastHunted = null;
+
+        bool Play()
+        {
+            if (host.Prefs.GetInt(SaveKeys.hasFirstKill) == 1) return true;
+            var now = host.Time.Time;
+            var bite = gm.biteGroup!;
+            var shown = bite.GameObject.ActiveSelf && bite.Interactable && bite.Alpha > 0.5f;
+            if (!shown) biteAt = -1f;
+            else if (biteAt < 0f) biteAt = now + 0.25f + (float)random.NextDouble() * 0.65f;
+            else if (now >= biteAt)
+            {
+                // Anywhere in the upper half, away from the bar and the buttons: a player who just clicks.
+                var size = host.Input.ScreenSize;
+                host.Input.ClickPointer(new Vector2(size.X * (0.35f + 0.3f * (float)random.NextDouble()), size.Y * 0.4f));
+                biteAt = float.MaxValue;
+            }
+            if (gm.preyAnimal is { } hunted && hunted != lastHunted)
+            {
+                lastHunted = hunted;
+                hunts++;
+            }
+            // Someone pushing into a wall soon tries going round it, to one side and then the other.
+            var leader = gm.predatorLeader!;
+            if (now - lastCheck >= 1.5f)
+            {
+                if (leader.predatorState == Fangmere.Game.Pack.PredatorState.None && Vector3.Distance(leader.Body.Position, lastSpot) < 1f)
+                {
+                    sidestepUntil = now + 2f;
+                    sidestep = -sidestep;
+                }
+                lastCheck = now;
+                lastSpot = leader.Body.Position;
+            }
+            if (now < sidestepUntil) gm.fingersJoystickScript!.ScriptedStick = new Vector2(sidestep, 0.3f);
+            else
+            {
+                if (now >= nextWobble)
+                {
+                    wobble = ((float)random.NextDouble() * 2f - 1f) * 25f;
+                    nextWobble = now + 0.4f + (float)random.NextDouble() * 0.6f;
+                }
+                SteerAtNearestPrey(host, gm, wobble);
+            }
+            return false;
+        }
+
+        var killed = host.RunUntil(Play, Limit + 30f);
+        var seconds = host.Time.Time - start;
+        output.WriteLine($"seed {seed}: first kill after {seconds:0.0} s, {hunts} hunt(s)");
+        Assert.True(killed && seconds <= Limit, $"seed {seed}: no kill within {Limit} s ({hunts} hunts, {seconds:0.0} s)");
+    }
+
+    /// <summary>Drags the stick toward the nearest prey, off by a hand's <paramref name="wobbleDegrees"/>.</summary>
+    private static void SteerAtNearestPrey(Fangmere.Engine.Hosting.GameHost host, GameplayManager2 gm, float wobbleDegrees)
+    {
+        var stick = gm.fingersJoystickScript!;
+        var from = gm.curPredator!.Body.Position;
+        PreyAnimal? target = gm.preyAnimal is { IsAlive: true } hunted ? hunted : null;
+        if (target is null)
+        {
+            var best = float.MaxValue;
+            foreach (var body in PreyGenerator.Instance!.preySet)
+            {
+                var d = Vector3.Distance(body.Transform.Position, from);
+                if (body.IsAlive && d < best)
+                {
+                    best = d;
+                    target = body.GetComponent<PreyAnimal>();
+                }
+            }
+        }
+        if (target is null)
+        {
+            stick.ScriptedStick = new Vector2(0f, 1f);
+            return;
+        }
+        var cam = Camera.Main(host)!.Transform;
+        var to = MathX.Horizontal(target.Body.Position - from);
+        var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
+        var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
+        var a = wobbleDegrees * MathX.Deg2Rad;
+        var dir = MathX.NormalizedOrZero(new Vector2(right, fwd));
+        stick.ScriptedStick = new Vector2(dir.X * MathF.Cos(a) + dir.Y * MathF.Sin(a), -dir.X * MathF.Sin(a) + dir.Y * MathF.Cos(a));
+    }
+}
