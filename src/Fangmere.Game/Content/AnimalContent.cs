@@ -144,6 +144,9 @@ public static class AnimalContent
         prey.targetObject = SceneSearch.FindDeep(body, AnimalModelBuilder.TargetPoint) ?? body;
         prey.center = SceneSearch.FindDeep(body, AnimalModelBuilder.CenterPoint) ?? body;
         prey.crossHairTemplate = GameHudContent.CrossHairTemplate;
+        var alert = body.AddComponent<PreyAlertMark>();
+        alert.prey = prey;
+        alert.markTemplate = GameHudContent.AlertMarkTemplate;
         prey.preyPoof = Effects.EffectTemplates.PreyPoof;
         var voice = VoiceOf(species);
         prey.onStartEscapingSoundTemplate = SoundTemplates.PreyEscape(voice);

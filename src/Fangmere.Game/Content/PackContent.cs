@@ -44,6 +44,7 @@ public static class PackContent
         var chase = new GameObject(host, "ChaseCam", cameraObject.Transform);
         chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
+        cameraObject.AddComponent<CameraSightline>();
         gm.cameraShaker = cameraObject.AddComponent<CameraShaker>();
         gm.camera = cameraObject.GetComponent<Engine.Rendering.Camera>();
 

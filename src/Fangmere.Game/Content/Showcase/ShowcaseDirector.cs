@@ -34,6 +34,8 @@ public sealed class ShowcaseDirector : Behaviour
         "hunt" => Hunt(),
         "swim" => Swim(),
         "slope" => Slope(),
+        "forest" => Hunt(WorldMap.Instance.OnGround(372f, WorldShape.PathZ(372f) + 34f), false, false),
+        "fail" => Hunt(SlopeSpot(), true, true),
         _ => Run(),
     });
 
@@ -83,17 +85,9 @@ public sealed class ShowcaseDirector : Behaviour
     {
         yield return Wait.Seconds(0.5f);
         var gm = Gm;
-        var start = WorldMap.Instance.OnGround(600f, 150f);
-        var best = start;
-        for (var x = 560f; x < 720f; x += 8f)
-        {
-            for (var z = 40f; z < 220f; z += 8f)
-            {
-                var n = WorldShape.Normal(x, z);
-                if (n.Y is > 0.8f and < 0.9f) best = WorldMap.Instance.OnGround(x, z);
-            }
-        }
+        var best = SlopeSpot();
         var up = WorldShape.Normal(best.X, best.Z);
+
         var uphill = Vector3.Normalize(new Vector3(-up.X, 0f, -up.Z));
         foreach (var wolf in gm.predators) wolf.Teleport(best - uphill * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, MathX.LookRotation(uphill));
         var cam = Engine.Rendering.Camera.Main(Host)!;
@@ -106,11 +100,40 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("on the slope");
     }
 
-    private IEnumerator Hunt()
+    /// <summary>A ridge hillside steep enough for the slope zones.</summary>
+    private static Vector3 SlopeSpot()
+    {
+        var best = WorldMap.Instance.OnGround(600f, 150f);
+        for (var x = 560f; x < 720f; x += 8f)
+        {
+            for (var z = 40f; z < 220f; z += 8f)
+            {
+                var n = WorldShape.Normal(x, z);
+                if (n.Y is > 0.8f and < 0.9f) best = WorldMap.Instance.OnGround(x, z);
+            }
+        }
+        return best;
+    }
+
+    private IEnumerator Hunt() => Hunt(null, false, false);
+
+    /// <summary>A deer hunt, by the cave or at <paramref name="place"/>; with <paramref name="miss"/> every bite misses and the hunt fails.</summary>
+    private IEnumerator Hunt(Vector3? place, bool slope, bool miss)
     {
         yield return Wait.Seconds(0.6f);
         var gm = Gm;
         var leader = gm.predatorLeader!;
+        if (place is { } at)
+        {
+            var heading = slope ? MathX.LookRotation(-MathX.Horizontal(WorldShape.Normal(at.X, at.Z))) : MathX.LookRotation(new Vector3(1f, 0f, 0.2f));
+            var back = Vector3.Transform(-Vector3.UnitZ, heading);
+            foreach (var wolf in gm.predators) wolf.Teleport(at + back * (16f + 2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, heading);
+            var cam = Engine.Rendering.Camera.Main(Host)!;
+            cam.Transform.Position = leader.Body.Position + back * 6f + Vector3.UnitY * 3f;
+            Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - leader.Body.Position;
+            gm.rotateWithSlope = slope;
+            yield return null;
+        }
         gm.isInCave = false;
         var ahead = leader.Body.Position + leader.Body.Forward * 14f;
         ahead.Y = WorldMap.Instance.SampleHeight(ahead);
@@ -132,12 +155,13 @@ public sealed class ShowcaseDirector : Behaviour
             var bar = gm.biteGroup!.GetComponent<BiteUI>()!;
             yield return Wait.Until(() => gm.biteGroup!.GameObject.ActiveSelf);
             Mark($"bite window {bite + 1}");
-            var wanted = bite == 0 ? 2 : 1;
+            var wanted = miss ? 0 : bite == 0 ? 2 : 1;
             yield return Wait.Until(() =>
             {
                 var x = bar.pointer!.AnchoredPosition.X;
                 var red = BiteUI.InZone(bar.redBar, x);
-                return wanted == 2 ? red : BiteUI.InZone(bar.orangeBar, x) && !red;
+                var orange = BiteUI.InZone(bar.orangeBar, x);
+                return wanted switch { 2 => red, 1 => orange && !red, _ => !orange && !red };
             });
             gm.Bite();
             Mark($"bite {bite + 1} pressed");
