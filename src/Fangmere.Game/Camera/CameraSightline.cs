@@ -42,7 +42,8 @@ public sealed class CameraSightline : Behaviour
     protected override void LateUpdate()
     {
         var cam = CameraBehaviour.Instance;
-        if (cam is null || cam.GameObject != GameObject) return;
+        // It serves the gameplay rig: with the rig switched off (a tour, photo mode) the camera is someone else's.
+        if (cam is null || cam.GameObject != GameObject || !cam.IsActiveAndEnabled) return;
         var dt = Time.DeltaTime;
         KeepAboveGround();
         LevelRoll(cam, dt);

@@ -8,8 +8,7 @@ namespace Fangmere.Game.Hud;
 /// Bites on the press, not the release: while the bite control is shown, a pointer press anywhere on the
 /// screen (outside another button), Space or the gamepad's A bites at once. On a desktop the release comes a
 /// tenth of a second later, when the pointer has swept on; a phone tap is a press and a release in one frame,
-/// so there it makes no difference. A bite outside the zones says "Weak bite"; a control left unused until it
-/// goes away says "Missed".
+/// so there it makes no difference. A bite outside the zones says "Weak bite".
 /// </summary>
 public sealed class BiteInput : Behaviour
 {
@@ -20,21 +19,19 @@ public sealed class BiteInput : Behaviour
     // One bite per showing of the control: the headshot's leap waits 0.3 s with the control still up, and a
     // second press in that time must not start the leap again.
     private bool armed = true;
-    private bool wasShown;
 
     public bool Shown => group is not null && group.Interactable && group.Alpha > 0f && group.GameObject.ActiveInHierarchy;
+
+    // The group's object is switched off between windows, so a new showing starts here.
+    protected override void OnEnable() => armed = true;
 
     protected override void Update()
     {
         if (!Shown)
         {
-            // The control went away unused: the wolf dropped back out of reach, or crashed.
-            if (wasShown && armed) callout?.Show(HuntCallout.Missed);
-            wasShown = false;
             armed = true;
             return;
         }
-        wasShown = true;
         if (!armed) return;
         if (Input.ConfirmPressed || PressedOutsideOtherButtons())
         {

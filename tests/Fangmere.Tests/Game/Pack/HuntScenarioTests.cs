@@ -14,7 +14,7 @@ namespace Fangmere.Tests.Game.Pack;
 public sealed class HuntScenarioTests
 {
     /// <summary>Waits until the bite bar's pointer stands in the wanted zone, then presses Space.</summary>
-    private static void BiteInZone(PackWorld w, int strength)
+    internal static void BiteInZone(PackWorld w, int strength)
     {
         var bite = w.Gm.biteGroup!.GetComponent<BiteUI>()!;
         Assert.True(w.Host.RunUntil(() => w.Gm.biteGroup!.GameObject.ActiveSelf, 10f), "the bite window never opened");
@@ -30,7 +30,7 @@ public sealed class HuntScenarioTests
         w.Host.Step();
     }
 
-    private static PreyAnimal EngagedDeerAhead(PackWorld w, float distance = 10f)
+    internal static PreyAnimal EngagedDeerAhead(PackWorld w, float distance = 10f)
     {
         var deer = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, distance));
         w.Host.Step();
