@@ -55,7 +55,9 @@ public sealed class CameraSightline : Behaviour
     {
         var p = Transform.Position;
         if (!WorldProbe.Down(Physics, p + Vector3.UnitY * 60f, 120f, WorldProbe.TerrainMask, out var hit)) return;
-        var floor = hit.Point.Y + groundClearance;
+        // The heightfield's own height: the ray may stop on a painted trunk, which the camera may well be beside.
+        var ground = hit.Collider is TerrainCollider terrain ? terrain.SampleHeight(p) : hit.Point.Y;
+        var floor = ground + groundClearance;
         if (p.Y < floor) Transform.Position = p with { Y = floor };
     }
 
