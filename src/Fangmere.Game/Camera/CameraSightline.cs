@@ -18,7 +18,7 @@ public sealed class CameraSightline : Behaviour
     public float groundClearance = 0.8f;
     public float fadedOpacity = 0.18f;
     public float fadePerSecond = 5f;
-    public float levelRate = 4f;
+    public float levelRate = 20f;
     public float reach = 45f;
 
     // What is faded now; the opacity itself lives on the renderer.
@@ -63,11 +63,9 @@ public sealed class CameraSightline : Behaviour
 
     private void LevelRoll(CameraBehaviour cam, float dt)
     {
-        // The chase and free follow on a slope tilt with the ground on purpose; everywhere else a roll is a leftover.
-        var gm = GameplayManager2.Instance;
-        var leaderGrounded = gm?.predatorLeader is { isGrounded: true };
+        // The chase frames wolf and prey along the ground's tilt; once it is over a roll only disorients. Free
+        // follow on a slope keeps turning toward the ground's tilt, so the quick pull back leaves a trace of it.
         if (cam.Mode == CameraMode.Chase) return;
-        if (cam.Mode == CameraMode.FreeFollow && gm is { rotateWithSlope: true } && leaderGrounded) return;
         var rot = Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         if (MathF.Abs(forward.Y) > 0.98f) return;
