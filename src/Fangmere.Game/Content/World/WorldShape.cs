@@ -166,15 +166,5 @@ public static class WorldShape
         return c;
     }
 
-    private static Vector4 RegionColor(RegionStyle r, Vector3 p, Vector3 n)
-    {
-        var c = Vector4.Lerp(r.Grass, r.GrassAlt, Value(p.X * 0.09f, p.Z * 0.09f, 61));
-        if (p.Y > r.HighFrom) c = Vector4.Lerp(c, r.High, SmoothStep(r.HighFrom, r.HighFrom + 6f, p.Y));
-        foreach (var (center, radius, level) in Waters)
-        {
-            if (Vector2.Distance(new Vector2(p.X, p.Z), center) < radius + 6f && p.Y < level + 1.2f) c = Vector4.Lerp(c, r.Shore, SmoothStep(level + 1.2f, level + 0.2f, p.Y));
-        }
-        c = Vector4.Lerp(c, r.Rock, SmoothStep(0.86f, 0.7f, n.Y));
-        return c;
-    }
+    private static Vector4 RegionColor(RegionStyle r, Vector3 p, Vector3 n) => GroundShading.Color(r, p, n, Waters);
 }
