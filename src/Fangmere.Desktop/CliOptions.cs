@@ -45,7 +45,7 @@ public sealed class CliOptions
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
           --lineup KIND      stand animals in a row: prey, bosses or wolves
-          --showcase NAME    play a scripted scene: run, swim, slope, hunt, forest (a hunt among trees) or fail (a missed hunt on a slope)
+          --showcase NAME    play a scripted scene: run, swim, slope, hunt, forest (a hunt among trees) fail (a missed hunt on a slope) or edge
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
           --help             show this text
@@ -113,9 +113,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "forest" or "fail"))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "forest" or "fail" or "edge"))
                         {
-                            error = "--showcase needs run, swim, slope, hunt, forest or fail";
+                            error = "--showcase needs run, swim, slope, hunt, forest, fail or edge";
                             return null;
                         }
                         o.Showcase = v;

@@ -36,6 +36,7 @@ public sealed class ShowcaseDirector : Behaviour
         "slope" => Slope(),
         "forest" => Hunt(WorldMap.Instance.OnGround(345f, 150f), false, false),
         "fail" => Hunt(SlopeSpot(90f, 170f, 0.9f), true, true),
+        "edge" => Edge(),
         _ => Run(),
     });
 
@@ -98,6 +99,26 @@ public sealed class ShowcaseDirector : Behaviour
         gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
         yield return Wait.Seconds(1.5f);
         Mark("on the slope");
+    }
+
+    /// <summary>Out to the glade's southern edge and along it.</summary>
+    private IEnumerator Edge()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var at = WorldMap.Instance.OnGround(150f, 40f);
+        var heading = MathX.LookRotation(new Vector3(0.35f, 0f, -1f));
+        foreach (var wolf in gm.predators) wolf.Teleport(at - Vector3.Transform(Vector3.UnitZ, heading) * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.3f, heading);
+        var cam = Engine.Rendering.Camera.Main(Host)!;
+        cam.Transform.Position = at - Vector3.Transform(Vector3.UnitZ, heading) * 12f + Vector3.UnitY * 7f;
+        Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - at;
+        gm.isInCave = false;
+        gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
+        yield return Wait.Seconds(2.5f);
+        Mark("at the edge");
+        gm.fingersJoystickScript!.ScriptedStick = new Vector2(1f, 0.2f);
+        yield return Wait.Seconds(2f);
+        Mark("along the edge");
     }
 
     /// <summary>A ridge hillside steep enough for the slope zones.</summary>

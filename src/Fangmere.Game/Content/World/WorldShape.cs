@@ -95,7 +95,9 @@ public static class WorldShape
             if (d < radius) h += (level - 2.6f - h) * SmoothStep(radius, radius * 0.3f, d);
         }
         var edge = MathF.Min(MathF.Min(x, Width - x), MathF.Min(z, Depth - z));
-        h += (16f + 10f * Fractal(x * 0.04f, z * 0.04f, 91)) * SmoothStep(22f, 0f, edge);
+        // The world ends at a rock wall: a gentle grassy rise first, so nothing meets the wall while climbing a
+        // slope it half manages, then a face too steep to climb, which the pack slides along and turns from.
+        h += 2.5f * SmoothStep(26f, 11f, edge) + (15f + 10f * Fractal(x * 0.04f, z * 0.04f, 91)) * SmoothStep(11f, 3.5f, edge);
         return h;
     }
 
