@@ -18,9 +18,9 @@ public static class AnimalContent
 {
     public const float AwarenessRadius = 12f;
 
-    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation)
+    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation, BodyPlan? coat = null)
     {
-        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name);
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name, plan: coat);
         body.Tag = "predator";
         body.Layer = Layers.Animal;
         body.Transform.SetPositionAndRotation(position, rotation);
