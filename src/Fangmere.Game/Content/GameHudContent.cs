@@ -149,6 +149,11 @@ public static class GameHudContent
         input.bar = bite;
         input.callout = BuildHuntCallout(panel);
         panel.GameObject.AddComponent<HuntFeedback>().callout = input.callout;
+        var fit = panel.GameObject.AddComponent<BiteBarFit>();
+        fit.group = root;
+        fit.bar = bar;
+        fit.joystick = gm.fingersJoystickScript;
+        fit.canvas = gm.canvas;
         gm.biteGroup = group;
     }
 
