@@ -26,7 +26,7 @@ public sealed class CameraSightlineTests
     public void ATreeOnTheLineOfSightFadesAndComesBackWhenTheLineIsClear()
     {
         var (w, _, trees) = WithTrees();
-        using var _w = w;
+        using var owner = w;
         var eye = CameraBehaviour.Instance!.Transform.Position;
         var wolf = w.Leader.Body.Position;
         var between = Vector3.Lerp(eye, wolf, 0.5f) with { Y = 0f };
@@ -51,7 +51,7 @@ public sealed class CameraSightlineTests
     public void ACameraInsideACrownHidesItWholly()
     {
         var (w, _, trees) = WithTrees();
-        using var _w = w;
+        using var owner = w;
         var eye = CameraBehaviour.Instance!.Transform.Position;
         var mesh = trees.Mesh!;
         // The crown's middle on the eye.
@@ -65,7 +65,7 @@ public sealed class CameraSightlineTests
     public void TheCameraNeverStaysBelowTheGround()
     {
         var (w, sightline, _) = WithTrees();
-        using var _w = w;
+        using var owner = w;
         var cam = CameraBehaviour.Instance!;
         var marker = new GameObject(w.Host, "Under");
         marker.Transform.Position = new Vector3(3f, -4f, 3f);
@@ -81,7 +81,7 @@ public sealed class CameraSightlineTests
     public void ALeftoverRollEasesToLevelAfterAChase(CameraMode mode)
     {
         var (w, _, _) = WithTrees();
-        using var _w = w;
+        using var owner = w;
         var cam = CameraBehaviour.Instance!;
         var target = w.Leader.Body.GameObject;
         if (mode == CameraMode.Fail) cam.StartFailCam(target);
