@@ -20,6 +20,8 @@ public sealed class CameraSightline : Behaviour
     public float fadePerSecond = 5f;
     public float levelRate = 20f;
     public float reach = 45f;
+    /// <summary>Larger solid pieces (a cave's walls and overhang) are places, not things in the way: they never fade.</summary>
+    public float maxRockRadius = 4.5f;
 
     // What is faded now; the opacity itself lives on the renderer.
     private readonly HashSet<(InstancedMeshRenderer Group, int Index)> fadedTrees = [];
@@ -36,7 +38,7 @@ public sealed class CameraSightline : Behaviour
     public void Gather()
     {
         trees = [.. Host.FindObjectsOfType<InstancedMeshRenderer>().Where(g => g.Material.Shader != Material.GrassShader)];
-        rocks = [.. Host.FindObjectsOfType<MeshRenderer>().Where(r => r.IsStatic && r.GameObject.Tag == Tags.Obstacle)];
+        rocks = [.. Host.FindObjectsOfType<MeshRenderer>().Where(r => r.IsStatic && r.GameObject.Tag == Tags.Obstacle && r.Mesh is not null && RadiusOf(r) <= maxRockRadius)];
     }
 
     protected override void LateUpdate()
@@ -49,6 +51,12 @@ public sealed class CameraSightline : Behaviour
         LevelRoll(cam, dt);
         CollectFocus();
         FadeOccluders(Transform.Position, dt);
+    }
+
+    private static float RadiusOf(MeshRenderer r)
+    {
+        var e = r.Mesh!.Bounds.Extents * r.Transform.LossyScale;
+        return MathF.Max(e.X, e.Z);
     }
 
     private void KeepAboveGround()

@@ -14,7 +14,7 @@ public static class GroundShading
     {
         var c = Vector4.Lerp(r.Grass, r.GrassAlt, Value(p.X * 0.09f, p.Z * 0.09f, 61));
         // Broad light and dark patches, then the facet mosaic.
-        c *= 0.9f + 0.2f * Value(p.X * 0.03f, p.Z * 0.03f, 62);
+        c *= 0.93f + 0.14f * Value(p.X * 0.03f, p.Z * 0.03f, 62);
         var cell = Hash((int)MathF.Floor(p.X * 2f), (int)MathF.Floor(p.Z * 2f), 63);
         c *= 1f - r.Jitter * 0.5f + r.Jitter * cell;
 
@@ -29,7 +29,7 @@ public static class GroundShading
             {
                 var pick = (int)(Hash((int)MathF.Floor(p.X * 3f), (int)MathF.Floor(p.Z * 3f), 67) * r.Flowers.Length);
                 // A tint, not a paint: a speck covers whole facets of two units across.
-                c = Vector4.Lerp(c, r.Flowers[Math.Min(pick, r.Flowers.Length - 1)], 0.32f);
+                c = Vector4.Lerp(c, r.Flowers[Math.Min(pick, r.Flowers.Length - 1)], 0.24f);
             }
         }
 

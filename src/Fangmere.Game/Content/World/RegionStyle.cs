@@ -34,7 +34,7 @@ public sealed record RegionStyle
     /// <summary>0..1: share of flower specks inside a meadow patch.</summary>
     public float FlowerShare { get; init; }
     /// <summary>0..1: brightness spread of the facet mosaic.</summary>
-    public float Jitter { get; init; } = 0.12f;
+    public float Jitter { get; init; } = 0.1f;
     /// <summary>Snow (or bare stone) on the tops above <see cref="PeakFrom"/>.</summary>
     public Vector4 Peak { get; init; } = new(0.95f, 0.96f, 0.98f, 1f);
     public float PeakFrom { get; init; } = float.PositiveInfinity;

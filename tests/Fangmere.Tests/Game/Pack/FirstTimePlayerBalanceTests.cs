@@ -10,7 +10,7 @@ namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>
 /// A player on their first save, right after the tutorial: they run at the nearest prey without knowing how the
-/// lock works, steering with an unsteady hand (up to 25 degrees off), and press the mouse somewhere on the screen a human reaction time after the bite control shows,
+/// lock works, steering with an unsteady hand (up to 25 degrees off), and press the mouse somewhere on the screen anywhere from at once to a slow reaction after the bite control shows,
 /// with no idea of the zones; stuck against a wall, they try going round it. The glade's prey must still give them a kill within three minutes.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -51,7 +51,8 @@ public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
             var bite = gm.biteGroup!;
             var shown = bite.GameObject.ActiveSelf && bite.Interactable && bite.Alpha > 0.5f;
             if (!shown) biteAt = -1f;
-            else if (biteAt < 0f) biteAt = now + 0.25f + (float)random.NextDouble() * 0.65f;
+            // From mashing the moment it shows (the pointer then stands on the grey) to a slow reaction.
+            else if (biteAt < 0f) biteAt = now + 0.02f + (float)random.NextDouble() * 0.88f;
             else if (now >= biteAt)
             {
                 // Anywhere in the upper half, away from the bar and the buttons: a player who just clicks.
