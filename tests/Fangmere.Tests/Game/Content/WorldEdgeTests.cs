@@ -25,10 +25,7 @@ public sealed class WorldEdgeTests(ITestOutputHelper output)
     [MemberData(nameof(Sides))]
     public void ThePackRunsIntoTheEdgeAndGetsAwayAgain(float x, float z, float outX, float outZ)
     {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File("prefs.json"), "{\"tutorial\":0}");
-        using var game = new GameFixture(dataDir: dir.Path);
-        game.RunToOpenWorld();
+        using var game = GameFixture.InOpenWorld();
         var host = game.Host;
         var gm = GameplayManager2.Instance!;
         gm.isInCave = false;

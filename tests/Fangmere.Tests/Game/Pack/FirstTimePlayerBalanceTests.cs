@@ -1,6 +1,4 @@
 using System.Numerics;
-using Fangmere.Engine.Core;
-using Fangmere.Engine.Rendering;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
@@ -26,10 +24,7 @@ public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
     [InlineData(2024)]
     public void AFirstTimePlayerKillsWithinThreeMinutesOfTheTutorial(int seed)
     {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File("prefs.json"), "{\"tutorial\":0}");
-        using var game = new GameFixture(dataDir: dir.Path, seed: seed);
-        game.RunToOpenWorld();
+        using var game = GameFixture.InOpenWorld(seed: seed);
         var host = game.Host;
         var gm = GameplayManager2.Instance!;
         var random = new Random(seed);
@@ -85,7 +80,7 @@ public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
                     wobble = ((float)random.NextDouble() * 2f - 1f) * 25f;
                     nextWobble = now + 0.4f + (float)random.NextDouble() * 0.6f;
                 }
-                SteerAtNearestPrey(host, gm, wobble);
+                SimplePlayer.SteerAtNearestPrey(host, gm, wobble);
             }
             return false;
         }
@@ -94,38 +89,5 @@ public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
         var seconds = host.Time.Time - start;
         output.WriteLine($"seed {seed}: first kill after {seconds:0.0} s, {hunts} hunt(s)");
         Assert.True(killed && seconds <= Limit, $"seed {seed}: no kill within {Limit} s ({hunts} hunts, {seconds:0.0} s)");
-    }
-
-    /// <summary>Drags the stick toward the nearest prey, off by a hand's <paramref name="wobbleDegrees"/>.</summary>
-    private static void SteerAtNearestPrey(Fangmere.Engine.Hosting.GameHost host, GameplayManager2 gm, float wobbleDegrees)
-    {
-        var stick = gm.fingersJoystickScript!;
-        var from = gm.curPredator!.Body.Position;
-        PreyAnimal? target = gm.preyAnimal is { IsAlive: true } hunted ? hunted : null;
-        if (target is null)
-        {
-            var best = float.MaxValue;
-            foreach (var body in PreyGenerator.Instance!.preySet)
-            {
-                var d = Vector3.Distance(body.Transform.Position, from);
-                if (body.IsAlive && d < best)
-                {
-                    best = d;
-                    target = body.GetComponent<PreyAnimal>();
-                }
-            }
-        }
-        if (target is null)
-        {
-            stick.ScriptedStick = new Vector2(0f, 1f);
-            return;
-        }
-        var cam = Camera.Main(host)!.Transform;
-        var to = MathX.Horizontal(target.Body.Position - from);
-        var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
-        var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
-        var a = wobbleDegrees * MathX.Deg2Rad;
-        var dir = MathX.NormalizedOrZero(new Vector2(right, fwd));
-        stick.ScriptedStick = new Vector2(dir.X * MathF.Cos(a) + dir.Y * MathF.Sin(a), -dir.X * MathF.Sin(a) + dir.Y * MathF.Cos(a));
     }
 }
