@@ -98,7 +98,7 @@ public sealed class CameraSightline : Behaviour
     }
 
     /// <summary>Fades trees and rocks on the lines from <paramref name="eye"/> to the focus points; restores the rest.</summary>
-    public void FadeOccluders(Vector3 eye, float dt)
+    private void FadeOccluders(Vector3 eye, float dt)
     {
         var step = fadePerSecond * dt;
         var lo = eye;
@@ -215,7 +215,7 @@ public sealed class CameraSightline : Behaviour
     }
 
     /// <summary>Closest distance between the segment a-b and the vertical segment from basePoint up to top.</summary>
-    public static float SegmentToUpright(Vector3 a, Vector3 b, Vector3 basePoint, Vector3 top)
+    private static float SegmentToUpright(Vector3 a, Vector3 b, Vector3 basePoint, Vector3 top)
     {
         // Few samples suffice: lines of sight are short and bodies are tall and round.
         var best = float.MaxValue;

@@ -16,10 +16,15 @@ public sealed class CrossHairLook : Behaviour
     public Vector4 fillingColor = new(1f, 0.86f, 0.3f, 1f);
     public Vector4 closeColor = new(1f, 0.32f, 0.18f, 1f);
 
+    private float shownFill = -1f;
+
     protected override void LateUpdate()
     {
         if (ring is null) return;
         var p = ring.FillAmount;
+        // Every prey carries a ring; most sit empty, so an unchanged empty one costs nothing.
+        if (p <= 0f && shownFill == 0f) return;
+        shownFill = p <= 0f ? 0f : p;
         var close = p >= closeAt;
         ring.Color = close ? closeColor : Vector4.Lerp(fillingColor, closeColor, MathF.Max(0f, p - 0.4f) / (closeAt - 0.4f) * 0.35f);
         var beat = close ? 1f + 0.12f * MathF.Abs(MathF.Sin(Time.Time * 10f)) : 1f;

@@ -8,8 +8,9 @@ namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>
 /// A player on their first save, right after the tutorial: they run at the nearest prey without knowing how the
-/// lock works, steering with an unsteady hand (up to 25 degrees off), and press the mouse somewhere on the screen anywhere from at once to a slow reaction after the bite control shows,
-/// with no idea of the zones; stuck against a wall, they try going round it. The glade's prey must still give them a kill within three minutes.
+/// lock works, steering with an unsteady hand (up to 25 degrees off); when the bite control shows they click
+/// somewhere on the screen, at once or after a slow reaction, with no idea of the zones; stuck against a wall,
+/// they try going round it. The glade's prey must still give them a kill within three minutes.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
