@@ -47,7 +47,7 @@ public sealed class CliOptions
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
           --lineup KIND      stand animals in a row: prey, bosses or wolves
-          --showcase NAME    play a scripted scene: run, swim, slope, hunt or stall
+          --showcase NAME    play a scripted scene: run, swim, slope, hunt, stall, forest (a hunt among trees), fail (a missed hunt on a slope) or edge
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
           --headless         no window or sound: fixed 1/60 s frames as fast as the
@@ -125,9 +125,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "hippos" or "goats" or "gate" or "medal"))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "forest" or "fail" or "edge" or "hippos" or "goats" or "gate" or "medal"))
                         {
-                            error = "--showcase needs run, swim, slope, hunt, stall, hippos, goats, gate or medal";
+                            error = "--showcase needs run, swim, slope, hunt, stall, forest, fail, edge, hippos, goats, gate or medal";
                             return null;
                         }
                         o.Showcase = v;
