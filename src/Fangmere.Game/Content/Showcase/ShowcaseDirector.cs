@@ -158,14 +158,7 @@ public sealed class ShowcaseDirector : Behaviour
         var at = WorldMap.Landmarks[landmark];
         var spawner = Prey.PreyGenerator.Instance!;
         var start = WorldMap.Instance.OnGround(at.X, at.Y + spawner.spawnDistance + beyondSpawnDistance) + Vector3.UnitY * 0.2f;
-        var facing = MathX.Euler(0f, 180f, 0f);
-        gm.SendPredatorsToPosition(start, facing);
-        var cam = Cameras.CameraBehaviour.Instance!;
-        var behind = Vector3.Transform(cam.startDiff, facing);
-        cam.Transform.Position = start + behind;
-        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
-        cam.diff = behind;
-        gm.isInCave = false;
+        SetPackDown(start, 180f);
         gm.rotateWithSlope = false;
         var radius = SpawnAreas.Areas.First(a => a.Landmark == landmark).Radius;
         bool Inside(GameObject body) => body.IsAlive && Vector2.Distance(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), at) < radius;
@@ -197,14 +190,7 @@ public sealed class ShowcaseDirector : Behaviour
         var gm = Gm;
         var border = RegionsContent.BorderX[0];
         var start = WorldMap.Instance.OnGround(border - 16f, WorldShape.PathZ(border - 16f)) + Vector3.UnitY * 0.2f;
-        var facing = MathX.Euler(0f, 90f, 0f);
-        gm.SendPredatorsToPosition(start, facing);
-        var cam = Cameras.CameraBehaviour.Instance!;
-        var behind = Vector3.Transform(cam.startDiff, facing);
-        cam.Transform.Position = start + behind;
-        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
-        cam.diff = behind;
-        gm.isInCave = false;
+        SetPackDown(start, 90f);
         var leader = gm.predatorLeader!;
         var stick = gm.fingersJoystickScript!;
         for (var t = 0f; t < 8f; t += Time.DeltaTime)
@@ -232,17 +218,24 @@ public sealed class ShowcaseDirector : Behaviour
         yield return Wait.Seconds(0.5f);
         var gm = Gm;
         var start = WorldMap.Instance.OnGround(120f, WorldShape.PathZ(120f)) + Vector3.UnitY * 0.2f;
-        var facing = MathX.Euler(0f, 90f, 0f);
-        gm.SendPredatorsToPosition(start, facing);
-        var cam = Cameras.CameraBehaviour.Instance!;
-        var behind = Vector3.Transform(cam.startDiff, facing);
-        cam.Transform.Position = start + behind;
-        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
-        cam.diff = behind;
-        gm.isInCave = false;
+        SetPackDown(start, 90f);
         yield return null;
         gm.GenerateHomeMedal();
         Mark("medal spinning");
+    }
+
+    /// <summary>Every wolf onto a spot facing <paramref name="yaw"/> degrees, out of any cave, the camera settled behind them.</summary>
+    private static void SetPackDown(Vector3 at, float yaw)
+    {
+        var gm = Gm;
+        var facing = MathX.Euler(0f, yaw, 0f);
+        gm.SendPredatorsToPosition(at, facing);
+        var cam = Cameras.CameraBehaviour.Instance!;
+        var behind = Vector3.Transform(cam.startDiff, facing);
+        cam.Transform.Position = at + behind;
+        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
+        cam.diff = behind;
+        gm.isInCave = false;
     }
 
     private Vector2 StickToward(Vector3 world)
