@@ -39,5 +39,6 @@ public sealed class FrameStats
     /// <summary>One line the benchmark parses: "tour-frames" followed by key=value pairs.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"tour-frames frames={frameMs.Count} median_ms={Percentile(frameMs, 50):0.###} p95_ms={Percentile(frameMs, 95):0.###} max_ms={(frameMs.Count > 0 ? frameMs.Max() : 0):0.###} " +
-        $"submit_median_ms={Percentile(drawMs, 50):0.###} present_median_ms={Percentile(presentMs, 50):0.###} triangles_median={Percentile(triangles.Select(t => (double)t).ToList(), 50):0} triangles_max={(triangles.Count > 0 ? triangles.Max() : 0)} draw_calls_median={Percentile(drawCalls.Select(t => (double)t).ToList(), 50):0}");
+        $"submit_median_ms={Percentile(drawMs, 50):0.###} present_median_ms={Percentile(presentMs, 50):0.###} triangles_median={Percentile(triangles.Select(t => (double)t).ToList(), 50):0} triangles_max={(triangles.Count > 0 ? triangles.Max() : 0)} draw_calls_median={Percentile(drawCalls.Select(t => (double)t).ToList(), 50):0} " +
+        $"peak_rss_mb={System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.#}");
 }
