@@ -61,7 +61,8 @@ public sealed class DesktopApp(CliOptions options)
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
-        host.InputSource = new RaylibInput();
+        using var input = new RaylibInput(host.Log.Info);
+        host.InputSource = input;
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 

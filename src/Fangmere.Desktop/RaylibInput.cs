@@ -5,9 +5,26 @@ using RlButton = Raylib_cs.GamepadButton;
 
 namespace Fangmere.Desktop;
 
-/// <summary>Samples the window's keyboard, mouse and first gamepad into the engine's input state.</summary>
-public sealed class RaylibInput : IInputSource
+/// <summary>
+/// Samples the window's keyboard, mouse and first gamepad into the engine's input state. Mouse buttons come
+/// from the X server's queued raw events where it has them, so clicks shorter than a frame are not lost.
+/// </summary>
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    private readonly XRawButtons? rawButtons;
+    private readonly Action<bool> onRawEdge;
+    private InputState? sampling;
+    private Vector2 samplingPointer;
+    private bool rawDown;
+
+    public RaylibInput(Action<string> log)
+    {
+        rawButtons = XRawButtons.TryOpen(log);
+        onRawEdge = OnRawEdge;
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
+
     private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
     [
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
@@ -48,9 +65,20 @@ public sealed class RaylibInput : IInputSource
         }
 
         var mouse = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down) state.ClickPointer(mouse);
-        state.SetPointer(mouse, down);
+        if (rawButtons is not null)
+        {
+            state.PointerPosition = mouse;
+            sampling = state;
+            samplingPointer = mouse;
+            rawButtons.Drain(onRawEdge);
+            sampling = null;
+        }
+        else
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down) state.ClickPointer(mouse);
+            state.SetPointer(mouse, down);
+        }
         state.ScrollDelta = Raylib.GetMouseWheelMove();
 
         state.GamepadConnected = Raylib.IsGamepadAvailable(0);
@@ -65,5 +93,14 @@ public sealed class RaylibInput : IInputSource
             state.GamepadLeftStick = Vector2.Zero;
             foreach (var (_, b) in ButtonMap) state.SetButton(b, false);
         }
+    }
+
+    /// <summary>The raw events cover the whole screen: a press counts only over the window, and its release always does.</summary>
+    private void OnRawEdge(bool press)
+    {
+        if (press == rawDown) return;
+        if (press && !Raylib.IsCursorOnScreen()) return;
+        rawDown = press;
+        sampling!.QueuePointerButton(press, samplingPointer);
     }
 }
