@@ -7,7 +7,8 @@ namespace Fangmere.Desktop;
 
 /// <summary>
 /// Samples the window's keyboard, mouse and first gamepad into the engine's input state. Mouse buttons come
-/// from the X server's queued raw events where it has them, so clicks shorter than a frame are not lost.
+/// from the X server's queued raw events and gamepad buttons from the kernel's event queue where they can be
+/// read, so clicks and taps shorter than a frame are not lost.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
@@ -16,6 +17,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private InputState? sampling;
     private Vector2 samplingPointer;
     private bool rawDown;
+    private EvdevGamepadButtons? gamepadEvents;
+    private bool gamepadEventsTried;
 
     public RaylibInput(Action<string> log)
     {
@@ -23,7 +26,11 @@ public sealed class RaylibInput : IInputSource, IDisposable
         onRawEdge = OnRawEdge;
     }
 
-    public void Dispose() => rawButtons?.Dispose();
+    public void Dispose()
+    {
+        rawButtons?.Dispose();
+        gamepadEvents?.Dispose();
+    }
 
     private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
     [
@@ -86,10 +93,22 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             state.GamepadLeftStick = stick.Length() < 0.15f ? Vector2.Zero : stick;
-            foreach (var (rb, b) in ButtonMap) state.SetButton(b, Raylib.IsGamepadButtonDown(0, rb));
+            if (!gamepadEventsTried)
+            {
+                gamepadEventsTried = true;
+                gamepadEvents = EvdevGamepadButtons.TryOpen(Raylib.GetGamepadName_(0));
+            }
+            if (gamepadEvents is not null && !gamepadEvents.Drain(state)) gamepadEvents = null;
+            if (gamepadEvents is null)
+            {
+                foreach (var (rb, b) in ButtonMap) state.SetButton(b, Raylib.IsGamepadButtonDown(0, rb));
+            }
         }
         else
         {
+            gamepadEvents?.Dispose();
+            gamepadEvents = null;
+            gamepadEventsTried = false;
             state.GamepadLeftStick = Vector2.Zero;
             foreach (var (_, b) in ButtonMap) state.SetButton(b, false);
         }
