@@ -14,6 +14,7 @@ internal sealed class ObjectRegistry(GameHost host)
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<Component> pendingAwake = [];
     private readonly PassList[] passes = [new(CompareOrder), new(CompareOrder), new(CompareOrder)];
+    private readonly Dictionary<Type, int> executionOrders = [];
     private readonly Dictionary<Type, bool[]> overrides = [];
     private int batchDepth;
     private bool needsCompaction;
@@ -207,6 +208,15 @@ internal sealed class ObjectRegistry(GameHost host)
         {
             host.Log.Error($"{b.GetType().Name} on '{b.Name}': {e}");
         }
+    }
+
+    /// <summary>A type's execution order, looked up once: components are created every time a sound plays.</summary>
+    internal int ExecutionOrderOf(Type type)
+    {
+        if (executionOrders.TryGetValue(type, out var order)) return order;
+        order = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<ExecutionOrderAttribute>(type, true)?.Order ?? 0;
+        executionOrders[type] = order;
+        return order;
     }
 
     /// <summary>Which passes a type takes part in: those whose callback it overrides (renderers, colliders and the like join none).</summary>

@@ -11,11 +11,13 @@ namespace Fangmere.Engine.Physics;
 internal sealed class PhysicsEvents(GameHost host)
 {
     private readonly Stack<List<Behaviour>> pool = new();
+    private readonly Dictionary<Type, bool> overridesStay = [];
 
     public void Trigger(GameObject target, Collider other, ContactPhase phase)
     {
-        var list = Collect(target);
-        if (list is null) return;
+        var receivers = ReceiversOf(target);
+        if (receivers is null) return;
+        var list = phase == ContactPhase.Stay ? receivers.Stay : receivers.All;
         foreach (var b in list)
         {
             if (!b.IsAlive) continue;
@@ -33,7 +35,6 @@ internal sealed class PhysicsEvents(GameHost host)
                 host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a trigger report: {e}");
             }
         }
-        Release(list);
     }
 
     public void Collision(GameObject target, Collision collision, ContactPhase phase)
@@ -99,6 +100,34 @@ internal sealed class PhysicsEvents(GameHost host)
             if (components[i] is Behaviour b and not Collider && b.IsAlive) list.Add(b);
         }
         return list;
+    }
+
+    private PhysicsReceivers? ReceiversOf(GameObject target)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy) return null;
+        var cached = target.Receivers;
+        if (cached is not null && cached.Version == target.ComponentsVersion) return cached;
+        var all = new List<Behaviour>();
+        var stay = new List<Behaviour>();
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b is Collider || !b.IsAlive) continue;
+            all.Add(b);
+            if (OverridesStay(b.GetType())) stay.Add(b);
+        }
+        cached = new PhysicsReceivers(target.ComponentsVersion, [.. all], [.. stay]);
+        target.Receivers = cached;
+        return cached;
+    }
+
+    private bool OverridesStay(Type type)
+    {
+        if (overridesStay.TryGetValue(type, out var yes)) return yes;
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        yes = type.GetMethod("OnTriggerStay", Flags, [typeof(Collider)])?.DeclaringType != typeof(Behaviour);
+        overridesStay[type] = yes;
+        return yes;
     }
 
     private void Release(List<Behaviour> list)
