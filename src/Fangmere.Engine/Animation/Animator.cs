@@ -16,6 +16,7 @@ public class Animator : Behaviour
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type, string), MethodInfo?> eventMethods = [];
     private readonly Dictionary<string, (int Version, EventReceiver[] Calls)> eventReceivers = new(StringComparer.Ordinal);
+    private readonly List<(Behaviour Target, MethodInfo Method)> eventScratch = [];
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private AnimatorController? controller;
     private AnimatorState? current;
@@ -298,8 +299,9 @@ public class Animator : Behaviour
     private EventReceiver[] EventReceivers(string functionName)
     {
         var version = GameObject.ComponentsVersion;
-        if (eventReceivers.TryGetValue(functionName, out var cached) && cached.Version == version) return cached.Calls;
-        var calls = new List<EventReceiver>();
+        var known = eventReceivers.TryGetValue(functionName, out var cached);
+        if (known && cached.Version == version) return cached.Calls;
+        eventScratch.Clear();
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -310,11 +312,28 @@ public class Animator : Behaviour
                 method = b.GetType().GetMethod(functionName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
                 eventMethods[key] = method;
             }
-            if (method is not null) calls.Add(new EventReceiver(b, method.CreateDelegate<Action>(b)));
+            if (method is not null) eventScratch.Add((b, method));
         }
-        var result = calls.ToArray();
-        eventReceivers[functionName] = (version, result);
-        return result;
+        // A sound's source and handler come and go on the body with every step; the receivers stay the same.
+        if (known && SameTargets(cached.Calls))
+        {
+            eventReceivers[functionName] = (version, cached.Calls);
+            return cached.Calls;
+        }
+        var calls = new EventReceiver[eventScratch.Count];
+        for (var i = 0; i < calls.Length; i++) calls[i] = new EventReceiver(eventScratch[i].Target, eventScratch[i].Method.CreateDelegate<Action>(eventScratch[i].Target));
+        eventReceivers[functionName] = (version, calls);
+        return calls;
+    }
+
+    private bool SameTargets(EventReceiver[] calls)
+    {
+        if (calls.Length != eventScratch.Count) return false;
+        for (var i = 0; i < calls.Length; i++)
+        {
+            if (calls[i].Target != eventScratch[i].Target) return false;
+        }
+        return true;
     }
 
     private void Evaluate()

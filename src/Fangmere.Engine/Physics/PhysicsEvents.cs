@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 
@@ -11,7 +12,9 @@ namespace Fangmere.Engine.Physics;
 internal sealed class PhysicsEvents(GameHost host)
 {
     private readonly Stack<List<Behaviour>> pool = new();
-    private readonly Dictionary<Type, bool> overridesStay = [];
+    private readonly Dictionary<Type, (bool Any, bool Stay)> triggerOverrides = [];
+    private readonly List<Behaviour> scratchAll = [];
+    private readonly List<Behaviour> scratchStay = [];
 
     public void Trigger(GameObject target, Collider other, ContactPhase phase)
     {
@@ -107,27 +110,38 @@ internal sealed class PhysicsEvents(GameHost host)
         if (!target.IsAlive || !target.ActiveInHierarchy) return null;
         var cached = target.Receivers;
         if (cached is not null && cached.Version == target.ComponentsVersion) return cached;
-        var all = new List<Behaviour>();
-        var stay = new List<Behaviour>();
+        // Only behaviours with trigger callbacks of their own are called (the others' are empty), so a sound's
+        // source and handler coming and going leave the lists as they were and nothing is allocated.
+        scratchAll.Clear();
+        scratchStay.Clear();
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b is Collider || !b.IsAlive) continue;
-            all.Add(b);
-            if (OverridesStay(b.GetType())) stay.Add(b);
+            var (any, stay) = TriggerOverrides(b.GetType());
+            if (any) scratchAll.Add(b);
+            if (stay) scratchStay.Add(b);
         }
-        cached = new PhysicsReceivers(target.ComponentsVersion, [.. all], [.. stay]);
+        if (cached is not null && cached.All.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(scratchAll)) && cached.Stay.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(scratchStay)))
+        {
+            cached.Version = target.ComponentsVersion;
+            return cached;
+        }
+        cached = new PhysicsReceivers(target.ComponentsVersion, [.. scratchAll], [.. scratchStay]);
         target.Receivers = cached;
         return cached;
     }
 
-    private bool OverridesStay(Type type)
+    /// <summary>Whether a type overrides any trigger callback, and whether it overrides the stay callback.</summary>
+    private (bool Any, bool Stay) TriggerOverrides(Type type)
     {
-        if (overridesStay.TryGetValue(type, out var yes)) return yes;
+        if (triggerOverrides.TryGetValue(type, out var found)) return found;
         const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-        yes = type.GetMethod("OnTriggerStay", Flags, [typeof(Collider)])?.DeclaringType != typeof(Behaviour);
-        overridesStay[type] = yes;
-        return yes;
+        bool Overrides(string name) => type.GetMethod(name, Flags, [typeof(Collider)])?.DeclaringType != typeof(Behaviour);
+        var stay = Overrides("OnTriggerStay");
+        found = (stay || Overrides("OnTriggerEnter") || Overrides("OnTriggerExit"), stay);
+        triggerOverrides[type] = found;
+        return found;
     }
 
     private void Release(List<Behaviour> list)

@@ -41,8 +41,9 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
                 {
                     var c = ec.Collider;
                     if (c == d || (!d.IsTrigger && !c.IsTrigger)) continue;
-                    if (c.BodyObject == d.BodyObject) continue;
+                    // The masks first: a masked volume in a crowd turns most of its candidates away here.
                     if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) continue;
+                    if (c.BodyObject == d.BodyObject) continue;
                     // Two moving colliders find each other; the one with the lower id reports the pair.
                     if (c.IsDynamic && c.InstanceId < d.InstanceId) continue;
                     var key = Key(d, c);
