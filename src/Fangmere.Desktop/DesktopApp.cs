@@ -36,6 +36,8 @@ public sealed class DesktopApp(CliOptions options)
         if (options.Showcase is not null) flags.Add("showcase=" + options.Showcase);
         if (options.SoundCheck) flags.Add("sound-check");
 
+        // The sound set takes a while to synthesise and needs no window: let it overlap opening one.
+        _ = Task.Run(() => Fangmere.Game.Content.Sounds.SoundClips.All);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) config |= ConfigFlags.VSyncHint;
