@@ -6,8 +6,9 @@ namespace Fangmere.Bench;
 /// <summary>
 /// The rendered tour: starts the game (Release build of the desktop project) under Xvfb at 1280 x 720 (or the
 /// size in FANGMERE_RENDER_SIZE, e.g. 1920x1080) with "--tour --uncapped" three times, reads the "tour-frames"
-/// line each run prints at its end, and reports the medians of the runs' median and 95th-percentile frame times. The game's own frame time is the whole host
-/// frame (update, drawing and the swap); the first 60 tour frames are left out as warm-up.
+/// line each run prints at its end, and reports the medians of the runs' median and 95th-percentile frame times.
+/// The game's own frame time is the whole host frame (update, drawing and the swap); the first 60 tour frames
+/// are left out as warm-up.
 /// </summary>
 public static class RenderBench
 {

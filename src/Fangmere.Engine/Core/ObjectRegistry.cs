@@ -1,3 +1,4 @@
+using System.Reflection;
 using Fangmere.Engine.Hosting;
 
 namespace Fangmere.Engine.Core;
@@ -14,8 +15,8 @@ internal sealed class ObjectRegistry(GameHost host)
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<Component> pendingAwake = [];
     private readonly PassList[] passes = [new(CompareOrder), new(CompareOrder), new(CompareOrder)];
-    private readonly Dictionary<Type, int> executionOrders = [];
     private readonly Dictionary<Type, bool[]> overrides = [];
+    private readonly Dictionary<Type, int> executionOrders = [];
     private int batchDepth;
     private bool needsCompaction;
 
@@ -210,11 +211,11 @@ internal sealed class ObjectRegistry(GameHost host)
         }
     }
 
-    /// <summary>A type's execution order, looked up once: components are created every time a sound plays.</summary>
+    /// <summary>The type's [ExecutionOrder], read once per type: scene builds attach thousands of components.</summary>
     internal int ExecutionOrderOf(Type type)
     {
         if (executionOrders.TryGetValue(type, out var order)) return order;
-        order = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<ExecutionOrderAttribute>(type, true)?.Order ?? 0;
+        order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
         executionOrders[type] = order;
         return order;
     }

@@ -91,7 +91,8 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         if (ambienceSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
         hasFirstKill = prefs.GetInt(SaveKeys.hasFirstKill, 0) != 0;
         var home = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
-        curHomeCave = home >= 0 && home < homeCaves.Count ? homeCaves[home] : homeCaves.FirstOrDefault();
+        // A hand-edited key past the last cave takes the nearest one rather than failing the scene.
+        curHomeCave = homeCaves.Count > 0 ? homeCaves[Math.Clamp(home, 0, homeCaves.Count - 1)] : null;
         UpdateHomeCaveIcons();
         SetupCollectMeatMenu();
         collectMeatGroupsAmount = 1;
@@ -127,7 +128,10 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     {
         var pelvis = predatorLeader?.puppetPelvis ?? predatorLeader?.Body.GameObject;
         if (pelvis is not null) CameraBehaviour.Instance?.StartFailCam(pelvis);
-        foreach (var wolf in predators.ToArray()) wolf.Detach();
+        foreach (var wolf in predators.ToArray())
+        {
+            if (wolf.HasJoined) wolf.Detach();
+        }
         var prey = preyAnimal;
         prey?.Flee();
         if (prey is { isBoss: true })
@@ -139,12 +143,17 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         }
     }
 
+    /// <summary>Hands the hunt to the next wolf that has joined the pack; false, with nothing changed, when none is left.</summary>
     public bool SetNextPredatorActive()
     {
-        if (curPredIdx + 1 >= predators.Count) return false;
-        curPredIdx++;
-        curPredator = predators[curPredIdx];
-        return true;
+        for (var i = curPredIdx + 1; i < predators.Count; i++)
+        {
+            if (!predators[i].HasJoined) continue;
+            curPredIdx = i;
+            curPredator = predators[i];
+            return true;
+        }
+        return false;
     }
 
     public int getIdx(PredatorAnimal pred)
