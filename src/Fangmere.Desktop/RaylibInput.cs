@@ -118,8 +118,18 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private void OnRawEdge(bool press)
     {
         if (press == rawDown) return;
-        if (press && !Raylib.IsCursorOnScreen()) return;
+        var at = samplingPointer;
+        if (rawButtons!.TryPointerOnScreen(out var screen))
+        {
+            at = screen - Raylib.GetWindowPosition();
+            var size = sampling!.ScreenSize;
+            if (press && (at.X < 0 || at.Y < 0 || at.X >= size.X || at.Y >= size.Y)) return;
+        }
+        else if (press && !Raylib.IsCursorOnScreen())
+        {
+            return;
+        }
         rawDown = press;
-        sampling!.QueuePointerButton(press, samplingPointer);
+        sampling!.QueuePointerButton(press, at);
     }
 }

@@ -5,8 +5,8 @@ namespace Fangmere.Desktop;
 /// <summary>
 /// The mouse's left-button presses and releases as the X server queues them: XInput2 raw button events read
 /// on a second display connection, so a press and release between two frames (a touchpad tap, xdotool's
-/// instant click) is still two events. Raw events come from the root window for the whole screen, so the
-/// caller decides whether the pointer was over the game. <see cref="TryOpen"/> gives null where there is no
+/// instant click) is still two events. Raw events come from the root window for the whole screen and carry no
+/// position, so the caller asks <see cref="TryPointerOnScreen"/> and decides whether the pointer was over the game. <see cref="TryOpen"/> gives null where there is no
 /// X display or no libXi; the caller then keeps raylib's polled state.
 /// </summary>
 public sealed unsafe partial class XRawButtons : IDisposable
@@ -79,6 +79,22 @@ public sealed unsafe partial class XRawButtons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now, in screen pixels, asked of the server on this connection: the window library may
+    /// not have read the motion that came with a quick click yet.
+    /// </summary>
+    public bool TryPointerOnScreen(out System.Numerics.Vector2 position)
+    {
+        position = default;
+        if (display == 0) return false;
+        nint root, child;
+        int rootX, rootY, winX, winY;
+        uint mask;
+        if (XQueryPointer(display, XDefaultRootWindow(display), &root, &child, &rootX, &rootY, &winX, &winY, &mask) == 0) return false;
+        position = new System.Numerics.Vector2(rootX, rootY);
+        return true;
+    }
+
     public void Dispose()
     {
         if (display == 0) return;
@@ -140,6 +156,9 @@ public sealed unsafe partial class XRawButtons : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XQueryPointer(nint display, nint window, nint* root, nint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
 
     [LibraryImport(X11)]
     private static partial int XPending(nint display);
