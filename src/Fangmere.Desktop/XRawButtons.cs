@@ -37,8 +37,10 @@ public sealed unsafe partial class XRawButtons : IDisposable
             var d = XOpenDisplay(null);
             if (d == 0) return null;
             int opcode, firstEvent, firstError;
-            int major = 2, minor = 0;
-            if (XQueryExtension(d, "XInputExtension", &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(d, &major, &minor) != 0)
+            // 2.1 or later: only then does the server send raw events while the game's window holds the
+            // implicit grab of a press, so the release is not lost.
+            int major = 2, minor = 2;
+            if (XQueryExtension(d, "XInputExtension", &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(d, &major, &minor) != 0 || (major == 2 && minor < 1))
             {
                 XCloseDisplay(d);
                 log("XInput2 is not available; mouse clicks come from the polled state");
