@@ -34,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> activeBatches = [];
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, Matrix4x4 World, EngineMaterial Glow)> glowing = [];
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> transparent = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 RlWorld, float Fade)> faded = [];
     private readonly Dictionary<MeshRenderer, (int Version, Vector3 Center, float Radius)> staticBounds = [];
     private Vector3 frameLightDir;
     private EngineLight? light;
@@ -161,10 +162,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         activeBatches.Clear();
         glowing.Clear();
         transparent.Clear();
+        faded.Clear();
 
         foreach (var r in host.ActiveRenderers)
         {
-            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            if (r.Mesh is null || !r.IsActiveAndEnabled || r.Fade <= 0.01f) continue;
             var world = r.Transform.LocalToWorldMatrix;
             Vector3 center;
             float radius;
@@ -188,7 +190,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (distance > MathF.Min(maxDistance, r.CullDistance) || !frustum.IntersectsSphere(center, radius)) continue;
             var mesh = r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh;
             var material = r.Material;
-            if (material.Transparent || material.Shader == EngineMaterial.WaterShader)
+            if (material.Transparent || material.Shader == EngineMaterial.WaterShader || r.Fade < 1f)
             {
                 transparent.Add((r, world));
                 continue;
@@ -215,10 +217,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var farSq = g.FarMesh is null ? float.PositiveInfinity : g.FarDistance * g.FarDistance;
             var limitSq = (limit + r) * (limit + r);
             Batch? nearBatch = null, farBatch = null;
+            var anyFaded = g.FadedCount > 0;
             for (var i = 0; i < centers.Count; i++)
             {
                 var dSq = Vector3.DistanceSquared(centers[i], eye);
                 if (dSq > limitSq || !frustum.IntersectsSphere(centers[i], r)) continue;
+                if (anyFaded && g.FadeOf(i) < 1f)
+                {
+                    var fade = g.FadeOf(i);
+                    if (fade > 0.01f) faded.Add((dSq > farSq ? g.FarMesh! : g.Mesh, g.Material, Rl(instances[i]), fade));
+                    continue;
+                }
                 if (dSq > farSq)
                 {
                     farBatch ??= BatchFor(g.FarMesh!, g.Material);
@@ -330,10 +339,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
+        foreach (var (mesh, material, rlWorld, fade) in faded)
+        {
+            flat.SetTint(ToColor(material.Color * new Vector4(1f, 1f, 1f, fade)));
+            Raylib.DrawMesh(meshes.Get(mesh), flat.Material, rlWorld);
+            TrianglesLastFrame += mesh.TriangleCount;
+            DrawCallsLastFrame++;
+        }
         foreach (var (r, world) in transparent)
         {
             var program = r.Material.Shader == EngineMaterial.WaterShader ? water : flat;
-            program.SetTint(ToColor(r.Material.Color));
+            program.SetTint(ToColor(r.Material.Color * new Vector4(1f, 1f, 1f, r.Fade)));
             Raylib.DrawMesh(meshes.Get(r.Mesh!), program.Material, Rl(world));
             TrianglesLastFrame += r.Mesh!.TriangleCount;
             DrawCallsLastFrame++;
