@@ -70,11 +70,11 @@ public sealed unsafe partial class XRawButtons : IDisposable
         {
             XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != xiOpcode) continue;
-            if (cookie->EvType != XIRawButtonPress && cookie->EvType != XIRawButtonRelease) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != xiOpcode) continue;
+            if (cookie->Header.EvType != XIRawButtonPress && cookie->Header.EvType != XIRawButtonRelease) continue;
             if (XGetEventData(display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->Data;
-            var press = cookie->EvType == XIRawButtonPress;
+            var press = cookie->Header.EvType == XIRawButtonPress;
             var isLeft = raw->Detail == LeftButton && (raw->Flags & XIPointerEmulated) == 0;
             XFreeEventData(display, cookie);
             if (isLeft) edge(press);
@@ -115,8 +115,9 @@ public sealed unsafe partial class XRawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every generic X event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericHeader
     {
         public int Type;
         public nuint Serial;
@@ -124,6 +125,12 @@ public sealed unsafe partial class XRawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -131,12 +138,7 @@ public sealed unsafe partial class XRawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XGenericHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
