@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, (int Version, Vector3 Center, float Radius)> staticBounds = [];
     private Vector3 frameLightDir;
     private EngineLight? light;
+    private int viewMask = ~0;
 
     public SceneRenderer()
     {
@@ -75,9 +76,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Matrix4x4 Rl(Matrix4x4 engineWorld) => Matrix4x4.Transpose(engineWorld * MirrorZ);
 
-    public void Draw(GameHost host)
+    public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host));
+
+    /// <summary>One camera's view into the bound target (the screen, or a texture the caller has begun).</summary>
+    public void DrawView(GameHost host, EngineCamera? cam)
     {
-        var cam = EngineCamera.Main(host);
         Raylib.ClearBackground(cam is null ? Color.Black : ToColor(cam.BackgroundColor));
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
@@ -90,10 +93,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Position = ToRender(eye),
             Target = ToRender(eye + t.Forward),
             Up = ToRender(t.Up),
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
+            // Raylib's orthographic "field of view" is the view's full height in units.
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        var maxDistance = MathF.Min(cam.FarClip * 0.95f, cam.FogDistance);
+        viewMask = cam.CullingMask;
+        var maxDistance = cam.Fog ? MathF.Min(cam.FarClip * 0.95f, cam.FogDistance) : cam.FarClip;
         SetFrameUniforms(host, cam, camera.Position, maxDistance);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -126,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ambient = light?.AmbientColor ?? new Vector3(0.45f, 0.5f, 0.6f);
         var fog = new Vector3(cam.FogColor.X, cam.FogColor.Y, cam.FogColor.Z);
         // 95 % fog at the cull distance, so things pop in unseen.
-        var density = 1.7320508f / MathF.Max(1f, maxDistance);
+        var density = cam.Fog ? 1.7320508f / MathF.Max(1f, maxDistance) : 0f;
         var time = host.Time.Realtime;
         foreach (var p in new[] { lit, flat, instanced, water })
         {
@@ -166,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var r in host.ActiveRenderers)
         {
-            if (r.Mesh is null || !r.IsActiveAndEnabled || r.Fade <= 0.01f) continue;
+            if (r.Mesh is null || !r.IsActiveAndEnabled || r.Fade <= 0.01f || !Draws(r.GameObject)) continue;
             var world = r.Transform.LocalToWorldMatrix;
             Vector3 center;
             float radius;
@@ -206,7 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var g in host.Drawables.Instanced)
         {
-            if (g.Mesh is null || g.Instances.Count == 0 || !g.IsActiveAndEnabled) continue;
+            if (g.Mesh is null || g.Instances.Count == 0 || !g.IsActiveAndEnabled || !Draws(g.GameObject)) continue;
             var limit = MathF.Min(maxDistance, g.CullDistance);
             var b = g.Bounds;
             var nearest = Vector3.Clamp(eye, b.Min, b.Max);
@@ -241,6 +246,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    private bool Draws(Fangmere.Engine.Core.GameObject obj) => (viewMask & 1 << obj.Layer) != 0;
 
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
@@ -322,7 +329,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var limit = MathF.Min(maxDistance, 70f);
         foreach (var s in host.Drawables.Shadows)
         {
-            if (!s.IsActiveAndEnabled) continue;
+            if (!s.IsActiveAndEnabled || !Draws(s.GameObject)) continue;
             var (pos, opacity) = s.Evaluate();
             if (opacity <= 0.01f || Vector3.Distance(pos, eye) > limit) continue;
             var radius = MathF.Max(s.Radii.X, s.Radii.Y);
@@ -360,7 +367,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var ps in host.Drawables.Particles)
         {
-            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
             if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
             foreach (ref readonly var p in ps.Particles)
             {
