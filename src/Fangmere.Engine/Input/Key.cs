@@ -20,4 +20,6 @@ public enum Key
     R,
     F11,
     Tab,
+    N,
+    Backspace,
 }

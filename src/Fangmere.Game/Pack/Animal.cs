@@ -37,8 +37,12 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
     /// <summary>The moving body: position, rotation and forward of the animal.</summary>
     public Transform Body => animator.Transform;
 
+    /// <summary>How many times <see cref="ChangeState"/> has been called; a scene knows it was replaced when this moves on.</summary>
+    public int StateChangeCount { get; private set; }
+
     public void ChangeState(IEnumerator nextState)
     {
+        StateChangeCount++;
         OnChangedState();
         if (currentState is { IsRunning: true }) StopRoutine(currentState);
         var started = StartRoutine(nextState);

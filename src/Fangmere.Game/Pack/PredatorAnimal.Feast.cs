@@ -86,7 +86,7 @@ public sealed partial class PredatorAnimal
             prefs.SetInt(SaveKeys.expGoal, expGoal);
             prefs.SetInt(SaveKeys.meat, gm.meatCount);
             Host.Sdk.ReportGameStarted(level.ToString(CultureInfo.InvariantCulture));
-            ChangeState(StoryAfterFeast?.Invoke(this, preyName) ?? FreeMovement(true));
+            ChangeState(AfterFeast(preyName));
         }
         else
         {
@@ -94,9 +94,6 @@ public sealed partial class PredatorAnimal
         }
         if (level > 1 && !gm.isHomeEnabled) gm.GenerateHomeMedal();
     }
-
-    /// <summary>The story scene a boss kill leads into, when the story has one for that prey; null plays on.</summary>
-    public static Func<PredatorAnimal, string, IEnumerator?>? StoryAfterFeast { get; set; }
 
     private IEnumerator GetExp()
     {
