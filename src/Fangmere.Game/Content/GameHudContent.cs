@@ -259,7 +259,8 @@ public static class GameHudContent
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = 34f;
         image.ShadowColor = new Vector4(0, 0, 0, 0.4f);
-        image.RaycastTarget = false;
+        // The bubble takes the press that closes it, so no button or stick under it gets it too.
+        image.RaycastTarget = true;
         var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
         var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-70, 22), new Vector2(120, 30));
         UiBuilder.AddText(hint, "tap ▸", 22f, UiPalette.Muted);

@@ -48,6 +48,7 @@ public static class OpenWorldSceneBuilder
         GameHudContent.Build(host, hud, gm);
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
         TutorialContent.Build(host, hud, gm, leader, pup);
+        StoryContent.Build(host, hud, gm, leader);
         if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

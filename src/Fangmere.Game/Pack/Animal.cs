@@ -74,9 +74,14 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         yield return Wait.Seconds(0.2f);
     }
 
+    /// <summary>Farther from the camera than this (units) a footstep is not worth a sound source.</summary>
+    public const float StepAudibleDistance = 40f;
+
     public void OnAnimationReachedStep()
     {
         var audio = GameManager.instance?.audioManager;
+        var cam = Camera.Main(Host);
+        if (cam is not null && Vector3.Distance(cam.Transform.Position, controller.Transform.Position) > StepAudibleDistance) return;
         if (audio?.stepMediumSoundTemplate is { } step) audio.PlaySound(step, false, controller.GameObject);
     }
 

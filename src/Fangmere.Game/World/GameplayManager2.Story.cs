@@ -65,13 +65,16 @@ public sealed partial class GameplayManager2
         }
     }
 
-    public GameObject? BossCamPos(BossKind kind) => kind switch
+    public ref GameObject? BossCamPos(BossKind kind)
     {
-        BossKind.GiantMoose => bossMooseCamPos,
-        BossKind.Gorilla => bossGorillaCamPos,
-        BossKind.Lion => bossLionCamPos,
-        _ => rhinoCamPos,
-    };
+        switch (kind)
+        {
+            case BossKind.GiantMoose: return ref bossMooseCamPos;
+            case BossKind.Gorilla: return ref bossGorillaCamPos;
+            case BossKind.Lion: return ref bossLionCamPos;
+            default: return ref rhinoCamPos;
+        }
+    }
 
     public void YesClicked()
     {
