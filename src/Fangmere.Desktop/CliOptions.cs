@@ -24,6 +24,8 @@ public sealed class CliOptions
     public string? Lineup { get; private set; }
     public string? Showcase { get; private set; }
     public float TourStart { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Autoplay { get; private set; }
 
     public const string Usage = """
         Usage: Fangmere [options]
@@ -48,6 +50,10 @@ public sealed class CliOptions
           --showcase NAME    play a scripted scene: run, swim, slope or hunt
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
+          --headless         no window or sound: fixed 1/60 s frames as fast as the
+                             machine allows, a progress line every game minute
+          --autoplay         the autopilot plays from the current save, using
+                             only the player's inputs
           --help             show this text
         """;
 
@@ -80,6 +86,12 @@ public sealed class CliOptions
                     break;
                 case "--tour":
                     o.Tour = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--sound-check":
                     o.SoundCheck = true;
@@ -181,6 +193,25 @@ public sealed class CliOptions
                     return null;
             }
         }
+        if (o.Headless && (o.Tour || o.Lineup is not null || o.Showcase is not null || o.SoundCheck))
+        {
+            error = "--headless has no window: --tour, --lineup, --showcase and --sound-check need one";
+            return null;
+        }
         return o;
+    }
+
+    /// <summary>The game-side switches these options ask for, as the host's flags.</summary>
+    public HashSet<string> HostFlags()
+    {
+        var flags = new HashSet<string>();
+        if (Dev) flags.Add("dev");
+        if (Tour) flags.Add("tour");
+        if (TourStart > 0) flags.Add("tour-at=" + TourStart.ToString(CultureInfo.InvariantCulture));
+        if (Lineup is not null) flags.Add("lineup=" + Lineup);
+        if (Showcase is not null) flags.Add("showcase=" + Showcase);
+        if (SoundCheck) flags.Add("sound-check");
+        if (Autoplay) flags.Add("autoplay");
+        return flags;
     }
 }

@@ -28,13 +28,7 @@ public sealed class DesktopApp(CliOptions options)
         }
         InstallDefaultConfig(dataDir);
 
-        var flags = new HashSet<string>();
-        if (options.Dev) flags.Add("dev");
-        if (options.Tour) flags.Add("tour");
-        if (options.TourStart > 0) flags.Add("tour-at=" + options.TourStart.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (options.Lineup is not null) flags.Add("lineup=" + options.Lineup);
-        if (options.Showcase is not null) flags.Add("showcase=" + options.Showcase);
-        if (options.SoundCheck) flags.Add("sound-check");
+        var flags = options.HostFlags();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
@@ -143,7 +137,7 @@ public sealed class DesktopApp(CliOptions options)
     }
 
     /// <summary>The first run gets the shipped remote configuration; the player's own copy is never overwritten.</summary>
-    private static void InstallDefaultConfig(string dataDir)
+    internal static void InstallDefaultConfig(string dataDir)
     {
         var target = Path.Combine(dataDir, Engine.Platform.PlatformSdk.ConfigFileName);
         var shipped = Path.Combine(AppContext.BaseDirectory, Engine.Platform.PlatformSdk.ConfigFileName);

@@ -12,4 +12,4 @@ if (options.Help)
     Console.WriteLine(CliOptions.Usage);
     return 0;
 }
-return new DesktopApp(options).Run();
+return options.Headless ? new HeadlessApp(options).Run() : new DesktopApp(options).Run();

@@ -1,8 +1,8 @@
 namespace Fangmere.Desktop.Ui;
 
 /// <summary>
-/// Finds a TrueType sans-serif on the system (DejaVu, Liberation or Noto in the usual font folders) or
-/// takes the path given with --font. The game ships no font of its own.
+/// Finds the interface's TrueType font: the path given with --font, else the DejaVu Sans shipped beside the
+/// game (so every machine shows the same text), else a sans-serif on the system (DejaVu, Liberation or Noto).
 /// </summary>
 public static class FontLocator
 {
@@ -29,10 +29,14 @@ public static class FontLocator
         @"C:\Windows\Fonts",
     ];
 
-    /// <summary>The regular face: the explicit path when it exists, else the first system font found, else null.</summary>
+    public const string ShippedFolder = "Fonts";
+
+    /// <summary>The regular face: the explicit path when it exists, else the shipped font, else the first system font found, else null.</summary>
     public static string? FindRegular(string? explicitPath)
     {
         if (!string.IsNullOrEmpty(explicitPath)) return File.Exists(explicitPath) ? explicitPath : null;
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFolder, RegularNames[0]);
+        if (File.Exists(shipped)) return shipped;
         foreach (var folder in Folders)
         {
             foreach (var name in RegularNames)

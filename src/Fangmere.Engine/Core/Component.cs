@@ -1,4 +1,3 @@
-using System.Reflection;
 using Fangmere.Engine.Hosting;
 
 namespace Fangmere.Engine.Core;
@@ -30,7 +29,7 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject obj)
     {
         owner = obj;
-        ExecutionOrder = GetType().GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        ExecutionOrder = obj.Host.Objects.ExecutionOrderOf(GetType());
     }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Fangmere.Engine.Hosting;
 
 namespace Fangmere.Engine.Core;
@@ -15,6 +16,7 @@ internal sealed class ObjectRegistry(GameHost host)
     private readonly List<Component> pendingAwake = [];
     private readonly PassList[] passes = [new(CompareOrder), new(CompareOrder), new(CompareOrder)];
     private readonly Dictionary<Type, bool[]> overrides = [];
+    private readonly Dictionary<Type, int> executionOrders = [];
     private int batchDepth;
     private bool needsCompaction;
 
@@ -207,6 +209,15 @@ internal sealed class ObjectRegistry(GameHost host)
         {
             host.Log.Error($"{b.GetType().Name} on '{b.Name}': {e}");
         }
+    }
+
+    /// <summary>The type's [ExecutionOrder], read once per type: scene builds attach thousands of components.</summary>
+    internal int ExecutionOrderOf(Type type)
+    {
+        if (executionOrders.TryGetValue(type, out var order)) return order;
+        order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        executionOrders[type] = order;
+        return order;
     }
 
     /// <summary>Which passes a type takes part in: those whose callback it overrides (renderers, colliders and the like join none).</summary>

@@ -129,6 +129,26 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    // One frame, in this order:
+    //  1. Sample input (the desktop's event queue or the test's script) and open the frame's input edges.
+    //  2. Advance real and game time (the frame's delta is clamped to 0.1 s, then scaled).
+    //  3. Advance audio playback by real time.
+    //  4. Interface input: pointer presses and clicks go to the topmost raycast target first.
+    //  5. Fixed steps while the accumulator holds one (none at time scale 0), each: FixedUpdate, physics
+    //     (joints, then the trigger and collision pass: enter, stay, exit), routines waiting for the fixed step.
+    //  6. Start of behaviours that have not started.
+    //  7. World pointer events (presses on colliders that the interface did not take).
+    //  8. Update.
+    //  9. Routines that wait for the next frame or whose wait is over, in start order.
+    // 10. Tweens and delayed calls.
+    // 11. Animators, in creation order (poses and animation events).
+    // 12. LateUpdate.
+    // 13. Audio mix out.
+    // 14. Render (desktop host only).
+    // 15. Routines waiting for the end of the frame.
+    // 16. Scene loads asked for during the frame.
+    // 17. Destroyed objects released.
+    // 18. Progress written if it changed.
     /// <summary>One frame of the loop; <paramref name="realSeconds"/> is the real time since the last one.</summary>
     public void Frame(float realSeconds)
     {

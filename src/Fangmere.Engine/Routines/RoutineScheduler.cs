@@ -74,6 +74,12 @@ internal sealed class RoutineScheduler(GameHost host)
                 case Wait.SecondsWait s:
                     routine.ResumeAt = (s.Real ? host.Time.RealtimeAsDouble : host.Time.TimeAsDouble) + s.Seconds;
                     break;
+                case null or Routine or WaitInstruction:
+                    break;
+                default:
+                    host.Log.Error($"Routine of '{routine.Owner?.Name}' yielded {yielded.GetType().Name} '{yielded}', which is not a wait; it was stopped");
+                    routine.Stop();
+                    return;
             }
             routine.Waiting = yielded;
             routine.YieldFrame = host.Time.FrameCount;

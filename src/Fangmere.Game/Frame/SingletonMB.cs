@@ -7,23 +7,23 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
 {
     public const string DuplicateWarning = "There is more than one manager of this type in this scene : ";
 
-    private static T? _instance;
-    private static readonly object _lock = new();
-    private static bool _isQuitting;
+    private static T? instance;
+    private static readonly object gate = new();
+    private static bool isQuitting;
 
     static SingletonMB()
     {
         GameStatics.RegisterReset(static () =>
         {
-            lock (_lock)
+            lock (gate)
             {
-                _instance = null;
-                _isQuitting = false;
+                instance = null;
+                isQuitting = false;
             }
         });
     }
 
-    public static bool IsQuitting => _isQuitting;
+    public static bool IsQuitting => isQuitting;
 
     /// <summary>The scene's T, or null when there is none; it never creates one.</summary>
     public static T? Instance
@@ -31,25 +31,25 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
         get
         {
             // Hot paths ask every frame; a live cached instance needs no lock (the game runs on one thread).
-            var cached = _instance;
+            var cached = instance;
             if (cached is not null && cached.IsAlive) return cached;
-            lock (_lock)
+            lock (gate)
             {
-                if (_instance is not null && _instance.IsAlive) return _instance;
-                _instance = null;
+                if (instance is not null && instance.IsAlive) return instance;
+                instance = null;
                 var host = GameStatics.Host;
                 if (host is null) return null;
                 var found = host.FindObjectsOfType<T>();
-                if (found.Count > 0) _instance = found[0];
+                if (found.Count > 0) instance = found[0];
                 if (found.Count >= 2) host.Log.Warning(DuplicateWarning + typeof(T).Name);
-                return _instance;
+                return instance;
             }
         }
     }
 
     public static void SetActive(bool active) => Instance?.GameObject.SetActive(active);
 
-    protected override void OnApplicationQuit() => _isQuitting = true;
+    protected override void OnApplicationQuit() => isQuitting = true;
 
     protected virtual void OnDestroySpecific()
     {

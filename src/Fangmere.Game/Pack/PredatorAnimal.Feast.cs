@@ -85,6 +85,7 @@ public sealed partial class PredatorAnimal
             prefs.SetInt(SaveKeys.exp, exp);
             prefs.SetInt(SaveKeys.expGoal, expGoal);
             prefs.SetInt(SaveKeys.meat, gm.meatCount);
+            SharePackProgress();
             Host.Sdk.ReportGameStarted(level.ToString(CultureInfo.InvariantCulture));
             ChangeState(AfterFeast(preyName));
         }
@@ -93,6 +94,22 @@ public sealed partial class PredatorAnimal
             ChangeState(Following());
         }
         if (level > 1 && !gm.isHomeEnabled) gm.GenerateHomeMedal();
+    }
+
+    /// <summary>
+    /// Gives every wolf of the pack this wolf's level, experience and goal. Wolves that walked up to the feast
+    /// counted nothing, and a recruit carries what was saved when the world loaded, so the leader's copies are
+    /// handed on at each chase start and after each feast: every bite then uses the pack's level.
+    /// </summary>
+    public void SharePackProgress()
+    {
+        foreach (var wolf in Gm.predators)
+        {
+            if (wolf == this) continue;
+            wolf.level = level;
+            wolf.exp = exp;
+            wolf.expGoal = expGoal;
+        }
     }
 
     private IEnumerator GetExp()

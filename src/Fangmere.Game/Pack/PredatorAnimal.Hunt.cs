@@ -41,6 +41,7 @@ public sealed partial class PredatorAnimal
         gm.engagedPreys.Clear();
         gm.speedLines?.Play();
         gm.preyAnimal = prey;
+        SharePackProgress();
         prey.Hunt();
         if (aimConstraint is not null)
         {
@@ -80,7 +81,7 @@ public sealed partial class PredatorAnimal
         {
             foreach (var wolf in gm.predators.ToArray())
             {
-                if (wolf != this) wolf.ChangeState(wolf.Stop());
+                if (wolf != this && wolf.HasJoined) wolf.ChangeState(wolf.Stop());
             }
         }
         gm.homeMedal?.SetActive(false);
@@ -144,7 +145,7 @@ public sealed partial class PredatorAnimal
         var leader = gm.predatorLeader!;
         foreach (var wolf in gm.predators.ToArray())
         {
-            if (wolf == leader) continue;
+            if (wolf == leader || !wolf.HasJoined) continue;
             var p = leader.Body.Position - 6f * leader.Body.Forward;
             if (WorldProbe.Down(Physics, p + Vector3.UnitY * 10f, 20f, WorldProbe.TerrainMask, out var hit)) p.Y = hit.Point.Y - 1f;
             wolf.Teleport(p);
@@ -216,7 +217,10 @@ public sealed partial class PredatorAnimal
         if (prey.HP <= 0)
         {
             ChangeState(Hanging(preyName));
-            foreach (var wolf in gm.predators.Skip(gm.curPredIdx + 1).ToArray()) wolf.ChangeState(wolf.JoinFeast());
+            foreach (var wolf in gm.predators.Skip(gm.curPredIdx + 1).ToArray())
+            {
+                if (wolf.HasJoined) wolf.ChangeState(wolf.JoinFeast());
+            }
             yield break;
         }
         if (gm.SetNextPredatorActive())

@@ -167,7 +167,7 @@ public sealed partial class PredatorAnimal
         var gather = Body.Position - leaderOffset;
         foreach (var wolf in gm.predators.ToArray())
         {
-            if (wolf == this) continue;
+            if (wolf == this || !wolf.HasJoined) continue;
             var joint = wolf.mouth?.GetComponent<FixedJoint>();
             if (joint is not null) Destroy(joint);
             wolf.ChangeState(wolf.Returning(wolf == gm.predatorLeader ? gather : gather + wolf.leaderOffset));
@@ -212,7 +212,7 @@ public sealed partial class PredatorAnimal
             {
                 foreach (var wolf in gm.predators.ToArray())
                 {
-                    if (wolf != this) wolf.ChangeState(wolf.Following());
+                    if (wolf != this && wolf.HasJoined) wolf.ChangeState(wolf.Following());
                 }
                 ChangeState(FreeMovement(true));
             }

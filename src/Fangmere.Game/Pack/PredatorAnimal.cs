@@ -85,6 +85,7 @@ public sealed partial class PredatorAnimal : Animal
     private bool swimming;
     private float waterHeight;
     private bool bought;
+    private bool asleep;
 
     public Vector2 JoystickDir => joystickDir;
 
@@ -95,6 +96,12 @@ public sealed partial class PredatorAnimal : Animal
     public bool IsInFreeMovementState => isInFreeMovementState;
 
     public bool IsBought => bought;
+
+    /// <summary>
+    /// A wolf of the starting pack still lying asleep on the first run is in the pack list but has not joined
+    /// yet: hunts, feasts and regroups leave it where it sleeps until the tutorial wakes it.
+    /// </summary>
+    public bool HasJoined => !asleep;
 
     public IReadOnlyList<GameObject> TriggeredTrees => tirggeredTreesList;
 
@@ -156,6 +163,7 @@ public sealed partial class PredatorAnimal : Animal
         if (prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1 && !canBuy)
         {
             animator.SetTrigger("sleep");
+            asleep = true;
         }
         else if (waitingRecruit)
         {
@@ -180,6 +188,7 @@ public sealed partial class PredatorAnimal : Animal
         if (treeTriggerHandler is not null)
         {
             treeTriggerHandler.onTriggerEnterFunction = OnTreeTriggerEnter;
+            treeTriggerHandler.onTriggerStayFunction = OnTreeTriggerStay;
             treeTriggerHandler.onTriggerExitFunction = OnTreeTriggerExit;
         }
     }
@@ -187,6 +196,7 @@ public sealed partial class PredatorAnimal : Animal
     protected override void OnChangedState()
     {
         CloseOfferOnLeave();
+        asleep = false;
         isInFreeMovementState = false;
         sprinting = false;
         UpdateOnSprintEvents();
@@ -266,15 +276,55 @@ public sealed partial class PredatorAnimal : Animal
 
     private void OnTreeTriggerEnter(Collider collider)
     {
+        if (collider is TerrainCollider terrain)
+        {
+            OnTerrainInTreeSensor(terrain);
+            return;
+        }
         if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
         if (!tirggeredTreesList.Contains(collider.GameObject)) tirggeredTreesList.Add(collider.GameObject);
     }
 
+    private void OnTreeTriggerStay(Collider collider)
+    {
+        if (collider is TerrainCollider terrain) OnTerrainInTreeSensor(terrain);
+    }
+
     private void OnTreeTriggerExit(Collider collider)
     {
+        if (collider is TerrainCollider)
+        {
+            tirggeredTreesList.Remove(collider.GameObject);
+            return;
+        }
         if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
         tirggeredTreesList.Remove(collider.GameObject);
     }
+
+    /// <summary>
+    /// The world's trees are trunks painted on the terrain, so the sensor meets them as one pair with the whole
+    /// terrain, ground included. While that pair lasts the terrain counts as a tree exactly when a trunk lies inside
+    /// the sensor.
+    /// </summary>
+    private void OnTerrainInTreeSensor(TerrainCollider terrain)
+    {
+        var trunkInside = false;
+        foreach (var shape in treeTriggerHandler!.colliders)
+        {
+            if (shape is not SphereCollider sphere || !sphere.IsAlive || !sphere.Enabled) continue;
+            var scale = Vector3.Abs(sphere.Transform.LossyScale);
+            var radius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            if (Physics.CheckSphere(sphere.Transform.TransformPoint(sphere.Center), radius, TreeMask))
+            {
+                trunkInside = true;
+                break;
+            }
+        }
+        if (!trunkInside) tirggeredTreesList.Remove(terrain.GameObject);
+        else if (!tirggeredTreesList.Contains(terrain.GameObject)) tirggeredTreesList.Add(terrain.GameObject);
+    }
+
+    private static int TreeMask => LayerMask.GetMask("Tree");
 
     /// <summary>Swimming probe of this frame; sets the "swimming" parameter.</summary>
     private void ProbeWater()

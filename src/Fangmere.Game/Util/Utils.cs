@@ -21,7 +21,18 @@ public static partial class Utils
     public const string newLineCharacter = "\n";
     public const int digitGroupDefaultLength = 3;
 
-    private static Random Rng => GameStatics.Host?.Random ?? Random.Shared;
+    /// <summary>
+    /// Without a running game the helpers still draw from a fixed seed, never the process-wide random, so a
+    /// seeded run replays whatever runs before the host is up; every reset starts the sequence anew.
+    /// </summary>
+    private static Random fallbackRng = new(0);
+
+    static Utils()
+    {
+        GameStatics.RegisterReset(static () => fallbackRng = new Random(0));
+    }
+
+    private static Random Rng => GameStatics.Host?.Random ?? fallbackRng;
 
     // ---- Routines and timing ----
 

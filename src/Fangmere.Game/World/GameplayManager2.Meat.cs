@@ -14,6 +14,9 @@ public sealed partial class GameplayManager2
     public Text? collectMeatRewardVideoButtonText;
     public int collectMeatRewardVideoMultiplier = 3;
 
+    /// <summary>Groups a watched video gives, whatever the button's label says.</summary>
+    public const int WatchedVideoMeatGroups = 3;
+
     /// <summary>Adds meat without wrapping the 32-bit count: it stops at the largest value.</summary>
     public void AddMeat(BigInteger amount)
     {
@@ -79,7 +82,7 @@ public sealed partial class GameplayManager2
         yield return Utils.WatchRewardVideo(() => watched = true);
         if (watched)
         {
-            collectMeatGroupsAmount = collectMeatRewardVideoMultiplier;
+            collectMeatGroupsAmount = WatchedVideoMeatGroups;
             yield return Wait.Seconds(0.5f);
         }
         ToggleCollectMeatMenu(false);

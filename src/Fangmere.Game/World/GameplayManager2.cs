@@ -126,7 +126,10 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     {
         var pelvis = predatorLeader?.puppetPelvis ?? predatorLeader?.Body.GameObject;
         if (pelvis is not null) CameraBehaviour.Instance?.StartFailCam(pelvis);
-        foreach (var wolf in predators.ToArray()) wolf.Detach();
+        foreach (var wolf in predators.ToArray())
+        {
+            if (wolf.HasJoined) wolf.Detach();
+        }
         var prey = preyAnimal;
         prey?.Flee();
         if (prey is { isBoss: true })
@@ -138,12 +141,17 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         }
     }
 
+    /// <summary>Hands the hunt to the next wolf that has joined the pack; false, with nothing changed, when none is left.</summary>
     public bool SetNextPredatorActive()
     {
-        if (curPredIdx + 1 >= predators.Count) return false;
-        curPredIdx++;
-        curPredator = predators[curPredIdx];
-        return true;
+        for (var i = curPredIdx + 1; i < predators.Count; i++)
+        {
+            if (!predators[i].HasJoined) continue;
+            curPredIdx = i;
+            curPredator = predators[i];
+            return true;
+        }
+        return false;
     }
 
     public int getIdx(PredatorAnimal pred)

@@ -251,4 +251,23 @@ public sealed class RoutineRulesTests : IDisposable
         Assert.Contains("ok-end", log);
         Assert.Contains(host.Log.Lines, l => l.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0.5f)]
+    [InlineData("wait")]
+    public void YieldingSomethingThatIsNotAWaitStopsTheRoutineWithAnError(object wrong)
+    {
+        IEnumerator Confused()
+        {
+            log.Add("before");
+            yield return wrong;
+            log.Add("after");
+        }
+        var handle = owner.StartRoutine(Confused());
+        host.Run(0.1f);
+        Assert.True(handle.WasStopped);
+        Assert.Equal(["before"], log);
+        Assert.Contains(host.Log.Lines, l => l.Contains("not a wait", StringComparison.Ordinal));
+    }
 }

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Storage;
+using Fangmere.Game.Frame;
+
+namespace Fangmere.Desktop;
+
+/// <summary>
+/// The real game without a window or an audio device: fixed 1/60 s frames as fast as the machine allows, with a
+/// progress line every simulated minute. Saves, logs and flags work as in the window.
+/// </summary>
+public sealed class HeadlessApp(CliOptions options)
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    public int Run()
+    {
+        var dataDir = options.DataDir ?? DataFolder.Default("Fangmere");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Fangmere: cannot use data folder '{dataDir}': {e.Message}");
+            return 1;
+        }
+        DesktopApp.InstallDefaultConfig(dataDir);
+
+        using var host = FangmereGame.CreateHost(new HostOptions
+        {
+            DataDir = dataDir,
+            Config = options.Config,
+            Seed = options.Seed,
+            Flags = options.HostFlags(),
+            FrameLength = FrameSeconds,
+        });
+        host.Log.AddSink(new ConsoleLogSink());
+        host.LogToFile();
+        if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");
+        host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : ""));
+
+        host.Scenes.Load(FangmereGame.StartupScene);
+        var clock = Stopwatch.StartNew();
+        var progress = new SavedProgress(host.Prefs);
+        var nextReport = 60.0;
+        long frame = 0;
+        while (!host.QuitRequested && (options.Frames is not { } n || frame < n))
+        {
+            host.Step();
+            frame++;
+            // Simulated time counts frames, so a paused game still reports.
+            var simulated = frame * (double)FrameSeconds;
+            if (simulated >= nextReport)
+            {
+                nextReport += 60.0;
+                host.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"progress: {simulated / 60.0:0} min simulated, real {clock.Elapsed.TotalSeconds:0.0} s, level {progress.Level}, meat {progress.Meat}, story: {StoryProgress.Step(progress)}"));
+            }
+        }
+        host.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"headless: {frame} frames ({frame * (double)FrameSeconds:0.0} s simulated) in {clock.Elapsed.TotalSeconds:0.0} s real, story: {StoryProgress.Step(progress)}"));
+        host.Shutdown();
+        return 0;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Input;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Autoplay;
+
+/// <summary>
+/// Plays the game like a decent player with a gamepad: it looks at what the screen shows (the hand, the
+/// bubbles, the bite bar, the prey in view, the menus) and answers only with the stick, A and the keys a player
+/// has. It never writes the game's state. Each story step it reaches is logged with its time.
+/// </summary>
+public sealed class Autopilot(GameHost host)
+{
+    private readonly AutopilotBite bite = new(host.Random);
+    private string lastStep = "";
+    private double nextTap;
+    private Vector2 stick;
+
+    /// <summary>What the autopilot is doing now, for the log and the tests.</summary>
+    public string Activity { get; private set; } = "starting";
+
+    /// <summary>Called at the start of every frame, after the device was sampled.</summary>
+    public void Act(InputState input)
+    {
+        stick = Vector2.Zero;
+        var gm = GameplayManager2.Instance;
+        if (gm?.predatorLeader is { } leader && leader.IsAlive)
+        {
+            LogStory();
+            Decide(input, gm, leader);
+        }
+        input.GamepadConnected = true;
+        input.GamepadLeftStick = stick;
+    }
+
+    private void Decide(InputState input, GameplayManager2 gm, PredatorAnimal leader)
+    {
+        var tutorial = host.FindObjectOfType<TutorialManager>();
+        if (tutorial is { tutStage: < 3 } && new SavedProgress(host.Prefs).TutorialPending)
+        {
+            PlayTutorial(input, gm, tutorial, leader);
+            return;
+        }
+        if (gm.collectMeatMenuFadeGroup is { } menu && menu.GameObject.ActiveInHierarchy && menu.Interactable)
+        {
+            Do("collecting the meat");
+            TapEvery(input, Key.Enter, 0.4);
+            return;
+        }
+        if (host.FindObjectOfType<DialogueBox>() is not null)
+        {
+            Do("reading a speech bubble");
+            TapA(input, 0.5);
+            return;
+        }
+        if (gm.biteGroup is { } biteGroup && biteGroup.GameObject.ActiveInHierarchy && biteGroup.Interactable
+            && biteGroup.GetComponent<BiteUI>() is { } ui)
+        {
+            Do("biting");
+            if (bite.ShouldBite(ui)) input.TapButton(GamepadButton.A);
+        }
+        else
+        {
+            bite.Reset();
+        }
+        Hunt(gm, leader);
+    }
+
+    private void PlayTutorial(InputState input, GameplayManager2 gm, TutorialManager tutorial, PredatorAnimal leader)
+    {
+        switch (tutorial.tutStage)
+        {
+            case 0:
+                // The hand points at the sleeping leader, then two lines want a tap each.
+                Do("waking the pack");
+                if (tutorial.hand is { ActiveSelf: true } || tutorial.monologueTxt is { Alpha: > 0.5f }) TapA(input, 0.6);
+                break;
+            case 1:
+                Do("trying the stick");
+                stick = new Vector2(1f, 0f);
+                break;
+            default:
+                Do("walking to the pup");
+                if (tutorial.pup is { } pup && gm.fingersJoystickScript is { } && !tutorial.enteredCubTrigger) SteerTo(leader, pup.Body.Position);
+                break;
+        }
+    }
+
+    private void Hunt(GameplayManager2 gm, PredatorAnimal leader)
+    {
+        var from = gm.curPredator?.Body.Position ?? leader.Body.Position;
+        if (gm.preyAnimal is { IsAlive: true } hunted)
+        {
+            Do("chasing " + hunted.animalSettings?.displayName);
+            SteerTo(gm.curPredator ?? leader, hunted.Body.Position);
+            return;
+        }
+        if (NearestPrey(from) is { } prey)
+        {
+            Do("stalking " + prey.animalSettings?.displayName);
+            SteerTo(leader, prey.Body.Position);
+            return;
+        }
+        Do("looking for prey");
+        stick = new Vector2(0f, 1f);
+    }
+
+    private static PreyAnimal? NearestPrey(Vector3 from)
+    {
+        if (PreyGenerator.Instance is not { } spawner) return null;
+        PreyAnimal? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var body in spawner.preySet)
+        {
+            if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
+            var d = Vector3.Distance(body.Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = prey;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Pushes the stick toward a point on the ground, in the camera's frame as a player sees it.</summary>
+    private void SteerTo(PredatorAnimal wolf, Vector3 target)
+    {
+        if (Camera.Main(host) is not { } cam) return;
+        var to = MathX.Horizontal(target - wolf.Body.Position);
+        if (to.LengthSquared() < 0.25f) return;
+        var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Transform.Right)));
+        var forward = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Transform.Forward)));
+        stick = MathX.NormalizedOrZero(new Vector2(right, forward));
+    }
+
+    private void TapA(InputState input, double interval)
+    {
+        if (host.Time.RealtimeAsDouble < nextTap) return;
+        nextTap = host.Time.RealtimeAsDouble + interval;
+        input.TapButton(GamepadButton.A);
+    }
+
+    private void TapEvery(InputState input, Key key, double interval)
+    {
+        if (host.Time.RealtimeAsDouble < nextTap) return;
+        nextTap = host.Time.RealtimeAsDouble + interval;
+        input.TapKey(key);
+    }
+
+    private void Do(string activity)
+    {
+        if (activity == Activity) return;
+        Activity = activity;
+    }
+
+    private void LogStory()
+    {
+        var step = StoryProgress.Step(new SavedProgress(host.Prefs));
+        if (step == lastStep) return;
+        lastStep = step;
+        var t = host.Time.RealtimeAsDouble;
+        host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot: {step} at {(int)(t / 60):00}:{t % 60:00.0}"));
+    }
+}

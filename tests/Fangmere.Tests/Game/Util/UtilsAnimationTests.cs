@@ -1,0 +1,69 @@
+using Fangmere.Engine.Animation;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Util;
+
+namespace Fangmere.Tests.Game.Util;
+
+/// <summary>The helper library's animation helpers, and its random draws when no game is running.</summary>
+[Collection(GameCollection.Name)]
+public sealed class UtilsAnimationTests
+{
+    private static Animator Build(GameHost host)
+    {
+        var obj = new GameObject(host, "Animal");
+        var animator = obj.AddComponent<Animator>();
+        var controller = new AnimatorController()
+            .Add(new AnimatorState("Idle", 2f, loop: true))
+            .Add(new AnimatorState("Bite", 1f))
+            .SetDefault("Idle")
+            .AddTrigger("eat");
+        controller.AddAnyStateTrigger("bite", "Bite", 0.5f);
+        animator.Controller = controller;
+        return animator;
+    }
+
+    [Fact]
+    public void PlayingTransitionsAndTriggers()
+    {
+        using var dir = new TempDir();
+        using var host = GameHost.Headless(dir.Path);
+        var a = Build(host);
+        Utils.PlayAnimationFromPoint(a, "Idle", 0.25f, -1);
+        Assert.Equal(0.25f, a.NormalizedTime);
+        Assert.True(Utils.AnimationIsPlaying(a, "Idle", -1));
+        Assert.False(Utils.AnimationIsPlaying(a, "Bite", -1));
+
+        a.SetTrigger("eat");
+        Utils.SetTriggerAndResetOthers(a, "bite");
+        Assert.False(a.IsTriggerSet("eat"));
+        host.Step();
+        Assert.True(Utils.IsTransitioningToAnimation(a, "Bite", -1));
+        Assert.True(Utils.AnimationIsPlaying(a, "Bite", -1));
+
+        Utils.ResetAllTriggers(a);
+        Assert.False(a.IsTriggerSet("bite"));
+        Assert.Equal("Bite", Utils.GetAnimationClip(a, "Bite")?.Name);
+        Assert.Null(Utils.GetAnimationClip(a, "Howl"));
+
+        a.Enabled = false;
+        Assert.False(Utils.AnimationControllerIsActive(a));
+        Assert.False(Utils.AnimationIsPlaying(a, "Bite", -1));
+        a.Enabled = true;
+        a.GameObject.SetActive(false);
+        Assert.False(Utils.AnimationControllerIsActive(a));
+    }
+
+    [Fact]
+    public void WithoutAGameTheDrawsRepeatAfterEachReset()
+    {
+        GameStatics.Reset();
+        Assert.Null(GameStatics.Host);
+        int[] list = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
+        int[] Draw() => [.. Enumerable.Range(0, 8).Select(_ => Utils.GetRandomInList(list))];
+        var first = Draw();
+        GameStatics.Reset();
+        Assert.Equal(first, Draw());
+    }
+}
