@@ -79,7 +79,7 @@ public static class StoryHudContent
     private static void Hint(Transform parent, Vector2 at, string text)
     {
         var rect = UiBuilder.CreateRect(parent, "Hint", new Vector2(0.5f, 0f), at, new Vector2(340, 34));
-        var label = UiBuilder.AddText(rect, text, 26f, UiPalette.White);
+        var label = UiBuilder.AddText(rect, text, 30f, UiPalette.White);
         label.ShadowColor = new Vector4(0, 0, 0, 0.8f);
         label.RaycastTarget = false;
     }

@@ -6,6 +6,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Routines;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
@@ -63,7 +64,7 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         {
             var screen = cam.WorldToScreenPoint(screenToPointPosition);
             bubble = Host.Instantiate(dialogueBoxTemplate, gm.canvas.Transform);
-            HudPlacement.PlaceAtScreenPoint(bubble, new Vector2(screen.X, screen.Y + offset));
+            HudPlacement.PlaceAtScreenPoint(bubble, KeepOnScreen(bubble, cam, new Vector2(screen.X, screen.Y + offset)));
             var box = bubble.GetComponent<DialogueBox>();
             if (box?.text is not null) box.text.Value = text;
             Util.Utils.OnUIElementPoppedUp();
@@ -76,6 +77,17 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
 
     /// <summary>Farther from the camera than this (units) a footstep is not worth a sound source.</summary>
     public const float StepAudibleDistance = 40f;
+
+    /// <summary>A bubble anchored near a screen edge is moved in until the whole of it shows.</summary>
+    private static Vector2 KeepOnScreen(GameObject bubble, Camera cam, Vector2 point)
+    {
+        if (bubble.GetComponent<RectTransform>() is not { } rect) return point;
+        const float margin = 12f;
+        var size = rect.SizeDelta * bubble.Transform.LossyScale.X;
+        var x = Math.Clamp(point.X, MathF.Min(size.X * rect.Pivot.X + margin, cam.PixelWidth / 2f), MathF.Max(cam.PixelWidth - size.X * (1f - rect.Pivot.X) - margin, cam.PixelWidth / 2f));
+        var y = Math.Clamp(point.Y, MathF.Min(size.Y * rect.Pivot.Y + margin, cam.PixelHeight / 2f), MathF.Max(cam.PixelHeight - size.Y * (1f - rect.Pivot.Y) - margin, cam.PixelHeight / 2f));
+        return new Vector2(x, y);
+    }
 
     public void OnAnimationReachedStep()
     {
