@@ -6,6 +6,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
 using Fangmere.Engine.UI;
+using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
 using Raylib_cs;
 
@@ -55,7 +56,7 @@ public sealed class DesktopApp(CliOptions options)
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
-        host.InputSource = new RaylibInput();
+        host.InputSource = options.Autoplay ? new AutopilotInput(host, new RaylibInput()) : new RaylibInput();
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 

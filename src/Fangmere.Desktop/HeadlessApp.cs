@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Storage;
+using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Desktop;
@@ -38,6 +39,7 @@ public sealed class HeadlessApp(CliOptions options)
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
+        if (options.Autoplay) host.InputSource = new AutopilotInput(host, null);
         if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");
         host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : ""));
 

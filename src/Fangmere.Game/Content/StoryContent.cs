@@ -13,7 +13,8 @@ namespace Fangmere.Game.Content;
 
 /// <summary>
 /// The story's cast and props: the four bosses in their arenas with their camera points and running routes,
-/// the player's choice camera, the two wolves waiting to be recruited, the sprint medal and the story HUD.
+/// the player's choice camera, the two wolves waiting to be recruited, the sprint medal and the story HUD. Each
+/// boss is handed to the exit ring of its arena.
 /// </summary>
 public static class StoryContent
 {
@@ -37,7 +38,7 @@ public static class StoryContent
     public static readonly Vector4 MedalRim = new(0.85f, 0.55f, 0.1f, 1f);
     public static readonly Vector4 MedalBolt = new(0.25f, 0.75f, 1f, 1f);
 
-    public static IReadOnlyList<PreyAnimal> Build(GameHost host, HudRefs hud, GameplayManager2 gm, PredatorAnimal leader)
+    public static IReadOnlyList<PreyAnimal> Build(GameHost host, HudRefs hud, GameplayManager2 gm, PredatorAnimal leader, RegionsRefs regions)
     {
         StoryHudContent.Build(host, hud, gm);
         var meCam = new GameObject(host, "MeCam", leader.Body.Transform);
@@ -46,7 +47,12 @@ public static class StoryContent
         gm.sprintMedalTemplate = SprintMedalTemplate;
 
         var bosses = new List<PreyAnimal>();
-        foreach (var boss in BossTable.All) bosses.Add(PlaceBoss(host, gm, boss));
+        foreach (var boss in BossTable.All)
+        {
+            var prey = PlaceBoss(host, gm, boss);
+            if (boss.WorldId < regions.ArenaExits.Count) regions.ArenaExits[boss.WorldId].boss = prey;
+            bosses.Add(prey);
+        }
 
         var map = WorldMap.Instance;
         Recruit(host, WiseWolfName, map.OnGround(WiseWolfX, WorldShape.PathZ(WiseWolfX) + BesidePath), WiseWolfPrice, true, WiseWolfTint);

@@ -46,8 +46,10 @@ public sealed class HomeCave : Behaviour
     {
         var gm = GameplayManager2.Instance;
         var isLeader = IsLeaderBody(collider);
-        // A first visit waits for the leader to be free, so that its arrival scene is never lost.
-        if (isLeader && gm is not null && caveIndex is >= 1 and <= 3 && Host.Prefs.GetInt(SaveKeys.HasVisitedCave(caveIndex), 0) == 0 && gm.CanStartScene())
+        // A first visit waits for the leader to walk freely with no other scene running (a chase through a cave
+        // included), so that its arrival scene is never lost; the next walk in starts it.
+        if (isLeader && gm is not null && gm.IsFreeLeaderBody(collider) && gm.CanStartScene() && caveIndex is >= 1 and <= 3
+            && Host.Prefs.GetInt(SaveKeys.HasVisitedCave(caveIndex), 0) == 0)
         {
             Host.Prefs.SetInt(SaveKeys.HasVisitedCave(caveIndex), 1);
             Host.Prefs.SetInt(SaveKeys.homeCaveIndex, caveIndex);
