@@ -47,8 +47,8 @@ public sealed class CliOptions
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
           --lineup KIND      stand animals in a row: prey, bosses or wolves
-          --showcase NAME    play a scripted scene: run, swim, slope or hunt; or start at a story place:
-                             wise, black, moose, gorilla, lion, rhino
+          --showcase NAME    play a scripted scene: run, swim, slope, hunt or stall; or start at a
+                             story place: wise, black, moose, gorilla, lion, rhino
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
           --headless         no window or sound: fixed 1/60 s frames as fast as the
@@ -126,9 +126,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope") && !Game.Content.Showcase.StoryPlaces.Has(v ?? ""))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall") && !Game.Content.Showcase.StoryPlaces.Has(v ?? ""))
                         {
-                            error = "--showcase needs run, swim, slope, hunt or a story place (" + string.Join(", ", Game.Content.Showcase.StoryPlaces.Names) + ")";
+                            error = "--showcase needs run, swim, slope, hunt, stall or a story place (" + string.Join(", ", Game.Content.Showcase.StoryPlaces.Names) + ")";
                             return null;
                         }
                         o.Showcase = v;

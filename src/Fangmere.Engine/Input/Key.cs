@@ -20,6 +20,7 @@ public enum Key
     R,
     F11,
     Tab,
+    V,
     N,
     Backspace,
 }

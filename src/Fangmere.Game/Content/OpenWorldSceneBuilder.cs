@@ -50,6 +50,7 @@ public static class OpenWorldSceneBuilder
         HomeHudContent.Build(host, hud, gm);
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
         TutorialContent.Build(host, hud, gm, leader, pup);
+        StallContent.Build(host, hud);
         StoryContent.Build(host, hud, gm, leader, regions);
         if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
