@@ -18,9 +18,20 @@ namespace Fangmere.Tests.Game;
 /// </summary>
 public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
 {
+    /// <summary>Where the bites go: the orange zone's edge, the red zone, or anywhere but orange (a player who keeps missing).</summary>
+    public enum BiteAim
+    {
+        Orange,
+        Red,
+        Miss,
+    }
+
+    public BiteAim Aim { get; set; } = waitForRed ? BiteAim.Red : BiteAim.Orange;
+
     private float lastCheck;
     private Vector3 lastPosition;
     private float detour;
+    private bool backingOff;
 
     public int Bites { get; private set; }
 
@@ -60,7 +71,13 @@ public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
         {
             var ui = bite.GetComponent<BiteUI>()!;
             var x = ui.pointer!.AnchoredPosition.X;
-            if (waitForRed ? BiteUI.InZone(ui.redBar, x) : BiteUI.InZone(ui.orangeBar, x))
+            var press = Aim switch
+            {
+                BiteAim.Red => BiteUI.InZone(ui.redBar, x),
+                BiteAim.Miss => !BiteUI.InZone(ui.orangeBar, x),
+                _ => BiteUI.InZone(ui.orangeBar, x),
+            };
+            if (press)
             {
                 host.Input.TapKey(Key.Space);
                 Bites++;
@@ -73,6 +90,18 @@ public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
             var outward = MathX.NormalizedOrZero(MathX.Horizontal(mouth.Transform.Position - cave.Transform.Position));
             Steer(mouth.Transform.Position + 8f * outward - from);
             return;
+        }
+        if (Boss is { IsAlive: true, preyState: PreyState.Idle } idle && idle.currentState is not { IsRunning: true })
+        {
+            // A boss put back after a lost chase only speaks to a leader that walks into its reach anew.
+            var away = Vector3.Distance(from, idle.Body.Position);
+            if (away < 18f) backingOff = true;
+            else if (away > 24f) backingOff = false;
+            if (backingOff)
+            {
+                Steer(from - idle.Body.Position);
+                return;
+            }
         }
         var target = gm.preyAnimal is { IsAlive: true, hunted: true } hunted ? hunted : Boss is { IsAlive: true } boss ? boss : Nearest(from);
         if (target is null)
@@ -126,7 +155,7 @@ public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
     }
 
     /// <summary>Plays until the condition holds; false when the game time runs out first.</summary>
-    public bool PlayUntil(Func<bool> done, float gameSeconds)
+    public bool PlayUntil(Func<bool> done, float gameSeconds, Action? eachFrame = null)
     {
         var end = host.Time.Time + gameSeconds;
         while (!done())
@@ -134,6 +163,7 @@ public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
             if (host.Time.Time > end) return false;
             Act();
             host.Step();
+            eachFrame?.Invoke();
         }
         return true;
     }
