@@ -31,7 +31,7 @@ public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
     private float lastCheck;
     private Vector3 lastPosition;
     private float detour;
-    private bool backingOff;
+    private bool bossRoused;
 
     public int Bites { get; private set; }
 
@@ -91,16 +91,18 @@ public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
             Steer(mouth.Transform.Position + 8f * outward - from);
             return;
         }
-        if (Boss is { IsAlive: true, preyState: PreyState.Idle } idle && idle.currentState is not { IsRunning: true })
+        if (Boss is { IsAlive: true } fought)
         {
             // A boss put back after a lost chase only speaks to a leader that walks into its reach anew.
-            var away = Vector3.Distance(from, idle.Body.Position);
-            if (away < 18f) backingOff = true;
-            else if (away > 24f) backingOff = false;
-            if (backingOff)
+            if (fought.preyState == PreyState.Escaping) bossRoused = true;
+            else if (bossRoused && fought.currentState is not { IsRunning: true })
             {
-                Steer(from - idle.Body.Position);
-                return;
+                if (Vector3.Distance(from, fought.Body.Position) < 24f)
+                {
+                    Steer(from - fought.Body.Position);
+                    return;
+                }
+                bossRoused = false;
             }
         }
         var target = gm.preyAnimal is { IsAlive: true, hunted: true } hunted ? hunted : Boss is { IsAlive: true } boss ? boss : Nearest(from);
