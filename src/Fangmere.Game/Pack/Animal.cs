@@ -70,7 +70,15 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
             Util.Utils.OnUIElementPoppedUp();
         }
         yield return Wait.Seconds(readDur);
-        yield return Wait.Until(() => Input.PrimaryPressed || Input.PointerHeld);
+        // An advert shown over the scene takes the presses that close it; the line waits for a fresh one.
+        var overAdvert = false;
+        yield return Wait.Until(() =>
+        {
+            if (Host.Sdk.Overlay is { IsShowing: true }) overAdvert = true;
+            else if (overAdvert && !Input.PointerHeld) overAdvert = false;
+            else if (!overAdvert) return Input.PrimaryPressed || Input.PointerHeld;
+            return false;
+        });
         if (bubble is not null) Destroy(bubble);
         yield return Wait.Seconds(0.2f);
     }

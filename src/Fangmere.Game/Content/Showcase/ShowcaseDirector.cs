@@ -36,8 +36,15 @@ public sealed class ShowcaseDirector : Behaviour
         "slope" => Slope(),
         "stall" => Stall(),
         _ when StoryPlaces.Has(scene) => GoToStoryPlace(scene),
+        _ when StoryShowcase.Handles(scene) => PlayStoryMoment(),
         _ => Run(),
     });
+
+    private IEnumerator PlayStoryMoment()
+    {
+        GameObject.AddComponent<StoryShowcase>().scene = scene;
+        yield break;
+    }
 
     /// <summary>Puts the pack before a boss or a waiting recruit, in formation, and leaves the rest to the player.</summary>
     private IEnumerator GoToStoryPlace(string name)
