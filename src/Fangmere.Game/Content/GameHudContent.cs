@@ -263,7 +263,7 @@ public static class GameHudContent
         image.RaycastTarget = true;
         var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
         var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-70, 22), new Vector2(120, 30));
-        UiBuilder.AddText(hint, "tap ▸", 22f, UiPalette.Muted);
+        UiBuilder.AddText(hint, "tap »", 22f, UiPalette.Muted);
         obj.AddComponent<DialogueBox>().text = label;
         return obj;
     });

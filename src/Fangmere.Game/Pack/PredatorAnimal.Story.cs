@@ -192,67 +192,43 @@ public sealed partial class PredatorAnimal
         CameraBehaviour.Instance?.StartFreeCam();
     }
 
-    public IEnumerator StartCave2Dialogue()
+    /// <summary>One beat of a cave scene: the camera on the speaker, a moment, then its lines.</summary>
+    private IEnumerator Beat(int speakerIndex, params string[] lines)
+    {
+        focusOnPredator(speakerIndex);
+        yield return Wait.Seconds(1.3f);
+        yield return SayAll(speakerIndex, lines);
+    }
+
+    /// <summary>A cave scene: its beats with a short pause between them, then the leader free again.</summary>
+    private IEnumerator CaveScene(params (int Speaker, string[] Lines)[] beats)
     {
         var gm = Gm;
         BeginCaveScene(gm);
         yield return Wait.Seconds(0.3f);
-        focusOnPredator(0);
-        yield return Wait.Seconds(1.3f);
-        yield return SayAll(0, StoryLines.Cave2Leader);
-        yield return Wait.Seconds(0.3f);
-        focusOnPredator(1);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(1, StoryLines.Cave2Pup);
+        for (var i = 0; i < beats.Length; i++)
+        {
+            if (i > 0) yield return Wait.Seconds(0.3f);
+            yield return Beat(beats[i].Speaker, beats[i].Lines);
+        }
         EndScene(gm);
         ChangeState(FreeMovement(true));
     }
+
+    public IEnumerator StartCave2Dialogue() => CaveScene((0, StoryLines.Cave2Leader), (1, [StoryLines.Cave2Pup]));
 
     public IEnumerator StartCave3Dialogue()
     {
-        var gm = Gm;
-        BeginCaveScene(gm);
-        yield return Wait.Seconds(0.3f);
-        focusOnPredator(0);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(0, StoryLines.Cave3Leader1);
-        yield return Wait.Seconds(0.3f);
         var black = BlackWolfIndex();
-        focusOnPredator(black);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(black, StoryLines.Cave3BlackWolf);
-        yield return Wait.Seconds(0.3f);
-        focusOnPredator(0);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(0, StoryLines.Cave3Leader2);
-        yield return Wait.Seconds(0.3f);
-        focusOnPredator(1);
-        yield return Wait.Seconds(1.3f);
-        yield return SayAll(1, StoryLines.Cave3Pup);
-        yield return Wait.Seconds(0.3f);
-        focusOnPredator(0);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(0, StoryLines.Cave3Leader3);
-        EndScene(gm);
-        ChangeState(FreeMovement(true));
+        return CaveScene(
+            (0, [StoryLines.Cave3Leader1]),
+            (black, [StoryLines.Cave3BlackWolf]),
+            (0, [StoryLines.Cave3Leader2]),
+            (1, StoryLines.Cave3Pup),
+            (0, [StoryLines.Cave3Leader3]));
     }
 
-    public IEnumerator StartCave4Dialogue()
-    {
-        var gm = Gm;
-        BeginCaveScene(gm);
-        yield return Wait.Seconds(0.3f);
-        focusOnPredator(0);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(0, StoryLines.Cave4Leader);
-        yield return Wait.Seconds(0.3f);
-        var black = BlackWolfIndex();
-        focusOnPredator(black);
-        yield return Wait.Seconds(1.3f);
-        yield return Say(black, StoryLines.Cave4BlackWolf);
-        EndScene(gm);
-        ChangeState(FreeMovement(true));
-    }
+    public IEnumerator StartCave4Dialogue() => CaveScene((0, [StoryLines.Cave4Leader]), (BlackWolfIndex(), [StoryLines.Cave4BlackWolf]));
 
     /// <summary>The state the leader's feast leads into: a boss's victory scene, or free movement.</summary>
     private IEnumerator AfterFeast(string preyName) => BossTable.ByDisplayName(preyName)?.Kind switch
