@@ -239,6 +239,16 @@ public sealed partial class PredatorAnimal
         _ => FreeMovement(true),
     };
 
+    /// <summary>The start of every victory scene: the stick goes, then the close-up on the leader.</summary>
+    private IEnumerator OpenVictoryScene(GameplayManager2 gm)
+    {
+        gm.BeginScene(this);
+        gm.DisableJoystick();
+        yield return Wait.Seconds(0.3f);
+        CloseUpOnLeader();
+        yield return Wait.Seconds(2f);
+    }
+
     private void EndVictoryScene(GameplayManager2 gm)
     {
         EndScene(gm);
@@ -249,11 +259,7 @@ public sealed partial class PredatorAnimal
     private IEnumerator BossMooseDefeated()
     {
         var gm = Gm;
-        gm.BeginScene(this);
-        gm.DisableJoystick();
-        yield return Wait.Seconds(0.3f);
-        CloseUpOnLeader();
-        yield return Wait.Seconds(2f);
+        yield return OpenVictoryScene(gm);
         yield return SayAll(0, StoryLines.MooseDefeatedLeader);
         yield return Wait.Seconds(1f);
 
@@ -283,11 +289,7 @@ public sealed partial class PredatorAnimal
     private IEnumerator GorillaDefeated()
     {
         var gm = Gm;
-        gm.BeginScene(this);
-        gm.DisableJoystick();
-        yield return Wait.Seconds(0.3f);
-        CloseUpOnLeader();
-        yield return Wait.Seconds(2f);
+        yield return OpenVictoryScene(gm);
         yield return SayAll(0, StoryLines.GorillaDefeatedLeader);
         yield return Wait.Seconds(0.2f);
         var black = BlackWolfIndex();
@@ -300,11 +302,7 @@ public sealed partial class PredatorAnimal
     private IEnumerator LionDefeated()
     {
         var gm = Gm;
-        gm.BeginScene(this);
-        gm.DisableJoystick();
-        yield return Wait.Seconds(0.3f);
-        CloseUpOnLeader();
-        yield return Wait.Seconds(2f);
+        yield return OpenVictoryScene(gm);
         yield return Say(0, StoryLines.LionDefeatedLeader1);
         yield return Wait.Seconds(0.2f);
         var black = BlackWolfIndex();

@@ -172,7 +172,7 @@ public sealed class StoryShowcase : Behaviour
         yield return Wait.Realtime(LookSeconds);
         if (Gm.meatCount < wolf.priceToBuy) yield break;
         Input.TapKey(Key.Enter);
-        yield return Wait.Until(() => wolf.IsBought);
+        yield return Wait.Until(() => !Gm.IsOfferOpen);
         yield return ReadLines(() => !Gm.IsSceneRunning && wolf.IsBought);
         yield return Wait.Realtime(0.3f);
         Mark("joined");
