@@ -70,6 +70,7 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
             Util.Utils.OnUIElementPoppedUp();
         }
         yield return Wait.Seconds(readDur);
+        if (bubble is not null && bubble.IsAlive) bubble.GetComponent<DialogueBox>()?.ShowContinueCue();
         // An advert shown over the scene takes the presses that close it; the line waits for a fresh one.
         var overAdvert = false;
         yield return Wait.Until(() =>

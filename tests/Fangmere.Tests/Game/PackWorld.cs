@@ -70,8 +70,9 @@ public sealed class PackWorld : IDisposable
         ground.AddComponent<TerrainInfo>().worldId = 0;
 
         var cameraObject = new GameObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.AddComponent<Camera>();
+        var mainCamera = cameraObject.AddComponent<Camera>();
         var hud = HudContent.Build(host);
+        MinimapContent.Build(host, hud, mainCamera);
         GameHudContent.Build(host, hud, gm);
         StoryHudContent.Build(host, hud, gm);
 

@@ -29,7 +29,7 @@ public sealed class BossBalanceTests
         game.Host.FindObjectsOfType<PreyAnimal>().Single(p => p.Boss?.Kind == kind);
 
     /// <summary>Puts the pack before the boss and lets the player fight it; the game seconds it took, or fails.</summary>
-    private static float Fight(GameFixture game, SimplePlayer player, BossKind kind, string place, float seconds)
+    private static float Fight(GameFixture game, HuntingPlayer player, BossKind kind, string place, float seconds)
     {
         var gm = GameplayManager2.Instance!;
         var boss = BossOf(game, kind);
@@ -39,7 +39,7 @@ public sealed class BossBalanceTests
         player.Boss = boss;
         var start = game.Host.Time.Time;
         Assert.True(player.PlayUntil(() => !boss.IsAlive || boss.consumed, seconds),
-            $"the simple player did not beat the {boss.animalSettings.displayName} at level {gm.predatorLeader!.level} with {gm.predators.Count} wolves in {seconds} s");
+            $"the hunting player did not beat the {boss.animalSettings.displayName} at level {gm.predatorLeader!.level} with {gm.predators.Count} wolves in {seconds} s");
         return game.Host.Time.Time - start;
     }
 
@@ -47,8 +47,9 @@ public sealed class BossBalanceTests
     public void TenMinutesOfHuntingInTheGladeMakeThePackStrongEnoughForTheMoose()
     {
         using var dir = new TempDir();
-        using var game = Boot(dir, new() { [SaveKeys.WolfBought(StoryContent.WiseWolfName)] = 1 });
-        var player = new SimplePlayer(game.Host);
+        // The home medal's hint would send this player back into its cave, out of which it does not find its way.
+        using var game = Boot(dir, new() { [SaveKeys.WolfBought(StoryContent.WiseWolfName)] = 1, [SaveKeys.homeEnabled] = 1 });
+        var player = new HuntingPlayer(game.Host);
         player.PlayUntil(() => false, 600f);
         var gm = GameplayManager2.Instance!;
         Assert.Equal(3, gm.predators.Count);
@@ -86,6 +87,6 @@ public sealed class BossBalanceTests
         // At that level the whole pack is needed: three chest bites fall short.
         var hp = Species.For(BossTable.Of(kind).Species).HP;
         Assert.True(3 * PredatorAnimal.BiteDamage(1, level, Species.WolfBaseDamage) < hp, "three bites would do");
-        Fight(game, new SimplePlayer(game.Host), kind, place, 300f);
+        Fight(game, new HuntingPlayer(game.Host), kind, place, 300f);
     }
 }

@@ -16,7 +16,7 @@ namespace Fangmere.Tests.Game;
 /// closes every bubble and uses the home button when its hint asks. Given a boss, it walks up to it, accepts the
 /// challenge and chases it. It acts through the stick and the keys only.
 /// </summary>
-public sealed class SimplePlayer(GameHost host, bool waitForRed = false)
+public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
 {
     /// <summary>Where the bites go: the orange zone's edge, the red zone, or anywhere but orange (a player who keeps missing).</summary>
     public enum BiteAim
