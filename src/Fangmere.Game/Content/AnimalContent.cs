@@ -22,7 +22,7 @@ public static class AnimalContent
     {
         var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name, plan: coat);
         body.Tag = "predator";
-        body.Layer = Layers.Animal;
+        body.Layer = Layers.Pack;
         body.Transform.SetPositionAndRotation(position, rotation);
         var controller = body.AddComponent<CharacterController>();
         controller.Height = 1.1f;
@@ -127,6 +127,8 @@ public static class AnimalContent
         body.AddComponent<Rigidbody>().IsKinematic = true;
         var awareness = body.AddComponent<SphereCollider>();
         awareness.IsTrigger = true;
+        // Only the leader's body alarms a prey: other prey, bite targets and sensors make no pairs to track.
+        awareness.TriggerMask = LayerMask.FromLayer(Layers.Pack);
         awareness.Radius = Species.IsBoss(species) ? AwarenessRadius * 1.4f : AwarenessRadius;
         var puppet = body.AddComponent<RagdollPuppet>();
         puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;
