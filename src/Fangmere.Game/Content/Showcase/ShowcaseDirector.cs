@@ -10,7 +10,7 @@ using Fangmere.Game.World;
 namespace Fangmere.Game.Content.Showcase;
 
 /// <summary>
-/// Plays a short scripted scene for screenshots and demos ("--showcase run", "hunt" or "swim"): it steers the
+/// Plays a short scripted scene for screenshots and demos ("--showcase run", "hunt" or "swim", or a story place): it steers the
 /// pack through the joystick and, in a hunt, bites when the pointer crosses the wanted zone. It logs each moment
 /// with its frame number so a screenshot can be taken there.
 /// </summary>
@@ -43,8 +43,36 @@ public sealed class ShowcaseDirector : Behaviour
         "goats" => Habitat("GoatArea", 20f),
         "gate" => Gate(),
         "medal" => Medal(),
+        _ when StoryPlaces.Has(scene) => GoToStoryPlace(scene),
+        _ when StoryShowcase.Handles(scene) => PlayStoryMoment(),
         _ => Run(),
     });
+
+    private IEnumerator PlayStoryMoment()
+    {
+        GameObject.AddComponent<StoryShowcase>().scene = scene;
+        yield break;
+    }
+
+    /// <summary>Puts the pack before a boss or a waiting recruit, in formation, and leaves the rest to the player.</summary>
+    private IEnumerator GoToStoryPlace(string name)
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var (at, facing) = StoryPlaces.Spot(name);
+        var look = MathX.LookRotation(MathX.Horizontal(facing - at));
+        var leader = gm.predatorLeader!;
+        foreach (var wolf in gm.predators)
+        {
+            wolf.Teleport(at + Vector3.Transform(leader.FormationOffset(gm.getIdx(wolf)), look) + Vector3.UnitY * 0.3f, look);
+        }
+        var cam = Engine.Rendering.Camera.Main(Host)!;
+        var behind = Vector3.Transform(PackContent.CameraOffset, look);
+        cam.Transform.Position = at + behind;
+        Cameras.CameraBehaviour.Instance!.diff = behind;
+        gm.isInCave = false;
+        Mark("at " + name);
+    }
 
     private void Mark(string moment) => Host.Log.Info($"showcase {scene}: {moment} at frame {Time.FrameCount} (leader at {Gm.predatorLeader?.Body.Position}, camera at {Engine.Rendering.Camera.Main(Host)?.Transform.Position})");
 

@@ -18,6 +18,9 @@ public sealed class RidgeHabitatSpawnTests
         [SaveKeys.isBossMooseCleared] = 1,
         [SaveKeys.isBossGorillaCleared] = 1,
         [SaveKeys.homeCaveIndex] = 2,
+        // Both caves already visited: a first visit would play its arrival scene at start-up.
+        [SaveKeys.hasVisitedCave2] = 1,
+        [SaveKeys.hasVisitedCave3] = 1,
         [SaveKeys.level] = 9,
     };
 
