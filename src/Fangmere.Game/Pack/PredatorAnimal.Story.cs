@@ -112,6 +112,7 @@ public sealed partial class PredatorAnimal
         gm.EndScene();
         gm.EnableJoystick();
         Host.Prefs.SetInt(SaveKeys.minimap, 1);
+        Minimap.Instance?.Enable();
         FinishRecruit(gm);
         ChangeState(Following());
     }
@@ -201,7 +202,7 @@ public sealed partial class PredatorAnimal
     }
 
     /// <summary>A cave scene: its beats with a short pause between them, then the leader free again.</summary>
-    private IEnumerator CaveScene(params (int Speaker, string[] Lines)[] beats)
+    private IEnumerator CaveScene(GameObject? nextDestination, params (int Speaker, string[] Lines)[] beats)
     {
         var gm = Gm;
         BeginCaveScene(gm);
@@ -213,14 +214,21 @@ public sealed partial class PredatorAnimal
         }
         EndScene(gm);
         ChangeState(FreeMovement(true));
+        // The cave scenes start free movement first, then point the map at the region's boss.
+        if (Minimap.Instance is { } map)
+        {
+            map.DisableDestination();
+            if (nextDestination is not null) map.SetDestination(nextDestination.Transform.Position);
+        }
     }
 
-    public IEnumerator StartCave2Dialogue() => CaveScene((0, StoryLines.Cave2Leader), (1, [StoryLines.Cave2Pup]));
+    public IEnumerator StartCave2Dialogue() => CaveScene(Gm?.bossGorillaLocation, (0, StoryLines.Cave2Leader), (1, [StoryLines.Cave2Pup]));
 
     public IEnumerator StartCave3Dialogue()
     {
         var black = BlackWolfIndex();
         return CaveScene(
+            Gm?.bossLionLocation,
             (0, [StoryLines.Cave3Leader1]),
             (black, [StoryLines.Cave3BlackWolf]),
             (0, [StoryLines.Cave3Leader2]),
@@ -228,7 +236,7 @@ public sealed partial class PredatorAnimal
             (0, [StoryLines.Cave3Leader3]));
     }
 
-    public IEnumerator StartCave4Dialogue() => CaveScene((0, [StoryLines.Cave4Leader]), (BlackWolfIndex(), [StoryLines.Cave4BlackWolf]));
+    public IEnumerator StartCave4Dialogue() => CaveScene(Gm?.rhinoLocation, (0, [StoryLines.Cave4Leader]), (BlackWolfIndex(), [StoryLines.Cave4BlackWolf]));
 
     /// <summary>The state the leader's feast leads into: a boss's victory scene, or free movement.</summary>
     private IEnumerator AfterFeast(string preyName) => BossTable.ByDisplayName(preyName)?.Kind switch
@@ -252,6 +260,7 @@ public sealed partial class PredatorAnimal
     private void EndVictoryScene(GameplayManager2 gm)
     {
         EndScene(gm);
+        Minimap.Instance?.DisableDestination();
         gm.MigrateToNewHome();
         ChangeState(FreeMovement(true));
     }

@@ -77,6 +77,7 @@ public sealed partial class PreyAnimal
         if (accepted)
         {
             gm.ToggleReturnHomeButton(false);
+            Minimap.Instance?.Disable();
             gm.yesClicked = false;
             HP = totalHP;
             Host.Tweens.DelayedCall(EscapeDelayAfterYes, () =>

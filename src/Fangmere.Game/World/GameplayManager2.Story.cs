@@ -3,6 +3,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
@@ -208,7 +209,7 @@ public sealed partial class GameplayManager2
     public void MigrateToNewHome()
     {
         if (NextHomeCave()?.outsideCaveTriggerHandler is not { } outside) return;
-        Host.Log.Info($"Next home: {outside.GameObject.Transform.Position}");
+        Minimap.Instance?.SetDestination(outside.GameObject.Transform.Position);
     }
 
     /// <summary>

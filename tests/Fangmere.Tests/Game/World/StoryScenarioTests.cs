@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Content.World;
@@ -196,16 +197,20 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         Assert.Equal(meat - StoryContent.WiseWolfPrice, gm.meatCount);
         Assert.Equal(1, host.Prefs.GetInt(SaveKeys.minimap));
         Assert.Equal(3, gm.predators.Count);
+        var map = Minimap.Instance!;
+        Assert.NotNull(map.currentState);
 
         // The giant moose: no, then yes, a chase lost with missed bites, then the kill and its scene with the sprint.
         story.HuntUntil(() => world.Leader.level >= 5, "level 5");
         Assert.Equal([1f, 0f, 0.5f, 1f], BeatBoss(story, world, BossKind.GiantMoose, "moose", failFirst: true));
         Assert.Equal(StoryLines.MooseDefeatedLeader, StoryDriver.ReadUntil(host, () => world.Leader.IsInFreeMovementState && !gm.IsSceneRunning));
         Assert.Equal(1, host.Prefs.GetInt(SaveKeys.UnlockedSprint));
+        MapPointsAt(map, gm.homeCaves[1].outsideCaveTriggerHandler!.GameObject);
 
         // Deepwood Forest: the gate opens, the second home, the black wolf, the gorilla.
         story.WalkOverBorder(0, expectRefused: false);
         Assert.Equal([.. StoryLines.Cave2Leader, StoryLines.Cave2Pup], story.ArriveAtCave(1));
+        MapPointsAt(map, gm.bossGorillaLocation!);
         story.WalkOverBorder(1, expectRefused: true);
         story.HuntUntil(() => gm.meatCount >= StoryContent.BlackWolfPrice, "the black wolf's price");
         story.WalkUpTo(black);
@@ -216,12 +221,14 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         story.HuntUntil(() => world.Leader.level >= 9, "level 9");
         Assert.Equal([1f, 0f, 0.5f, 1f], BeatBoss(story, world, BossKind.Gorilla, "gorilla", failFirst: false));
         Assert.Equal([.. StoryLines.GorillaDefeatedLeader, StoryLines.GorillaDefeatedBlackWolf], StoryDriver.ReadUntil(host, () => world.Leader.IsInFreeMovementState && !gm.IsSceneRunning));
+        MapPointsAt(map, gm.homeCaves[2].outsideCaveTriggerHandler!.GameObject);
 
         // Cliffhanger Ridge.
         story.WalkOverBorder(1, expectRefused: false);
         Assert.Equal(
             [StoryLines.Cave3Leader1, StoryLines.Cave3BlackWolf, StoryLines.Cave3Leader2, .. StoryLines.Cave3Pup, StoryLines.Cave3Leader3],
             story.ArriveAtCave(2));
+        MapPointsAt(map, gm.bossLionLocation!);
         story.WalkOverBorder(2, expectRefused: true);
         // Enough for the lion and for the rhino, whose land is poorer in prey.
         story.HuntUntil(() => world.Leader.level >= 13, "level 13");
@@ -233,6 +240,7 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         // The Great Fissure and the rhino, after which the leader simply walks on.
         story.WalkOverBorder(2, expectRefused: false);
         Assert.Equal([StoryLines.Cave4Leader, StoryLines.Cave4BlackWolf], story.ArriveAtCave(3));
+        MapPointsAt(map, gm.rhinoLocation!);
         Assert.Equal([1f, 0f, 0.5f, 1f], BeatBoss(story, world, BossKind.Rhino, "rhino", failFirst: false));
         Assert.True(host.RunUntil(() => world.Leader.IsInFreeMovementState, 30f));
         Assert.Null(StoryDriver.Bubble(host));
@@ -258,5 +266,11 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         };
         foreach (var (key, value) in expected) Assert.True(host.Prefs.GetInt(key, -1) == value, $"{key} is {host.Prefs.GetInt(key, -1)}, not {value}");
         output.WriteLine($"the story took {host.Time.Time - start:0} s of game time, level {world.Leader.level}");
+    }
+
+    private static void MapPointsAt(Minimap map, Fangmere.Engine.Core.GameObject target)
+    {
+        Assert.True(map.HasDestination, "the map shows no destination");
+        Assert.Equal(target.Transform.Position, map.currentDestinationPosition);
     }
 }
