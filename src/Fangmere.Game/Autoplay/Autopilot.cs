@@ -251,7 +251,7 @@ public sealed class Autopilot(GameHost host)
         Activity = activity;
         if (!Trace) return;
         var at = GameplayManager2.Instance?.predatorLeader?.Body.Position ?? Vector3.Zero;
-        host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot does: {activity} at {host.Time.RealtimeAsDouble:0.0} s, leader at ({at.X:0}, {at.Z:0}) DBG joy {GameplayManager2.Instance?.fingersJoystickScript?.GameObject.ActiveSelf} dir {GameplayManager2.Instance?.predatorLeader?.JoystickDir} cur {GameplayManager2.Instance?.curPredator?.GameObject.Name} scene {GameplayManager2.Instance?.IsSceneRunning} hint {GameplayManager2.Instance?.isHomeButtonTutorial}"));
+        host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot does: {activity} at {host.Time.RealtimeAsDouble:0.0} s, leader at ({at.X:0}, {at.Z:0})"));
     }
 
     private void LogStory()
