@@ -87,6 +87,7 @@ public sealed class PackWorld : IDisposable
         chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
         gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Platform.CameraShaker>();
+        PackContent.AddSpeedLines(host, gm, cameraObject);
     }
 
     /// <summary>A prey of a species standing at a point, built from the game's template.</summary>
