@@ -15,10 +15,13 @@ public static class BenchRunner
         ["render"] = RenderBench.Run,
         ["queries"] = QueriesBenchmark.Run,
         ["sim"] = SimBenchmark.Run,
+        ["crash"] = CrashSafetyBench.Run,
+        ["fuzz"] = FuzzBench.Run,
     };
 
     public static int Run(string[] args)
     {
+        if (args.Length == 2 && args[0] == CrashSafetyBench.ChildCommand) return CrashSafetyBench.Child(args[1]);
         if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
             Console.Error.WriteLine("usage: Fangmere.Bench <" + string.Join("|", Benchmarks.Keys) + ">");

@@ -6,6 +6,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
 using Fangmere.Engine.UI;
+using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
 using Raylib_cs;
 
@@ -16,17 +17,10 @@ public sealed class DesktopApp(CliOptions options)
 {
     public int Run()
     {
+        // A folder that cannot be created or written never stops the game: the host plays in memory and says so.
         var dataDir = options.DataDir ?? DataFolder.Default("Fangmere");
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Fangmere: cannot use data folder '{dataDir}': {e.Message}");
-            return 1;
-        }
-        InstallDefaultConfig(dataDir);
+        var remoteConfig = options.Config ?? InstallDefaultConfig(dataDir);
+        using var quitSignals = new QuitSignals();
 
         var flags = options.HostFlags();
 
@@ -45,17 +39,18 @@ public sealed class DesktopApp(CliOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var screenshotFailed = false;
 
         using var host = FangmereGame.CreateHost(new HostOptions
         {
             DataDir = dataDir,
-            Config = options.Config,
+            Config = remoteConfig,
             Seed = options.Seed,
             Flags = flags,
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
-        host.InputSource = new RaylibInput();
+        host.InputSource = options.Autoplay ? new AutopilotInput(host, new RaylibInput()) : new RaylibInput();
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 
@@ -75,7 +70,7 @@ public sealed class DesktopApp(CliOptions options)
             Raylib.BeginDrawing();
             scene.Draw(h);
             ui.Draw();
-            if (lastFrame && options.ScreenshotPath is not null) WriteScreenshot(h, options.ScreenshotPath);
+            if (lastFrame && options.ScreenshotPath is not null) screenshotFailed = !WriteScreenshot(h, options.ScreenshotPath);
             drawMs = drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             presentMs = drawClock.Elapsed.TotalMilliseconds - drawMs;
@@ -87,7 +82,7 @@ public sealed class DesktopApp(CliOptions options)
         var previous = clock.Elapsed.TotalSeconds;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose() || host.QuitRequested;
+            var closing = Raylib.WindowShouldClose() || host.QuitRequested || quitSignals.Received;
             lastFrame = closing || (options.Frames is { } n && frame >= n - 1);
             var now = clock.Elapsed.TotalSeconds;
             host.Frame((float)(now - previous));
@@ -114,10 +109,11 @@ public sealed class DesktopApp(CliOptions options)
         scene.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        if (quitSignals.Received) host.Log.Info("Quit on a signal, as when the window is closed");
+        return screenshotFailed ? 1 : 0;
     }
 
-    private static void WriteScreenshot(GameHost host, string path)
+    private static bool WriteScreenshot(GameHost host, string path)
     {
         try
         {
@@ -129,25 +125,42 @@ public sealed class DesktopApp(CliOptions options)
             Raylib.UnloadImage(image);
             if (ok) host.Log.Info($"Screenshot written to {full}");
             else host.Log.Error($"Could not write screenshot {full}");
+            return ok;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             host.Log.Error($"Could not write screenshot {path}: {e.Message}");
+            return false;
         }
     }
 
-    /// <summary>The first run gets the shipped remote configuration; the player's own copy is never overwritten.</summary>
-    internal static void InstallDefaultConfig(string dataDir)
+    /// <summary>
+    /// The first run gets the shipped remote configuration; the player's own copy is never overwritten.
+    /// Returns the shipped values when the data folder has no copy and cannot take one (null: the host reads the folder's).
+    /// </summary>
+    internal static IReadOnlyDictionary<string, string>? InstallDefaultConfig(string dataDir)
     {
         var target = Path.Combine(dataDir, Engine.Platform.PlatformSdk.ConfigFileName);
         var shipped = Path.Combine(AppContext.BaseDirectory, Engine.Platform.PlatformSdk.ConfigFileName);
-        if (File.Exists(target) || !File.Exists(shipped)) return;
         try
         {
+            if (File.Exists(target) || !File.Exists(shipped)) return null;
+            Directory.CreateDirectory(dataDir);
             File.Copy(shipped, target);
+            return null;
         }
-        catch (IOException)
+        catch (Exception e) when (DataStore.IsFileError(e))
         {
+            Console.Error.WriteLine($"Fangmere: could not install the default configuration in '{dataDir}' ({e.Message}); using the shipped one");
+        }
+        try
+        {
+            return Engine.Platform.RemoteConfigFile.Decode(File.ReadAllBytes(shipped));
+        }
+        catch (Exception e) when (DataStore.IsFileError(e))
+        {
+            Console.Error.WriteLine($"Fangmere: could not read the shipped configuration ({e.Message}); playing without one");
+            return null;
         }
     }
 }

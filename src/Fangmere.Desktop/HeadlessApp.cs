@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Storage;
+using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Desktop;
@@ -16,28 +17,22 @@ public sealed class HeadlessApp(CliOptions options)
 
     public int Run()
     {
+        // As in the window: a folder that cannot be written never stops the game.
         var dataDir = options.DataDir ?? DataFolder.Default("Fangmere");
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Fangmere: cannot use data folder '{dataDir}': {e.Message}");
-            return 1;
-        }
-        DesktopApp.InstallDefaultConfig(dataDir);
+        var remoteConfig = options.Config ?? DesktopApp.InstallDefaultConfig(dataDir);
+        using var quitSignals = new QuitSignals();
 
         using var host = FangmereGame.CreateHost(new HostOptions
         {
             DataDir = dataDir,
-            Config = options.Config,
+            Config = remoteConfig,
             Seed = options.Seed,
             Flags = options.HostFlags(),
             FrameLength = FrameSeconds,
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
+        if (options.Autoplay) host.InputSource = new AutopilotInput(host, null);
         if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");
         host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : ""));
 
@@ -46,7 +41,7 @@ public sealed class HeadlessApp(CliOptions options)
         var progress = new SavedProgress(host.Prefs);
         var nextReport = 60.0;
         long frame = 0;
-        while (!host.QuitRequested && (options.Frames is not { } n || frame < n))
+        while (!host.QuitRequested && !quitSignals.Received && (options.Frames is not { } n || frame < n))
         {
             host.Step();
             frame++;

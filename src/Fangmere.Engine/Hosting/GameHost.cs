@@ -28,8 +28,8 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         DataDir = options.DataDir;
-        if (DataDir is not null) Directory.CreateDirectory(DataDir);
         Log = new Logger();
+        Storage = new DataStore(DataDir, options.FileSystem, Log);
         Time = new GameTime();
         Input = new InputState();
         Random = new Random(options.Seed);
@@ -39,8 +39,8 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
-        Prefs = new Prefs(DataDir, Log);
-        Sdk = new PlatformSdk(this, DataDir, options.Config, options.SdkInitDelay);
+        Prefs = new Prefs(Storage, Log);
+        Sdk = new PlatformSdk(this, Storage, options.Config, options.SdkInitDelay);
         Ui = new UiSystem(this);
         FrameLength = options.FrameLength;
     }
@@ -72,6 +72,9 @@ public sealed class GameHost : IDisposable
     public AudioSystem Audio { get; }
 
     public Prefs Prefs { get; }
+
+    /// <summary>The data folder: whether this run may write it, bounded reads, atomic writes, notices for the player.</summary>
+    public DataStore Storage { get; }
 
     public PlatformSdk Sdk { get; }
 
@@ -199,7 +202,7 @@ public sealed class GameHost : IDisposable
         }
         Scenes.ProcessPending();
         Objects.Compact();
-        Prefs.SaveIfDirty();
+        Prefs.SaveIfDirty(Time.RealtimeAsDouble);
     }
 
     private void AdvanceAnimators()
@@ -280,7 +283,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         Objects.Broadcast(static b => b.CallOnApplicationQuit());
-        Prefs.SaveIfDirty();
+        if (Prefs.IsDirty) Prefs.Save();
     }
 
     public void Dispose()
@@ -289,16 +292,31 @@ public sealed class GameHost : IDisposable
         Shutdown();
         disposed = true;
         foreach (var sink in logSinksToDispose) sink.Dispose();
+        Storage.Dispose();
     }
 
     private readonly List<IDisposable> logSinksToDispose = [];
 
-    /// <summary>Adds a log file in the data folder, closed with the host.</summary>
-    public void LogToFile(string fileName = "fangmere.log")
+    /// <summary>
+    /// Adds a log file in the data folder, closed with the host; the previous run's log is kept beside it.
+    /// A run that may not write the folder (or cannot open the file) logs to its other sinks only.
+    /// </summary>
+    public bool LogToFile(string fileName = FileLogSink.DefaultFileName)
     {
-        if (DataDir is null) return;
-        var sink = new FileLogSink(Path.Combine(DataDir, fileName));
+        if (DataDir is null) return false;
+        if (!Storage.CanWrite)
+        {
+            Log.Info($"Not writing {fileName}: this run keeps its log in memory and on the console");
+            return false;
+        }
+        var sink = FileLogSink.Open(Storage.Files, Path.Combine(DataDir, fileName), out var error);
+        if (sink is null)
+        {
+            Log.Warning($"Cannot write the log file {Path.Combine(DataDir, fileName)} ({error}); logging to the console only");
+            return false;
+        }
         Log.AddSink(sink);
         logSinksToDispose.Add(sink);
+        return true;
     }
 }

@@ -16,6 +16,9 @@ public sealed class HostOptions
     /// <summary>Real seconds until the SDK reports that it has initialised.</summary>
     public float SdkInitDelay { get; init; } = 0.3f;
 
+    /// <summary>The file operations of the save layer; tests replace it to make folders and files fail.</summary>
+    public Storage.StorageFileSystem FileSystem { get; init; } = Storage.StorageFileSystem.Physical;
+
     /// <summary>Command-line switches the game may read (for example "dev").</summary>
     public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
 }

@@ -20,4 +20,5 @@ public enum Key
     R,
     F11,
     Tab,
+    V,
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Storage;
 
 namespace Fangmere.Engine.Platform;
 
@@ -16,14 +16,15 @@ public sealed class PlatformSdk
     public const string AnalyticsFileName = "analytics.jsonl";
 
     private readonly GameHost host;
-    private readonly string? dataDir;
+    private readonly DataStore store;
     private readonly List<Action<bool>> initListeners = [];
+    private bool analyticsFailed;
 
-    internal PlatformSdk(GameHost host, string? dataDir, IReadOnlyDictionary<string, string>? configOverride, float initDelaySeconds)
+    internal PlatformSdk(GameHost host, DataStore store, IReadOnlyDictionary<string, string>? configOverride, float initDelaySeconds)
     {
         this.host = host;
-        this.dataDir = dataDir;
-        RemoteConfig = configOverride ?? ReadConfigFile();
+        this.store = store;
+        RemoteConfig = configOverride ?? (store.Dir is null ? null : RemoteConfigFile.Read(store, store.PathOf(ConfigFileName), host.Log));
         host.Tweens.DelayedCall(initDelaySeconds, FinishInitialisation);
     }
 
@@ -99,45 +100,17 @@ public sealed class PlatformSdk
     {
         var line = JsonSerializer.Serialize(report, PlatformJson.Default.AnalyticsReport);
         host.Log.Info("analytics " + line);
-        if (dataDir is null) return;
+        if (!store.CanWrite || analyticsFailed) return;
         try
         {
-            Directory.CreateDirectory(dataDir);
-            File.AppendAllText(Path.Combine(dataDir, AnalyticsFileName), line + "\n");
+            using var stream = store.Files.OpenAppend(store.PathOf(AnalyticsFileName));
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DataStore.IsFileError(e))
         {
+            // Reports are not progress: one warning, and the rest stay in the log.
+            analyticsFailed = true;
             host.Log.Warning($"Could not write analytics: {e.Message}");
-        }
-    }
-
-    private Dictionary<string, string>? ReadConfigFile()
-    {
-        if (dataDir is null) return null;
-        var path = Path.Combine(dataDir, ConfigFileName);
-        if (!File.Exists(path)) return null;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                values[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.True => "1",
-                    JsonValueKind.False => "0",
-                    JsonValueKind.Number => p.Value.GetDouble().ToString(CultureInfo.InvariantCulture),
-                    JsonValueKind.String => p.Value.GetString() ?? "",
-                    _ => "",
-                };
-            }
-            return values;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            host.Log.Warning($"Remote configuration {path} is unreadable ({e.Message}); playing without it");
-            return null;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Fangmere.Engine.Hosting;
 
 namespace Fangmere.Engine.Storage;
@@ -11,13 +10,21 @@ public sealed class Prefs
 {
     public const string FileName = "prefs.json";
 
+    private const double FirstRetrySeconds = 1;
+    private const double LongestRetrySeconds = 60;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Logger log;
+    private readonly DataStore store;
+    private int failedSaves;
+    private double retryDelay;
+    private double nextAttemptAt;
 
-    internal Prefs(string? dataDir, Logger log)
+    internal Prefs(DataStore store, Logger log)
     {
+        this.store = store;
         this.log = log;
-        FilePath = dataDir is null ? null : Path.Combine(dataDir, FileName);
+        FilePath = store.Dir is null ? null : store.PathOf(FileName);
         Load();
     }
 
@@ -25,6 +32,12 @@ public sealed class Prefs
     public string? FilePath { get; }
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why this run never writes the file (it could not be read, or not be kept aside); null when it may.</summary>
+    public string? SaveBlockedReason { get; private set; }
+
+    /// <summary>True while the last attempt to save failed.</summary>
+    public bool IsFailing => failedSaves > 0;
 
     public IReadOnlyDictionary<string, int> Values => values;
 
@@ -38,6 +51,9 @@ public sealed class Prefs
         IsDirty = true;
     }
 
+    /// <summary>Corrects a value read at start (out of its range) without counting as a write: the file changes only when the game saves.</summary>
+    public void Repair(string key, int value) => values[key] = value;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key)
@@ -45,52 +61,95 @@ public sealed class Prefs
         if (values.Remove(key)) IsDirty = true;
     }
 
+    /// <summary>Writes now, whatever the retry schedule says (at exit, or when a caller insists).</summary>
     public void Save()
     {
-        if (FilePath is null)
+        if (FilePath is null || !store.CanWrite || SaveBlockedReason is not null)
         {
+            // Played in memory only: the notice has told the player, and a retry could never succeed.
             IsDirty = false;
             return;
         }
         try
         {
-            var json = JsonSerializer.Serialize(values, StorageJson.Default.DictionaryStringInt32);
-            AtomicFile.WriteAllText(FilePath, json);
-            IsDirty = false;
+            store.WriteAtomic(FilePath, PrefsFile.Encode(values));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DataStore.IsFileError(e))
         {
-            log.Error($"Could not save progress to {FilePath}: {e.Message}");
+            OnSaveFailed(e);
+            return;
         }
+        IsDirty = false;
+        if (failedSaves > 0) log.Info($"Progress saved again to {FilePath} after {failedSaves} failed attempt{(failedSaves == 1 ? "" : "s")}");
+        failedSaves = 0;
+        retryDelay = 0;
     }
 
-    internal void SaveIfDirty()
+    /// <summary>The end-of-frame write; after a failure it waits, doubling the wait up to a minute (<paramref name="realTime"/> in seconds).</summary>
+    internal void SaveIfDirty(double realTime)
     {
-        if (IsDirty) Save();
+        if (!IsDirty) return;
+        if (failedSaves > 0 && realTime < nextAttemptAt) return;
+        Save();
+        if (failedSaves > 0) nextAttemptAt = realTime + retryDelay;
+    }
+
+    private void OnSaveFailed(Exception e)
+    {
+        failedSaves++;
+        retryDelay = retryDelay <= 0 ? FirstRetrySeconds : Math.Min(LongestRetrySeconds, retryDelay * 2);
+        if (failedSaves > 1) return;
+        log.Error($"Could not save progress to {FilePath}: {e.Message}; retrying with a growing delay");
+        store.Notify($"Progress could not be saved ({e.Message}). The game keeps trying.");
     }
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        try
+        if (FilePath is null) return;
+        var name = $"Progress file {FilePath}";
+        switch (store.Read(FilePath, out var bytes, out var error))
         {
-            var json = File.ReadAllText(FilePath);
-            var loaded = JsonSerializer.Deserialize(json, StorageJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("empty document");
-            foreach (var (k, v) in loaded) values[k] = v;
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.Failed:
+                Block($"{name} could not be read ({error})");
+                return;
+            case FileReadOutcome.TooLarge:
+                KeepAsideOrBlock($"{name} is too large to be a save ({error})");
+                return;
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
+        var badValues = new List<string>();
+        var loaded = PrefsFile.Decode(bytes, badValues);
+        if (loaded is null)
         {
-            values.Clear();
-            string? aside = null;
-            try
-            {
-                aside = AtomicFile.KeepAside(FilePath);
-            }
-            catch (IOException)
-            {
-            }
-            log.Warning($"Progress file {FilePath} is unreadable ({e.Message}); starting from defaults, kept aside as {aside}");
+            KeepAsideOrBlock($"{name} is unreadable (not a JSON object of whole numbers)");
+            return;
         }
+        foreach (var (k, v) in loaded) values[k] = v;
+        foreach (var key in badValues) log.Warning($"Progress value \"{key}\" in {FilePath} is not a whole number; using its default");
+    }
+
+    private void KeepAsideOrBlock(string problem)
+    {
+        if (!store.CanWrite)
+        {
+            Block(problem);
+            return;
+        }
+        var aside = store.KeepAside(FilePath!, out var error);
+        if (aside is null)
+        {
+            Block($"{problem} and could not be set aside ({error})");
+            return;
+        }
+        log.Warning($"{problem}; starting from the defaults, the old file is kept as {Path.GetFileName(aside)}");
+        store.Notify($"Saved progress was unreadable and has been kept as {Path.GetFileName(aside)}; starting afresh.");
+    }
+
+    private void Block(string problem)
+    {
+        SaveBlockedReason = problem;
+        log.Warning($"{problem}; playing from the defaults without saving over it in this run");
+        store.Notify($"Progress will not be saved: {problem}. The file is left untouched.");
     }
 }

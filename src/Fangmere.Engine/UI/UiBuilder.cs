@@ -156,4 +156,17 @@ public static class UiBuilder
         slider.SetValueWithoutNotify(value);
         return slider;
     }
+
+    /// <summary>A menu's raised panel: rounded, with a soft drop shadow and a faint rim, centred on its anchor.</summary>
+    public static RectTransform CreateMenuCard(Transform parent, string name, Vector2 anchoredPosition, Vector2 size)
+    {
+        var card = CreateRect(parent, name, new Vector2(0.5f), anchoredPosition, size);
+        var image = AddImage(card, UiPalette.Panel, ImageShape.RoundedRectangle, 44f);
+        image.ShadowColor = new Vector4(0, 0, 0, 0.5f);
+        image.ShadowOffset = new Vector2(0, -14);
+        image.ShadowSoftness = 40f;
+        image.OutlineWidth = 2f;
+        image.OutlineColor = new Vector4(1, 1, 1, 0.08f);
+        return card;
+    }
 }

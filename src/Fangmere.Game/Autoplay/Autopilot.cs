@@ -4,10 +4,10 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
-using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Autoplay;
@@ -19,10 +19,17 @@ namespace Fangmere.Game.Autoplay;
 /// </summary>
 public sealed class Autopilot(GameHost host)
 {
+    public const float MedalSightRange = 40f;
+
     private readonly AutopilotBite bite = new(host.Random);
+    private readonly AutopilotPrey prey = new();
+    private readonly AutopilotMovement movement = new();
     private string lastStep = "";
     private double nextTap;
     private Vector2 stick;
+
+    /// <summary>Logs every change of activity too, not only the story steps.</summary>
+    public bool Trace { get; set; }
 
     /// <summary>What the autopilot is doing now, for the log and the tests.</summary>
     public string Activity { get; private set; } = "starting";
@@ -55,6 +62,13 @@ public sealed class Autopilot(GameHost host)
             TapEvery(input, Key.Enter, 0.4);
             return;
         }
+        if (gm.isHomeButtonTutorial)
+        {
+            // The hint points at the home button and holds the stick until it is used.
+            Do("trying the home button");
+            TapEvery(input, Key.H, 0.8);
+            return;
+        }
         if (host.FindObjectOfType<DialogueBox>() is not null)
         {
             Do("reading a speech bubble");
@@ -66,11 +80,10 @@ public sealed class Autopilot(GameHost host)
         {
             Do("biting");
             if (bite.ShouldBite(ui)) input.TapButton(GamepadButton.A);
+            if (gm.preyAnimal is { IsAlive: true } bitten) SteerTo(gm.curPredator ?? leader, bitten.Body.Position);
+            return;
         }
-        else
-        {
-            bite.Reset();
-        }
+        bite.Reset();
         Hunt(gm, leader);
     }
 
@@ -96,39 +109,40 @@ public sealed class Autopilot(GameHost host)
 
     private void Hunt(GameplayManager2 gm, PredatorAnimal leader)
     {
-        var from = gm.curPredator?.Body.Position ?? leader.Body.Position;
-        if (gm.preyAnimal is { IsAlive: true } hunted)
+        if (gm.preyAnimal is { IsAlive: true, hunted: true } hunted)
         {
             Do("chasing " + hunted.animalSettings?.displayName);
             SteerTo(gm.curPredator ?? leader, hunted.Body.Position);
             return;
         }
-        if (NearestPrey(from) is { } prey)
+        if (!leader.IsInFreeMovementState) return;
+        if (movement.Unsticking(host.Time.RealtimeAsDouble, out var sidestep))
         {
-            Do("stalking " + prey.animalSettings?.displayName);
-            SteerTo(leader, prey.Body.Position);
+            Do("getting unstuck");
+            stick = sidestep;
             return;
         }
-        Do("looking for prey");
-        stick = new Vector2(0f, 1f);
-    }
-
-    private static PreyAnimal? NearestPrey(Vector3 from)
-    {
-        if (PreyGenerator.Instance is not { } spawner) return null;
-        PreyAnimal? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var body in spawner.preySet)
+        if (!gm.isHomeEnabled && gm.homeMedal is { ActiveInHierarchy: true } medal
+            && Vector3.Distance(medal.Transform.Position, leader.Body.Position) < MedalSightRange)
         {
-            if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
-            var d = Vector3.Distance(body.Transform.Position, from);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = prey;
-            }
+            Do("fetching the home medal");
+            SteerTo(leader, medal.Transform.Position);
+            movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
+            return;
         }
-        return best;
+        var region = Math.Min(new SavedProgress(host.Prefs).BossesBeaten(), WorldShape.RegionCount - 1);
+        var target = prey.Pick(leader.Body.Position, region, host.Time.RealtimeAsDouble);
+        if (target is not null)
+        {
+            Do("stalking " + target.animalSettings?.displayName);
+            SteerTo(leader, target.Body.Position);
+        }
+        else
+        {
+            Do("looking for prey");
+            SteerTo(leader, AutopilotPrey.RegionCentre(region, leader.Body.Position));
+        }
+        movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
     }
 
     /// <summary>Pushes the stick toward a point on the ground, in the camera's frame as a player sees it.</summary>
@@ -160,6 +174,7 @@ public sealed class Autopilot(GameHost host)
     {
         if (activity == Activity) return;
         Activity = activity;
+        if (Trace) host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot does: {activity} at {host.Time.RealtimeAsDouble:0.0} s"));
     }
 
     private void LogStory()

@@ -9,7 +9,7 @@ namespace Fangmere.Game.Autoplay;
 /// </summary>
 public sealed class AutopilotInput(GameHost host, IInputSource? device) : IInputSource
 {
-    public Autopilot Pilot { get; } = new(host);
+    public Autopilot Pilot { get; } = new(host) { Trace = Environment.GetEnvironmentVariable("FANGMERE_AUTOPILOT_TRACE") == "1" };
 
     public void Sample(InputState state)
     {

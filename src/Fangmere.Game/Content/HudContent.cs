@@ -49,13 +49,7 @@ public static class HudContent
         menu.hapticsOnSprite = UiSprites.HapticsOn;
         menu.hapticsOffSprite = UiSprites.HapticsOff;
 
-        var card = UiBuilder.CreateRect(root.Transform, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(780, 760));
-        var cardImage = UiBuilder.AddImage(card, UiPalette.Panel, ImageShape.RoundedRectangle, 44f);
-        cardImage.ShadowColor = new Vector4(0, 0, 0, 0.5f);
-        cardImage.ShadowOffset = new Vector2(0, -14);
-        cardImage.ShadowSoftness = 40f;
-        cardImage.OutlineWidth = 2f;
-        cardImage.OutlineColor = new Vector4(1, 1, 1, 0.08f);
+        var card = UiBuilder.CreateMenuCard(root.Transform, "Card", Vector2.Zero, new Vector2(780, 760));
         menu.popupAnimator = UiAnimations.Attach(card.GameObject);
 
         var title = UiBuilder.CreateRect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(600, 80));

@@ -4,6 +4,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Frame;
@@ -37,6 +38,7 @@ public static class StartupSceneBuilder
         var animator = fade.GameObject.AddComponent<Animator>();
         animator.Controller = FadeOverlay.CreateController(fade);
         gm.transitionAnimator = animator;
+        BuildStorageNotice(host, gmObject.Transform);
 
         var camera = new GameObject(host, "Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -52,6 +54,30 @@ public static class StartupSceneBuilder
         loading.Alignment = Engine.UI.TextAlignment.Left;
         loading.Color = new Vector4(0.85f, 0.88f, 0.92f, 1f);
         loading.GameObject.AddComponent<LoadingText>();
+    }
+
+    /// <summary>A dark band at the top of the screen, above the fade, that tells the player when progress is not being saved.</summary>
+    private static void BuildStorageNotice(GameHost host, Transform parent)
+    {
+        var canvas = UiFactory.Canvas(host, "StorageNoticeCanvas", FadeOverlay.SortingOrder + 1, parent);
+        var band = new GameObject(host, "StorageNotice", canvas.Transform);
+        var rect = band.AddComponent<RectTransform>();
+        rect.SetAnchors(new Vector2(0.1f, 1f), new Vector2(0.9f, 1f));
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -24);
+        rect.SizeDelta = new Vector2(0, 110);
+        var image = band.AddComponent<Image>();
+        image.Color = new Vector4(0.12f, 0.05f, 0.04f, 0.85f);
+        image.RaycastTarget = false;
+        var group = band.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var text = UiFactory.Text(host, "StorageNoticeText", band.Transform, "", 34f, Vector2.Zero, Vector2.Zero);
+        text.GetComponent<RectTransform>()!.Stretch();
+        text.Color = new Vector4(1f, 0.9f, 0.75f, 1f);
+        var notice = band.AddComponent<StorageNotice>();
+        notice.text = text;
+        notice.group = group;
     }
 
     private static T AddManager<T>(GameHost host, GameObject gmObject, string name) where T : Manager, new()

@@ -13,6 +13,7 @@ public static class FangmereGame
     {
         GameStatics.Reset();
         var host = new GameHost(options);
+        ProgressRanges.Apply(host.Prefs, host.Log);
         GameStatics.Host = host;
         GameScenes.Register(host);
         return host;

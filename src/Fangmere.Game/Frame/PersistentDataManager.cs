@@ -23,49 +23,59 @@ public sealed class PersistentDataManager : Manager
         if (gm is not null && gm.persistentDataManager is null) gm.persistentDataManager = this;
     }
 
+    /// <summary>Why this run never writes the settings file (it could not be read or kept aside); null when it may.</summary>
+    public string? saveBlockedReason;
+
     public void Load()
     {
-        if (persistentDataPath is null || !File.Exists(persistentDataPath))
+        if (persistentDataPath is null)
         {
             persistentData.soundOn = true;
             persistentData.hapticsOn = true;
             return;
         }
-        PersistentData? read = null;
-        try
-        {
-            read = PersistentDataCodec.Decode(File.ReadAllBytes(persistentDataPath));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Host.Log.Warning($"Settings file {persistentDataPath} could not be read: {e.Message}");
-        }
+        var store = Host.Storage;
+        var outcome = store.Read(persistentDataPath, out var bytes, out var error);
+        var read = outcome == FileReadOutcome.Read ? PersistentDataCodec.Decode(bytes) : null;
         if (read is not null)
         {
             persistentData = read;
             return;
         }
-        // Unreadable or foreign: play on with the first-run defaults and keep the file for inspection.
+        // Missing, unreadable or foreign: play on with the first-run defaults.
         persistentData = new PersistentData { soundOn = true, hapticsOn = true };
-        string? aside = null;
-        try
+        if (outcome == FileReadOutcome.Missing) return;
+        if (outcome == FileReadOutcome.Failed)
         {
-            aside = AtomicFile.KeepAside(persistentDataPath);
+            // Not known to be bad: leave it be, and never write over it.
+            saveBlockedReason = $"it could not be read ({error})";
+            Host.Log.Warning($"Settings file {persistentDataPath} could not be read ({error}); using defaults and leaving it untouched");
+            return;
         }
-        catch (IOException)
+        var problem = outcome == FileReadOutcome.TooLarge ? $"too large ({error})" : "not valid";
+        var aside = store.CanWrite ? store.KeepAside(persistentDataPath, out error) : null;
+        if (aside is null)
         {
+            saveBlockedReason = $"it is {problem} and could not be set aside";
+            Host.Log.Warning($"Settings file {persistentDataPath} is {problem}; using defaults and leaving it untouched ({error ?? store.WhyNotWritable})");
+            return;
         }
-        Host.Log.Warning($"Settings file {persistentDataPath} is not valid; using defaults (kept aside as {aside})");
+        Host.Log.Warning($"Settings file {persistentDataPath} is {problem}; using defaults (kept aside as {aside})");
     }
 
     public void Save()
     {
-        if (persistentDataPath is null) return;
+        if (persistentDataPath is null || !Host.Storage.CanWrite) return;
+        if (saveBlockedReason is not null)
+        {
+            Host.Log.Warning($"Settings not saved: {saveBlockedReason}");
+            return;
+        }
         try
         {
-            AtomicFile.WriteAllBytes(persistentDataPath, PersistentDataCodec.Encode(persistentData));
+            Host.Storage.WriteAtomic(persistentDataPath, PersistentDataCodec.Encode(persistentData));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DataStore.IsFileError(e))
         {
             Host.Log.Error($"Could not save settings to {persistentDataPath}: {e.Message}");
         }

@@ -47,6 +47,9 @@ public sealed class SavedProgress(Prefs prefs)
     /// <summary>Raw value: the settings toggle shows on only when it is exactly 1.</summary>
     public int RotateMinimap { get => prefs.GetInt(SaveKeys.rotateMinimap, 0); set => prefs.SetInt(SaveKeys.rotateMinimap, value); }
 
+    /// <summary>How many of the four bosses, taken in story order, are beaten.</summary>
+    public int BossesBeaten() => !IsBossMooseCleared ? 0 : !IsBossGorillaCleared ? 1 : !IsBossLionCleared ? 2 : !IsRhinoCleared ? 3 : 4;
+
     public void MarkBitten() => prefs.SetInt(SaveKeys.bitten, 1);
 
     public bool IsWolfBought(string wolfObjectName) => prefs.GetInt(SaveKeys.WolfBought(wolfObjectName), 0) > 0;

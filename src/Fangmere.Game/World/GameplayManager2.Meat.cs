@@ -92,5 +92,5 @@ public sealed partial class GameplayManager2
     public void ResetCollectMeatGroupsAmount() => collectMeatGroupsAmount = 1;
 
     /// <summary>Places and shows the home medal once the pack is strong enough to go home.</summary>
-    public void GenerateHomeMedal() => homeMedal?.SetActive(true);
+    public void GenerateHomeMedal() => homeMedal?.GetComponent<HomeMedal>()?.Spawn();
 }

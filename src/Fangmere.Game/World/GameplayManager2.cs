@@ -91,7 +91,8 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         if (ambienceSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
         hasFirstKill = prefs.GetInt(SaveKeys.hasFirstKill, 0) != 0;
         var home = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
-        curHomeCave = home >= 0 && home < homeCaves.Count ? homeCaves[home] : homeCaves.FirstOrDefault();
+        // A hand-edited key past the last cave takes the nearest one rather than failing the scene.
+        curHomeCave = homeCaves.Count > 0 ? homeCaves[Math.Clamp(home, 0, homeCaves.Count - 1)] : null;
         UpdateHomeCaveIcons();
         SetupCollectMeatMenu();
         collectMeatGroupsAmount = 1;

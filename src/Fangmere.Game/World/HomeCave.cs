@@ -50,7 +50,9 @@ public sealed class HomeCave : Behaviour
     {
         var gm = GameplayManager2.Instance;
         var isLeader = IsLeaderBody(collider);
-        if (isLeader && gm is not null && caveIndex is >= 1 and <= 3 && Host.Prefs.GetInt(SaveKeys.HasVisitedCave(caveIndex), 0) == 0)
+        // A chase that runs through a cave must not start its arrival scene mid-hunt; the next walk in will.
+        if (isLeader && gm is not null && gm.IsFreeLeaderBody(collider) && caveIndex is >= 1 and <= 3
+            && Host.Prefs.GetInt(SaveKeys.HasVisitedCave(caveIndex), 0) == 0)
         {
             Host.Prefs.SetInt(SaveKeys.HasVisitedCave(caveIndex), 1);
             Host.Prefs.SetInt(SaveKeys.homeCaveIndex, caveIndex);

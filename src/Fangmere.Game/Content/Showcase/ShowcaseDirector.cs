@@ -34,6 +34,7 @@ public sealed class ShowcaseDirector : Behaviour
         "hunt" => Hunt(),
         "swim" => Swim(),
         "slope" => Slope(),
+        "stall" => Stall(),
         _ => Run(),
     });
 
@@ -104,6 +105,57 @@ public sealed class ShowcaseDirector : Behaviour
         gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
         yield return Wait.Seconds(1.5f);
         Mark("on the slope");
+    }
+
+    /// <summary>Out of the cave to the merchant's booth, into its menu, and one level bought.</summary>
+    private IEnumerator Stall()
+    {
+        yield return Wait.Seconds(0.8f);
+        var gm = Gm;
+        var stall = Host.FindObjectsOfType<MerchantStall>().FirstOrDefault();
+        if (stall?.interactTriggerHandler is null) yield break;
+        var leader = gm.predatorLeader!;
+        var stick = gm.fingersJoystickScript!;
+        var goal = stall.interactTriggerHandler.Transform.Position;
+        var approachMarked = false;
+        // Out of the mouth first, then straight for the counter, steering as a player would: relative to the camera.
+        var mouth = leader.Body.Position + leader.Body.Forward * 8f;
+        while (!stall.IsShowing)
+        {
+            var target = Vector3.Distance(leader.Body.Position, mouth) > 1.5f && !approachMarked ? mouth : goal;
+            if (target == goal && !approachMarked)
+            {
+                approachMarked = true;
+                Mark("approaching the stall");
+            }
+            stick.ScriptedStick = StickToward(target - leader.Body.Position);
+            yield return null;
+        }
+        stick.ScriptedStick = Vector2.Zero;
+        Mark("buy button shown");
+        yield return Wait.Seconds(2f);
+        Mark("camera on the stall");
+        yield return Wait.Seconds(1.5f);
+        stall.OnPressedBuyUpgradesButton();
+        yield return Wait.Seconds(0.8f);
+        Mark("menu open");
+        yield return Wait.Seconds(2f);
+        var row = stall.upgradesMenu!.upgradeRowsList.FirstOrDefault(r => r.CanBuy);
+        if (row is null) yield break;
+        row.upgradeButtonButton!.Press();
+        yield return Wait.Seconds(0.5f);
+        Mark("bought a level");
+    }
+
+    private Vector2 StickToward(Vector3 world)
+    {
+        var cam = Engine.Rendering.Camera.Main(Host)!.Transform;
+        var forward = Vector3.Normalize(cam.Forward with { Y = 0f });
+        var right = Vector3.Normalize(cam.Right with { Y = 0f });
+        var flat = world with { Y = 0f };
+        if (flat.LengthSquared() < 1e-6f) return Vector2.Zero;
+        flat = Vector3.Normalize(flat);
+        return new Vector2(Vector3.Dot(flat, right), Vector3.Dot(flat, forward));
     }
 
     private IEnumerator Hunt()

@@ -103,7 +103,8 @@ public static class WorldShape
     private static float Smooth(float x, float z, ReadOnlySpan<float> w)
     {
         var s = 3f + 3f * Value(x * 0.012f, z * 0.012f, 5);
-        return w[2] > 0.5f ? s + 8f : w[3] > 0.5f ? 13f : s;
+        // Blended by the region weights: a switch at the border left a step across the path that no wolf could climb.
+        return s * (w[0] + w[1]) + (s + 8f) * w[2] + 13f * w[3];
     }
 
     private static float Glade(float x, float z)

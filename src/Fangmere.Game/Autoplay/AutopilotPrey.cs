@@ -1,0 +1,66 @@
+using System.Numerics;
+using Fangmere.Game.Content.World;
+using Fangmere.Game.Prey;
+
+namespace Fangmere.Game.Autoplay;
+
+/// <summary>
+/// Which prey the autopilot goes for: the nearest ordinary animal in the region it has reached, held until it
+/// is caught or, after a while without a hunt, given up for a time so one fast runner cannot hold it forever.
+/// </summary>
+public sealed class AutopilotPrey
+{
+    public const float GiveUpSeconds = 25f;
+    public const float IgnoreSeconds = 40f;
+    public const float SightRange = 120f;
+
+    private readonly Dictionary<PreyAnimal, double> ignoredUntil = [];
+    private PreyAnimal? current;
+    private double chosenAt;
+
+    public PreyAnimal? Pick(Vector3 from, int region, double now)
+    {
+        if (current is { IsAlive: true } && !IsIgnored(current, now) && Fits(current, region))
+        {
+            if (now - chosenAt < GiveUpSeconds) return current;
+            ignoredUntil[current] = now + IgnoreSeconds;
+        }
+        current = Nearest(from, region, now);
+        chosenAt = now;
+        return current;
+    }
+
+    /// <summary>A point on the region's path, where prey graze, to walk toward when none is in sight.</summary>
+    public static Vector3 RegionCentre(int region, Vector3 from)
+    {
+        var x = (region + 0.5f) * WorldShape.RegionSize;
+        var target = new Vector3(x, from.Y, WorldShape.PathZ(x));
+        if (Vector3.Distance(MathX2(target), MathX2(from)) < 8f) target.Z += 40f;
+        return target;
+    }
+
+    private static Vector3 MathX2(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private bool IsIgnored(PreyAnimal prey, double now) => ignoredUntil.TryGetValue(prey, out var until) && until > now;
+
+    private static bool Fits(PreyAnimal prey, int region) => WorldShape.RegionAt(prey.Body.Position.X) <= region;
+
+    private PreyAnimal? Nearest(Vector3 from, int region, double now)
+    {
+        if (PreyGenerator.Instance is not { } spawner) return null;
+        PreyAnimal? best = null;
+        var bestDistance = SightRange;
+        foreach (var body in spawner.preySet)
+        {
+            if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
+            if (IsIgnored(prey, now) || !Fits(prey, region)) continue;
+            var d = Vector3.Distance(body.Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = prey;
+            }
+        }
+        return best;
+    }
+}

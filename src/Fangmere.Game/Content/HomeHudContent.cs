@@ -1,0 +1,65 @@
+using System.Numerics;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.UI;
+using Fangmere.Game.Hud;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Content;
+
+/// <summary>
+/// The return-home button under the settings button, with H and the gamepad's Y bound to it, and its one-time hint:
+/// a dimming mask over the rest of the screen, a pointing hand and a line of text.
+/// </summary>
+public static class HomeHudContent
+{
+    public const float ButtonDiameter = 112f;
+    public static readonly Vector2 ButtonPosition = new(-96, -236);
+    public const string HintText = "Your pack can run home now!\nTap the home button or press H";
+
+    public static readonly Sprite HomeIcon = Sprite.FromShapes("home", 100, 100,
+    [
+        SpriteShape.Polygon(UiPalette.White, new Vector2(50, 12), new Vector2(90, 48), new Vector2(10, 48)),
+        SpriteShape.RoundedRect(20, 44, 60, 44, 4, UiPalette.White),
+        SpriteShape.RoundedRect(42, 60, 16, 28, 3, UiPalette.Ink),
+        SpriteShape.RoundedRect(66, 18, 10, 20, 2, UiPalette.White),
+    ]);
+
+    public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm)
+    {
+        var panel = hud.Panel.Transform;
+
+        var mask = UiBuilder.CreateStretched(panel, "HomeTutorialMask");
+        // Blocks every press but the button's, which sits above it.
+        UiBuilder.AddImage(mask, UiPalette.WithAlpha(UiPalette.Dim, 0.6f));
+        mask.GameObject.AddComponent<SafeAreaIgnorer>();
+        mask.GameObject.SetActive(false);
+        gm.homeTutorialMask = mask.GameObject;
+
+        var buttonHolder = UiBuilder.CreateStretched(panel, "ReturnHomeLayer");
+        var button = UiBuilder.CreateIconButton(buttonHolder.Transform, "ReturnHomeButton", new Vector2(1f, 1f), ButtonPosition, ButtonDiameter,
+            UiPalette.WithAlpha(UiPalette.Ink, 0.82f), HomeIcon, new Vector4(1f, 0.86f, 0.45f, 1f), gm.OnPressedReturnHomeButton);
+        var caption = UiBuilder.CreateRect(button.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(120, 34));
+        UiBuilder.AddText(caption, "H", 26f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        button.GameObject.SetActive(false);
+        gm.returnHomeButton = button.GameObject;
+        buttonHolder.GameObject.AddComponent<ReturnHomeKeys>();
+
+        var hand = UiBuilder.CreateRect(buttonHolder.Transform, "HomeTutorialHand", new Vector2(1f, 1f), ButtonPosition + new Vector2(-20, -110),
+            new Vector2(110, 132), new Vector2(0.35f, 1f));
+        UiBuilder.AddSprite(hand, UiSprites.Hand).ShadowColor = new Vector4(0, 0, 0, 0.4f);
+        hand.GameObject.AddComponent<HintBob>();
+        hand.GameObject.SetActive(false);
+        gm.homeTutorialHand = hand.GameObject;
+
+        var text = UiBuilder.CreateRect(buttonHolder.Transform, "HomeTutorialText", new Vector2(1f, 1f), ButtonPosition + new Vector2(-470, -30),
+            new Vector2(760, 150));
+        var label = UiBuilder.AddText(text, HintText, 44f, new Vector4(1f, 0.95f, 0.82f, 1f), TextAlignment.Right, bold: true);
+        label.ShadowColor = new Vector4(0, 0, 0, 0.85f);
+        label.RaycastTarget = false;
+        text.GameObject.SetActive(false);
+        gm.homeTutorialText = text.GameObject;
+
+        // Menus stay above the button and its hint.
+        hud.SettingsMenu.Transform.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,19 @@
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Hud;
+
+/// <summary>
+/// H and the gamepad's Y press the return-home button, only while that button is on screen (a menu that hides it
+/// takes the keys with it) and never while the game is paused.
+/// </summary>
+public sealed class ReturnHomeKeys : Behaviour
+{
+    protected override void Update()
+    {
+        var gm = GameplayManager2.Instance;
+        if (gm?.returnHomeButton is not { } button || !button.ActiveInHierarchy || Time.TimeScale <= 0f) return;
+        if (Input.GetKeyDown(Key.H) || Input.GetButtonDown(GamepadButton.Y)) gm.OnPressedReturnHomeButton();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Text;
+using System.Text.Json;
+using CsCheck;
+using Fangmere.Desktop;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Platform;
+using Fangmere.Engine.Storage;
+using Fangmere.Game.Frame;
+
+namespace Fangmere.Tests.Fuzz;
+
+/// <summary>
+/// Generated and mutated inputs for every reader of outside input: the progress file, the settings file,
+/// the remote configuration file and the command line. The tests run a few thousand of each, the fuzz
+/// benchmark (which compiles this file too) a hundred thousand. Each check throws on a broken promise:
+/// an exception escaping a reader, values other than the file's or the defaults, a bad file not kept
+/// aside, a good one touched, or a read that allocates more than the size bound.
+/// </summary>
+public static class OutsideInputFuzz
+{
+    private static readonly string[] Keys = ["level", "exp", "expGoal", "meat", "homeCaveIndex", "tutorial", "Speed", "wolf_bought", "", "ü\u0000k"];
+
+    private static readonly string[] JsonValues = ["0", "-1", "2147483647", "-2147483648", "2147483648", "1.5", "1e3", "\"7\"", "true", "null", "[1]", "{\"a\":1}", "\"\\ud800\""];
+
+    private static readonly Gen<Dictionary<string, int>> ValidValues =
+        Gen.Dictionary(Gen.OneOf(Gen.OneOf(Keys), Gen.String[0, 12]), Gen.Int)[0, 12];
+
+    private static readonly Gen<byte[]> ValidDocument = ValidValues.Select(v => JsonSerializer.SerializeToUtf8Bytes(v));
+
+    /// <summary>Objects whose values are of every JSON kind, duplicate keys included.</summary>
+    private static readonly Gen<byte[]> MixedDocument =
+        Gen.Select(Gen.OneOf(Keys), Gen.OneOf(Gen.OneOf(JsonValues), Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))))
+            .Array[0, 10]
+            .Select(pairs => Encoding.UTF8.GetBytes("{" + string.Join(",", pairs.Select(p => JsonSerializer.Serialize(p.Item1) + ":" + p.Item2)) + "}"));
+
+    /// <summary>A byte flipped, the tail cut, bytes inserted or a run repeated: what torn writes and bad disks do.</summary>
+    private static Gen<byte[]> Mutated(Gen<byte[]> source) =>
+        Gen.Select(source, Gen.Int[0, 3], Gen.Int[0, int.MaxValue], Gen.Byte.Array[1, 8], static (doc, op, at, extra) =>
+        {
+            if (doc.Length == 0) return extra;
+            var i = at % doc.Length;
+            return op switch
+            {
+                0 => [.. doc[..i], (byte)(doc[i] ^ extra[0]), .. doc[(i + 1)..]],
+                1 => doc[..i],
+                2 => [.. doc[..i], .. extra, .. doc[i..]],
+                _ => [.. doc[..i], .. doc[i..], .. doc[i..]],
+            };
+        });
+
+    private static Gen<byte[]> Documents(Gen<byte[]> valid) => Gen.Frequency(
+        (3, valid),
+        (3, MixedDocument),
+        (4, Mutated(Gen.OneOf(valid, MixedDocument))),
+        (1, Gen.Byte.Array[0, 64]));
+
+    /// <summary>prefs.json read through the real store: the file's whole numbers or the defaults, and a bad file kept aside byte for byte.</summary>
+    public static long ProgressFile(long iterations, string workDir)
+    {
+        var path = Path.Combine(workDir, Prefs.FileName);
+        long runs = 0;
+        Gen.Frequency((1, ValidValues.Select(v => (JsonSerializer.SerializeToUtf8Bytes(v), (Dictionary<string, int>?)v))), (3, Documents(ValidDocument).Select(b => (b, (Dictionary<string, int>?)null))))
+            .Sample(sample =>
+            {
+                var (bytes, source) = sample;
+                Reset(workDir, path, bytes);
+                var log = new Logger();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                using var store = new DataStore(workDir, StorageFileSystem.Physical, log);
+                var prefs = new Prefs(store, log);
+                Check(GC.GetAllocatedBytesForCurrentThread() - before < DataStore.MaxFileBytes, "a read allocated more than the size bound");
+                var decoded = PrefsFile.Decode(bytes, []);
+                if (source is not null) Check(Same(source, prefs.Values), "a valid file did not read back as written");
+                if (decoded is null)
+                {
+                    Check(prefs.Values.Count == 0, "a bad file left values other than the defaults");
+                    Check(!File.Exists(path) && File.ReadAllBytes(path + ".bad").AsSpan().SequenceEqual(bytes), "a bad file was not kept aside whole");
+                }
+                else
+                {
+                    Check(Same(decoded, prefs.Values), "the store's values differ from the file's");
+                    Check(File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes), "a readable file was changed by reading it");
+                }
+                prefs.SetInt("fuzz", 1);
+                prefs.Save();
+                using var again = new DataStore(workDir, StorageFileSystem.Physical, log);
+                Check(Same(prefs.Values, new Prefs(again, log).Values), "a save did not read back");
+                runs++;
+            }, iter: iterations, threads: 1);
+        return runs;
+    }
+
+    /// <summary>The settings codec: anything it accepts is exactly what it would write.</summary>
+    public static long SettingsFile(long iterations)
+    {
+        long runs = 0;
+        var valid = Gen.Select(Gen.Bool, Gen.Bool, static (s, h) => PersistentDataCodec.Encode(new PersistentData { soundOn = s, hapticsOn = h }));
+        Gen.Frequency((2, valid), (6, Mutated(valid)), (2, Gen.Byte.Array[0, 12]))
+            .Sample(bytes =>
+            {
+                var read = PersistentDataCodec.Decode(bytes);
+                Check(read is null || PersistentDataCodec.Encode(read).AsSpan().SequenceEqual(bytes), "the settings codec accepted bytes it would not write");
+                runs++;
+            }, iter: iterations, threads: 1);
+        return runs;
+    }
+
+    /// <summary>config.json through the real reader: its flags or none, and a bad file kept aside once.</summary>
+    public static long ConfigurationFile(long iterations, string workDir)
+    {
+        var path = Path.Combine(workDir, PlatformSdk.ConfigFileName);
+        var valid = Gen.Dictionary(Gen.OneOf(Gen.OneOf("rotateMap", "sprintEnabled", "meatRVEnabled"), Gen.String[0, 8]), Gen.OneOf(Gen.Bool.Select(b => (object)b), Gen.Int.Select(i => (object)i), Gen.String[0, 6].Select(s => (object)s)))[0, 5]
+            .Select(v => JsonSerializer.SerializeToUtf8Bytes(v));
+        long runs = 0;
+        Documents(valid).Sample(bytes =>
+        {
+            Reset(workDir, path, bytes);
+            var log = new Logger();
+            using var store = new DataStore(workDir, StorageFileSystem.Physical, log);
+            var values = RemoteConfigFile.Read(store, path, log);
+            if (RemoteConfigFile.Decode(bytes) is null)
+            {
+                Check(values is null, "a bad configuration gave values");
+                Check(!File.Exists(path) && File.ReadAllBytes(path + ".bad").AsSpan().SequenceEqual(bytes), "a bad configuration was not kept aside whole");
+            }
+            else
+            {
+                Check(values is not null && File.Exists(path), "a good configuration was lost");
+            }
+            runs++;
+        }, iter: iterations, threads: 1);
+        return runs;
+    }
+
+    /// <summary>The command line: options or a message, never both, never an exception, and values inside their ranges.</summary>
+    public static long CommandLine(long iterations)
+    {
+        var flags = Gen.OneOf("--width", "--height", "--frames", "--seed", "--data-dir", "--screenshot", "--font", "--config", "--showcase", "--lineup", "--tour-at", "--fullscreen", "--help", "--dev", "--", "-h", "--WIDTH");
+        var values = Gen.OneOf(
+            Gen.OneOf("0", "-1", "1280", "16385", "2147483648", "1e3", "NaN", "", " ", "run", "prey", "a=1", "=1", "a=", ",,", "rotateMap=1,sprintEnabled=0"),
+            Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            Gen.String[0, 10]);
+        long runs = 0;
+        Gen.OneOf(flags, values).Array[0, 8].Sample(args =>
+        {
+            var options = CliOptions.Parse(args, out var error);
+            Check((options is null) != (error is null), "the command line gave both or neither of options and a message");
+            if (options is not null)
+            {
+                Check(options.Width is >= 1 and <= 16384 && options.Height is >= 1 and <= 16384, "a window size outside its range was taken");
+                Check(options.Frames is null or > 0, "a frame count below 1 was taken");
+            }
+            runs++;
+        }, iter: iterations, threads: 1);
+        return runs;
+    }
+
+    private static void Reset(string workDir, string path, byte[] bytes)
+    {
+        foreach (var f in Directory.GetFiles(workDir)) File.Delete(f);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static bool Same(IReadOnlyDictionary<string, int> a, IReadOnlyDictionary<string, int> b) =>
+        a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v == p.Value);
+
+    private static void Check(bool condition, string broken)
+    {
+        if (!condition) throw new InvalidOperationException(broken);
+    }
+}

@@ -1,0 +1,79 @@
+using Fangmere.Engine.Input;
+using Fangmere.Game.Autoplay;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
+
+namespace Fangmere.Tests.Game.Autoplay;
+
+/// <summary>The autopilot on the real game from an empty data folder, playing through the input layer only.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AutopilotTests
+{
+    [Fact]
+    public void FromANewSaveItWakesThePackRecruitsThePupAndHuntsUpLevels()
+    {
+        using var game = new GameFixture();
+        var pilot = new AutopilotInput(game.Host, null);
+        game.Host.InputSource = pilot;
+        var progress = new SavedProgress(game.Host.Prefs);
+
+        Assert.True(game.Host.RunUntil(() => !progress.TutorialPending, 60f), $"the tutorial never finished: {pilot.Pilot.Activity}");
+        Assert.True(game.Host.RunUntil(() => progress.HasFirstKill, 120f), $"no kill two minutes after the tutorial: {pilot.Pilot.Activity}");
+        Assert.True(game.Host.RunUntil(() => progress.Level >= 3, 240f), $"still level {progress.Level}: {pilot.Pilot.Activity}");
+        Assert.True(progress.Meat > 0);
+        Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("autopilot: first kill at ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.5f, true)]
+    public void ABiteAimedAtTheRedPressesOnceThePointerIsInIt(float pointerX, bool expected)
+    {
+        using var game = new GameFixture();
+        var ui = new Fangmere.Engine.Core.GameObject(game.Host, "bite").AddComponent<BiteUI>();
+        ui.pointer = NewRect(game, pointerX, 0f);
+        ui.redBar = NewRect(game, 0.5f, 0.1f);
+        ui.orangeBar = NewRect(game, 0.5f, 0.3f);
+        // A random whose first draw is under the red share aims at the red zone.
+        var bite = new AutopilotBite(new FixedRandom(0.1));
+        Assert.Equal(expected, bite.ShouldBite(ui));
+        if (expected) Assert.False(bite.ShouldBite(ui));
+    }
+
+    private static Fangmere.Engine.UI.RectTransform NewRect(GameFixture game, float x, float width)
+    {
+        var rect = new Fangmere.Engine.Core.GameObject(game.Host, "r").AddComponent<Fangmere.Engine.UI.RectTransform>();
+        rect.AnchoredPosition = new System.Numerics.Vector2(x * 1000f, 0f);
+        rect.SizeDelta = new System.Numerics.Vector2(width * 1000f, 20f);
+        return rect;
+    }
+
+    private sealed class FixedRandom(double value) : Random
+    {
+        protected override double Sample() => value;
+
+        public override double NextDouble() => value;
+    }
+
+    [Fact]
+    public void AnInputSourceBeneathItIsStillSampled()
+    {
+        using var game = new GameFixture();
+        var device = new KeyDevice();
+        game.Host.InputSource = new AutopilotInput(game.Host, device);
+        game.Host.Step();
+        Assert.True(device.Sampled);
+        Assert.True(game.Host.Input.GetKey(Key.F11));
+    }
+
+    private sealed class KeyDevice : IInputSource
+    {
+        public bool Sampled { get; private set; }
+
+        public void Sample(InputState state)
+        {
+            Sampled = true;
+            state.SetKey(Key.F11, true);
+        }
+    }
+}

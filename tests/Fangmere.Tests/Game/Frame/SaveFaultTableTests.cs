@@ -1,0 +1,170 @@
+using Fangmere.Engine.Hosting;
+using Fangmere.Game.Frame;
+using Fangmere.Game.World;
+using Fangmere.Tests.Engine.Storage;
+
+namespace Fangmere.Tests.Game.Frame;
+
+/// <summary>
+/// Each way the data folder or its files can be bad: the game still reaches the open world, the player
+/// and the log are told, and the progress file keeps every byte unless a save was meant to replace it.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class SaveFaultTableTests
+{
+    private const string Progress = "{\n  \"level\": 3,\n  \"meat\": 120,\n  \"tutorial\": 0\n}";
+
+    /// <summary>One row: how the folder is spoilt, what must be said, and what becomes of the original progress file.</summary>
+    public sealed record Case(
+        string Name,
+        string? ProgressText,
+        Action<string, FaultyFileSystem> Spoil,
+        string LogText,
+        string? NoticeText,
+        Outcome Original,
+        string? AsideName = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    public enum Outcome
+    {
+        /// <summary>Never written in this run: every byte stays.</summary>
+        Untouched,
+        /// <summary>Moved aside whole under <see cref="Case.AsideName"/>; a new file is saved.</summary>
+        KeptAside,
+        /// <summary>The folder is sound for saving: the game's writes replace it.</summary>
+        Saved,
+    }
+
+    private static void None(string dir, FaultyFileSystem fs)
+    {
+    }
+
+    public static TheoryData<Case> Cases => new()
+    {
+        new("read-only folder", Progress, (dir, fs) => fs.Fault = FaultyFileSystem.ReadOnly(dir),
+            "Progress will not be saved in this run: the data folder", "Progress will not be saved: the data folder", Outcome.Untouched),
+        new("read-only folder with a torn file", "{\"level\": 3, \"me", (dir, fs) => fs.Fault = FaultyFileSystem.ReadOnly(dir),
+            "is unreadable", "Progress will not be saved", Outcome.Untouched),
+        new("missing folder that cannot be made", null, (dir, fs) => { Directory.Delete(dir); fs.Fault = FaultyFileSystem.ReadOnly(dir); },
+            "cannot be used", "Progress will not be saved: the data folder", Outcome.Untouched),
+        new("unwritable log", Progress, (dir, _) => Directory.CreateDirectory(Path.Combine(dir, FileLogSink.DefaultFileName)),
+            "Cannot write the log file", null, Outcome.Saved),
+        new("folder in the aside's place", "{torn", (dir, _) => Directory.CreateDirectory(Path.Combine(dir, "prefs.json.bad")),
+            "kept as prefs.json.bad1", "kept as prefs.json.bad1", Outcome.KeptAside, "prefs.json.bad1"),
+        new("aside move fails", "{torn", (dir, fs) => fs.Fault = (op, path) => op == "move" && path.EndsWith("prefs.json", StringComparison.Ordinal) ? new IOException("Is a directory") : null,
+            "could not be set aside (Is a directory)", "could not be set aside", Outcome.Untouched),
+        new("stray temporaries", Progress, (dir, _) =>
+            {
+                Directory.CreateDirectory(Path.Combine(dir, ".prefs.json.tmp"));
+                File.WriteAllText(Path.Combine(dir, ".prefs.json.4242-7.tmp"), "{");
+            },
+            "Removed a temporary file left by an earlier run: .prefs.json.4242-7.tmp", null, Outcome.Saved),
+        new("no permission", Progress, (dir, fs) => fs.Fault = (op, path) => op == "read" && path.EndsWith("prefs.json", StringComparison.Ordinal) ? new UnauthorizedAccessException("Access to the path is denied.") : null,
+            "could not be read (Access to the path is denied.)", "could not be read", Outcome.Untouched),
+        new("huge file", null, (dir, _) =>
+            {
+                using var f = new FileStream(Path.Combine(dir, "prefs.json"), FileMode.CreateNew);
+                f.SetLength(3L << 30);
+            },
+            "is too large to be a save", "kept as prefs.json.bad", Outcome.KeptAside, "prefs.json.bad"),
+        new("wrong type", "{\"level\": \"three\", \"meat\": 120, \"tutorial\": 0}", None,
+            "Progress value \"level\" in", null, Outcome.Saved),
+        new("out-of-range values", "{\"level\": 2147483647, \"meat\": -5, \"homeCaveIndex\": 9, \"Speed\": -1, \"tutorial\": 0}", None,
+            "Progress value \"level\" was 2147483647, outside 0 to 100000000", null, Outcome.Saved),
+        new("broken configuration", Progress, (dir, _) => File.WriteAllText(Path.Combine(dir, "config.json"), "{\"sprintEnabled\": tru"),
+            "the file is kept as config.json.bad", null, Outcome.Saved),
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheGameStartsSaysWhyAndKeepsTheOriginal(Case row)
+    {
+        using var dir = new TempDir();
+        var prefsPath = dir.File("prefs.json");
+        if (row.ProgressText is not null) File.WriteAllText(prefsPath, row.ProgressText);
+        var original = File.Exists(prefsPath) && new FileInfo(prefsPath).Length < 1 << 20 ? File.ReadAllBytes(prefsPath) : null;
+        var hugeLength = File.Exists(prefsPath) ? new FileInfo(prefsPath).Length : 0;
+        var fs = new FaultyFileSystem();
+        row.Spoil(dir.Path, fs);
+        if (row.ProgressText is null && File.Exists(prefsPath)) hugeLength = new FileInfo(prefsPath).Length;
+
+        using (var game = new GameFixture(FangmereGame.Boot(new HostOptions { DataDir = dir.Path, FileSystem = fs }), dir.Path))
+        {
+            var host = game.Host;
+            host.LogToFile();
+            game.RunToOpenWorld();
+            Assert.True(host.RunUntil(() => GameplayManager2.Instance is not null, 5f), "the open world never started");
+            Assert.Single(host.Log.Lines, l => l.Contains(row.LogText, StringComparison.Ordinal));
+            var notice = host.FindObjectsOfType<StorageNotice>().Single();
+            if (row.NoticeText is null)
+            {
+                Assert.Null(notice.Current);
+            }
+            else
+            {
+                Assert.Contains(row.NoticeText, notice.Current, StringComparison.Ordinal);
+            }
+            host.Prefs.SetInt("bitten", 1);
+            host.Run(0.5f);
+        }
+
+        switch (row.Original)
+        {
+            case Outcome.Untouched when original is not null:
+                Assert.Equal(original, File.ReadAllBytes(prefsPath));
+                break;
+            case Outcome.Untouched:
+                Assert.False(File.Exists(prefsPath));
+                break;
+            case Outcome.KeptAside:
+                var aside = dir.File(row.AsideName!);
+                if (original is not null) Assert.Equal(original, File.ReadAllBytes(aside));
+                else Assert.Equal(hugeLength, new FileInfo(aside).Length);
+                Assert.Contains("\"bitten\": 1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
+                break;
+            case Outcome.Saved:
+                Assert.Contains("\"bitten\": 1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
+                break;
+        }
+        if (Directory.Exists(dir.Path)) Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheFolderSaysSoAndNeverWrites()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), Progress);
+        using var first = GameHost.Headless(dir.Path);
+        using (var second = new GameFixture(dataDir: dir.Path))
+        {
+            second.RunToOpenWorld();
+            Assert.True(second.Host.Storage.IsSecondCopy);
+            Assert.Contains("another copy of Fangmere", second.Host.FindObjectsOfType<StorageNotice>().Single().Current, StringComparison.Ordinal);
+            Assert.Equal(3, second.Host.Prefs.GetInt("level"));
+            second.Host.Prefs.SetInt("level", 9);
+            second.Host.Run(0.5f);
+        }
+        Assert.Equal(Progress, File.ReadAllText(dir.File("prefs.json")), StringComparer.Ordinal);
+        first.Prefs.SetInt("level", 4);
+        first.Step();
+        Assert.Contains("\"level\": 4", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OutOfRangeValuesAreClampedWhereTheGameReadsThem()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{\"level\": 2147483647, \"exp\": -3, \"expGoal\": 0, \"meat\": -5, \"homeCaveIndex\": 9, \"Accuracy\": 2000000000}");
+        using var game = new GameFixture(dataDir: dir.Path);
+        var prefs = game.Host.Prefs;
+        Assert.Equal(
+            [ProgressRanges.MaxLevel, 0, 1, 0, 3, ProgressRanges.MaxUpgradeLevel],
+            new[] { "level", "exp", "expGoal", "meat", "homeCaveIndex", "Accuracy" }.Select(k => prefs.GetInt(k)));
+        // The goal after the highest level plus a feast still fits in an int.
+        var (_, _, goal) = Fangmere.Game.Pack.PredatorAnimal.AddExperience(ProgressRanges.MaxLevel, ProgressRanges.MaxExpGoal - 1, ProgressRanges.MaxExpGoal, 10);
+        Assert.True(goal > ProgressRanges.MaxExpGoal);
+        Assert.Equal(6, game.Host.Log.Lines.Count(l => l.StartsWith("Progress value", StringComparison.Ordinal)));
+    }
+}
