@@ -24,6 +24,8 @@ public sealed class DesktopApp(CliOptions options)
 
         var flags = options.HostFlags();
 
+        // The sound set takes a while to synthesise and needs no window: let it overlap opening one.
+        _ = Task.Run(() => Fangmere.Game.Content.Sounds.SoundClips.All);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) config |= ConfigFlags.VSyncHint;
@@ -50,12 +52,14 @@ public sealed class DesktopApp(CliOptions options)
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
-        host.InputSource = options.Autoplay ? new AutopilotInput(host, new RaylibInput()) : new RaylibInput();
+        using var input = new RaylibInput(host.Log.Info);
+        host.InputSource = options.Autoplay ? new AutopilotInput(host, input) : input;
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 
         var scene = new SceneRenderer();
         var ui = new UiRenderer(host, options.FontPath);
+        var textureViews = new CameraTexturePass(scene, ui);
         if (ui.Fonts.UsesBuiltinFont) host.Log.Warning("No TrueType font found; using the built-in font");
         SdkOverlayScreens.Attach(host);
 
@@ -68,6 +72,7 @@ public sealed class DesktopApp(CliOptions options)
         {
             drawClock.Restart();
             Raylib.BeginDrawing();
+            textureViews.Draw(h);
             scene.Draw(h);
             ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) screenshotFailed = !WriteScreenshot(h, options.ScreenshotPath);
@@ -89,7 +94,7 @@ public sealed class DesktopApp(CliOptions options)
             previous = now;
             if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
             {
-                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame);
+                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame, textureViews.MsLastFrame, textureViews.TrianglesLastFrame);
             }
             frame++;
             if (!startupReported && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene && Fangmere.Game.World.GameplayManager2.Instance is not null)
@@ -106,6 +111,7 @@ public sealed class DesktopApp(CliOptions options)
         if (stats is not null) Console.WriteLine(stats.Summary());
         host.Shutdown();
         // GPU resources go before the window: the GL context dies with it.
+        textureViews.Dispose();
         scene.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();

@@ -18,11 +18,11 @@ public static class AnimalContent
 {
     public const float AwarenessRadius = 12f;
 
-    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation)
+    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation, BodyPlan? coat = null)
     {
-        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name);
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name, plan: coat);
         body.Tag = "predator";
-        body.Layer = Layers.Animal;
+        body.Layer = Layers.Pack;
         body.Transform.SetPositionAndRotation(position, rotation);
         var controller = body.AddComponent<CharacterController>();
         controller.Height = 1.1f;
@@ -133,6 +133,8 @@ public static class AnimalContent
         body.AddComponent<Rigidbody>().IsKinematic = true;
         var awareness = body.AddComponent<SphereCollider>();
         awareness.IsTrigger = true;
+        // Only the leader's body alarms a prey: other prey, bite targets and sensors make no pairs to track.
+        awareness.TriggerMask = LayerMask.FromLayer(Layers.Pack);
         awareness.Radius = Species.IsBoss(species) ? AwarenessRadius * 1.4f : AwarenessRadius;
         var puppet = body.AddComponent<RagdollPuppet>();
         puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;
@@ -150,6 +152,9 @@ public static class AnimalContent
         prey.targetObject = SceneSearch.FindDeep(body, AnimalModelBuilder.TargetPoint) ?? body;
         prey.center = SceneSearch.FindDeep(body, AnimalModelBuilder.CenterPoint) ?? body;
         prey.crossHairTemplate = GameHudContent.CrossHairTemplate;
+        var alert = body.AddComponent<PreyAlertMark>();
+        alert.prey = prey;
+        alert.markTemplate = GameHudContent.AlertMarkTemplate;
         prey.preyPoof = Effects.EffectTemplates.PreyPoof;
         var voice = VoiceOf(species);
         prey.onStartEscapingSoundTemplate = SoundTemplates.PreyEscape(voice);

@@ -324,6 +324,7 @@ public sealed partial class PreyAnimal : Animal
     }
 
     private readonly RaycastHit[] hitBuffer = new RaycastHit[32];
+    private static readonly int TreeMask = LayerMask.GetMask("Tree");
 
     public bool CheckForObstacleCollisionAtDirection(Vector3 direction, out bool collisionWithTree)
     {
@@ -333,12 +334,16 @@ public sealed partial class PreyAnimal : Animal
         if (direction.LengthSquared() > 1e-12f)
         {
             var dir = Vector3.Normalize(direction);
+            // One ray finds both: the obstacles by tag and the trees by layer. A full buffer may have dropped a
+            // tree, so only then does a second ray look for one.
             var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
+            var tree = false;
             for (var i = 0; i < n; i++)
             {
                 if (hitBuffer[i].Collider.CompareTag("Obstacle")) blocked = true;
+                if (hitBuffer[i].Layer == Layers.Tree) tree = true;
             }
-            if (Physics.Raycast(origin, dir, out _, ObstacleRayLength, LayerMask.GetMask("Tree")))
+            if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
             {
                 collisionWithTree = true;
                 return true;
