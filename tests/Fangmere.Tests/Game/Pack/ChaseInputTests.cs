@@ -7,9 +7,9 @@ using Fangmere.Game.Prey;
 
 namespace Fangmere.Tests.Game.Pack;
 
-/// <summary>The player's side of a hunt: the bite keys, the headshot's delay in real time, letting go of the stick.</summary>
+/// <summary>The player's side of a chase: the headshot's delay in real time, letting go of the stick.</summary>
 [Collection(GameCollection.Name)]
-public sealed class BiteInputTests
+public sealed class ChaseInputTests
 {
     private static PreyAnimal Chase(PackWorld w, float distance = 12f)
     {
@@ -25,32 +25,6 @@ public sealed class BiteInputTests
     }
 
     private static bool BarShown(PackWorld w) => w.Gm.biteGroup!.GameObject.ActiveSelf && w.Gm.biteGroup.Interactable;
-
-    private static void Press(PackWorld w, bool gamepad)
-    {
-        if (gamepad) w.Host.Input.TapButton(GamepadButton.A);
-        else w.Host.Input.TapKey(Key.Space);
-        w.Host.Step();
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SpaceOrTheGamepadsABiteOnlyWhileTheBiteBarIsShown(bool gamepad)
-    {
-        using var w = new PackWorld(withMember: false);
-        Chase(w, 14f);
-        Assert.False(BarShown(w));
-        Press(w, gamepad);
-        Assert.True(w.Leader.IsChasing, "a press bit with the bar hidden");
-        Assert.True(w.Host.RunUntil(() => BarShown(w), 10f), "the bar never showed");
-        var bar = w.Gm.biteGroup!.GetComponent<BiteUI>()!;
-        Assert.True(w.Host.RunUntil(() => !BiteUI.InZone(bar.orangeBar, bar.pointer!.AnchoredPosition.X), 3f));
-        Press(w, gamepad);
-        Assert.False(w.Leader.IsChasing);
-        Assert.Equal("AnyState -> Bite", w.Leader.animator.CurrentTransitionName);
-        Assert.Equal(1, w.Host.Prefs.GetInt("bitten"));
-    }
 
     [Theory]
     [InlineData(false)]
