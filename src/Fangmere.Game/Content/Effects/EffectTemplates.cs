@@ -110,18 +110,18 @@ public static class EffectTemplates
     {
         ps.Loop = true;
         ps.BurstCount = 0;
-        ps.RateOverTime = 40f;
+        ps.RateOverTime = 55f;
         ps.StartLifetime = 0.3f;
-        ps.StartSpeed = 4f;
+        ps.StartSpeed = 4.5f;
         ps.Randomness = 0.35f;
         ps.Gravity = 0f;
         ps.Spread = 0.04f;
         ps.EmitFromRing = true;
-        ps.ShapeRadius = 0.5f;
-        ps.StretchWithSpeed = 0.3f;
-        ps.StartSize = 0.08f;
+        ps.ShapeRadius = 0.55f;
+        ps.StretchWithSpeed = 0.35f;
+        ps.StartSize = 0.1f;
         ps.EndSizeFactor = 0.6f;
-        ps.StartColor = new Vector4(1f, 1f, 1f, 0.85f);
+        ps.StartColor = new Vector4(1f, 1f, 1f, 0.9f);
         ps.EndColor = new Vector4(0.85f, 0.92f, 1f, 0f);
     }));
 
