@@ -1,9 +1,7 @@
 using System.Numerics;
-using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Hud;
-using Fangmere.Game.Prey;
 
 namespace Fangmere.Tests.Game.Pack;
 
@@ -11,19 +9,6 @@ namespace Fangmere.Tests.Game.Pack;
 [Collection(GameCollection.Name)]
 public sealed class ChaseInputTests
 {
-    private static PreyAnimal Chase(PackWorld w, float distance = 12f)
-    {
-        var ahead = MathX.NormalizedOrZero(MathX.Horizontal(w.Leader.Body.Forward));
-        var prey = w.AddPrey(AnimalSpecies.Moose, w.Leader.Body.Position + ahead * distance, MathX.LookRotation(ahead, Vector3.UnitY));
-        w.Host.Step();
-        w.Gm.isInCave = false;
-        prey.ChangeState(prey.Escaping());
-        w.Gm.engagedPreys.Add(prey);
-        w.Host.Input.SetKey(Key.W, true);
-        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == prey, 4f), "no lock-on");
-        return prey;
-    }
-
     private static bool BarShown(PackWorld w) => w.Gm.biteGroup!.GameObject.ActiveSelf && w.Gm.biteGroup.Interactable;
 
     [Theory]
@@ -32,7 +17,7 @@ public sealed class ChaseInputTests
     public void AHeadshotReachesTheWolfThreeTenthsOfASecondAfterThePressAlsoWhilePaused(bool paused)
     {
         using var w = new PackWorld(withMember: false);
-        Chase(w);
+        w.ChasePreyAhead(AnimalSpecies.Moose, 12f);
         var bar = w.Gm.biteGroup!.GetComponent<BiteUI>()!;
         Assert.True(w.Host.RunUntil(() => BarShown(w) && BiteUI.InZone(bar.redBar, bar.pointer!.AnchoredPosition.X), 10f), "no headshot chance");
         w.Host.Input.TapKey(Key.Space);
@@ -48,7 +33,7 @@ public sealed class ChaseInputTests
     public void LettingGoOfTheStickMidHuntStopsTheChasersSteeringAndThePacksSprint()
     {
         using var w = new PackWorld();
-        Chase(w);
+        w.ChasePreyAhead(AnimalSpecies.Moose, 12f);
         w.Host.Run(0.3f);
         Assert.NotEqual(Vector2.Zero, w.Leader.JoystickDir);
         w.Gm.ToggleInputtingSprint(true);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
@@ -16,25 +15,6 @@ namespace Fangmere.Tests.Game.Pack;
 [Collection(GameCollection.Name)]
 public sealed class HuntMishapTests
 {
-    private static PreyAnimal EngagedAhead(PackWorld w, AnimalSpecies species, float distance = 10f)
-    {
-        var ahead = MathX.NormalizedOrZero(MathX.Horizontal(w.Leader.Body.Forward));
-        var prey = w.AddPrey(species, w.Leader.Body.Position + ahead * distance, MathX.LookRotation(ahead, Vector3.UnitY));
-        w.Host.Step();
-        w.Gm.isInCave = false;
-        prey.ChangeState(prey.Escaping());
-        w.Gm.engagedPreys.Add(prey);
-        return prey;
-    }
-
-    private static PreyAnimal LockOn(PackWorld w, AnimalSpecies species)
-    {
-        var prey = EngagedAhead(w, species);
-        w.Host.Input.SetKey(Key.W, true);
-        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == prey, 4f), "no lock-on");
-        return prey;
-    }
-
     private static BiteUI Bar(PackWorld w) => w.Gm.biteGroup!.GetComponent<BiteUI>()!;
 
     private static bool BarLive(PackWorld w) => w.Gm.biteGroup is { } g && g.GameObject.ActiveSelf && g.Interactable && g.Alpha > 0f;
@@ -69,7 +49,7 @@ public sealed class HuntMishapTests
     public void AWolfBroughtInBehindThePreyIsNotStoppedByATreeItLeftWhereItWaited()
     {
         using var w = new PackWorld(seed: h => h.Prefs.SetInt(SaveKeys.level, 2));
-        var moose = LockOn(w, AnimalSpecies.Moose);
+        var moose = w.ChasePreyAhead(AnimalSpecies.Moose);
         w.Host.Run(0.1f);
         w.AddTree(w.Member.Body.Position + w.Member.Body.Forward * 1f);
         Assert.True(w.Host.RunUntil(() => w.Member.TriggeredTrees.Count > 0, 1f));
@@ -85,7 +65,7 @@ public sealed class HuntMishapTests
     public void AChaseThatStartsAgainstATreeIsOnlyACrashAndLeavesNoBiteBehind()
     {
         using var w = new PackWorld(withMember: false);
-        var deer = EngagedAhead(w, AnimalSpecies.Deer);
+        var deer = w.EngagePreyAhead(AnimalSpecies.Deer);
         deer.targetedProgress = 0.99f;
         w.Host.Input.SetKey(Key.W, true);
         // The trunk is in the sensor when the aim completes, and gone a step later.
@@ -107,7 +87,7 @@ public sealed class HuntMishapTests
     public void AChaseStartedInTheFirstFrameOfFreeMovementEndsWithTheHunt()
     {
         using var w = new PackWorld(withMember: false);
-        var deer = EngagedAhead(w, AnimalSpecies.Deer, 8f);
+        var deer = w.EngagePreyAhead(AnimalSpecies.Deer, 8f);
         deer.targetedProgress = 0.999f;
         w.Leader.ChangeState(w.Leader.FreeMovement(true));
         Assert.Equal(deer, w.Gm.preyAnimal);
@@ -126,7 +106,7 @@ public sealed class HuntMishapTests
     public void AHeadshotsDelayedLeapIsCalledOffWhenTheWolfCrashesMeanwhile()
     {
         using var w = new PackWorld(withMember: false);
-        var deer = LockOn(w, AnimalSpecies.Deer);
+        var deer = w.ChasePreyAhead(AnimalSpecies.Deer);
         BiteWhen(w, Red);
         w.AddTree(w.Leader.Body.Position + w.Leader.Body.Forward * 1f);
         Assert.True(w.Host.RunUntil(() => w.Leader.animator.CurrentStateName == "Crashed", 0.2f), "no crash");
@@ -141,7 +121,7 @@ public sealed class HuntMishapTests
     public void ASecondPressDuringTheHeadshotsDelayLeapsOnceAndBitesOnce()
     {
         using var w = new PackWorld(withMember: false);
-        var moose = LockOn(w, AnimalSpecies.Moose);
+        var moose = w.ChasePreyAhead(AnimalSpecies.Moose);
         BiteWhen(w, Red);
         w.Host.Run(0.1f);
         w.Host.Input.TapKey(Key.Space);
@@ -156,7 +136,7 @@ public sealed class HuntMishapTests
     public void TheStickLetGoDuringAnotherWolfsTurnLeavesTheLeaderStandingAfterTheHunt()
     {
         using var w = new PackWorld(seed: h => h.Prefs.SetInt(SaveKeys.level, 2));
-        var moose = LockOn(w, AnimalSpecies.Moose);
+        var moose = w.ChasePreyAhead(AnimalSpecies.Moose);
         BiteWhen(w, Miss);
         Assert.True(w.Host.RunUntil(() => w.Gm.curPredator == w.Member, 6f));
         // The player lets go while the pup chases: the pup stops steering, and so must the leader once it is back.

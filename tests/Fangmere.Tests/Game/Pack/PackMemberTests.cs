@@ -68,13 +68,7 @@ public sealed class PackMemberTests
     {
         using var w = new PackWorld(seed: h => h.Prefs.SetInt(SaveKeys.level, 2));
         w.Host.Run(1f);
-        var ahead = MathX.NormalizedOrZero(MathX.Horizontal(w.Leader.Body.Forward));
-        var moose = w.AddPrey(AnimalSpecies.Moose, w.Leader.Body.Position + ahead * 10f, MathX.LookRotation(ahead, Vector3.UnitY));
-        w.Host.Step();
-        w.Gm.isInCave = false;
-        moose.ChangeState(moose.Escaping());
-        w.Gm.engagedPreys.Add(moose);
-        w.Host.Input.SetKey(Key.W, true);
+        var moose = w.ChasePreyAhead(AnimalSpecies.Moose);
         Assert.True(w.Host.RunUntil(() => w.Gm.biteGroup!.GameObject.ActiveSelf && w.Gm.biteGroup.Interactable, 10f));
         w.Host.Input.TapKey(Key.Space);
         Assert.True(w.Host.RunUntil(() => w.Gm.curPredator == w.Member, 6f), "no hand-over");
