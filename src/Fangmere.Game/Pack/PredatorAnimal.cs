@@ -31,7 +31,6 @@ public sealed partial class PredatorAnimal : Animal
         {
             onStartedChasingState = null;
             onStartedFreeMovementState = null;
-            OnLeaderNear = null;
         });
     }
 
@@ -180,7 +179,7 @@ public sealed partial class PredatorAnimal : Animal
             if (bought)
             {
                 controller.Enabled = false;
-                if (!gm.predators.Contains(this)) gm.predators.Add(this);
+                if (!gm.predators.Contains(this) && gm.predators.Count < GameplayManager2.MaxPackSize) gm.predators.Add(this);
             }
             ChangeState(Following());
         }
@@ -197,6 +196,7 @@ public sealed partial class PredatorAnimal : Animal
 
     protected override void OnChangedState()
     {
+        CloseOfferOnLeave();
         asleep = false;
         chasing = false;
         isInFreeMovementState = false;

@@ -6,6 +6,7 @@ using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -84,10 +85,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         isHomeEnabled = prefs.GetInt(SaveKeys.homeEnabled, 0) != 0;
         isHomeButtonTutorial = false;
         currencyCounter?.Setup();
-        isBossMooseCleared = prefs.GetInt(SaveKeys.isBossMooseCleared, 0) != 0;
-        isBossGorillaCleared = prefs.GetInt(SaveKeys.isBossGorillaCleared, 0) != 0;
-        isBossLionCleared = prefs.GetInt(SaveKeys.isBossLionCleared, 0) != 0;
-        isRhinoCleared = prefs.GetInt(SaveKeys.isRhinoCleared, 0) != 0;
+        foreach (var boss in BossTable.All) BossClearedFlag(boss.Kind) = prefs.GetInt(boss.SaveKey, 0) != 0;
         if (ambienceSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
         hasFirstKill = prefs.GetInt(SaveKeys.hasFirstKill, 0) != 0;
         var home = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
@@ -98,6 +96,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         collectMeatGroupsAmount = 1;
         SetBiteWindow(false, false);
         if (preyGroup is not null) preyGroup.Alpha = 0f;
+        ResumeInterruptedVictory();
     }
 
     protected override void OnDestroySpecific()

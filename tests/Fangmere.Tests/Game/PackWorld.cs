@@ -24,8 +24,10 @@ public sealed class PackWorld : IDisposable
 {
     private readonly GameFixture game;
 
-    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true, IReadOnlyDictionary<string, string>? config = null)
+    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true, IReadOnlyDictionary<string, string>? config = null,
+        Action<GameHost, GameplayManager2>? extra = null)
     {
+        BuildExtra = extra;
         Dir = new TempDir();
         using (var prefsHost = GameHost.Headless(Dir.Path))
         {
@@ -72,6 +74,7 @@ public sealed class PackWorld : IDisposable
         var hud = HudContent.Build(host);
         MinimapContent.Build(host, hud, mainCamera);
         GameHudContent.Build(host, hud, gm);
+        StoryHudContent.Build(host, hud, gm);
 
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", Start, Quaternion.Identity);
         gm.predatorLeader = leader;
@@ -89,7 +92,15 @@ public sealed class PackWorld : IDisposable
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
         gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Platform.CameraShaker>();
         PackContent.AddSpeedLines(host, gm, cameraObject);
+        var meCam = new GameObject(host, "MeCam", leader.Body.Transform);
+        meCam.Transform.LocalPosition = StoryContent.MeCamOffset;
+        gm.meCam = meCam;
+        gm.sprintMedalTemplate = StoryContent.SprintMedalTemplate;
+        BuildExtra?.Invoke(host, gm);
     }
+
+    /// <summary>More of the scene, built with it (so it wakes with the rest): recruits, bosses.</summary>
+    private Action<GameHost, GameplayManager2>? BuildExtra { get; }
 
     /// <summary>A prey of a species standing at a point, built from the game's template.</summary>
     public PreyAnimal AddPrey(AnimalSpecies species, Vector3 at, Quaternion? rotation = null)

@@ -35,19 +35,12 @@ public static class EffectTemplates
     }));
 
     /// <summary>Spray around a swimming wolf, emitted steadily while it plays.</summary>
-    public static Prefab WaterSplash { get; } = new("WaterPS", host => Make(host, "WaterPS", ps =>
+    public static Prefab WaterSplash { get; } = new("WaterPS", host =>
     {
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
-        ps.BurstCount = 0;
-        ps.RateOverTime = 30f;
-        ps.StartSpeed = 2.2f;
-        ps.StartLifetime = 0.5f;
-        ps.StartSize = 0.1f;
-        ps.Spread = 0.35f;
-        ps.StartColor = new Vector4(0.85f, 0.93f, 1f, 0.9f);
-        ps.EndColor = new Vector4(0.7f, 0.85f, 1f, 0f);
-    }));
+        var obj = new GameObject(host, "WaterPS");
+        AddStream(obj, rate: 30f, speed: 2.2f, lifetime: 0.5f, size: 0.1f, new Vector4(0.85f, 0.93f, 1f, 0.9f), new Vector4(0.7f, 0.85f, 1f, 0f), spread: 0.35f, playOnAwake: false);
+        return obj;
+    });
 
     /// <summary>Blue-white rising sparkle on a level up.</summary>
     public static Prefab LevelUpBurst { get; } = new("LevelUpPS", host => Make(host, "LevelUpPS", ps =>
@@ -106,24 +99,38 @@ public static class EffectTemplates
     /// Wind streaks around a sprinting wolf, streaming back past its flanks while the object is active. Its up axis
     /// must point backwards along the body.
     /// </summary>
-    public static Prefab SprintTrail { get; } = new("SprintVFX", host => Make(host, "SprintVFX", ps =>
+    public static Prefab SprintTrail { get; } = new("SprintVFX", host =>
     {
+        var obj = new GameObject(host, "SprintVFX");
+        var ps = AddStream(obj, 55f, 4.5f, 0.3f, 0.1f, new Vector4(1f, 1f, 1f, 0.9f), new Vector4(0.85f, 0.92f, 1f, 0f), gravity: 0f, spread: 0.04f, shapeRadius: 0.55f);
+        ps.Randomness = 0.35f;
+        ps.EmitFromRing = true;
+        ps.StretchWithSpeed = 0.35f;
+        ps.EndSizeFactor = 0.6f;
+        return obj;
+    });
+
+    /// <summary>
+    /// A steady stream with no opening burst (embers, sparkles, spray): <paramref name="rate"/> particles a second,
+    /// leaving at <paramref name="speed"/> units a second and living <paramref name="lifetime"/> seconds.
+    /// </summary>
+    public static ParticleSystem AddStream(GameObject obj, float rate, float speed, float lifetime, float size, Vector4 startColor, Vector4 endColor, float gravity = 9.8f, float spread = 1f, float shapeRadius = 0.1f, bool playOnAwake = true)
+    {
+        var ps = obj.AddComponent<ParticleSystem>();
         ps.Loop = true;
         ps.BurstCount = 0;
-        ps.RateOverTime = 55f;
-        ps.StartLifetime = 0.3f;
-        ps.StartSpeed = 4.5f;
-        ps.Randomness = 0.35f;
-        ps.Gravity = 0f;
-        ps.Spread = 0.04f;
-        ps.EmitFromRing = true;
-        ps.ShapeRadius = 0.55f;
-        ps.StretchWithSpeed = 0.35f;
-        ps.StartSize = 0.1f;
-        ps.EndSizeFactor = 0.6f;
-        ps.StartColor = new Vector4(1f, 1f, 1f, 0.9f);
-        ps.EndColor = new Vector4(0.85f, 0.92f, 1f, 0f);
-    }));
+        ps.RateOverTime = rate;
+        ps.StartSpeed = speed;
+        ps.StartLifetime = lifetime;
+        ps.StartSize = size;
+        ps.StartColor = startColor;
+        ps.EndColor = endColor;
+        ps.Gravity = gravity;
+        ps.Spread = spread;
+        ps.ShapeRadius = shapeRadius;
+        ps.PlayOnAwake = playOnAwake;
+        return ps;
+    }
 
     private static GameObject Make(GameHost host, string name, Action<ParticleSystem> setup)
     {

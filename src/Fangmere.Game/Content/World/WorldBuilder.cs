@@ -31,6 +31,7 @@ public static class WorldBuilder
         var rockMaterial = new Material(Material.LitShader);
         var waterMaterial = new Material(Material.WaterShader) { Transparent = true };
         foreach (var piece in map.Pieces) BuildPiece(host, root.Transform, piece, terrainMaterial, treeMaterial, rockMaterial);
+        SpawnAreas.Build(host, root.Transform);
         var i = 0;
         foreach (var (center, radius, level) in WorldMap.Waters)
         {
