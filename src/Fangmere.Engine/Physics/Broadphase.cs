@@ -15,6 +15,7 @@ internal sealed class Broadphase(float cellSize)
     private readonly List<BroadphaseEntry> big = [];
     private readonly List<BroadphaseEntry> all = [];
     private int stamp;
+    private long placements;
 
     public float CellSize { get; } = cellSize;
 
@@ -52,7 +53,7 @@ internal sealed class Broadphase(float cellSize)
     public void Remove(BroadphaseEntry e)
     {
         Unplace(e);
-        all.Remove(e);
+        RemoveInOrder(all, e);
     }
 
     /// <summary>Moves an entry to the cells of its current shape; nothing happens when they are unchanged.</summary>
@@ -86,6 +87,7 @@ internal sealed class Broadphase(float cellSize)
     private void Place(BroadphaseEntry e)
     {
         e.InGrid = true;
+        e.PlacedSeq = ++placements;
         if (!Finite(e.Shape.Min) || !Finite(e.Shape.Max))
         {
             e.Big = true;
@@ -122,17 +124,40 @@ internal sealed class Broadphase(float cellSize)
         e.InGrid = false;
         if (e.Big)
         {
-            big.Remove(e);
+            RemoveInOrder(big, e);
             return;
         }
         for (var cx = e.MinCx; cx <= e.MaxCx; cx++)
         {
             for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
             {
-                cells.Get(cx, cz)?.Remove(e);
+                if (cells.Get(cx, cz) is { } list) RemoveInOrder(list, e);
             }
         }
     }
+
+    /// <summary>
+    /// Removes by reference and keeps the order: lists stay sorted by <see cref="BroadphaseEntry.PlacedSeq"/>, which
+    /// the trigger pass relies on to visit two grids in the order one grid would.
+    /// </summary>
+    private static void RemoveInOrder(List<BroadphaseEntry> list, BroadphaseEntry e)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = span.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(span[i], e)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Where <see cref="Gather"/> puts an entry of the box whose lowest cell is (<paramref name="minCx"/>,
+    /// <paramref name="minCz"/>): wide entries first, then by the first cell of the scan that lists it, then by
+    /// placement. Entries of two grids merged by this key come out in the order one grid holding both would give.
+    /// </summary>
+    public static (int Wide, int Cx, int Cz, long Seq) GatherKey(BroadphaseEntry e, int minCx, int minCz) =>
+        e.Big ? (0, 0, 0, e.PlacedSeq) : (1, Math.Max(minCx, e.MinCx), Math.Max(minCz, e.MinCz), e.PlacedSeq);
 
     /// <summary>Every entry whose bounding box overlaps the box, each once, into <paramref name="output"/> (cleared first).</summary>
     public void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output)

@@ -17,6 +17,11 @@ public sealed class PhysicsWorld
 
     private readonly GameHost host;
     private readonly Broadphase grid = new(GridCellSize);
+
+    // Trigger volumes live apart: queries and controllers never look at them, and a crowd's volumes would
+    // otherwise fill the cells everything else walks.
+    private readonly Broadphase triggerGrid = new(GridCellSize);
+    private readonly List<BroadphaseEntry> mergeScratch = [];
     private readonly List<Collider> dirty = [];
     private readonly List<Collider> dynamicColliders = [];
     private readonly List<CharacterController> controllers = [];
@@ -54,6 +59,40 @@ public sealed class PhysicsWorld
     /// <summary>Overlapping trigger pairs after the last pass.</summary>
     public int TriggerPairCount => triggers.PairCount;
 
+    /// <summary>Counts every change to which entries are in physics, their layers, trigger flags and masks.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    internal List<BroadphaseEntry> SolidEntries => grid.All;
+
+    internal List<BroadphaseEntry> TriggerEntries => triggerGrid.All;
+
+    private Broadphase GridOf(Collider c) => c.IsTrigger ? triggerGrid : grid;
+
+    /// <summary>An object's layer changed; the trigger pass re-reads which colliders sit on which layer.</summary>
+    internal void LayersChanged() => LayoutVersion++;
+
+    /// <summary>A collider's trigger mask changed.</summary>
+    internal void MaskChanged(Collider c)
+    {
+        if (c.World == this) LayoutVersion++;
+    }
+
+    /// <summary>A registered collider is about to turn into a trigger volume or back: it leaves its grid.</summary>
+    internal void TriggerFlagChanging(Collider c)
+    {
+        if (c.World != this) return;
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Remove(e);
+    }
+
+    /// <summary>After <see cref="TriggerFlagChanging"/> and the flip: the collider joins the other grid.</summary>
+    internal void TriggerFlagChanged(Collider c)
+    {
+        if (c.World != this) return;
+        LayoutVersion++;
+        Refresh(c);
+    }
+
     // ---- Registration ----
 
     internal void Register(Collider c)
@@ -62,6 +101,7 @@ public sealed class PhysicsWorld
         c.World = this;
         c.Dirty = false;
         ColliderCount++;
+        LayoutVersion++;
         c.Entries.Clear();
         c.CreateEntries();
         Refresh(c);
@@ -78,7 +118,9 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        foreach (var e in c.Entries) grid.Remove(e);
+        LayoutVersion++;
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
         if (c.Transform.Observer is ColliderNode node)
         {
@@ -102,13 +144,15 @@ public sealed class PhysicsWorld
     internal void RebuildEntries(Collider c)
     {
         if (c.World != this) return;
-        foreach (var e in c.Entries) grid.Remove(e);
+        LayoutVersion++;
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
         c.CreateEntries();
         foreach (var e in c.Entries)
         {
             e.Shape = c.ComputeShape(e);
-            grid.Add(e);
+            g.Add(e);
         }
     }
 
@@ -173,11 +217,12 @@ public sealed class PhysicsWorld
                 else dynamicColliders.Remove(c);
             }
         }
+        var g = GridOf(c);
         foreach (var e in c.Entries)
         {
             e.Shape = c.ComputeShape(e);
-            if (e.InGrid) grid.Update(e);
-            else grid.Add(e);
+            if (e.InGrid) g.Update(e);
+            else g.Add(e);
         }
     }
 
@@ -208,16 +253,59 @@ public sealed class PhysicsWorld
         c.UnderController = underController;
     }
 
-    /// <summary>Entries whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
-    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
+    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, min, max, output);
+
+    /// <summary>Like <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> for trigger volumes only.</summary>
+    internal void GatherTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(triggerGrid, min, max, output);
+
+    /// <summary>Solid entries and trigger volumes in the box, in the order one grid holding both would list them.</summary>
+    internal void GatherAll(Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    {
+        Gather(grid, min, max, mergeScratch);
+        var solids = mergeScratch.Count;
+        Gather(triggerGrid, min, max, output);
+        if (solids == 0) return;
+        if (output.Count == 0 || !UseBroadphase)
+        {
+            output.AddRange(mergeScratch);
+            mergeScratch.Clear();
+            return;
+        }
+        var volumes = output.Count;
+        mergeScratch.AddRange(output);
+        output.Clear();
+        int minCx = grid.CellOf(min.X), minCz = grid.CellOf(min.Z);
+        int i = 0, j = solids;
+        while (i < solids && j < solids + volumes)
+        {
+            var a = mergeScratch[i];
+            var b = mergeScratch[j];
+            if (Broadphase.GatherKey(a, minCx, minCz).CompareTo(Broadphase.GatherKey(b, minCx, minCz)) <= 0)
+            {
+                output.Add(a);
+                i++;
+            }
+            else
+            {
+                output.Add(b);
+                j++;
+            }
+        }
+        while (i < solids) output.Add(mergeScratch[i++]);
+        while (j < solids + volumes) output.Add(mergeScratch[j++]);
+        mergeScratch.Clear();
+    }
+
+    private void Gather(Broadphase g, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
     {
         if (UseBroadphase)
         {
-            grid.Gather(min, max, output);
+            g.Gather(min, max, output);
             return;
         }
         output.Clear();
-        foreach (var e in grid.All)
+        foreach (var e in g.All)
         {
             if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
         }
@@ -308,10 +396,15 @@ public sealed class PhysicsWorld
         if (UseBroadphase)
         {
             grid.Raycast(origin, direction, maxDistance, ref v);
+            if (includeTriggers) triggerGrid.Raycast(origin, direction, maxDistance, ref v);
         }
         else
         {
             foreach (var e in grid.All) v.Visit(e);
+            if (includeTriggers)
+            {
+                foreach (var e in triggerGrid.All) v.Visit(e);
+            }
         }
         if (v.Hit is null) return false;
         hit = new RaycastHit(origin + direction * v.Best, v.Normal, v.Best, v.Hit.Collider, v.Hit.Sub, v.Hit.Layer);

@@ -12,6 +12,8 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
     private readonly Dictionary<(long, long), TriggerPair> pairs = [];
     private readonly List<TriggerPair> pairList = [];
     private readonly List<BroadphaseEntry> candidates = [];
+    private readonly List<BroadphaseEntry> listScratch = [];
+    private readonly LayerRoster roster = new();
     private List<TriggerPair> endedByRemoval = [];
     private List<TriggerPair> endedDispatch = [];
     private readonly List<TriggerPair> enters = [];
@@ -31,43 +33,37 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
         enters.Clear();
         stays.Clear();
         exits.Clear();
+        roster.Refresh(world);
         for (var i = 0; i < dynamicColliders.Count; i++)
         {
             var d = dynamicColliders[i];
             foreach (var ed in d.Entries)
             {
-                world.Gather(ed.Shape.Min, ed.Shape.Max, candidates);
+                var listed = d.IsTrigger ? roster.OnLayers(d.TriggerMask, listScratch) : roster.Accepting(ed.Layer);
+                if (listed is not null)
+                {
+                    // A short list decides alone while at most one candidate passes: order only matters among several.
+                    BroadphaseEntry? only = null;
+                    var passing = 0;
+                    foreach (var ec in listed)
+                    {
+                        if (!Geometry.AabbOverlap(ed.Shape.Min, ed.Shape.Max, ec.Shape.Min, ec.Shape.Max) || !Pairable(d, ed, ec)) continue;
+                        only = ec;
+                        if (++passing > 1) break;
+                    }
+                    if (passing == 0) continue;
+                    if (passing == 1)
+                    {
+                        Consider(step, d, ed, only!);
+                        continue;
+                    }
+                }
+                // A solid collider pairs only with volumes; a volume with either, visited as one grid would list them.
+                if (d.IsTrigger) world.GatherAll(ed.Shape.Min, ed.Shape.Max, candidates);
+                else world.GatherTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
                 foreach (var ec in candidates)
                 {
-                    var c = ec.Collider;
-                    if (c == d || (!d.IsTrigger && !c.IsTrigger)) continue;
-                    // The masks first: a masked volume in a crowd turns most of its candidates away here.
-                    if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) continue;
-                    if (c.BodyObject == d.BodyObject) continue;
-                    // Two moving colliders find each other; the one with the lower id reports the pair.
-                    if (c.IsDynamic && c.InstanceId < d.InstanceId) continue;
-                    var key = Key(d, c);
-                    pairs.TryGetValue(key, out var pair);
-                    if (pair is not null && pair.LastStep == step) continue;
-                    if (!PhysicsWorld.Overlap(ed, ec)) continue;
-                    if (pair is null)
-                    {
-                        pair = spare.Count > 0 ? spare.Pop() : new TriggerPair();
-                        pair.A = d;
-                        pair.B = c;
-                        pair.Entered = false;
-                        pair.Removed = false;
-                        pairs[key] = pair;
-                        pairList.Add(pair);
-                        d.PairCount++;
-                        c.PairCount++;
-                        enters.Add(pair);
-                    }
-                    else
-                    {
-                        stays.Add(pair);
-                    }
-                    pair.LastStep = step;
+                    if (Pairable(d, ed, ec)) Consider(step, d, ed, ec);
                 }
             }
         }
@@ -78,6 +74,44 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
             exits.Add(pair);
         }
         pairList.RemoveAll(static p => p.Removed);
+    }
+
+    private static bool Pairable(Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
+    {
+        var c = ec.Collider;
+        if (c == d || (!d.IsTrigger && !c.IsTrigger)) return false;
+        // The masks first: a masked volume in a crowd turns most of its candidates away here.
+        if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) return false;
+        if (c.BodyObject == d.BodyObject) return false;
+        // Two moving colliders find each other; the one with the lower id reports the pair.
+        return !(c.IsDynamic && c.InstanceId < d.InstanceId);
+    }
+
+    private void Consider(long step, Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
+    {
+        var c = ec.Collider;
+        var key = Key(d, c);
+        pairs.TryGetValue(key, out var pair);
+        if (pair is not null && pair.LastStep == step) return;
+        if (!PhysicsWorld.Overlap(ed, ec)) return;
+        if (pair is null)
+        {
+            pair = spare.Count > 0 ? spare.Pop() : new TriggerPair();
+            pair.A = d;
+            pair.B = c;
+            pair.Entered = false;
+            pair.Removed = false;
+            pairs[key] = pair;
+            pairList.Add(pair);
+            d.PairCount++;
+            c.PairCount++;
+            enters.Add(pair);
+        }
+        else
+        {
+            stays.Add(pair);
+        }
+        pair.LastStep = step;
     }
 
     public void Dispatch()
