@@ -1,8 +1,8 @@
 namespace Fangmere.Engine.Physics;
 
 /// <summary>
-/// Which entries sit on each layer, and which trigger volumes pair with each layer, while there are few of them.
-/// A prey's awareness volume pairs only with the pack's layer, and a body only with the volumes that take its
+/// Which entries sit on each layer, and which moving trigger volumes pair with each layer, while there are few of
+/// them. A prey's awareness volume pairs only with the pack's layer, and a body only with the volumes that take its
 /// layer; when those are a handful, the trigger pass tests them directly instead of searching the grid around
 /// every member of a crowd. Rebuilt when the world's layout version moves.
 /// </summary>
@@ -40,7 +40,8 @@ internal sealed class LayerRoster
             accepting[i] = acceptingStore[i];
         }
         foreach (var e in world.SolidEntries) List(onLayer, e.Layer, e);
-        foreach (var e in world.TriggerEntries)
+        foreach (var e in world.StaticTriggerEntries) List(onLayer, e.Layer, e);
+        foreach (var e in world.MovingTriggerEntries)
         {
             List(onLayer, e.Layer, e);
             var mask = e.Collider.TriggerMask;
@@ -79,6 +80,6 @@ internal sealed class LayerRoster
         return scratch;
     }
 
-    /// <summary>The trigger volumes that pair with the layer, or null when there are too many to list.</summary>
+    /// <summary>The moving trigger volumes that pair with the layer, or null when there are too many to list.</summary>
     public List<BroadphaseEntry>? Accepting(int layer) => (uint)layer < LayerCount ? accepting[layer] : null;
 }

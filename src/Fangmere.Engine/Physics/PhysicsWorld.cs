@@ -16,12 +16,12 @@ public sealed class PhysicsWorld
     public const float GridCellSize = 8f;
 
     private readonly GameHost host;
-    private readonly Broadphase grid = new(GridCellSize);
+    private readonly Broadphase grid;
 
-    // Trigger volumes live apart: queries and controllers never look at them, and a crowd's volumes would
-    // otherwise fill the cells everything else walks.
-    private readonly Broadphase triggerGrid = new(GridCellSize);
-    private readonly List<BroadphaseEntry> mergeScratch = [];
+    // Trigger volumes live apart, the fixed ones from the moving ones: queries and controllers never look at
+    // volumes, and a crowd's volumes would otherwise fill the cells everything else walks.
+    private readonly Broadphase staticTriggers;
+    private readonly Broadphase movingTriggers;
     private readonly List<Collider> dirty = [];
     private readonly List<Collider> dynamicColliders = [];
     private readonly List<CharacterController> controllers = [];
@@ -37,6 +37,10 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameHost host)
     {
         this.host = host;
+        var placements = new System.Runtime.CompilerServices.StrongBox<long>();
+        grid = new Broadphase(GridCellSize, placements);
+        staticTriggers = new Broadphase(GridCellSize, placements);
+        movingTriggers = new Broadphase(GridCellSize, placements);
         var events = new PhysicsEvents(host);
         triggers = new TriggerTracker(this, events);
         collisions = new CollisionTracker(events);
@@ -64,9 +68,13 @@ public sealed class PhysicsWorld
 
     internal List<BroadphaseEntry> SolidEntries => grid.All;
 
-    internal List<BroadphaseEntry> TriggerEntries => triggerGrid.All;
+    internal List<BroadphaseEntry> StaticTriggerEntries => staticTriggers.All;
 
-    private Broadphase GridOf(Collider c) => c.IsTrigger ? triggerGrid : grid;
+    internal List<BroadphaseEntry> MovingTriggerEntries => movingTriggers.All;
+
+    internal int CellOf(float v) => grid.CellOf(v);
+
+    private Broadphase GridOf(Collider c) => !c.IsTrigger ? grid : c.IsDynamic ? movingTriggers : staticTriggers;
 
     /// <summary>An object's layer changed; the trigger pass re-reads which colliders sit on which layer.</summary>
     internal void LayersChanged() => LayoutVersion++;
@@ -82,15 +90,19 @@ public sealed class PhysicsWorld
     {
         if (c.World != this) return;
         var g = GridOf(c);
-        foreach (var e in c.Entries) g.Remove(e);
+        foreach (var e in c.Entries)
+        {
+            if (e.InGrid) g.Remove(e);
+        }
     }
 
-    /// <summary>After <see cref="TriggerFlagChanging"/> and the flip: the collider joins the other grid.</summary>
+    /// <summary>After <see cref="TriggerFlagChanging"/> and the flip: the collider joins the other grid where it was.</summary>
     internal void TriggerFlagChanged(Collider c)
     {
         if (c.World != this) return;
         LayoutVersion++;
-        Refresh(c);
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Adopt(e);
     }
 
     // ---- Registration ----
@@ -209,12 +221,25 @@ public sealed class PhysicsWorld
         if (!c.BodyKnown)
         {
             var wasDynamic = c.IsDynamic;
+            var before = GridOf(c);
             FindBody(c);
             c.BodyKnown = true;
             if (wasDynamic != c.IsDynamic)
             {
                 if (c.IsDynamic) dynamicColliders.Add(c);
                 else dynamicColliders.Remove(c);
+                if (c.IsTrigger)
+                {
+                    // A volume that starts or stops moving changes grid.
+                    LayoutVersion++;
+                    var after = GridOf(c);
+                    foreach (var e in c.Entries)
+                    {
+                        if (!e.InGrid) continue;
+                        before.Remove(e);
+                        after.Adopt(e);
+                    }
+                }
             }
         }
         var g = GridOf(c);
@@ -256,46 +281,11 @@ public sealed class PhysicsWorld
     /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
     internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, min, max, output);
 
-    /// <summary>Like <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> for trigger volumes only.</summary>
-    internal void GatherTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(triggerGrid, min, max, output);
+    /// <summary>Fixed trigger volumes in the box.</summary>
+    internal void GatherStaticTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(staticTriggers, min, max, output);
 
-    /// <summary>Solid entries and trigger volumes in the box, in the order one grid holding both would list them.</summary>
-    internal void GatherAll(Vector3 min, Vector3 max, List<BroadphaseEntry> output)
-    {
-        Gather(grid, min, max, mergeScratch);
-        var solids = mergeScratch.Count;
-        Gather(triggerGrid, min, max, output);
-        if (solids == 0) return;
-        if (output.Count == 0 || !UseBroadphase)
-        {
-            output.AddRange(mergeScratch);
-            mergeScratch.Clear();
-            return;
-        }
-        var volumes = output.Count;
-        mergeScratch.AddRange(output);
-        output.Clear();
-        int minCx = grid.CellOf(min.X), minCz = grid.CellOf(min.Z);
-        int i = 0, j = solids;
-        while (i < solids && j < solids + volumes)
-        {
-            var a = mergeScratch[i];
-            var b = mergeScratch[j];
-            if (Broadphase.GatherKey(a, minCx, minCz).CompareTo(Broadphase.GatherKey(b, minCx, minCz)) <= 0)
-            {
-                output.Add(a);
-                i++;
-            }
-            else
-            {
-                output.Add(b);
-                j++;
-            }
-        }
-        while (i < solids) output.Add(mergeScratch[i++]);
-        while (j < solids + volumes) output.Add(mergeScratch[j++]);
-        mergeScratch.Clear();
-    }
+    /// <summary>Moving trigger volumes in the box.</summary>
+    internal void GatherMovingTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(movingTriggers, min, max, output);
 
     private void Gather(Broadphase g, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
     {
@@ -396,14 +386,19 @@ public sealed class PhysicsWorld
         if (UseBroadphase)
         {
             grid.Raycast(origin, direction, maxDistance, ref v);
-            if (includeTriggers) triggerGrid.Raycast(origin, direction, maxDistance, ref v);
+            if (includeTriggers)
+            {
+                staticTriggers.Raycast(origin, direction, maxDistance, ref v);
+                movingTriggers.Raycast(origin, direction, maxDistance, ref v);
+            }
         }
         else
         {
             foreach (var e in grid.All) v.Visit(e);
             if (includeTriggers)
             {
-                foreach (var e in triggerGrid.All) v.Visit(e);
+                foreach (var e in staticTriggers.All) v.Visit(e);
+                foreach (var e in movingTriggers.All) v.Visit(e);
             }
         }
         if (v.Hit is null) return false;

@@ -13,6 +13,7 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
     private readonly List<TriggerPair> pairList = [];
     private readonly List<BroadphaseEntry> candidates = [];
     private readonly List<BroadphaseEntry> listScratch = [];
+    private readonly List<BroadphaseEntry> passing = [];
     private readonly LayerRoster roster = new();
     private List<TriggerPair> endedByRemoval = [];
     private List<TriggerPair> endedDispatch = [];
@@ -39,32 +40,40 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
             var d = dynamicColliders[i];
             foreach (var ed in d.Entries)
             {
-                var listed = d.IsTrigger ? roster.OnLayers(d.TriggerMask, listScratch) : roster.Accepting(ed.Layer);
-                if (listed is not null)
+                passing.Clear();
+                if (d.IsTrigger)
                 {
-                    // A short list decides alone while at most one candidate passes: order only matters among several.
-                    BroadphaseEntry? only = null;
-                    var passing = 0;
-                    foreach (var ec in listed)
+                    if (roster.OnLayers(d.TriggerMask, listScratch) is { } listed)
                     {
-                        if (!Geometry.AabbOverlap(ed.Shape.Min, ed.Shape.Max, ec.Shape.Min, ec.Shape.Max) || !Pairable(d, ed, ec)) continue;
-                        only = ec;
-                        if (++passing > 1) break;
+                        Filter(d, ed, listed);
                     }
-                    if (passing == 0) continue;
-                    if (passing == 1)
+                    else
                     {
-                        Consider(step, d, ed, only!);
-                        continue;
+                        world.Gather(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
+                        world.GatherStaticTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
+                        world.GatherMovingTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
                     }
                 }
-                // A solid collider pairs only with volumes; a volume with either, visited as one grid would list them.
-                if (d.IsTrigger) world.GatherAll(ed.Shape.Min, ed.Shape.Max, candidates);
-                else world.GatherTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
-                foreach (var ec in candidates)
+                else
                 {
-                    if (Pairable(d, ed, ec)) Consider(step, d, ed, ec);
+                    // A solid collider pairs only with volumes.
+                    world.GatherStaticTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                    Filter(d, ed, candidates);
+                    if (roster.Accepting(ed.Layer) is { } listed)
+                    {
+                        Filter(d, ed, listed);
+                    }
+                    else
+                    {
+                        world.GatherMovingTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
+                    }
                 }
+                if (passing.Count > 1) SortAsOneGrid(ed);
+                foreach (var ec in passing) Consider(step, d, ed, ec);
             }
         }
         foreach (var pair in pairList)
@@ -74,6 +83,36 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
             exits.Add(pair);
         }
         pairList.RemoveAll(static p => p.Removed);
+    }
+
+    private void Filter(Collider d, BroadphaseEntry ed, List<BroadphaseEntry> from)
+    {
+        foreach (var ec in from)
+        {
+            if (Geometry.AabbOverlap(ed.Shape.Min, ed.Shape.Max, ec.Shape.Min, ec.Shape.Max) && Pairable(d, ed, ec)) passing.Add(ec);
+        }
+    }
+
+    /// <summary>
+    /// Puts candidates from several grids and lists in the order a single grid's search would have found them, so
+    /// enters and stays go out in the same order however the candidates were found. Few candidates: insertion sort.
+    /// </summary>
+    private void SortAsOneGrid(BroadphaseEntry ed)
+    {
+        var minCx = world.CellOf(ed.Shape.Min.X);
+        var minCz = world.CellOf(ed.Shape.Min.Z);
+        for (var i = 1; i < passing.Count; i++)
+        {
+            var e = passing[i];
+            var key = Broadphase.GatherKey(e, minCx, minCz);
+            var j = i - 1;
+            while (j >= 0 && Broadphase.GatherKey(passing[j], minCx, minCz).CompareTo(key) > 0)
+            {
+                passing[j + 1] = passing[j];
+                j--;
+            }
+            passing[j + 1] = e;
+        }
     }
 
     private static bool Pairable(Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
