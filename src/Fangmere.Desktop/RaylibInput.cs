@@ -39,7 +39,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.V, Key.V),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.V, Key.V), (KeyboardKey.N, Key.N), (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     private static readonly (RlButton Raylib, Engine.Input.GamepadButton Button)[] ButtonMap =

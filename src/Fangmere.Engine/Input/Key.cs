@@ -21,4 +21,6 @@ public enum Key
     F11,
     Tab,
     V,
+    N,
+    Backspace,
 }

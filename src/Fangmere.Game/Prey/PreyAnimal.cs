@@ -25,16 +25,6 @@ public sealed partial class PreyAnimal : Animal
     public const float ObstacleRayLength = 20f;
     public const float HuntedTargetDistance = 35f;
 
-    public static readonly string[] BossNames = ["Giant Moose", "Gorilla", "Lion", "Rhino"];
-
-    /// <summary>The challenge scene a boss starts when the leader reaches it; without one a boss runs like other prey.</summary>
-    public static Func<PreyAnimal, IEnumerator?>? BossChallenge { get; set; }
-
-    static PreyAnimal()
-    {
-        GameStatics.RegisterReset(static () => BossChallenge = null);
-    }
-
     public float targetedProgress;
     public bool targeted;
     public bool prevTargeted;
@@ -95,18 +85,7 @@ public sealed partial class PreyAnimal : Animal
         currentWaypointIndex = 0;
     }
 
-    private bool IsDefeatedBoss()
-    {
-        var prefs = Host.Prefs;
-        return animalSettings.displayName switch
-        {
-            "Giant Moose" => prefs.GetInt(SaveKeys.isBossMooseCleared, 0) != 0,
-            "Gorilla" => prefs.GetInt(SaveKeys.isBossGorillaCleared, 0) != 0,
-            "Lion" => prefs.GetInt(SaveKeys.isBossLionCleared, 0) != 0,
-            "Rhino" => prefs.GetInt(SaveKeys.isRhinoCleared, 0) != 0,
-            _ => false,
-        };
-    }
+    private bool IsDefeatedBoss() => Boss is { } boss && Host.Prefs.GetInt(boss.SaveKey, 0) != 0;
 
     protected override void OnTriggerEnter(Collider other) => OnAwarenessTriggerEnter(other);
 
@@ -118,9 +97,10 @@ public sealed partial class PreyAnimal : Animal
         if (leader is null || !other.CompareTag("predator")) return;
         if (other.GameObject.GetComponent<Engine.Animation.Animator>() != leader.animator) return;
         if (preyState == PreyState.Escaping) return;
-        if (isBoss && Array.IndexOf(BossNames, animalSettings.displayName) >= 0 && BossChallenge?.Invoke(this) is { } scene)
+        if (ChallengeScene() is { } scene)
         {
-            ChangeState(scene);
+            // A boss waits for the leader to be free, and its challenge never restarts itself.
+            if (gm!.CanStartScene()) ChangeState(scene);
             return;
         }
         ChangeState(Escaping());
