@@ -105,6 +105,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Instanced meshes, particles and shadows that are active, for the renderer.</summary>
     public RenderRegistry Drawables { get; } = new();
 
+    /// <summary>Pictures of the window the game asked for; the desktop writes them after drawing the 3D scene.</summary>
+    public ScreenCapture Capture { get; } = new();
+
     public int ObjectCount => Objects.ObjectCount;
 
     public int RoutineCount => Routines.Count;

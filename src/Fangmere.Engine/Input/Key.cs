@@ -21,4 +21,7 @@ public enum Key
     F11,
     Tab,
     V,
+    P,
+    Q,
+    E,
 }

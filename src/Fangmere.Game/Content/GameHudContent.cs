@@ -145,6 +145,7 @@ public static class GameHudContent
         bite.orangeBar = orange;
         bite.redBar = red;
         bite.headshotText = headshot.GameObject;
+        BiteAssistContent.Build(bite);
         root.GameObject.AddComponent<BiteInput>().group = group;
         gm.biteGroup = group;
     }

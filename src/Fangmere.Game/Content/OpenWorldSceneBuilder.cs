@@ -36,6 +36,7 @@ public static class OpenWorldSceneBuilder
         cameraObject.Transform.LookAt(WorldMap.Instance.OnGround(home.X + 14f, home.Y));
 
         WorldBuilder.Build(host, sunLight, cameraObject.Transform);
+        SkyContent.Build(host, sunLight);
         RegionsContent.Build(host, gm);
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
@@ -51,6 +52,8 @@ public static class OpenWorldSceneBuilder
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
         TutorialContent.Build(host, hud, gm, leader, pup);
         StallContent.Build(host, hud);
+        SettingsOptionsContent.Build(hud);
+        PhotoModeContent.Build(host, hud);
         if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

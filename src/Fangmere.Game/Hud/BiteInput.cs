@@ -11,7 +11,8 @@ public sealed class BiteInput : Behaviour
 
     protected override void Update()
     {
-        if (group is null || !group.Interactable || group.Alpha <= 0f) return;
+        // Stopped time is a menu or a photo: Space there is not a bite.
+        if (group is null || !group.Interactable || group.Alpha <= 0f || Time.TimeScale <= 0f) return;
         if (Input.ConfirmPressed) GameplayManager2.Instance?.Bite();
     }
 }
