@@ -16,7 +16,7 @@ namespace Fangmere.Game.Cameras;
 /// </summary>
 // First in the frame, so it reads the input before anything else and can then take it away from the frozen game.
 [ExecutionOrder(-3000)]
-public sealed class PhotoMode : Behaviour
+public sealed class PhotoMode : SingletonMB<PhotoMode>
 {
     public const string PhotosFolder = "photos";
     public const string PhotoPrefix = "photo-";
@@ -60,9 +60,7 @@ public sealed class PhotoMode : Behaviour
     private bool pressing;
     private bool dragged;
     private float messageLeft;
-    private bool enteredThisFrame;
-
-    public static PhotoMode? Instance { get; private set; }
+    private long enteredFrame = -1;
 
     public bool IsActive { get; private set; }
 
@@ -71,12 +69,8 @@ public sealed class PhotoMode : Behaviour
 
     public Vector3 Focus => focus;
 
-    protected override void Awake() => Instance ??= this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    /// <summary>The key or click that opened photo mode is not also the one that takes the first photo.</summary>
+    private bool EnteredThisFrame => Time.FrameCount == enteredFrame;
 
     /// <summary>Only from play: not over a menu, an SDK screen or the boss-kill slow motion, whose own timing would undo the freeze.</summary>
     public bool CanEnter =>
@@ -88,7 +82,7 @@ public sealed class PhotoMode : Behaviour
         if (!CanEnter) return;
         var cam = EngineCamera.Main(Host)!;
         IsActive = true;
-        enteredThisFrame = true;
+        enteredFrame = Time.FrameCount;
         savedTimeScale = Time.TimeScale;
         savedCameraPosition = cam.Transform.Position;
         savedCameraRotation = cam.Transform.Rotation;
@@ -196,11 +190,11 @@ public sealed class PhotoMode : Behaviour
         {
             Input.EscapeHandled = true;
             Leave();
+            Input.MuteRestOfFrame();
             return;
         }
-        if (!enteredThisFrame && (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A))) TakePhoto();
+        if (!EnteredThisFrame && (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A))) TakePhoto();
         Steer(Time.UnscaledDeltaTime);
-        enteredThisFrame = false;
         // A click here is a photo, not a bite, a tap to continue or a joystick drag.
         Input.MuteRestOfFrame();
         if (messageLeft > 0f)
@@ -234,7 +228,7 @@ public sealed class PhotoMode : Behaviour
         if (pressing && Input.PointerReleased)
         {
             pressing = false;
-            if (!dragged && Vector2.Distance(pointer, pressStart) <= clickSlop && !enteredThisFrame) TakePhoto();
+            if (!dragged && Vector2.Distance(pointer, pressStart) <= clickSlop && !EnteredThisFrame) TakePhoto();
         }
 
         var look = Vector2.Zero;
