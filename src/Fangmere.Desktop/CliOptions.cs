@@ -48,7 +48,7 @@ public sealed class CliOptions
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
           --lineup KIND      stand animals in a row: prey, bosses or wolves
-          --showcase NAME    play a scripted scene: run, swim, slope, hunt or stall
+          --showcase NAME    play a scripted scene: run, swim, slope, hunt, stall, forest (a hunt among trees), fail (a missed hunt on a slope) or edge
           --sky HOUR[,KIND]  hold the daylight at HOUR (0-24) and the weather at
                              clear, rain or mist (screenshots, benchmarks)
           --sound-check      play every sound once in turn
@@ -128,9 +128,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall"))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "forest" or "fail" or "edge"))
                         {
-                            error = "--showcase needs run, swim, slope, hunt or stall";
+                            error = "--showcase needs run, swim, slope, hunt, stall, forest, fail or edge";
                             return null;
                         }
                         o.Showcase = v;

@@ -56,6 +56,7 @@ public sealed class DesktopApp(CliOptions options)
 
         var scene = new SceneRenderer();
         var ui = new UiRenderer(host, options.FontPath);
+        var textureViews = new CameraTexturePass(scene, ui);
         if (ui.Fonts.UsesBuiltinFont) host.Log.Warning("No TrueType font found; using the built-in font");
         SdkOverlayScreens.Attach(host);
 
@@ -68,6 +69,7 @@ public sealed class DesktopApp(CliOptions options)
         {
             drawClock.Restart();
             Raylib.BeginDrawing();
+            textureViews.Draw(h);
             scene.Draw(h);
             // Photos are of the world only: taken before the interface is drawn over it.
             if (h.Capture.PendingPath is { } photo) h.Capture.Complete(WritePng(photo, out var photoError), photoError);
@@ -91,7 +93,7 @@ public sealed class DesktopApp(CliOptions options)
             previous = now;
             if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
             {
-                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame);
+                stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame, textureViews.MsLastFrame, textureViews.TrianglesLastFrame);
             }
             frame++;
             if (!startupReported && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene && Fangmere.Game.World.GameplayManager2.Instance is not null)
@@ -108,6 +110,7 @@ public sealed class DesktopApp(CliOptions options)
         if (stats is not null) Console.WriteLine(stats.Summary());
         host.Shutdown();
         // GPU resources go before the window: the GL context dies with it.
+        textureViews.Dispose();
         scene.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();

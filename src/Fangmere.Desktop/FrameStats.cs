@@ -13,12 +13,15 @@ public sealed class FrameStats
     private readonly List<double> presentMs = [];
     private readonly List<int> triangles = [];
     private readonly List<int> drawCalls = [];
+    private readonly List<double> textureViewMs = [];
+    private readonly List<double> textureViewTriangles = [];
     private int seen;
 
     /// <param name="ms">The whole frame.</param>
     /// <param name="draw">Submitting the scene and the interface (raylib runs vertex work here).</param>
     /// <param name="present">EndDrawing: the rasteriser finishing the frame, and the swap.</param>
-    public void Add(double ms, double draw, double present, int tris, int calls)
+    /// <param name="textureViews">Submitting the views drawn into textures (the minimap), part of <paramref name="draw"/>.</param>
+    public void Add(double ms, double draw, double present, int tris, int calls, double textureViews = 0, int textureViewTris = 0)
     {
         if (seen++ < WarmupFrames) return;
         frameMs.Add(ms);
@@ -26,6 +29,8 @@ public sealed class FrameStats
         presentMs.Add(present);
         triangles.Add(tris);
         drawCalls.Add(calls);
+        textureViewMs.Add(textureViews);
+        textureViewTriangles.Add(textureViewTris);
     }
 
     public static double Percentile(IReadOnlyList<double> values, double p)
@@ -39,5 +44,6 @@ public sealed class FrameStats
     /// <summary>One line the benchmark parses: "tour-frames" followed by key=value pairs.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"tour-frames frames={frameMs.Count} median_ms={Percentile(frameMs, 50):0.###} p95_ms={Percentile(frameMs, 95):0.###} max_ms={(frameMs.Count > 0 ? frameMs.Max() : 0):0.###} " +
-        $"submit_median_ms={Percentile(drawMs, 50):0.###} present_median_ms={Percentile(presentMs, 50):0.###} triangles_median={Percentile(triangles.Select(t => (double)t).ToList(), 50):0} triangles_max={(triangles.Count > 0 ? triangles.Max() : 0)} draw_calls_median={Percentile(drawCalls.Select(t => (double)t).ToList(), 50):0}");
+        $"submit_median_ms={Percentile(drawMs, 50):0.###} present_median_ms={Percentile(presentMs, 50):0.###} triangles_median={Percentile(triangles.Select(t => (double)t).ToList(), 50):0} triangles_max={(triangles.Count > 0 ? triangles.Max() : 0)} draw_calls_median={Percentile(drawCalls.Select(t => (double)t).ToList(), 50):0} " +
+        $"texture_views_median_ms={Percentile(textureViewMs, 50):0.###} texture_views_triangles_median={Percentile(textureViewTriangles, 50):0}");
 }

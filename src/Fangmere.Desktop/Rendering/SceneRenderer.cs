@@ -34,9 +34,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> activeBatches = [];
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, Matrix4x4 World, EngineMaterial Glow)> glowing = [];
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> transparent = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 RlWorld, float Fade)> faded = [];
     private readonly Dictionary<MeshRenderer, (int Version, Vector3 Center, float Radius)> staticBounds = [];
     private Vector3 frameLightDir;
     private EngineLight? light;
+    private int viewMask = ~0;
 
     public SceneRenderer()
     {
@@ -74,9 +76,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Matrix4x4 Rl(Matrix4x4 engineWorld) => Matrix4x4.Transpose(engineWorld * MirrorZ);
 
-    public void Draw(GameHost host)
+    public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host));
+
+    /// <summary>One camera's view into the bound target (the screen, or a texture the caller has begun).</summary>
+    public void DrawView(GameHost host, EngineCamera? cam)
     {
-        var cam = EngineCamera.Main(host);
         Raylib.ClearBackground(cam is null ? Color.Black : ToColor(cam.BackgroundColor));
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
@@ -89,10 +93,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Position = ToRender(eye),
             Target = ToRender(eye + t.Forward),
             Up = ToRender(t.Up),
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
+            // Raylib's orthographic "field of view" is the view's full height in units.
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        var maxDistance = MathF.Min(cam.FarClip * 0.95f, cam.FogDistance);
+        viewMask = cam.CullingMask;
+        var maxDistance = cam.Fog ? MathF.Min(cam.FarClip * 0.95f, cam.FogDistance) : cam.FarClip;
         SetFrameUniforms(host, cam, camera.Position, maxDistance);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -125,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ambient = light?.AmbientColor ?? new Vector3(0.45f, 0.5f, 0.6f);
         var fog = new Vector3(cam.FogColor.X, cam.FogColor.Y, cam.FogColor.Z);
         // 95 % fog at the cull distance, so things pop in unseen.
-        var density = 1.7320508f / MathF.Max(1f, maxDistance);
+        var density = cam.Fog ? 1.7320508f / MathF.Max(1f, maxDistance) : 0f;
         var time = host.Time.Realtime;
         foreach (var p in new[] { lit, flat, instanced, water })
         {
@@ -161,10 +167,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         activeBatches.Clear();
         glowing.Clear();
         transparent.Clear();
+        faded.Clear();
 
         foreach (var r in host.ActiveRenderers)
         {
-            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            if (r.Mesh is null || !r.IsActiveAndEnabled || r.Fade <= 0.01f || !Draws(r.GameObject)) continue;
             var world = r.Transform.LocalToWorldMatrix;
             Vector3 center;
             float radius;
@@ -188,7 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (distance > MathF.Min(maxDistance, r.CullDistance) || !frustum.IntersectsSphere(center, radius)) continue;
             var mesh = r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh;
             var material = r.Material;
-            if (material.Transparent || material.Shader == EngineMaterial.WaterShader)
+            if (material.Transparent || material.Shader == EngineMaterial.WaterShader || r.Fade < 1f)
             {
                 transparent.Add((r, world));
                 continue;
@@ -204,7 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var g in host.Drawables.Instanced)
         {
-            if (g.Mesh is null || g.Instances.Count == 0 || !g.IsActiveAndEnabled) continue;
+            if (g.Mesh is null || g.Instances.Count == 0 || !g.IsActiveAndEnabled || !Draws(g.GameObject)) continue;
             var limit = MathF.Min(maxDistance, g.CullDistance);
             var b = g.Bounds;
             var nearest = Vector3.Clamp(eye, b.Min, b.Max);
@@ -215,10 +222,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var farSq = g.FarMesh is null ? float.PositiveInfinity : g.FarDistance * g.FarDistance;
             var limitSq = (limit + r) * (limit + r);
             Batch? nearBatch = null, farBatch = null;
+            var anyFaded = g.FadedCount > 0;
             for (var i = 0; i < centers.Count; i++)
             {
                 var dSq = Vector3.DistanceSquared(centers[i], eye);
                 if (dSq > limitSq || !frustum.IntersectsSphere(centers[i], r)) continue;
+                if (anyFaded && g.FadeOf(i) < 1f)
+                {
+                    var fade = g.FadeOf(i);
+                    if (fade > 0.01f) faded.Add((dSq > farSq ? g.FarMesh! : g.Mesh, g.Material, Rl(instances[i]), fade));
+                    continue;
+                }
                 if (dSq > farSq)
                 {
                     farBatch ??= BatchFor(g.FarMesh!, g.Material);
@@ -232,6 +246,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    private bool Draws(Fangmere.Engine.Core.GameObject obj) => (viewMask & 1 << obj.Layer) != 0;
 
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
@@ -308,7 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var limit = MathF.Min(maxDistance, 70f);
         foreach (var s in host.Drawables.Shadows)
         {
-            if (!s.IsActiveAndEnabled) continue;
+            if (!s.IsActiveAndEnabled || !Draws(s.GameObject)) continue;
             var (pos, opacity) = s.Evaluate();
             if (opacity <= 0.01f || Vector3.Distance(pos, eye) > limit) continue;
             var radius = MathF.Max(s.Radii.X, s.Radii.Y);
@@ -325,10 +341,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
+        foreach (var (mesh, material, rlWorld, fade) in faded)
+        {
+            flat.SetTint(ToColor(material.Color * new Vector4(1f, 1f, 1f, fade)));
+            Raylib.DrawMesh(meshes.Get(mesh), flat.Material, rlWorld);
+            TrianglesLastFrame += mesh.TriangleCount;
+            DrawCallsLastFrame++;
+        }
         foreach (var (r, world) in transparent)
         {
             var program = r.Material.Shader == EngineMaterial.WaterShader ? water : flat;
-            program.SetTint(ToColor(r.Material.Color));
+            program.SetTint(ToColor(r.Material.Color * new Vector4(1f, 1f, 1f, r.Fade)));
             Raylib.DrawMesh(meshes.Get(r.Mesh!), program.Material, Rl(world));
             TrianglesLastFrame += r.Mesh!.TriangleCount;
             DrawCallsLastFrame++;
@@ -339,7 +362,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var ps in host.Drawables.Particles)
         {
-            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
             if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
             foreach (ref readonly var p in ps.Particles)
             {

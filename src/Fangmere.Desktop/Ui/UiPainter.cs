@@ -62,10 +62,14 @@ internal sealed class UiPainter
         var clear = color with { A = 0 };
         texture = textureId;
         uvMap = uv;
+        // rlgl opens a draw for a new texture without carrying the triangle mode over (it would draw quads), so the
+        // textured triangles get a batch of their own.
+        Rlgl.DrawRenderBatchActive();
         Begin();
         for (var i = 1; i < inner.Count - 1; i++) Tri(inner[0], color, inner[i], color, inner[i + 1], color);
         Fringe(inner, outer, color, clear, closed: true);
         End();
+        Rlgl.DrawRenderBatchActive();
         uvMap = null;
         texture = 0;
     }
@@ -129,8 +133,9 @@ internal sealed class UiPainter
 
     private void Begin()
     {
-        Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
+        // Begin first: rlgl puts the default texture back whenever the draw mode changes.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
         Rlgl.TexCoord2f(0.5f, 0.5f);
     }
 

@@ -40,6 +40,9 @@ public class OnScreenJoystick : Behaviour
     /// <summary>Called on every update the stick reports, with itself and its direction.</summary>
     public Action<OnScreenJoystick, Vector2>? Executed { get; set; }
 
+    /// <summary>Where the pad stands when keys or a gamepad steer (and the view draws it at rest), in window pixels.</summary>
+    public static Vector2 RestCenter(Vector2 screen) => new(screen.X * 0.17f, screen.Y * 0.78f);
+
     /// <summary>The pad radius in window pixels for the current window height.</summary>
     public float PadRadius => (PadSize.X + PadSize.Y) / 4f * WindowScale;
 
@@ -136,7 +139,7 @@ public class OnScreenJoystick : Behaviour
         Output = len > 1f ? direction / len : direction;
         SprintButtonHeld = sprint;
         KnobOffset = new Vector2(Output.X, -Output.Y) * PadRadius;
-        PadCenter = new Vector2(Input.ScreenSize.X * 0.17f, Input.ScreenSize.Y * 0.78f);
+        PadCenter = RestCenter(Input.ScreenSize);
         Report();
     }
 

@@ -4,9 +4,10 @@ using Fangmere.Engine.Core;
 namespace Fangmere.Engine.Rendering;
 
 /// <summary>
-/// A perspective camera looking along its object's forward axis. Screen points are in pixels with the origin at the
-/// bottom-left corner and y up; their z is the depth in world units along the camera's forward axis. The desktop
-/// renderer draws with the same vertical field of view, aspect and clip planes, so these projections match the picture.
+/// A camera looking along its object's forward axis, perspective or orthographic. Screen points are in pixels with
+/// the origin at the bottom-left corner and y up; their z is the depth in world units along the camera's forward
+/// axis. The desktop renderer draws with the same projection, aspect and clip planes, so these projections match
+/// the picture. A camera with a <see cref="TargetTexture"/> draws into it, never onto the screen.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -32,25 +33,43 @@ public sealed class Camera : Behaviour
     /// <summary>Distance in units at which fog is (95 %) dense; nothing is drawn past it.</summary>
     public float FogDistance { get; set; } = 220f;
 
+    /// <summary>Without fog, nothing fades with distance and only the far plane limits what is drawn.</summary>
+    public bool Fog { get; set; } = true;
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units, when orthographic.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>The layers drawn: bit n for layer n.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Offset added to the drawn view only (camera shake); projections ignore it.</summary>
     public Vector3 ShakeOffset { get; set; }
 
-    public int PixelWidth => (int)Host.Input.ScreenSize.X;
+    public int PixelWidth => TargetTexture?.Width ?? (int)Host.Input.ScreenSize.X;
 
-    public int PixelHeight => (int)Host.Input.ScreenSize.Y;
+    public int PixelHeight => TargetTexture?.Height ?? (int)Host.Input.ScreenSize.Y;
 
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 16f / 9f;
 
     private float TanHalfFov => MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public bool DrawsLayer(int layer) => (CullingMask & 1 << layer) != 0;
+
+    /// <summary>The enabled cameras in enabling order, those drawing into textures included.</summary>
+    public static IReadOnlyList<Camera> AllEnabled(Hosting.GameHost host) => host.Cameras;
+
+    /// <summary>The enabled screen camera tagged "MainCamera", else the first enabled screen camera.</summary>
     public static Camera? Main(Hosting.GameHost host)
     {
         // Animals ask for it every frame, so the host keeps the enabled cameras (in enabling order) at hand.
         Camera? first = null;
         foreach (var cam in host.Cameras)
         {
-            if (!cam.IsActiveAndEnabled) continue;
+            if (!cam.IsActiveAndEnabled || cam.TargetTexture is not null) continue;
             if (cam.CompareTag(MainCameraTag)) return cam;
             first ??= cam;
         }
@@ -74,6 +93,7 @@ public sealed class Camera : Behaviour
     {
         var v = WorldToCameraPoint(world);
         // A point in the camera's own plane has no place on the screen; the centre stands in for it.
+        if (Orthographic) return new Vector3(v.X / (OrthographicSize * Aspect) * 0.5f + 0.5f, v.Y / OrthographicSize * 0.5f + 0.5f, v.Z);
         if (MathF.Abs(v.Z) < 1e-6f) return new Vector3(0.5f, 0.5f, v.Z);
         var t = TanHalfFov;
         return new Vector3(v.X / (v.Z * t * Aspect) * 0.5f + 0.5f, v.Y / (v.Z * t) * 0.5f + 0.5f, v.Z);
@@ -81,8 +101,12 @@ public sealed class Camera : Behaviour
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        var t = TanHalfFov;
         var z = viewport.Z;
+        if (Orthographic)
+        {
+            return CameraToWorldPoint(new Vector3((viewport.X * 2f - 1f) * OrthographicSize * Aspect, (viewport.Y * 2f - 1f) * OrthographicSize, z));
+        }
+        var t = TanHalfFov;
         var local = new Vector3((viewport.X * 2f - 1f) * t * Aspect * z, (viewport.Y * 2f - 1f) * t * z, z);
         return CameraToWorldPoint(local);
     }
@@ -100,7 +124,8 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen)
     {
         var near = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, NearClip));
-        return new Ray(near, near - Transform.Position);
+        // Orthographic rays are parallel: all go along the view.
+        return new Ray(near, Orthographic ? Transform.Forward : near - Transform.Position);
     }
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));

@@ -12,6 +12,7 @@ public sealed class InstancedMeshRenderer : Behaviour
 {
     private readonly List<Matrix4x4> instances = [];
     private readonly List<Vector3> centers = [];
+    private float[]? fades;
     private Bounds bounds;
 
     public Mesh? Mesh { get; set; }
@@ -38,6 +39,28 @@ public sealed class InstancedMeshRenderer : Behaviour
 
     public int Version { get; private set; }
 
+    /// <summary>How many instances are drawn faded (see <see cref="SetFade"/>); 0 lets the renderer skip the look-up.</summary>
+    public int FadedCount { get; private set; }
+
+    /// <summary>An instance's opacity, 1 = solid.</summary>
+    public float FadeOf(int index) => fades is null ? 1f : fades[index];
+
+    /// <summary>Sets an instance's opacity: below 1 it is drawn see-through after the solid things, at 0 not at all.</summary>
+    public void SetFade(int index, float fade)
+    {
+        fade = Math.Clamp(fade, 0f, 1f);
+        if (fades is null)
+        {
+            if (fade >= 1f) return;
+            fades = new float[instances.Count];
+            Array.Fill(fades, 1f);
+        }
+        var was = fades[index] < 1f;
+        var now = fade < 1f;
+        fades[index] = fade;
+        if (was != now) FadedCount += now ? 1 : -1;
+    }
+
     public void Add(Matrix4x4 world)
     {
         var m = Mesh ?? throw new InvalidOperationException("Set the mesh before adding instances");
@@ -47,6 +70,7 @@ public sealed class InstancedMeshRenderer : Behaviour
         instances.Add(world);
         centers.Add(c);
         Radius = MathF.Max(Radius, r);
+        if (fades is not null) fades = [.. fades, 1f];
         var b = new Bounds(c - new Vector3(r), c + new Vector3(r));
         bounds = instances.Count == 1 ? b : new Bounds(Vector3.Min(bounds.Min, b.Min), Vector3.Max(bounds.Max, b.Max));
         Version++;
@@ -56,6 +80,8 @@ public sealed class InstancedMeshRenderer : Behaviour
     {
         instances.Clear();
         centers.Clear();
+        fades = null;
+        FadedCount = 0;
         Radius = 0f;
         bounds = default;
         Version++;

@@ -38,6 +38,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Never moves once built: the renderer may keep it in a spatial grid.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>Opacity multiplier, 1 = solid; below 1 it is drawn see-through after the solid things, at 0 not at all.</summary>
+    public float Fade { get; set; } = 1f;
+
     /// <summary>The first overlay material that glows right now, or null.</summary>
     public Material? ActiveGlow
     {

@@ -54,6 +54,9 @@ public sealed class UiSystem
     /// <summary>The object holding the pointer's press, while the press lasts.</summary>
     public GameObject? PressedObject => pressTarget;
 
+    /// <summary>The handler object this frame's press landed on (null when none, or no press); kept after a same-frame release.</summary>
+    public GameObject? PressTargetThisFrame { get; private set; }
+
     /// <summary>Whether this frame's pointer press landed on the interface.</summary>
     public bool PressConsumedThisFrame { get; private set; }
 
@@ -204,6 +207,7 @@ public sealed class UiSystem
     {
         var input = host.Input;
         PressConsumedThisFrame = false;
+        PressTargetThisFrame = null;
         Refresh();
         var pointer = input.PointerPosition;
         var hit = Raycast(pointer);
@@ -225,6 +229,7 @@ public sealed class UiSystem
                 pressTarget = FindHandler<IPointerDownHandler>(hit.GameObject) ?? FindHandler<IPointerClickHandler>(hit.GameObject);
                 clickTarget = FindHandler<IPointerClickHandler>(hit.GameObject);
                 dragTarget = FindHandler<IDragHandler>(hit.GameObject);
+                PressTargetThisFrame = pressTarget;
                 Send<IPointerDownHandler>(pressTarget, static (h, e) => h.OnPointerDown(e));
             }
             else

@@ -20,10 +20,13 @@ namespace Fangmere.Game.Autoplay;
 public sealed class Autopilot(GameHost host)
 {
     public const float MedalSightRange = 40f;
+    public const double StallWalkGiveUpSeconds = 90;
 
     private readonly AutopilotBite bite = new(host.Random);
     private readonly AutopilotPrey prey = new();
     private readonly AutopilotMovement movement = new();
+    private readonly AutopilotStall stall = new(host);
+    private double stallWalkStart;
     private string lastStep = "";
     private double nextTap;
     private Vector2 stick;
@@ -84,7 +87,7 @@ public sealed class Autopilot(GameHost host)
             return;
         }
         bite.Reset();
-        Hunt(gm, leader);
+        Hunt(input, gm, leader);
     }
 
     private void PlayTutorial(InputState input, GameplayManager2 gm, TutorialManager tutorial, PredatorAnimal leader)
@@ -107,7 +110,7 @@ public sealed class Autopilot(GameHost host)
         }
     }
 
-    private void Hunt(GameplayManager2 gm, PredatorAnimal leader)
+    private void Hunt(InputState input, GameplayManager2 gm, PredatorAnimal leader)
     {
         if (gm.preyAnimal is { IsAlive: true, hunted: true } hunted)
         {
@@ -130,6 +133,23 @@ public sealed class Autopilot(GameHost host)
             movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
             return;
         }
+        var now = host.Time.RealtimeAsDouble;
+        var merchant = host.FindObjectOfType<MerchantStall>();
+        if (stall.WantsToShop(merchant, gm.meatCount, now) && merchant is not null)
+        {
+            if (merchant.IsShowing)
+            {
+                Do("shopping at the stall");
+                stall.Shop(merchant, input, now);
+                return;
+            }
+            Do("walking to the stall");
+            SteerTo(leader, merchant.Transform.Position);
+            movement.Watch(leader.Body.Position, stick, now, host.Random);
+            if (now - stallWalkStart > StallWalkGiveUpSeconds) stall.Leave(now);
+            return;
+        }
+        stallWalkStart = now;
         var region = Math.Min(new SavedProgress(host.Prefs).BossesBeaten(), WorldShape.RegionCount - 1);
         var target = prey.Pick(leader.Body.Position, region, host.Time.RealtimeAsDouble);
         if (target is not null)
@@ -151,6 +171,8 @@ public sealed class Autopilot(GameHost host)
         if (Camera.Main(host) is not { } cam) return;
         var to = MathX.Horizontal(target - wolf.Body.Position);
         if (to.LengthSquared() < 0.25f) return;
+        // A chase runs by itself; only free walking needs a way round what is in front.
+        if (wolf.IsInFreeMovementState) to = AutopilotMovement.ClearWay(host.Physics, wolf.Body.Position, Vector3.Normalize(to));
         var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Transform.Right)));
         var forward = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Transform.Forward)));
         stick = MathX.NormalizedOrZero(new Vector2(right, forward));

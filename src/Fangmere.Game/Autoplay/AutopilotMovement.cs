@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Physics;
 
 namespace Fangmere.Game.Autoplay;
 
@@ -8,6 +9,29 @@ namespace Fangmere.Game.Autoplay;
 /// </summary>
 public sealed class AutopilotMovement
 {
+    /// <summary>How far ahead a way must be clear, and the eye height it is judged from (units).</summary>
+    public const float LookAhead = 3.5f;
+    public const float EyeHeight = 0.7f;
+
+    private static readonly int Solid = LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Layers.Terrain) | LayerMask.FromLayer(Layers.Tree);
+    private static readonly float[] Turns = [0f, 20f, -20f, 40f, -40f, 60f, -60f, 85f, -85f, 115f, -115f];
+
+    /// <summary>
+    /// The way to go toward <paramref name="wanted"/> (a flat world direction): straight on when it is clear, else
+    /// the nearest turn whose way ahead is clear, as a player steers round a wall, a trunk or a rock.
+    /// </summary>
+    public static Vector3 ClearWay(PhysicsWorld physics, Vector3 from, Vector3 wanted)
+    {
+        if (wanted == Vector3.Zero) return wanted;
+        var eye = from + new Vector3(0f, EyeHeight, 0f);
+        foreach (var turn in Turns)
+        {
+            var dir = Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+            if (!physics.Raycast(eye, dir, LookAhead, Solid)) return dir;
+        }
+        return wanted;
+    }
+
     public const double CheckSeconds = 2.0;
     public const float MinProgress = 1.5f;
     public const double SidestepSeconds = 1.2;

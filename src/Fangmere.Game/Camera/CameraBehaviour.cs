@@ -25,6 +25,9 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     public Vector3 chaseDiff;
     public float chaseXRot = 12f;
 
+    /// <summary>The running state's kind, for the sight-line keeper that runs after it.</summary>
+    public CameraMode Mode { get; private set; }
+
     private static PredatorAnimal? Wolf => GameplayManager2.Instance?.curPredator;
 
     protected override void Awake()
@@ -46,6 +49,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     public void SetCam(GameObject targetView)
     {
         StopRoutine(currentState);
+        Mode = CameraMode.Fixed;
         Transform.Position = targetView.Transform.Position;
         Transform.Rotation = targetView.Transform.Rotation;
     }
@@ -72,6 +76,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator FreeFollow()
     {
+        Mode = CameraMode.FreeFollow;
         var adjustRot = Quaternion.Identity;
         var reverseAdjustRot = Quaternion.Identity;
         while (true)
@@ -142,6 +147,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator Chase()
     {
+        Mode = CameraMode.Chase;
         var wolf = Wolf;
         if (wolf is null) yield break;
         var chaseStartDiff = Transform.Position - wolf.Body.Position;
@@ -180,6 +186,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator JumpCam(GameObject biteTarget)
     {
+        Mode = CameraMode.Jump;
         var wolf = Wolf;
         if (wolf is null) yield break;
         var jumpStartDiff = Transform.Position - wolf.Body.Position;
@@ -200,6 +207,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator FeastCam(GameObject target)
     {
+        Mode = CameraMode.Feast;
         var lookPos = target.Transform.Position;
         while (true)
         {
@@ -211,6 +219,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator FailCam(GameObject target)
     {
+        Mode = CameraMode.Fail;
         while (true)
         {
             if (target.IsAlive) TurnToward(target.Transform.Position, 1f);
@@ -228,6 +237,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     /// <summary>To a fixed point, looking at a target (plus offset); without a target it makes one move and ends.</summary>
     public IEnumerator FixedCam(Vector3 pos, GameObject? target, Vector3 offset)
     {
+        Mode = CameraMode.Fixed;
         curVel = Vector3.Zero;
         while (true)
         {
@@ -241,6 +251,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator FixedCam(GameObject pos, GameObject target1, GameObject target2, Vector3 offset)
     {
+        Mode = CameraMode.Fixed;
         curVel = Vector3.Zero;
         while (true)
         {
@@ -253,6 +264,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public IEnumerator FixedCam(GameObject pos, GameObject target1, Vector3 offset)
     {
+        Mode = CameraMode.Fixed;
         curVel = Vector3.Zero;
         while (true)
         {

@@ -18,9 +18,9 @@ public static class AnimalContent
 {
     public const float AwarenessRadius = 12f;
 
-    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation)
+    public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation, BodyPlan? coat = null)
     {
-        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name);
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name, plan: coat);
         body.Tag = "predator";
         body.Layer = Layers.Animal;
         body.Transform.SetPositionAndRotation(position, rotation);
@@ -144,6 +144,9 @@ public static class AnimalContent
         prey.targetObject = SceneSearch.FindDeep(body, AnimalModelBuilder.TargetPoint) ?? body;
         prey.center = SceneSearch.FindDeep(body, AnimalModelBuilder.CenterPoint) ?? body;
         prey.crossHairTemplate = GameHudContent.CrossHairTemplate;
+        var alert = body.AddComponent<PreyAlertMark>();
+        alert.prey = prey;
+        alert.markTemplate = GameHudContent.AlertMarkTemplate;
         prey.preyPoof = Effects.EffectTemplates.PreyPoof;
         var voice = VoiceOf(species);
         prey.onStartEscapingSoundTemplate = SoundTemplates.PreyEscape(voice);

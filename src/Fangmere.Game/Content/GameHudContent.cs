@@ -112,12 +112,11 @@ public static class GameHudContent
     {
         var root = UiBuilder.CreateRect(panel, "BiteGroup", new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(1100, 240));
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var button = root.GameObject.AddComponent<Button>();
+        // The strip only keeps the press from the joystick; the bite itself is taken on the press by BiteInput.
         UiBuilder.AddImage(root, new Vector4(0f, 0f, 0f, 0.001f));
-        button.OnClick.AddListener(() => GameplayManager2.Instance?.Bite());
 
         var hint = UiBuilder.CreateRect(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 60));
-        UiBuilder.AddText(hint, "BITE!  click · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
+        UiBuilder.AddText(hint, "BITE!  click anywhere · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
 
         var bar = UiBuilder.CreateRect(root.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 56));
         var barImage = UiBuilder.AddImage(bar, new Vector4(0.12f, 0.14f, 0.18f, 0.9f), ImageShape.RoundedRectangle, 28f);
@@ -146,8 +145,33 @@ public static class GameHudContent
         bite.redBar = red;
         bite.headshotText = headshot.GameObject;
         BiteAssistContent.Build(bite);
-        root.GameObject.AddComponent<BiteInput>().group = group;
+        var input = root.GameObject.AddComponent<BiteInput>();
+        input.group = group;
+        input.bar = bite;
+        input.callout = BuildHuntCallout(panel);
+        panel.GameObject.AddComponent<HuntFeedback>().callout = input.callout;
+        var fit = panel.GameObject.AddComponent<BiteBarFit>();
+        fit.group = root;
+        fit.bar = bar;
+        fit.joystick = gm.fingersJoystickScript;
+        fit.canvas = gm.canvas;
         gm.biteGroup = group;
+    }
+
+    /// <summary>Outside the bite group, which hides with the bite window while the line still has to show.</summary>
+    private static HuntCallout BuildHuntCallout(Transform panel)
+    {
+        var rect = UiBuilder.CreateRect(panel, "HuntCallout", new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(900, 100));
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0f;
+        var text = UiBuilder.AddText(rect, "", 64f, new Vector4(1f, 0.93f, 0.8f, 1f), bold: true);
+        text.ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        text.RaycastTarget = false;
+        var callout = rect.GameObject.AddComponent<HuntCallout>();
+        callout.label = text;
+        callout.group = group;
+        return callout;
     }
 
     private static RectTransform Zone(Transform bar, string name, float width, Vector4 color)
@@ -237,7 +261,7 @@ public static class GameHudContent
         group.BlocksRaycasts = false;
         var fill = UiBuilder.CreateStretched(obj.Transform, "Fill");
         var ring = UiBuilder.AddImage(fill, new Vector4(1f, 0.85f, 0.25f, 1f), ImageShape.Ring);
-        ring.RingThickness = 10f;
+        ring.RingThickness = 14f;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         ring.FillAmount = 0f;
@@ -246,6 +270,32 @@ public static class GameHudContent
         var backRing = UiBuilder.AddImage(back, new Vector4(1f, 1f, 1f, 0.45f), ImageShape.Ring);
         backRing.RingThickness = 3f;
         backRing.RaycastTarget = false;
+        var hintRect = UiBuilder.CreateRect(obj.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(420, 40));
+        var hint = UiBuilder.AddText(hintRect, "keep it ahead of you", 28f, UiPalette.White, bold: true);
+        hint.ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        hint.RaycastTarget = false;
+        var look = obj.AddComponent<CrossHairLook>();
+        look.ring = ring;
+        look.hint = hint;
+        return obj;
+    });
+
+    /// <summary>The "!" over a prey that has just noticed the pack.</summary>
+    public static Prefab AlertMarkTemplate { get; } = new("AlertMark", host =>
+    {
+        var obj = new GameObject(host, "AlertMark") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(64, 64);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        obj.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var disc = UiBuilder.CreateStretched(obj.Transform, "Disc");
+        var image = UiBuilder.AddImage(disc, new Vector4(1f, 0.78f, 0.2f, 0.95f), ImageShape.Circle);
+        image.OutlineWidth = 3f;
+        image.OutlineColor = new Vector4(0.25f, 0.12f, 0.05f, 0.9f);
+        image.RaycastTarget = false;
+        var mark = UiBuilder.CreateStretched(obj.Transform, "Mark");
+        var text = UiBuilder.AddText(mark, "!", 50f, new Vector4(0.25f, 0.12f, 0.05f, 1f), bold: true);
+        text.RaycastTarget = false;
         return obj;
     });
 
@@ -262,9 +312,11 @@ public static class GameHudContent
         image.ShadowColor = new Vector4(0, 0, 0, 0.4f);
         image.RaycastTarget = false;
         var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
-        var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-70, 22), new Vector2(120, 30));
-        UiBuilder.AddText(hint, "tap ▸", 22f, UiPalette.Muted);
-        obj.AddComponent<DialogueBox>().text = label;
+        var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 24), new Vector2(200, 32));
+        var cue = UiBuilder.AddText(hint, "click · Space ▸", 24f, UiPalette.WithAlpha(UiPalette.Muted, 0f), bold: true);
+        var box = obj.AddComponent<DialogueBox>();
+        box.text = label;
+        box.continueCue = cue;
         return obj;
     });
 

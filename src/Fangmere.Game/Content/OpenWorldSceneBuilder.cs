@@ -42,6 +42,7 @@ public static class OpenWorldSceneBuilder
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
         var hud = HudContent.Build(host);
+        MinimapContent.Build(host, hud, camera);
         if (host.Options.Flags.Contains(DeveloperInputListener.DevFlag))
         {
             new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();

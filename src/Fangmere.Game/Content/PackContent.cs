@@ -26,7 +26,7 @@ public static class PackContent
         // On a first run the pup sleeps out in the glade for the player to find; afterwards it starts with the pack.
         var firstRun = host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1;
         var pupAt = firstRun ? TutorialContent.PupSpot() : spawn.Position + pupOffset;
-        var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation);
+        var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation, BodyPlans.WolfPup);
         pup.Body.LocalScale = new Vector3(0.75f);
         gm.predatorLeader = leader;
         gm.predators.Add(leader);
@@ -38,6 +38,7 @@ public static class PackContent
         var chase = new GameObject(host, "ChaseCam", cameraObject.Transform);
         chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
+        cameraObject.AddComponent<CameraSightline>();
         gm.cameraShaker = cameraObject.AddComponent<CameraShaker>();
         gm.camera = cameraObject.GetComponent<Engine.Rendering.Camera>();
 

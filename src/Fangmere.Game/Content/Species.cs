@@ -8,7 +8,7 @@ namespace Fangmere.Game.Content;
 /// can close on their places, so the formation holds at full run; a chasing wolf runs at 1.2 times that along
 /// its prey, so every prey runs clearly slower than 6.96. One hunt gives each wolf one bite, so
 /// health is sized against the pack's bites (factor x (level x 0.25 + 1) x 4) at the level where the player
-/// meets that prey: a deer falls to two good bites of a level-0 pair, bosses need the whole pack and good bites.
+/// meets that prey: a deer falls to any two bites of a level-0 pair, even two misses (a new player presses the moment the bar shows, when the pointer stands on the grey), bosses need the whole pack and good bites.
 /// </summary>
 public static class Species
 {
@@ -19,7 +19,7 @@ public static class Species
 
     private static readonly Dictionary<AnimalSpecies, AnimalSettings> Prey = new()
     {
-        [AnimalSpecies.Deer] = Make("Deer", 5.0f, 8, 1.0f, 10),
+        [AnimalSpecies.Deer] = Make("Deer", 5.0f, 4, 1.0f, 10),
         [AnimalSpecies.Moose] = Make("Moose", 4.8f, 14, 1.3f, 20),
         [AnimalSpecies.WhiteMoose] = Make("White Moose", 5.2f, 18, 1.5f, 45),
         [AnimalSpecies.Boar] = Make("Boar", 5.4f, 20, 1.2f, 35),

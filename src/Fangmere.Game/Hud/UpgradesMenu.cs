@@ -1,6 +1,7 @@
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.UI;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -49,11 +50,13 @@ public sealed class UpgradesMenu : Behaviour
             // Going home from inside the menu would leave it open over another place.
             gm?.ToggleReturnHomeButton(false);
             if (menuContainer is not null) Utils.PlayAnimationFromStart(menuContainer, Utils.defaultUIElementAnimationPunch, -1);
+            Minimap.Instance?.ToggleVisible(false);
             Utils.OnUIElementPoppedUp();
         }
         else
         {
             gm?.EnableJoystick();
+            Minimap.Instance?.ToggleVisible(true);
             if (gm is not null) gm.ToggleReturnHomeButton(gm.isHomeEnabled);
         }
     }

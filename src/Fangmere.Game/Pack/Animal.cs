@@ -65,6 +65,7 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
             Util.Utils.OnUIElementPoppedUp();
         }
         yield return Wait.Seconds(readDur);
+        if (bubble is not null && bubble.IsAlive) bubble.GetComponent<DialogueBox>()?.ShowContinueCue();
         yield return Wait.Until(() => Input.PrimaryPressed || Input.PointerHeld);
         if (bubble is not null) Destroy(bubble);
         yield return Wait.Seconds(0.2f);

@@ -49,6 +49,7 @@ public sealed partial class PredatorAnimal
             aimConstraint.Source = prey.targetObject?.Transform;
         }
         rigBuilder?.Build();
+        Minimap.Instance?.Disable();
         var audio = GameManager.instance?.audioManager;
         if (audio?.startChasingSoundTemplate is { } sound) audio.PlaySound(sound, false);
         gm.fingersJoystickScript?.DisableSprint();

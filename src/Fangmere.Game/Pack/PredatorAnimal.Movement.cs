@@ -16,6 +16,7 @@ public sealed partial class PredatorAnimal
         isInFreeMovementState = true;
         if (gm.hasFirstKill) gm.currencyCounter?.Toggle(true);
         gm.fingersJoystickScript?.UpdateSprintBar();
+        Minimap.Instance?.Enable();
         controller.Enabled = true;
         ResetRig();
         onStartedFreeMovementState?.Invoke(this);

@@ -134,6 +134,7 @@ public sealed partial class PredatorAnimal : Animal
 
         bought = canBuy && prefs.GetInt(SaveKeys.WolfBought(GameObject.Name), 0) > 0;
         var waitingRecruit = canBuy && !bought;
+        if (waitingRecruit && isWise) Minimap.Instance?.Disable();
 
         var gm = Gm;
         if (gm.debug && gm.debugSpot is not null)

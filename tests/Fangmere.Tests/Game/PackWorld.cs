@@ -68,8 +68,9 @@ public sealed class PackWorld : IDisposable
         ground.AddComponent<TerrainInfo>().worldId = 0;
 
         var cameraObject = new GameObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.AddComponent<Camera>();
+        var mainCamera = cameraObject.AddComponent<Camera>();
         var hud = HudContent.Build(host);
+        MinimapContent.Build(host, hud, mainCamera);
         GameHudContent.Build(host, hud, gm);
 
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", Start, Quaternion.Identity);

@@ -28,10 +28,11 @@ public static class AnimalModelBuilder
     public const string LegBitePoint = "LegBitePoint";
 
     // Meshes never change once built, so every host and every animal of a species shares them.
-    private static readonly ConcurrentDictionary<AnimalSpecies, SpeciesMeshes> MeshCache = new();
+    // By plan, not species: a wolf's coats are plans of one species.
+    private static readonly ConcurrentDictionary<BodyPlan, SpeciesMeshes> MeshCache = new();
 
-    public static GameObject Build(GameHost host, AnimalSpecies species, string? name = null, Transform? parent = null) =>
-        host.Build(() => BuildTree(host, species, name ?? species.ToString(), parent));
+    public static GameObject Build(GameHost host, AnimalSpecies species, string? name = null, Transform? parent = null, BodyPlan? plan = null) =>
+        host.Build(() => BuildTree(host, species, name ?? species.ToString(), parent, plan ?? BodyPlans.For(species)));
 
     /// <summary>The glow material shared by every part of an animal (the body renderer's second material).</summary>
     public static Material? GlowMaterialOf(GameObject body) => BodyRenderer(body)?.Materials.ElementAtOrDefault(1);
@@ -50,10 +51,9 @@ public static class AnimalModelBuilder
         return glow;
     }
 
-    private static GameObject BuildTree(GameHost host, AnimalSpecies species, string name, Transform? parent)
+    private static GameObject BuildTree(GameHost host, AnimalSpecies species, string name, Transform? parent, BodyPlan plan)
     {
-        var plan = BodyPlans.For(species);
-        var meshes = MeshCache.GetOrAdd(species, s => BuildMeshes(BodyPlans.For(s)));
+        var meshes = MeshCache.GetOrAdd(plan, BuildMeshes);
         var surface = new Material(Material.LitShader);
         var glow = NewGlowMaterial();
         Material[] materials = [surface, glow];
@@ -224,7 +224,7 @@ public static class AnimalModelBuilder
         switch (p.Ears)
         {
             case EarShape.Pointed:
-                m.Cone(root, root + new Vector3(side * e * 0.25f, e * 1.4f, -e * 0.1f), e * 0.45f, p.MainColor, 4);
+                m.Cone(root, root + new Vector3(side * e * 0.25f, e * 1.4f, -e * 0.1f), e * 0.45f, p.EarColor ?? p.MainColor, 4);
                 break;
             case EarShape.Wide:
                 m.Sphere(new Vector3(side * (h * 0.7f + e * 0.55f), h * 0.5f, -h * 0.15f), new Vector3(e * 0.7f, e * 0.22f, e * 0.36f), p.MainColor, 5, 3);
@@ -323,7 +323,7 @@ public static class AnimalModelBuilder
         if (t <= 0f) return m;
         if (p.BushyTail)
         {
-            m.Sphere(new Vector3(0, 0, -t * 0.5f), new Vector3(r * 1.1f, r * 1.1f, t * 0.55f), d => d.Z < -0.6f ? p.TwoLegs ? p.AccentColor : p.BellyColor : p.TwoLegs ? p.AccentColor : p.MainColor, 6, 4);
+            m.Sphere(new Vector3(0, 0, -t * 0.5f), new Vector3(r * 1.1f, r * 1.1f, t * 0.55f), d => d.Z < -0.6f ? p.TwoLegs ? p.AccentColor : p.TailTipColor ?? p.BellyColor : p.TwoLegs ? p.AccentColor : p.MainColor, 6, 4);
         }
         else
         {

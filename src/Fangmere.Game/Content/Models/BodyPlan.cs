@@ -41,6 +41,10 @@ public sealed record BodyPlan
     public bool BushyTail { get; init; }
     /// <summary>Silver saddle on the back (the gorilla).</summary>
     public bool Saddle { get; init; }
+    /// <summary>Ears in their own colour (dark-tipped wolf ears); the main colour when unset.</summary>
+    public Vector4? EarColor { get; init; }
+    /// <summary>The bushy tail's tip; the belly colour when unset.</summary>
+    public Vector4? TailTipColor { get; init; }
     public bool TwoLegs { get; init; }
     /// <summary>Degrees the torso leans back (nose up) at rest.</summary>
     public float TorsoLean { get; init; }

@@ -68,13 +68,53 @@ public static class BodyPlans
         Ears = EarShape.Pointed,
         Stride = 2.2f,
         RunSpeed = 9f,
-        MainColor = Rgb(118, 120, 130),
-        BellyColor = Rgb(205, 205, 210),
-        LegColor = Rgb(104, 106, 116),
-        FootColor = Rgb(70, 70, 78),
-        AccentColor = Rgb(80, 82, 92),
+        MainColor = Rgb(124, 124, 130),
+        BellyColor = Rgb(222, 218, 208),
+        LegColor = Rgb(112, 110, 114),
+        FootColor = Rgb(70, 68, 72),
+        AccentColor = Rgb(70, 70, 78),
         NoseColor = Rgb(28, 26, 30),
+        Saddle = true,
+        EarColor = Rgb(66, 64, 70),
+        TailTipColor = Rgb(40, 38, 42),
     };
+
+    /// <summary>The pup: lighter and sandier all over (the pack makes it smaller).</summary>
+    public static readonly BodyPlan WolfPup = Wolf with
+    {
+        MainColor = Rgb(170, 160, 146),
+        BellyColor = Rgb(236, 230, 216),
+        LegColor = Rgb(160, 150, 138),
+        AccentColor = Rgb(128, 118, 106),
+        EarColor = Rgb(118, 108, 98),
+        TailTipColor = Rgb(96, 88, 80),
+    };
+
+    /// <summary>The wise wolf: grizzled pale grey.</summary>
+    public static readonly BodyPlan WolfWise = Wolf with
+    {
+        MainColor = Rgb(168, 168, 170),
+        BellyColor = Rgb(230, 230, 228),
+        LegColor = Rgb(156, 156, 158),
+        AccentColor = Rgb(120, 120, 124),
+        EarColor = Rgb(110, 110, 114),
+        TailTipColor = Rgb(96, 96, 100),
+    };
+
+    /// <summary>The black wolf, with a smoky belly.</summary>
+    public static readonly BodyPlan WolfBlack = Wolf with
+    {
+        MainColor = Rgb(40, 40, 44),
+        BellyColor = Rgb(84, 82, 86),
+        LegColor = Rgb(36, 36, 40),
+        FootColor = Rgb(24, 24, 26),
+        AccentColor = Rgb(26, 26, 30),
+        EarColor = Rgb(22, 22, 26),
+        TailTipColor = Rgb(20, 20, 22),
+    };
+
+    /// <summary>Every wolf coat, leader first.</summary>
+    public static IReadOnlyList<BodyPlan> WolfCoats { get; } = [Wolf, WolfPup, WolfWise, WolfBlack];
 
     public static readonly BodyPlan Deer = new()
     {

@@ -60,6 +60,17 @@ public sealed class CameraTour : Behaviour
         dust.Play();
         PlaceHerds();
         Follow();
+        ShowMinimap();
+    }
+
+    /// <summary>The tour has no pack leader: the map follows the leading wolf and points to the last arena.</summary>
+    private void ShowMinimap()
+    {
+        if (Cameras.Minimap.Instance is not { } minimap) return;
+        minimap.Follow(pack[0].Body.Transform);
+        var rhino = WorldMap.Landmarks["RhinoArena"];
+        minimap.SetDestination(WorldMap.Instance.OnGround(rhino.X, rhino.Y));
+        minimap.Show();
     }
 
     protected override void LateUpdate()

@@ -46,7 +46,9 @@ public sealed class Lineup : Behaviour
             var at = new Vector3(x + widths[i] / 2f, 0, center.Y);
             at.Y = map.SampleHeight(at);
             x += widths[i];
-            var body = AnimalModelBuilder.Build(Host, species[i], species[i].ToString(), Transform);
+            var coat = Kind == "wolves" ? BodyPlans.WolfCoats[i % BodyPlans.WolfCoats.Count] : null;
+            var body = AnimalModelBuilder.Build(Host, species[i], species[i].ToString(), Transform, coat);
+            if (Kind == "wolves" && i == 1) body.Transform.LocalScale = new Vector3(0.75f);
             body.Transform.Position = at;
             // Side on: the head points right and a little toward the camera.
             body.Transform.Rotation = MathX.Euler(0, 105f, 0);

@@ -34,11 +34,14 @@ public sealed class ShowcaseDirector : Behaviour
         "hunt" => Hunt(),
         "swim" => Swim(),
         "slope" => Slope(),
+        "forest" => Hunt(WorldMap.Instance.OnGround(345f, 150f), false, false),
+        "fail" => Hunt(SlopeSpot(90f, 170f, 0.9f), true, true),
+        "edge" => Edge(),
         "stall" => Stall(),
         _ => Run(),
     });
 
-    private void Mark(string moment) => Host.Log.Info($"showcase {scene}: {moment} at frame {Time.FrameCount}");
+    private void Mark(string moment) => Host.Log.Info($"showcase {scene}: {moment} at frame {Time.FrameCount} (leader at {Gm.predatorLeader?.Body.Position}, camera at {Engine.Rendering.Camera.Main(Host)?.Transform.Position})");
 
     private static GameplayManager2 Gm => GameplayManager2.Instance!;
 
@@ -84,17 +87,9 @@ public sealed class ShowcaseDirector : Behaviour
     {
         yield return Wait.Seconds(0.5f);
         var gm = Gm;
-        var start = WorldMap.Instance.OnGround(600f, 150f);
-        var best = start;
-        for (var x = 560f; x < 720f; x += 8f)
-        {
-            for (var z = 40f; z < 220f; z += 8f)
-            {
-                var n = WorldShape.Normal(x, z);
-                if (n.Y is > 0.8f and < 0.9f) best = WorldMap.Instance.OnGround(x, z);
-            }
-        }
+        var best = SlopeSpot(40f, 220f, 0.8f);
         var up = WorldShape.Normal(best.X, best.Z);
+
         var uphill = Vector3.Normalize(new Vector3(-up.X, 0f, -up.Z));
         foreach (var wolf in gm.predators) wolf.Teleport(best - uphill * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, MathX.LookRotation(uphill));
         var cam = Engine.Rendering.Camera.Main(Host)!;
@@ -158,38 +153,90 @@ public sealed class ShowcaseDirector : Behaviour
         return new Vector2(Vector3.Dot(flat, right), Vector3.Dot(flat, forward));
     }
 
-    private IEnumerator Hunt()
+    /// <summary>Out to the glade's southern edge and along it.</summary>
+    private IEnumerator Edge()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var at = WorldMap.Instance.OnGround(150f, 40f);
+        var heading = MathX.LookRotation(new Vector3(0.35f, 0f, -1f));
+        foreach (var wolf in gm.predators) wolf.Teleport(at - Vector3.Transform(Vector3.UnitZ, heading) * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.3f, heading);
+        var cam = Engine.Rendering.Camera.Main(Host)!;
+        cam.Transform.Position = at - Vector3.Transform(Vector3.UnitZ, heading) * 12f + Vector3.UnitY * 7f;
+        Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - at;
+        gm.isInCave = false;
+        gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
+        yield return Wait.Seconds(2.5f);
+        Mark("at the edge");
+        gm.fingersJoystickScript!.ScriptedStick = new Vector2(1f, 0.2f);
+        yield return Wait.Seconds(2f);
+        Mark("along the edge");
+    }
+
+    /// <summary>A ridge hillside steep enough for the slope zones.</summary>
+    private static Vector3 SlopeSpot(float zFrom, float zTo, float minUp)
+    {
+        var best = WorldMap.Instance.OnGround(600f, 150f);
+        for (var x = 560f; x < (minUp > 0.85f ? 670f : 720f); x += 8f)
+        {
+            for (var z = zFrom; z < zTo; z += 8f)
+            {
+                var n = WorldShape.Normal(x, z);
+                if (n.Y > minUp && n.Y < minUp + 0.1f) best = WorldMap.Instance.OnGround(x, z);
+            }
+        }
+        return best;
+    }
+
+    private IEnumerator Hunt() => Hunt(null, false, false);
+
+    /// <summary>A deer hunt, by the cave or at <paramref name="place"/>; with <paramref name="miss"/> every bite misses and the hunt fails.</summary>
+    private IEnumerator Hunt(Vector3? place, bool slope, bool miss)
     {
         yield return Wait.Seconds(0.6f);
         var gm = Gm;
         var leader = gm.predatorLeader!;
+        if (place is { } at)
+        {
+            // Along the hillside, not up it: an uphill prey sits above the aim's cone.
+            var heading = slope ? MathX.LookRotation(Vector3.Cross(WorldShape.Normal(at.X, at.Z), Vector3.UnitY)) : MathX.LookRotation(new Vector3(1f, 0f, 0.2f));
+            var back = Vector3.Transform(-Vector3.UnitZ, heading);
+            foreach (var wolf in gm.predators) wolf.Teleport(at + back * (16f + 2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, heading);
+            var cam = Engine.Rendering.Camera.Main(Host)!;
+            cam.Transform.Position = leader.Body.Position + back * 6f + Vector3.UnitY * 3f;
+            Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - leader.Body.Position;
+            yield return null;
+        }
         gm.isInCave = false;
-        var ahead = leader.Body.Position + leader.Body.Forward * 14f;
+        var ahead = leader.Body.Position + leader.Body.Forward * (place is null ? 30f : 12f);
         ahead.Y = WorldMap.Instance.SampleHeight(ahead);
         // Out in the open, away from the cave walls.
-        foreach (var wolf in gm.predators) wolf.Teleport(wolf.Body.Position + leader.Body.Forward * 16f + Vector3.UnitY * 0.3f);
-        ahead += leader.Body.Forward * 16f;
+        if (place is null) foreach (var wolf in gm.predators) wolf.Teleport(wolf.Body.Position + leader.Body.Forward * 16f + Vector3.UnitY * 0.3f);
         var deer = Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), ahead, leader.Body.Rotation).GetComponent<Prey.PreyAnimal>()!;
         yield return null;
         deer.ChangeState(deer.Escaping());
         gm.engagedPreys.Add(deer);
         var stick = gm.fingersJoystickScript!;
         stick.ScriptedStick = new Vector2(0f, 1f);
+        Mark("deer placed");
         yield return Wait.Until(() => deer.targetedProgress > 0.5f);
         Mark("aim half full");
         yield return Wait.Until(() => gm.preyAnimal == deer);
         Mark("chase started");
+        // As a cliff zone would: the camera and the chase follow the ground's tilt from here.
+        if (slope) gm.rotateWithSlope = true;
         for (var bite = 0; bite < gm.predators.Count && deer.HP > 0; bite++)
         {
             var bar = gm.biteGroup!.GetComponent<BiteUI>()!;
             yield return Wait.Until(() => gm.biteGroup!.GameObject.ActiveSelf);
             Mark($"bite window {bite + 1}");
-            var wanted = bite == 0 ? 2 : 1;
+            var wanted = miss ? 0 : bite == 0 ? 2 : 1;
             yield return Wait.Until(() =>
             {
                 var x = bar.pointer!.AnchoredPosition.X;
                 var red = BiteUI.InZone(bar.redBar, x);
-                return wanted == 2 ? red : BiteUI.InZone(bar.orangeBar, x) && !red;
+                var orange = BiteUI.InZone(bar.orangeBar, x);
+                return wanted switch { 2 => red, 1 => orange && !red, _ => !orange && !red };
             });
             gm.Bite();
             Mark($"bite {bite + 1} pressed");
@@ -205,6 +252,14 @@ public sealed class ShowcaseDirector : Behaviour
             Mark("meat menu");
             yield return Wait.Seconds(2f);
             gm.OnPressedCollectMeatButton();
+        }
+        if (miss)
+        {
+            yield return Wait.Until(() => !deer.hunted);
+            Mark("hunt failed");
+            yield return Wait.Until(() => leader.IsInFreeMovementState);
+            Mark("leader recovered");
+            yield break;
         }
         Mark("meat flying");
         yield return Wait.Until(() => leader.IsInFreeMovementState);

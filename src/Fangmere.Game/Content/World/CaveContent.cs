@@ -64,9 +64,7 @@ public static class CaveContent
 
         cave.insideCaveTriggerHandler = Trigger(host, root, "InsideTrigger", new Vector3(0f, 1.5f, -0.5f), new Vector3(2 * h - 2f, 6f, 2 * h - 3f));
         cave.outsideCaveTriggerHandler = Trigger(host, root, "OutsideTrigger", new Vector3(0f, 1.5f, h + 3f), new Vector3(2 * MouthHalfWidth + 4f, 6f, 2.5f));
-        var icon = new GameObject(host, "MinimapHomeIcon", root.Transform) { Layer = Layers.Minimap };
-        icon.Transform.LocalPosition = Vector3.Zero;
-        cave.minimapHomeIcon = icon;
+        cave.minimapHomeIcon = MinimapContent.HomeIcon(host, root.Transform);
 
         if (index == 1) Pool(host, root);
         if (index == 2) Campfire(host, root);

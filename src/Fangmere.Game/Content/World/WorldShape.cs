@@ -95,7 +95,9 @@ public static class WorldShape
             if (d < radius) h += (level - 2.6f - h) * SmoothStep(radius, radius * 0.3f, d);
         }
         var edge = MathF.Min(MathF.Min(x, Width - x), MathF.Min(z, Depth - z));
-        h += (16f + 10f * Fractal(x * 0.04f, z * 0.04f, 91)) * SmoothStep(22f, 0f, edge);
+        // The world ends at a rock wall: a gentle grassy rise first, so nothing meets the wall while climbing a
+        // slope it half manages, then a face too steep to climb, which the pack slides along and turns from.
+        h += 2.5f * SmoothStep(26f, 11f, edge) + (15f + 10f * Fractal(x * 0.04f, z * 0.04f, 91)) * SmoothStep(11f, 3.5f, edge);
         return h;
     }
 
@@ -167,15 +169,5 @@ public static class WorldShape
         return c;
     }
 
-    private static Vector4 RegionColor(RegionStyle r, Vector3 p, Vector3 n)
-    {
-        var c = Vector4.Lerp(r.Grass, r.GrassAlt, Value(p.X * 0.09f, p.Z * 0.09f, 61));
-        if (p.Y > r.HighFrom) c = Vector4.Lerp(c, r.High, SmoothStep(r.HighFrom, r.HighFrom + 6f, p.Y));
-        foreach (var (center, radius, level) in Waters)
-        {
-            if (Vector2.Distance(new Vector2(p.X, p.Z), center) < radius + 6f && p.Y < level + 1.2f) c = Vector4.Lerp(c, r.Shore, SmoothStep(level + 1.2f, level + 0.2f, p.Y));
-        }
-        c = Vector4.Lerp(c, r.Rock, SmoothStep(0.86f, 0.7f, n.Y));
-        return c;
-    }
+    private static Vector4 RegionColor(RegionStyle r, Vector3 p, Vector3 n) => GroundShading.Color(r, p, n, Waters);
 }

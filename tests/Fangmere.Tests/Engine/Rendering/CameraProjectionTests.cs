@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 
 namespace Fangmere.Tests.Engine.Rendering;
@@ -65,5 +66,39 @@ public sealed class CameraProjectionTests : IDisposable
         var pointer = cam.PointerToRay(new Vector2(640, 0));
         Assert.Equal(Vector3.Normalize(new Vector3(0, 1, 1)).Y, pointer.Direction.Y, 4);
         Assert.Equal(new Vector3(640, 720, 0), cam.WorldToScreenPoint(cam.Transform.Position + pointer.Direction * 4f) with { Z = 0 });
+    }
+
+    [Fact]
+    public void AnOrthographicTopDownCameraIntoATextureMapsTheGroundLinearly()
+    {
+        var main = MakeCamera(new Vector3(0, 5, -10), Quaternion.Identity);
+        var map = MakeCamera(new Vector3(10, 150, 20), MathX.Euler(90, 0, 0));
+        map.Orthographic = true;
+        map.OrthographicSize = 100f;
+        map.TargetTexture = new RenderTexture("map", 320, 320);
+        Assert.Equal(320, map.PixelWidth);
+        // Drawing into a texture, it is never the screen's camera, although it was enabled last and carries the tag.
+        Assert.Same(main, Camera.Main(host));
+
+        // Looking down with north up: east is right, north is up, a hundred units from the centre reach the edges.
+        Assert.Equal(new Vector3(160, 160, 150), map.WorldToScreenPoint(new Vector3(10, 0, 20)));
+        Assert.Equal(new Vector3(320, 160, 140), map.WorldToScreenPoint(new Vector3(110, 10, 20)));
+        Assert.Equal(new Vector3(160, 0, 150), map.WorldToScreenPoint(new Vector3(10, 0, -80)));
+        var back = map.ScreenToWorldPoint(new Vector3(240, 80, 150));
+        Assert.Equal(60f, back.X, 3);
+        Assert.Equal(-30f, back.Z, 3);
+        // Rays are parallel, straight down.
+        Assert.Equal(-Vector3.UnitY, Vector3.Round(map.ScreenPointToRay(new Vector2(10, 300)).Direction));
+    }
+
+    [Fact]
+    public void TheCullingMaskSaysWhichLayersACameraDraws()
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        Assert.True(cam.DrawsLayer(Layers.Minimap));
+        cam.CullingMask = LayerMask.GetMask("terrain", "minimap");
+        Assert.True(cam.DrawsLayer(Layers.Terrain));
+        Assert.True(cam.DrawsLayer(Layers.Minimap));
+        Assert.False(cam.DrawsLayer(Layers.Default));
     }
 }

@@ -24,6 +24,22 @@ public sealed class AutopilotTests
         Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("autopilot: first kill at ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void WithMeatToSpareItShopsAtTheStallAndSpreadsItOverTheRows()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{\"tutorial\":0,\"hasFirstKill\":1,\"level\":3,\"meat\":1000,\"homeEnabled\":1}");
+        using var game = new GameFixture(dataDir: dir.Path);
+        var pilot = new AutopilotInput(game.Host, null);
+        game.Host.InputSource = pilot;
+        var progress = new SavedProgress(game.Host.Prefs);
+        Assert.True(game.Host.RunUntil(() => progress.UpgradeLevel("Stamina") >= 1, 90f), $"bought nothing: {pilot.Pilot.Activity}");
+        Assert.Equal(1, progress.UpgradeLevel("Speed"));
+        Assert.True(progress.Meat < 1000);
+        Assert.True(game.Host.RunUntil(() => pilot.Pilot.Activity != "shopping at the stall", 10f), "never left the stall");
+        Assert.False(game.Host.FindObjectOfType<MerchantStall>()!.upgradesMenu!.IsOpen);
+    }
+
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(0.5f, true)]

@@ -14,7 +14,7 @@ namespace Fangmere.Tests.Game.Pack;
 public sealed class HuntScenarioTests
 {
     /// <summary>Waits until the bite bar's pointer stands in the wanted zone, then presses Space.</summary>
-    private static void BiteInZone(PackWorld w, int strength)
+    internal static void BiteInZone(PackWorld w, int strength)
     {
         var bite = w.Gm.biteGroup!.GetComponent<BiteUI>()!;
         Assert.True(w.Host.RunUntil(() => w.Gm.biteGroup!.GameObject.ActiveSelf, 10f), "the bite window never opened");
@@ -30,7 +30,7 @@ public sealed class HuntScenarioTests
         w.Host.Step();
     }
 
-    private static PreyAnimal EngagedDeerAhead(PackWorld w, float distance = 10f)
+    internal static PreyAnimal EngagedDeerAhead(PackWorld w, float distance = 10f)
     {
         var deer = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, distance));
         w.Host.Step();
@@ -58,16 +58,16 @@ public sealed class HuntScenarioTests
         var expected = w.Leader.Body.Position + Vector3.Transform(cam.chaseDiff, look);
         Assert.True(Vector3.Distance(expected, cam.Transform.Position) < 0.3f, $"camera at {cam.Transform.Position}, frame at {expected}");
 
-        BiteInZone(w, 2);
-        Assert.True(w.Host.RunUntil(() => deer.HP < deer.totalHP, 4f), "the headshot never landed");
+        BiteInZone(w, 0);
+        Assert.True(w.Host.RunUntil(() => deer.HP < deer.totalHP, 4f), "the weak bite never landed");
         var afterFirst = deer.HP;
-        Assert.Equal(deer.totalHP - (int)PredatorAnimal.BiteDamage(2, 0, 4), afterFirst);
+        Assert.Equal(deer.totalHP - (int)PredatorAnimal.BiteDamage(0, 0, 4), afterFirst);
 
         // The next wolf is brought in 10 units behind the prey and chases.
         Assert.True(w.Host.RunUntil(() => w.Gm.curPredator == w.Member, 3f));
         Assert.InRange(Vector3.Distance(w.Member.Body.Position, deer.Body.Position), 6f, 11f);
-        BiteInZone(w, 1);
-        Assert.True(w.Host.RunUntil(() => deer.HP == 0, 5f), "the second bite did not kill");
+        BiteInZone(w, 2);
+        Assert.True(w.Host.RunUntil(() => deer.HP == 0, 5f), "the headshot did not kill");
 
         Assert.True(w.Host.RunUntil(() => !deer.IsAlive, 12f), "the carcass never turned into meat");
         Assert.True(w.Gm.readyToFeast);

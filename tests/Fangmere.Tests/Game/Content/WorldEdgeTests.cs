@@ -1,0 +1,56 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Game.Content.World;
+using Fangmere.Game.World;
+using Xunit.Abstractions;
+
+namespace Fangmere.Tests.Game.Content;
+
+/// <summary>The world's edge turns the pack back without catching it: run into it, then away or along it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WorldEdgeTests(ITestOutputHelper output)
+{
+    /// <summary>Start points a little inside each side of the world, with the way out (toward the edge).</summary>
+    public static TheoryData<float, float, float, float> Sides => new()
+    {
+        { 150f, 30f, 0f, -1f },
+        { 150f, WorldShape.Depth - 30f, 0f, 1f },
+        { 30f, 90f, -1f, 0f },
+        { 330f, 30f, 0f, -1f },
+        { 640f, WorldShape.Depth - 30f, 0f, 1f },
+        { WorldShape.Width - 30f, 90f, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void ThePackRunsIntoTheEdgeAndGetsAwayAgain(float x, float z, float outX, float outZ)
+    {
+        using var game = GameFixture.InOpenWorld();
+        var host = game.Host;
+        var gm = GameplayManager2.Instance!;
+        gm.isInCave = false;
+        var leader = gm.predatorLeader!;
+        var outward = new Vector3(outX, 0f, outZ);
+        var start = WorldMap.Instance.OnGround(x, z) + Vector3.UnitY * 0.3f;
+        foreach (var wolf in gm.predators) wolf.Teleport(start - outward * (2f * gm.getIdx(wolf)), MathX.LookRotation(outward));
+        var stick = gm.fingersJoystickScript!;
+
+        // Straight at the edge, in the camera's frame.
+        Vector2 Toward(Vector3 d)
+        {
+            var cam = Fangmere.Engine.Rendering.Camera.Main(host)!.Transform;
+            return MathX.NormalizedOrZero(new Vector2(Vector3.Dot(d, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right))), Vector3.Dot(d, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)))));
+        }
+        host.RunUntil(() => { stick.ScriptedStick = Toward(outward); return false; }, 8f);
+        var atEdge = leader.Body.Position;
+        var along = new Vector3(-outward.Z, 0f, outward.X);
+        host.RunUntil(() => { stick.ScriptedStick = Toward(along * 0.9f + outward * 0.3f); return false; }, 3f);
+        var slid = MathX.Horizontal(leader.Body.Position - atEdge).Length();
+        host.RunUntil(() => { stick.ScriptedStick = Toward(-outward); return false; }, 3f);
+        var back = Vector3.Dot(MathX.Horizontal(leader.Body.Position - atEdge), -outward);
+        output.WriteLine($"({x},{z}): edge reached at {atEdge}, slid {slid:0.0} along, came back {back:0.0}; height at edge {atEdge.Y - start.Y:0.0} above start");
+        Assert.True(slid > 8f, $"caught on the edge: only {slid:0.0} units along it in 3 s");
+        Assert.True(back > 8f, $"caught on the edge: only {back:0.0} units back in 3 s");
+        Assert.True(atEdge.Y - start.Y < 8f, "the pack climbed the edge");
+    }
+}
