@@ -55,6 +55,7 @@ public static class OpenWorldSceneBuilder
         StallContent.Build(host, hud);
         SettingsOptionsContent.Build(hud);
         PhotoModeContent.Build(host, hud);
+        TrailContent.Build(host);
         if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

@@ -11,7 +11,7 @@ namespace Fangmere.Game.Content;
 public static class PhotoModeContent
 {
     public const int PhotoSortingOrder = 900;
-    public const string Hint = "Photo mode   Drag, WASD, Q/E or sticks: move   Wheel: zoom   Enter or click: take photo   Esc: back";
+    public const string Hint = "Photo mode   Drag, arrows, right stick: turn   WASD, Q/E, left stick: move   Wheel: zoom   Enter or click: photo   Esc: back";
 
     public static PhotoMode Build(GameHost host, HudRefs hud)
     {
