@@ -28,8 +28,12 @@ public static class SettingsOptionsContent
         options.weatherToggle = Row(card.Transform, "WeatherRow", "Daylight and weather", new Vector2(0, 30), options.OnPressedWeatherToggle);
         options.trailToggle = Row(card.Transform, "TrailRow", "Trail to destination", new Vector2(0, -90), options.OnPressedTrailToggle);
 
-        UiBuilder.CreateButton(card.Transform, "PhotoButton", new Vector2(0.5f), new Vector2(0, -236), new Vector2(580, 96),
+        UiBuilder.CreateButton(card.Transform, "PhotoButton", new Vector2(0.5f), new Vector2(0, -210), new Vector2(580, 90),
             UiPalette.Accent, "Photo mode (P)", 40, options.OnPressedPhotoButton, 28f);
+        UiBuilder.CreateButton(card.Transform, "NewSlotButton", new Vector2(0.5f), new Vector2(0, -310), new Vector2(580, 76),
+            UiPalette.PanelRaised, "New game in another slot", 32, options.OnPressedNewSlotButton, 24f);
+        var note = UiBuilder.CreateRect(card.Transform, "SlotNote", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(640, 40));
+        options.slotNote = UiBuilder.AddText(note, "", 26, UiPalette.Muted);
         return options;
     }
 

@@ -13,4 +13,7 @@ public sealed class PersistentData
     public bool weatherOn = true;
 
     public TrailChoice trail;
+
+    /// <summary>The save slot played (1 to 3); 1 is the data folder itself, where a game without slots keeps its progress.</summary>
+    public int slot = 1;
 }

@@ -17,6 +17,7 @@ public sealed class SettingsOptions : Behaviour
     public Toggle? weatherToggle;
     public Toggle? trailToggle;
     public Engine.Animation.Animator? popupAnimator;
+    public Text? slotNote;
 
     protected override void OnEnable()
     {
@@ -49,6 +50,24 @@ public sealed class SettingsOptions : Behaviour
     {
         settingsMenu?.OnPressedCloseButton();
         PhotoMode.Instance?.Enter();
+    }
+
+    /// <summary>
+    /// Makes the next start play the first slot that holds no progress yet; the slot played now is kept, and
+    /// once two slots hold progress the start screen lets the player pick.
+    /// </summary>
+    public void OnPressedNewSlotButton()
+    {
+        if (Data is not { } data || Host.DataDir is not { } dir) return;
+        var free = Enumerable.Range(1, SaveSlots.Count).FirstOrDefault(s => s != data.slot && SaveSlots.Progress(Host.Storage, dir, s) is null);
+        if (free == 0)
+        {
+            if (slotNote is not null) slotNote.Value = "All three save slots hold a game";
+            return;
+        }
+        data.slot = free;
+        if (slotNote is not null) slotNote.Value = $"The next start begins a new game in slot {free}";
+        Utils.OnPressedButton();
     }
 
     public void UpdateToggles()

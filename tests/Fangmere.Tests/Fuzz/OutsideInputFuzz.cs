@@ -94,8 +94,8 @@ public static class OutsideInputFuzz
     public static long SettingsFile(long iterations)
     {
         long runs = 0;
-        var valid = Gen.Select(Gen.Bool, Gen.Bool, Gen.Bool, Gen.Byte[0, 2], static (s, h, a, t) =>
-            PersistentDataCodec.Encode(new PersistentData { soundOn = s, hapticsOn = h, biteAssistOn = a, weatherOn = !a, trail = (TrailChoice)t }));
+        var valid = Gen.Select(Gen.Bool, Gen.Bool, Gen.Bool, Gen.Byte[0, 2], Gen.Int[1, 3], static (s, h, a, t, slot) =>
+            PersistentDataCodec.Encode(new PersistentData { soundOn = s, hapticsOn = h, biteAssistOn = a, weatherOn = !a, trail = (TrailChoice)t, slot = slot }));
         Gen.Frequency((2, valid), (6, Mutated(valid)), (2, Gen.Byte.Array[0, 12]))
             .Sample(bytes =>
             {
