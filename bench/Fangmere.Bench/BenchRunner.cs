@@ -33,6 +33,10 @@ public static class BenchRunner
     public static void Report(string bench, string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\"}}"));
 
+    /// <summary>A figure with the number of prey alive at the end of its measurement beside it.</summary>
+    public static void Report(string bench, string name, double value, string unit, int prey) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey}}}"));
+
     /// <summary>Headless start-up: from booting the host to the first open-world frame, in host frames of real work.</summary>
     private static int Startup()
     {

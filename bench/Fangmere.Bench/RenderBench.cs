@@ -4,10 +4,11 @@ using System.Globalization;
 namespace Fangmere.Bench;
 
 /// <summary>
-/// The rendered tour: starts the game (Release build of the desktop project) under Xvfb at 1280 x 720 with
-/// "--tour --uncapped" three times, reads the "tour-frames" line each run prints at its end, and reports the
-/// medians of the runs' median and 95th-percentile frame times. The game's own frame time is the whole host
-/// frame (update, drawing and the swap); the first 60 tour frames are left out as warm-up.
+/// The rendered tour: starts the game (Release build of the desktop project) under Xvfb at 1280 x 720 (or the
+/// size in FANGMERE_RENDER_SIZE, e.g. 1920x1080) with "--tour --uncapped" three times, reads the "tour-frames"
+/// line each run prints at its end, and reports the medians of the runs' median and 95th-percentile frame times.
+/// The game's own frame time is the whole host frame (update, drawing and the swap); the first 60 tour frames
+/// are left out as warm-up.
 /// FANGMERE_RENDER_SKY holds the hour and weather of every run (see --sky).
 /// </summary>
 public static class RenderBench
@@ -16,26 +17,51 @@ public static class RenderBench
 
     public static int Run()
     {
+        var size = Environment.GetEnvironmentVariable("FANGMERE_RENDER_SIZE") ?? "1280x720";
+        var (width, height) = ParseSize(size);
+        var runs = TourRuns(width, height, Runs);
+        if (runs is null) return 1;
+        var median = Median([.. runs.Select(r => r["median_ms"])]);
+        Report("frame_median_ms", median, "ms", size);
+        Report("frame_p95_ms", Median([.. runs.Select(r => r["p95_ms"])]), "ms", size);
+        Report("fps_median", median > 0 ? 1000.0 / median : 0, "fps", size);
+        return 0;
+    }
+
+    private static void Report(string name, double value, string unit, string size)
+    {
+        if (size == "1280x720") BenchRunner.Report("render", name, value, unit);
+        else Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"render\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"size\":\"{size}\"}}"));
+    }
+
+    private static (int Width, int Height) ParseSize(string size)
+    {
+        var parts = size.Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The summaries of <paramref name="count"/> tours at the given size, or null when one failed.</summary>
+    internal static List<Dictionary<string, double>>? TourRuns(int width, int height, int count)
+    {
         var root = FindRoot();
         if (root is null)
         {
             Console.Error.WriteLine("render: cannot find Fangmere.sln above " + AppContext.BaseDirectory);
-            return 1;
+            return null;
         }
         var game = Environment.GetEnvironmentVariable("FANGMERE_GAME_DLL") ?? Path.Combine(root, "src", "Fangmere.Desktop", "bin", "Release", "net10.0", "Fangmere.dll");
         if (!File.Exists(game) && Exec("dotnet", ["build", "-c", "Release", Path.Combine(root, "src", "Fangmere.Desktop")], out _) != 0)
         {
             Console.Error.WriteLine("render: building the desktop project failed");
-            return 1;
+            return null;
         }
-        var medians = new List<double>();
-        var p95s = new List<double>();
-        for (var run = 0; run < Runs; run++)
+        var results = new List<Dictionary<string, double>>();
+        for (var run = 0; run < count; run++)
         {
             var dataDir = Directory.CreateTempSubdirectory("fangmere-render-").FullName;
             try
             {
-                string[] args = ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", game, "--tour", "--uncapped", "--width", "1280", "--height", "720", "--data-dir", dataDir];
+                string[] args = ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", game, "--tour", "--uncapped", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
                 // FANGMERE_RENDER_SKY=HOUR[,KIND] holds the daylight and the weather (rain is the costliest sky).
                 if (Environment.GetEnvironmentVariable("FANGMERE_RENDER_SKY") is { Length: > 0 } sky) args = [.. args, "--sky", sky];
                 var code = Exec("xvfb-run", args, out var output);
@@ -44,11 +70,9 @@ public static class RenderBench
                 {
                     Console.Error.WriteLine($"render: run {run + 1} failed (exit {code})");
                     Console.Error.WriteLine(output);
-                    return 1;
+                    return null;
                 }
-                var fields = Parse(line);
-                medians.Add(fields["median_ms"]);
-                p95s.Add(fields["p95_ms"]);
+                results.Add(Parse(line));
                 Console.Error.WriteLine($"render: run {run + 1}: {line}");
             }
             finally
@@ -56,11 +80,7 @@ public static class RenderBench
                 Directory.Delete(dataDir, true);
             }
         }
-        var median = Median(medians);
-        BenchRunner.Report("render", "frame_median_ms", median, "ms");
-        BenchRunner.Report("render", "frame_p95_ms", Median(p95s), "ms");
-        BenchRunner.Report("render", "fps_median", median > 0 ? 1000.0 / median : 0, "fps");
-        return 0;
+        return results;
     }
 
     private static Dictionary<string, double> Parse(string line)
@@ -74,7 +94,7 @@ public static class RenderBench
         return result;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values.Count == 0 ? 0 : values[values.Count / 2];

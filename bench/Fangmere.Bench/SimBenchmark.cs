@@ -18,7 +18,7 @@ public static class SimBenchmark
 {
     private static readonly int[] Counts = Environment.GetEnvironmentVariable("FANGMERE_SIM_COUNTS") is { } counts
         ? [.. counts.Split(',').Select(c => int.Parse(c, System.Globalization.CultureInfo.InvariantCulture))]
-        : [50, 200, 1000];
+        : [0, 50, 200, 1000, 2000];
 
     private static int Frames => Environment.GetEnvironmentVariable("FANGMERE_SIM_FRAMES") is { } f ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 300;
 
@@ -36,7 +36,10 @@ public static class SimBenchmark
                 gm.isInCave = false;
                 var leader = gm.predatorLeader!;
                 var center = leader.Body.Position + leader.Body.Forward * 30f;
+                // The spawner would add prey and the clean-up would remove the unseen ones while we measure.
+                if (PreyGenerator.Instance is { } generator) generator.Enabled = false;
                 var template = AnimalContent.PreyTemplate(AnimalSpecies.Deer);
+                var placed = new List<PreyAnimal>();
                 for (var i = 0; i < n; i++)
                 {
                     var angle = i * 2.399963f;
@@ -44,6 +47,13 @@ public static class SimBenchmark
                     var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
                     p.Y = WorldMap.Instance.SampleHeight(p);
                     var prey = host.Instantiate(template, p, Fangmere.Engine.Core.MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!;
+                    placed.Add(prey);
+                }
+                host.Step();
+                foreach (var prey in placed)
+                {
+                    // Started prey run their clean-up routine; dropping it holds the count steady.
+                    prey.StopAllRoutines();
                     prey.ChangeState(prey.Escaping());
                 }
                 leader.OnInputtedJoystickMove(new Vector2(0.3f, 1f));
@@ -57,10 +67,12 @@ public static class SimBenchmark
                     host.Step();
                     samples.Add(clock.Elapsed.TotalMilliseconds);
                 }
-                BenchRunner.Report("sim", $"sim_alloc_kb_per_frame_{n}", (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Frames / 1024.0, "KiB");
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                var alive = placed.Count(p => p.IsAlive);
+                BenchRunner.Report("sim", $"sim_alloc_kb_per_frame_{n}", allocated / (double)Frames / 1024.0, "KiB", alive);
                 samples.Sort();
-                BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Count / 2], "ms");
-                BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Count * 0.95)], "ms");
+                BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Count / 2], "ms", alive);
+                BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Count * 0.95)], "ms", alive);
             }
             GameStatics.Reset();
             Directory.Delete(dir, true);

@@ -5,7 +5,8 @@ namespace Fangmere.Bench;
 
 /// <summary>
 /// Real time from the game process starting to its first playable open-world frame, as the game logs it,
-/// over five launches of the Release build under Xvfb.
+/// over five launches of the Release build under Xvfb; and the peak resident memory of the 1920 x 1080 tour
+/// (the median of three tours).
 /// </summary>
 public static partial class StartupBench
 {
@@ -47,6 +48,9 @@ public static partial class StartupBench
         if (samples.Count == 0) return 1;
         samples.Sort();
         BenchRunner.Report("startup", "startup_ms", samples[samples.Count / 2], "ms");
+        var tours = RenderBench.TourRuns(1920, 1080, 3);
+        if (tours is null) return 1;
+        BenchRunner.Report("startup", "peak_rss_mb", RenderBench.Median([.. tours.Select(t => t["peak_rss_mb"])]), "MB");
         return 0;
     }
 }

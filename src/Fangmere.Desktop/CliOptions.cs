@@ -48,7 +48,11 @@ public sealed class CliOptions
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
           --lineup KIND      stand animals in a row: prey, bosses or wolves
-          --showcase NAME    play a scripted scene: run, swim, slope, hunt, stall, forest (a hunt among trees), fail (a missed hunt on a slope) or edge
+          --showcase NAME    play a scripted scene: run, swim, slope, hunt, stall, forest (a hunt among trees), fail (a missed hunt on a slope),
+                             edge, hippos, goats, gate or medal;
+                             or start at a story place: wise, black, moose, gorilla, lion, rhino; or play
+                             a story moment: story-wise, story-black, story-moose, story-gorilla,
+                             story-lion, story-rhino, story-cave2, story-cave3, story-cave4
           --sky HOUR[,KIND]  hold the daylight at HOUR (0-24) and the weather at
                              clear, rain or mist (screenshots, benchmarks)
           --sound-check      play every sound once in turn
@@ -128,9 +132,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "forest" or "fail" or "edge"))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "forest" or "fail" or "edge" or "hippos" or "goats" or "gate" or "medal") && !Game.Content.Showcase.StoryPlaces.Has(v ?? "") && !Game.Content.Showcase.StoryShowcase.Handles(v ?? ""))
                         {
-                            error = "--showcase needs run, swim, slope, hunt, stall, forest, fail or edge";
+                            error = "--showcase needs run, swim, slope, hunt, stall, forest, fail, edge, hippos, goats, gate, medal, a story place (" + string.Join(", ", Game.Content.Showcase.StoryPlaces.Names) + ") or a story moment (story-wise, story-moose, story-cave2, ...)";
                             return null;
                         }
                         o.Showcase = v;

@@ -24,6 +24,8 @@ public sealed class DesktopApp(CliOptions options)
 
         var flags = options.HostFlags();
 
+        // The sound set takes a while to synthesise and needs no window: let it overlap opening one.
+        _ = Task.Run(() => Fangmere.Game.Content.Sounds.SoundClips.All);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) config |= ConfigFlags.VSyncHint;
@@ -50,7 +52,8 @@ public sealed class DesktopApp(CliOptions options)
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
-        host.InputSource = options.Autoplay ? new AutopilotInput(host, new RaylibInput()) : new RaylibInput();
+        using var input = new RaylibInput(host.Log.Info);
+        host.InputSource = options.Autoplay ? new AutopilotInput(host, input) : input;
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 

@@ -45,5 +45,6 @@ public sealed class FrameStats
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"tour-frames frames={frameMs.Count} median_ms={Percentile(frameMs, 50):0.###} p95_ms={Percentile(frameMs, 95):0.###} max_ms={(frameMs.Count > 0 ? frameMs.Max() : 0):0.###} " +
         $"submit_median_ms={Percentile(drawMs, 50):0.###} present_median_ms={Percentile(presentMs, 50):0.###} triangles_median={Percentile(triangles.Select(t => (double)t).ToList(), 50):0} triangles_max={(triangles.Count > 0 ? triangles.Max() : 0)} draw_calls_median={Percentile(drawCalls.Select(t => (double)t).ToList(), 50):0} " +
-        $"texture_views_median_ms={Percentile(textureViewMs, 50):0.###} texture_views_triangles_median={Percentile(textureViewTriangles, 50):0}");
+        $"texture_views_median_ms={Percentile(textureViewMs, 50):0.###} texture_views_triangles_median={Percentile(textureViewTriangles, 50):0} " +
+        $"peak_rss_mb={System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.#}");
 }

@@ -55,6 +55,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
             mesh.Indices[i + 2] = (ushort)data.Indices[i + 1];
         }
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads the vertex buffers on the GPU side; the engine mesh keeps the data for a re-upload, and
+        // UnloadMesh frees null. The indices stay: raylib draws indexed only while they are set.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
         return mesh;
     }
 

@@ -206,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 glowing.Add((r, mesh, world, glow));
                 continue;
             }
-            Add(mesh, material, Rl(world));
+            BatchFor(mesh, material).Add(Rl(world), MathF.Max(distance, 0f));
         }
 
         foreach (var g in host.Drawables.Instanced)
@@ -236,12 +236,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (dSq > farSq)
                 {
                     farBatch ??= BatchFor(g.FarMesh!, g.Material);
-                    farBatch.Add(Rl(instances[i]));
+                    farBatch.Add(Rl(instances[i]), MathF.Sqrt(dSq) - r);
                 }
                 else
                 {
                     nearBatch ??= BatchFor(g.Mesh, g.Material);
-                    nearBatch.Add(Rl(instances[i]));
+                    nearBatch.Add(Rl(instances[i]), MathF.Sqrt(dSq) - r);
                 }
             }
         }
@@ -252,8 +252,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private void Add(EngineMesh mesh, EngineMaterial material, Matrix4x4 rlMatrix) => BatchFor(mesh, material).Add(rlMatrix);
-
     private Batch BatchFor(EngineMesh mesh, EngineMaterial material)
     {
         var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material));
@@ -262,7 +260,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch = new Batch(key);
             batches[key] = batch;
         }
-        if (batch.Count == 0) activeBatches.Add(batch);
+        if (batch.Count == 0)
+        {
+            batch.Nearest = float.PositiveInfinity;
+            activeBatches.Add(batch);
+        }
         return batch;
     }
 
@@ -270,6 +272,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches()
     {
+        // Nearest first: the software rasteriser tests depth before shading, so what is hidden behind the
+        // foreground costs little. Opaque batches only, so the order does not change the picture.
+        activeBatches.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         foreach (var b in activeBatches)
         {
             var gpu = meshes.Get(b.Key.Mesh);
@@ -364,12 +369,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
             if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
+            var stretch = ps.StretchWithSpeed;
             foreach (ref readonly var p in ps.Particles)
             {
                 var size = ps.SizeAt(p);
-                Raylib.DrawCube(ToRender(p.Position), size, size, size, ToColor(ps.ColorAt(p.Progress)));
+                var color = ToColor(ps.ColorAt(p.Progress));
+                if (stretch > 0f)
+                {
+                    // A three-sided cone from the particle back along its path: a streak for a few triangles.
+                    Raylib.DrawCylinderEx(ToRender(p.Position), ToRender(p.Position - p.Velocity * stretch), size * 0.5f, 0f, 3, color);
+                }
+                else
+                {
+                    Raylib.DrawCube(ToRender(p.Position), size, size, size, color);
+                }
             }
-            TrianglesLastFrame += ps.ParticleCount * 12;
+            TrianglesLastFrame += ps.ParticleCount * (stretch > 0f ? 7 : 12);
         }
     }
 
@@ -423,10 +438,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        /// <summary>Distance from the eye to the nearest of this frame's instances (units).</summary>
+        public float Nearest;
+
+        public void Add(in Matrix4x4 m, float distance)
         {
             if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
             Matrices[Count++] = m;
+            if (distance < Nearest) Nearest = distance;
         }
     }
 }

@@ -15,6 +15,8 @@ public class Animator : Behaviour
 
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type, string), MethodInfo?> eventMethods = [];
+    private readonly Dictionary<string, (int Version, EventReceiver[] Calls)> eventReceivers = new(StringComparer.Ordinal);
+    private readonly List<(Behaviour Target, MethodInfo Method)> eventScratch = [];
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private AnimatorController? controller;
     private AnimatorState? current;
@@ -183,13 +185,18 @@ public class Animator : Behaviour
     private void CheckTransitions()
     {
         if (controller is null || current is null) return;
-        foreach (var t in controller.AnyStateTransitions)
+        // Index loops over the read-only lists: an interface foreach boxes its enumerator every frame.
+        var any = controller.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == current.Name && !t.CanTransitionToSelf) continue;
             if (TryFire(t)) return;
         }
-        foreach (var t in controller.TransitionsFrom(current.Name))
+        var from = controller.TransitionsFrom(current.Name);
+        for (var i = 0; i < from.Count; i++)
         {
+            var t = from[i];
             if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (TryFire(t)) return;
         }
@@ -244,8 +251,9 @@ public class Animator : Behaviour
         if (state.Events.Count == 0 || to <= from) return;
         if (!state.Loop)
         {
-            foreach (var e in state.Events)
+            for (var i = 0; i < state.Events.Count; i++)
             {
+                var e = state.Events[i];
                 if (e.NormalizedTime > from && e.NormalizedTime <= to && !Dispatch(state, e)) return;
             }
             return;
@@ -254,8 +262,9 @@ public class Animator : Behaviour
         var lastCycle = Math.Min((int)MathF.Floor(to), firstCycle + MaxEventCyclesPerFrame);
         for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
         {
-            foreach (var e in state.Events)
+            for (var i = 0; i < state.Events.Count; i++)
             {
+                var e = state.Events[i];
                 var at = cycle + e.NormalizedTime;
                 if (at > from && at <= to && !Dispatch(state, e)) return;
             }
@@ -266,28 +275,65 @@ public class Animator : Behaviour
     private bool Dispatch(AnimatorState state, AnimationEvent e)
     {
         var found = false;
-        foreach (var c in GameObject.Components.ToArray())
+        foreach (var call in EventReceivers(e.FunctionName))
         {
-            if (c is not Behaviour b || !b.IsAlive) continue;
-            var key = (b.GetType(), e.FunctionName);
-            if (!eventMethods.TryGetValue(key, out var method))
-            {
-                method = b.GetType().GetMethod(e.FunctionName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                eventMethods[key] = method;
-            }
-            if (method is null) continue;
+            if (!call.Target.IsAlive) continue;
             found = true;
             try
             {
-                method.Invoke(b, null);
+                call.Invoke();
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Host.Log.Error($"Animation event {e.FunctionName} on '{Name}': {ex.InnerException}");
+                Host.Log.Error($"Animation event {e.FunctionName} on '{Name}': {ex}");
             }
         }
         if (!found) WarnOnce($"event:{e.FunctionName}", $"Animation event '{e.FunctionName}' on '{Name}' has no receiver");
         return current == state && IsAlive;
+    }
+
+    /// <summary>
+    /// The event's methods bound to this object's behaviours, found by name once and kept until a component is
+    /// added or removed (events fire every step cycle; looking them up and calling by reflection each time costs).
+    /// </summary>
+    private EventReceiver[] EventReceivers(string functionName)
+    {
+        var version = GameObject.ComponentsVersion;
+        var known = eventReceivers.TryGetValue(functionName, out var cached);
+        if (known && cached.Version == version) return cached.Calls;
+        eventScratch.Clear();
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsAlive) continue;
+            var key = (b.GetType(), functionName);
+            if (!eventMethods.TryGetValue(key, out var method))
+            {
+                method = b.GetType().GetMethod(functionName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                eventMethods[key] = method;
+            }
+            if (method is not null) eventScratch.Add((b, method));
+        }
+        // A sound's source and handler come and go on the body with every step; the receivers stay the same.
+        if (known && SameTargets(cached.Calls))
+        {
+            eventReceivers[functionName] = (version, cached.Calls);
+            return cached.Calls;
+        }
+        var calls = new EventReceiver[eventScratch.Count];
+        for (var i = 0; i < calls.Length; i++) calls[i] = new EventReceiver(eventScratch[i].Target, eventScratch[i].Method.CreateDelegate<Action>(eventScratch[i].Target));
+        eventReceivers[functionName] = (version, calls);
+        return calls;
+    }
+
+    private bool SameTargets(EventReceiver[] calls)
+    {
+        if (calls.Length != eventScratch.Count) return false;
+        for (var i = 0; i < calls.Length; i++)
+        {
+            if (calls[i].Target != eventScratch[i].Target) return false;
+        }
+        return true;
     }
 
     private void Evaluate()
@@ -363,6 +409,8 @@ public class Animator : Behaviour
         {
         }
     }
+
+    private readonly record struct EventReceiver(Behaviour Target, Action Invoke);
 
     private readonly record struct PoseSample(Transform Transform, Vector3 Position, Quaternion Rotation, Vector3 Scale);
 }

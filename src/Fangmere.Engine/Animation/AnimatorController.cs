@@ -66,8 +66,9 @@ public sealed class AnimatorController
         return AddTransition(new AnimatorTransition(null, to, duration) { CanTransitionToSelf = true }.When(AnimatorConditionMode.If, trigger));
     }
 
+    /// <summary>Asked every frame for every animator: a state without transitions shares one empty list.</summary>
     public IReadOnlyList<AnimatorTransition> TransitionsFrom(string state) =>
-        stateTransitions.TryGetValue(state, out var list) ? list : [];
+        stateTransitions.TryGetValue(state, out var list) ? list : Array.Empty<AnimatorTransition>();
 
     public AnimatorState? Find(string name) => states.GetValueOrDefault(name);
 }

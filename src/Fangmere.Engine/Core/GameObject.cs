@@ -54,6 +54,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         Host.Objects.RegisterComponent(component);
     }
 
@@ -130,5 +131,15 @@ public sealed class GameObject : EngineObject
         if (value && ActiveInHierarchy) Host.Objects.NotifyHierarchyActivated(this);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed, so caches of the component list know when to rebuild.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The behaviours that receive this object's physics reports, cached by the physics events.</summary>
+    internal Physics.PhysicsReceivers? Receivers { get; set; }
 }

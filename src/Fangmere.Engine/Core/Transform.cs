@@ -150,6 +150,7 @@ public sealed class Transform : Component
             Position = pos;
         }
         MarkDirty();
+        GameObject.Host.Physics.BodyChanged(GameObject);
         if (!wasActive && GameObject.ActiveInHierarchy) GameObject.Host.Objects.NotifyHierarchyActivated(GameObject);
     }
 
@@ -218,9 +219,12 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        dirty = true;
         Version++;
         Observer?.OnTransformChanged();
+        // A dirty transform's descendants are dirty too (they clean only through its refresh), so a rig that
+        // moves many times a frame walks its parts once.
+        if (dirty) return;
+        dirty = true;
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -115,7 +115,7 @@ public sealed class GameHost : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    internal HashSet<Animator> Animators { get; } = [];
+    internal AnimatorList Animators { get; } = new();
 
     internal List<Camera> Cameras { get; } = [];
 
@@ -229,14 +229,7 @@ public sealed class GameHost : IDisposable
         Prefs.SaveIfDirty(Time.RealtimeAsDouble);
     }
 
-    private void AdvanceAnimators()
-    {
-        if (Animators.Count == 0) return;
-        foreach (var a in Animators.ToArray())
-        {
-            if (a.IsActiveAndEnabled) a.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        }
-    }
+    private void AdvanceAnimators() => Animators.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
 
     public void Destroy(EngineObject? obj) => Objects.Destroy(obj);
 

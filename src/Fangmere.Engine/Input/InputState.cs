@@ -18,6 +18,11 @@ public sealed class InputState
     private readonly HashSet<GamepadButton> buttonsPrev = [];
     private readonly HashSet<GamepadButton> buttonsPressed = [];
     private readonly HashSet<GamepadButton> queuedButtonTaps = [];
+    private readonly Queue<(bool Down, Vector2 Position)> pointerEdges = new();
+    private readonly Queue<(GamepadButton Button, bool Down)> buttonEdges = new();
+    private readonly HashSet<GamepadButton> buttonEdgePressed = [];
+    private readonly HashSet<GamepadButton> buttonEdgeReleased = [];
+    private readonly HashSet<GamepadButton> buttonEdgeDeferred = [];
     private bool pointerDown;
     private bool pointerPrev;
     private int queuedClicks;
@@ -87,6 +92,16 @@ public sealed class InputState
         queuedClicks++;
     }
 
+    /// <summary>
+    /// A pointer button edge from a source that queues events, in the order they happened. Each frame takes at
+    /// most one press and the release after it; later edges wait for the next frame, so a quick second click
+    /// arrives a frame late instead of being lost, and a release never shows in the same frame as a later press.
+    /// </summary>
+    public void QueuePointerButton(bool down, Vector2 position) => pointerEdges.Enqueue((down, position));
+
+    /// <summary>A gamepad button edge from a queued source; frames take them as they take pointer edges.</summary>
+    public void QueueGamepadButton(GamepadButton button, bool down) => buttonEdges.Enqueue((button, down));
+
     public bool GetKey(Key key) => !Muted && keysDown.Contains(key);
 
     public bool GetKeyDown(Key key) => !Muted && keysPressed.Contains(key);
@@ -128,23 +143,77 @@ public sealed class InputState
         keysPrev.UnionWith(keysDown);
 
         buttonsPressed.Clear();
+        TakeButtonEdges();
         foreach (var b in buttonsDown)
         {
             if (!buttonsPrev.Contains(b)) buttonsPressed.Add(b);
         }
         buttonsPressed.UnionWith(queuedButtonTaps);
+        buttonsPressed.UnionWith(buttonEdgePressed);
         queuedButtonTaps.Clear();
         buttonsPrev.Clear();
         buttonsPrev.UnionWith(buttonsDown);
 
-        PointerPressed = (pointerDown && !pointerPrev) || queuedClicks > 0;
-        PointerReleased = (!pointerDown && pointerPrev) || (queuedClicks > 0 && !pointerDown);
-        PointerHeld = pointerDown || queuedClicks > 0;
+        var (edgePress, edgeRelease) = TakePointerEdges();
+        PointerPressed = (pointerDown && !pointerPrev) || queuedClicks > 0 || edgePress;
+        PointerReleased = (!pointerDown && pointerPrev) || (queuedClicks > 0 && !pointerDown) || edgeRelease;
+        PointerHeld = pointerDown || queuedClicks > 0 || edgePress;
         queuedClicks = 0;
         pointerPrev = pointerDown;
         PointerPressConsumed = false;
         EscapeHandled = false;
         Muted = false;
+    }
+
+    private (bool Press, bool Release) TakePointerEdges()
+    {
+        bool press = false, release = false;
+        while (pointerEdges.TryPeek(out var edge))
+        {
+            if (edge.Down)
+            {
+                if (press || release) break;
+                press = true;
+                PointerPosition = edge.Position;
+            }
+            else
+            {
+                if (release) break;
+                release = true;
+            }
+            pointerDown = edge.Down;
+            pointerEdges.Dequeue();
+        }
+        return (press, release);
+    }
+
+    /// <summary>Applies this frame's share of queued gamepad edges, button by button under the pointer's rule.</summary>
+    private void TakeButtonEdges()
+    {
+        buttonEdgePressed.Clear();
+        buttonEdgeReleased.Clear();
+        buttonEdgeDeferred.Clear();
+        for (var n = buttonEdges.Count; n > 0; n--)
+        {
+            var (button, down) = buttonEdges.Dequeue();
+            var defer = buttonEdgeDeferred.Contains(button) || buttonEdgeReleased.Contains(button) || (down && buttonEdgePressed.Contains(button));
+            if (defer)
+            {
+                buttonEdgeDeferred.Add(button);
+                buttonEdges.Enqueue((button, down));
+                continue;
+            }
+            if (down)
+            {
+                buttonEdgePressed.Add(button);
+                buttonsDown.Add(button);
+            }
+            else
+            {
+                buttonEdgeReleased.Add(button);
+                buttonsDown.Remove(button);
+            }
+        }
     }
 
     /// <summary>Set by the game when it used this frame's Escape press (a menu opened or closed); otherwise the desktop quits on it.</summary>

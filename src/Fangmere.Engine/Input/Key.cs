@@ -21,6 +21,8 @@ public enum Key
     F11,
     Tab,
     V,
+    N,
+    Backspace,
     P,
     Q,
     E,

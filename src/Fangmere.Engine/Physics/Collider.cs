@@ -22,6 +22,12 @@ public abstract class Collider : Behaviour
         set => isTrigger = value;
     }
 
+    /// <summary>
+    /// The layers a trigger volume pairs with (all by default). Two trigger volumes pair only when each one's
+    /// mask holds the other's layer.
+    /// </summary>
+    public int TriggerMask { get; set; } = LayerMask.Everything;
+
     /// <summary>The world-space bounding box of the shape (empty while the collider is not in physics).</summary>
     public Bounds Bounds
     {
@@ -52,6 +58,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>True when a character controller sits on this object or above it (controllers pass through such shapes).</summary>
     internal bool UnderController { get; set; }
+
+    /// <summary>False until the body is looked up, and again when the hierarchy above or the bodies on it change.</summary>
+    internal bool BodyKnown { get; set; }
 
     /// <summary>Trigger pairs this collider takes part in, so disabling one without pairs costs nothing.</summary>
     internal int PairCount { get; set; }
@@ -88,7 +97,7 @@ public abstract class Collider : Behaviour
             if (PhysicsWorld.RaycastEntry(e, ray.Origin, ray.Direction, best, out var t, out var n))
             {
                 best = t;
-                hit = new RaycastHit(ray.Origin + ray.Direction * t, n, t, this, e.Sub);
+                hit = new RaycastHit(ray.Origin + ray.Direction * t, n, t, this, e.Sub, e.Layer);
                 found = true;
             }
         }

@@ -17,7 +17,10 @@ public static class Layers
     /// <summary>Animals' bodies: kept off "Default" so the ground probes an animal casts never meet its own capsule.</summary>
     public const int Animal = 8;
 
-    private static readonly string[] Names = ["Default", "terrain", "Water", "Tree", "bossArea", "minimap", "Ragdoll", "UI", "Animal"];
+    /// <summary>The wolves' bodies: an animal layer of their own, so a prey's awareness volume pairs with nothing else.</summary>
+    public const int Pack = 9;
+
+    private static readonly string[] Names = ["Default", "terrain", "Water", "Tree", "bossArea", "minimap", "Ragdoll", "UI", "Animal", "Pack"];
 
     /// <summary>The layer of that name, or -1 when there is none (names are case-sensitive).</summary>
     public static int NameToLayer(string name)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 
@@ -11,11 +12,15 @@ namespace Fangmere.Engine.Physics;
 internal sealed class PhysicsEvents(GameHost host)
 {
     private readonly Stack<List<Behaviour>> pool = new();
+    private readonly Dictionary<Type, (bool Any, bool Stay)> triggerOverrides = [];
+    private readonly List<Behaviour> scratchAll = [];
+    private readonly List<Behaviour> scratchStay = [];
 
     public void Trigger(GameObject target, Collider other, ContactPhase phase)
     {
-        var list = Collect(target);
-        if (list is null) return;
+        var receivers = ReceiversOf(target);
+        if (receivers is null) return;
+        var list = phase == ContactPhase.Stay ? receivers.Stay : receivers.All;
         foreach (var b in list)
         {
             if (!b.IsAlive) continue;
@@ -33,7 +38,6 @@ internal sealed class PhysicsEvents(GameHost host)
                 host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a trigger report: {e}");
             }
         }
-        Release(list);
     }
 
     public void Collision(GameObject target, Collision collision, ContactPhase phase)
@@ -99,6 +103,45 @@ internal sealed class PhysicsEvents(GameHost host)
             if (components[i] is Behaviour b and not Collider && b.IsAlive) list.Add(b);
         }
         return list;
+    }
+
+    private PhysicsReceivers? ReceiversOf(GameObject target)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy) return null;
+        var cached = target.Receivers;
+        if (cached is not null && cached.Version == target.ComponentsVersion) return cached;
+        // Only behaviours with trigger callbacks of their own are called (the others' are empty), so a sound's
+        // source and handler coming and going leave the lists as they were and nothing is allocated.
+        scratchAll.Clear();
+        scratchStay.Clear();
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b is Collider || !b.IsAlive) continue;
+            var (any, stay) = TriggerOverrides(b.GetType());
+            if (any) scratchAll.Add(b);
+            if (stay) scratchStay.Add(b);
+        }
+        if (cached is not null && cached.All.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(scratchAll)) && cached.Stay.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(scratchStay)))
+        {
+            cached.Version = target.ComponentsVersion;
+            return cached;
+        }
+        cached = new PhysicsReceivers(target.ComponentsVersion, [.. scratchAll], [.. scratchStay]);
+        target.Receivers = cached;
+        return cached;
+    }
+
+    /// <summary>Whether a type overrides any trigger callback, and whether it overrides the stay callback.</summary>
+    private (bool Any, bool Stay) TriggerOverrides(Type type)
+    {
+        if (triggerOverrides.TryGetValue(type, out var found)) return found;
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => type.GetMethod(name, Flags, [typeof(Collider)])?.DeclaringType != typeof(Behaviour);
+        var stay = Overrides("OnTriggerStay");
+        found = (stay || Overrides("OnTriggerEnter") || Overrides("OnTriggerExit"), stay);
+        triggerOverrides[type] = found;
+        return found;
     }
 
     private void Release(List<Behaviour> list)

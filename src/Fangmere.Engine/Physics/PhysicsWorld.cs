@@ -94,6 +94,7 @@ public sealed class PhysicsWorld
         c.Dirty = false;
         c.BodyObject = null;
         c.UnderController = false;
+        c.BodyKnown = false;
         ColliderCount--;
     }
 
@@ -128,7 +129,9 @@ public sealed class PhysicsWorld
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Collider c) MarkDirty(c);
+                if (components[i] is not Collider c) continue;
+                c.BodyKnown = false;
+                MarkDirty(c);
             }
             var children = obj.Transform.Children;
             for (var i = 0; i < children.Count; i++) MarkTree(children[i].GameObject);
@@ -158,12 +161,17 @@ public sealed class PhysicsWorld
 
     private void Refresh(Collider c)
     {
-        var wasDynamic = c.IsDynamic;
-        FindBody(c);
-        if (wasDynamic != c.IsDynamic)
+        // Moves are by far the most common refresh; the body only changes with the hierarchy or its components.
+        if (!c.BodyKnown)
         {
-            if (c.IsDynamic) dynamicColliders.Add(c);
-            else dynamicColliders.Remove(c);
+            var wasDynamic = c.IsDynamic;
+            FindBody(c);
+            c.BodyKnown = true;
+            if (wasDynamic != c.IsDynamic)
+            {
+                if (c.IsDynamic) dynamicColliders.Add(c);
+                else dynamicColliders.Remove(c);
+            }
         }
         foreach (var e in c.Entries)
         {
@@ -306,7 +314,7 @@ public sealed class PhysicsWorld
             foreach (var e in grid.All) v.Visit(e);
         }
         if (v.Hit is null) return false;
-        hit = new RaycastHit(origin + direction * v.Best, v.Normal, v.Best, v.Hit.Collider, v.Hit.Sub);
+        hit = new RaycastHit(origin + direction * v.Best, v.Normal, v.Best, v.Hit.Collider, v.Hit.Sub, v.Hit.Layer);
         return true;
     }
 
@@ -480,7 +488,7 @@ public sealed class PhysicsWorld
             if (!Accepts(entry, Mask, false)) return;
             if (!RaycastEntry(entry, O, D, MaxT, out var t, out var n)) return;
             var c = entry.Collider;
-            var hit = new RaycastHit(O + D * t, n, t, c, entry.Sub);
+            var hit = new RaycastHit(O + D * t, n, t, c, entry.Sub, entry.Layer);
             if (c.QueryStamp == Stamp)
             {
                 // A terrain met again on another tree: keep its nearest hit.

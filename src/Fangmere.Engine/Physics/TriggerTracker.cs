@@ -5,7 +5,7 @@ namespace Fangmere.Engine.Physics;
 /// one of the two belongs to a moving body and the two do not belong to the same body. A pair is entered on the
 /// first step it overlaps, stays on each later step and exits on the first step it no longer does, or at the next
 /// step after one side was disabled or destroyed. Reports go out in this order: exits of pairs ended by a disable
-/// or destroy, then enters, stays and the other exits.
+/// or destroy, then enters, stays and the other exits. A trigger volume pairs only with the layers of its mask.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
 {
@@ -24,6 +24,8 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
     private static (long, long) Key(Collider a, Collider b) =>
         a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
 
+    private static bool Accepts(Collider c, int otherLayer) => !c.IsTrigger || (c.TriggerMask & LayerMask.FromLayer(otherLayer)) != 0;
+
     public void Compute(long step, List<Collider> dynamicColliders)
     {
         enters.Clear();
@@ -39,6 +41,8 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
                 {
                     var c = ec.Collider;
                     if (c == d || (!d.IsTrigger && !c.IsTrigger)) continue;
+                    // The masks first: a masked volume in a crowd turns most of its candidates away here.
+                    if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) continue;
                     if (c.BodyObject == d.BodyObject) continue;
                     // Two moving colliders find each other; the one with the lower id reports the pair.
                     if (c.IsDynamic && c.InstanceId < d.InstanceId) continue;

@@ -30,9 +30,10 @@ public sealed class CanvasGroup : Behaviour
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
             var stop = false;
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
                 state = state.Combine(g);
                 stop |= g.IgnoreParentGroups;
             }

@@ -100,8 +100,9 @@ public sealed class UiSystem
         elementIndex.Clear();
         var height = host.Input.ScreenSize.Y;
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
-        foreach (var canvas in canvases.ToArray())
+        for (var ci = 0; ci < canvases.Count; ci++)
         {
+            var canvas = canvases[ci];
             if (!canvas.IsAlive || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             canvas.ApplyScreen();
             var parent = canvas.Transform.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity;
@@ -116,9 +117,11 @@ public sealed class UiSystem
         if (rt is not null && rt.DrivingCanvas is null) rt.Sync();
         var t = obj.Transform;
         var scale = t.LocalScale;
-        foreach (var c in obj.Components)
+        // Index loops: this walk runs over every interface node each frame and must not allocate.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup g when g.IsAlive && g.Enabled:
                     group = (g.IgnoreParentGroups ? GroupState.Default : group).Combine(g);
@@ -132,15 +135,16 @@ public sealed class UiSystem
         var world = local * parentWorld;
         var toWindow = new Matrix3x2(world.M11, world.M12, world.M21, world.M22, world.M41, world.M42) * flip;
         var rect = rt?.Rect ?? default;
-        foreach (var c in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.IsAlive && g.Enabled)
+            if (components[i] is Graphic g && g.IsAlive && g.Enabled)
             {
                 elementIndex[g] = elements.Count;
                 elements.Add(new UiElement(g, toWindow, rect, group, canvas));
             }
         }
-        foreach (var child in t.Children.ToArray()) Walk(child.GameObject, world, group, canvas, flip);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, world, group, canvas, flip);
     }
 
     /// <summary>The topmost graphic at a window point (pixels, y down) that takes the pointer, or null.</summary>

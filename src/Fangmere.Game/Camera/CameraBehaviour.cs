@@ -34,7 +34,10 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     {
         curVel = Vector3.Zero;
         var wolf = Wolf;
-        diff = startDiff = wolf is null ? Vector3.Zero : Transform.Position - wolf.Body.Position;
+        diff = wolf is null ? Vector3.Zero : Transform.Position - wolf.Body.Position;
+        // Kept in the first wolf's own frame: a home placement turns it by the leader's facing there, and the first
+        // cave does not face +Z, so the world offset turned again put the camera beside or in front of the pack.
+        startDiff = wolf is null ? Vector3.Zero : Vector3.Transform(diff, Quaternion.Inverse(wolf.Body.Rotation));
         chaseDiff = chaseCam?.Transform.LocalPosition ?? new Vector3(0f, 3f, -6f);
         if (currentState is null) ChangeState(FreeFollow());
     }

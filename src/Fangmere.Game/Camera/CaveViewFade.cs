@@ -7,14 +7,16 @@ namespace Fangmere.Game.Cameras;
 
 /// <summary>
 /// Keeps the view of the pack in a cave clear: a rock piece that stands between the camera and the leader (or the
-/// ground just ahead of it) turns see-through, and comes back once the view no longer passes through it.
+/// ground just ahead of it) fades out and is hidden, and comes back once the view no longer passes through it. A
+/// half-faded slab left a grey veil over the whole picture; gone, it leaves the far walls and the floor to read as
+/// the cave.
 /// </summary>
 public sealed class CaveViewFade : Behaviour
 {
     public List<MeshRenderer> pieces = [];
 
-    /// <summary>Opacity of a piece in the way.</summary>
-    public float fadedAlpha = 0.18f;
+    /// <summary>Opacity of a piece in the way; at 0 it is not drawn at all.</summary>
+    public float fadedAlpha;
 
     /// <summary>Opacity change per second.</summary>
     public float fadeSpeed = 4f;
@@ -53,6 +55,7 @@ public sealed class CaveViewFade : Behaviour
             alpha = MoveTowards(alpha, target, fadeSpeed * Time.DeltaTime);
             faded.Color = solid.Color with { W = alpha };
             piece.Material = alpha < 0.999f ? faded : solid;
+            piece.Enabled = alpha > 0.001f;
             states[i] = (solid, faded, alpha);
         }
     }

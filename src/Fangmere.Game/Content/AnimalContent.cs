@@ -22,7 +22,7 @@ public static class AnimalContent
     {
         var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name, plan: coat);
         body.Tag = "predator";
-        body.Layer = Layers.Animal;
+        body.Layer = Layers.Pack;
         body.Transform.SetPositionAndRotation(position, rotation);
         var controller = body.AddComponent<CharacterController>();
         controller.Height = 1.1f;
@@ -67,6 +67,12 @@ public static class AnimalContent
         water.Loop = true;
         water.RateOverTime = 40f;
         wolf.waterPS = water;
+        var sprint = host.Instantiate(Effects.EffectTemplates.SprintTrail, body.Transform);
+        sprint.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.1f);
+        // The trail streams along its up axis: point it backwards along the body.
+        sprint.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        sprint.SetActive(false);
+        wolf.sprintVFX = sprint;
         var crashPoint = new GameObject(host, "CrashPoint", body.Transform);
         crashPoint.Transform.LocalPosition = new Vector3(0f, 0.7f, 0.7f);
         wolf.onCrashedWithTreeCreatePSPoint = crashPoint;
@@ -127,6 +133,8 @@ public static class AnimalContent
         body.AddComponent<Rigidbody>().IsKinematic = true;
         var awareness = body.AddComponent<SphereCollider>();
         awareness.IsTrigger = true;
+        // Only the leader's body alarms a prey: other prey, bite targets and sensors make no pairs to track.
+        awareness.TriggerMask = LayerMask.FromLayer(Layers.Pack);
         awareness.Radius = Species.IsBoss(species) ? AwarenessRadius * 1.4f : AwarenessRadius;
         var puppet = body.AddComponent<RagdollPuppet>();
         puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;

@@ -310,7 +310,8 @@ public static class GameHudContent
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = 34f;
         image.ShadowColor = new Vector4(0, 0, 0, 0.4f);
-        image.RaycastTarget = false;
+        // The bubble takes the press that closes it, so no button or stick under it gets it too.
+        image.RaycastTarget = true;
         var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
         var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 24), new Vector2(200, 32));
         var cue = UiBuilder.AddText(hint, "click · Space ▸", 24f, UiPalette.WithAlpha(UiPalette.Muted, 0f), bold: true);

@@ -14,7 +14,7 @@ public static class HomeHudContent
 {
     public const float ButtonDiameter = 112f;
     public static readonly Vector2 ButtonPosition = new(-96, -236);
-    public const string HintText = "Your pack can run home now!\nTap the home button or press H";
+    public const string HintText = "Your pack can run home now!\nClick the home button or press H";
 
     public static readonly Sprite HomeIcon = Sprite.FromShapes("home", 100, 100,
     [

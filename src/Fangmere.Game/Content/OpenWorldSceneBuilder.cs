@@ -37,7 +37,7 @@ public static class OpenWorldSceneBuilder
 
         WorldBuilder.Build(host, sunLight, cameraObject.Transform);
         SkyContent.Build(host, sunLight);
-        RegionsContent.Build(host, gm);
+        var regions = RegionsContent.Build(host, gm);
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
@@ -53,6 +53,7 @@ public static class OpenWorldSceneBuilder
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
         TutorialContent.Build(host, hud, gm, leader, pup);
         StallContent.Build(host, hud);
+        StoryContent.Build(host, hud, gm, leader, regions);
         SettingsOptionsContent.Build(hud);
         PhotoModeContent.Build(host, hud);
         TrailContent.Build(host);

@@ -9,6 +9,9 @@ namespace Fangmere.Game.Content;
 /// its prey, so every prey runs clearly slower than 6.96. One hunt gives each wolf one bite, so
 /// health is sized against the pack's bites (factor x (level x 0.25 + 1) x 4) at the level where the player
 /// meets that prey: a deer falls to any two bites of a level-0 pair, even two misses (a new player presses the moment the bar shows, when the pointer stands on the grey), bosses need the whole pack and good bites.
+/// A player who bites on the orange zone reaches about level 10 after ten minutes in the glade with three wolves,
+/// and about 14, 17 and 19 when it meets the later bosses with four: each boss then falls to the whole pack's
+/// chest bites and to no fewer.
 /// </summary>
 public static class Species
 {
@@ -30,10 +33,10 @@ public static class Species
         [AnimalSpecies.Buffalo] = Make("Buffalo", 5.4f, 48, 1.7f, 150),
         [AnimalSpecies.Giraffe] = Make("Giraffe", 5.8f, 40, 1.6f, 120),
         [AnimalSpecies.Ostrich] = Make("Ostrich", 6.3f, 32, 1.2f, 90),
-        [AnimalSpecies.GiantMoose] = Make("Giant Moose", 5.0f, 30, 2.0f, 300),
-        [AnimalSpecies.Gorilla] = Make("Gorilla", 5.3f, 60, 2.0f, 600),
-        [AnimalSpecies.Lion] = Make("Lion", 6.2f, 90, 2.0f, 900),
-        [AnimalSpecies.Rhino] = Make("Rhino", 5.8f, 130, 2.0f, 1500),
+        [AnimalSpecies.GiantMoose] = Make("Giant Moose", 5.0f, 36, 2.0f, 300),
+        [AnimalSpecies.Gorilla] = Make("Gorilla", 5.3f, 70, 2.0f, 600),
+        [AnimalSpecies.Lion] = Make("Lion", 6.2f, 80, 2.0f, 900),
+        [AnimalSpecies.Rhino] = Make("Rhino", 5.8f, 90, 2.0f, 1500),
     };
 
     public static IReadOnlyDictionary<AnimalSpecies, AnimalSettings> All => Prey;

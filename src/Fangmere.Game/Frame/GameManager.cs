@@ -77,9 +77,22 @@ public sealed class GameManager : Manager
         UpdateGlobalSettings();
     }
 
+    private bool paused;
+    private float playTimeScale = 1f;
+
+    public bool IsPaused => paused;
+
+    /// <summary>The time scale of play (the boss-kill slow motion); a pause holds 0 over it until it ends.</summary>
+    public void SetPlayTimeScale(float scale)
+    {
+        playTimeScale = scale;
+        if (!paused) Host.Time.TimeScale = scale;
+    }
+
     public void TogglePause(bool on)
     {
-        Host.Time.TimeScale = on ? 0f : 1f;
+        paused = on;
+        Host.Time.TimeScale = on ? 0f : playTimeScale;
         if (on) audioManager?.PauseAllSounds();
         else audioManager?.ResumePausedSounds();
     }

@@ -37,7 +37,7 @@ public sealed class BiteAssist : Behaviour
         if (zone > lastZone && IsOn)
         {
             TickCount++;
-            if (tickSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(tickSoundTemplate, false);
+            if (tickSoundTemplate is not null) GameManager.instance?.audioManager?.PlayFixed(tickSoundTemplate);
         }
         lastZone = zone;
     }

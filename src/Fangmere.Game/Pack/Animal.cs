@@ -6,6 +6,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Routines;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
@@ -37,11 +38,19 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
     /// <summary>The moving body: position, rotation and forward of the animal.</summary>
     public Transform Body => animator.Transform;
 
+    /// <summary>How many times <see cref="ChangeState"/> has been called; a scene knows it was replaced when this moves on.</summary>
+    public int StateChangeCount { get; private set; }
+
     public void ChangeState(IEnumerator nextState)
     {
+        StateChangeCount++;
         OnChangedState();
         if (currentState is { IsRunning: true }) StopRoutine(currentState);
+        var before = currentState;
         var started = StartRoutine(nextState);
+        // A state that handed over to another in its first step and ended there leaves that one as the state:
+        // recording the ended one would let the other run on where no later change can stop it.
+        if (started.IsDone && currentState != before && currentState is { IsRunning: true }) return;
         currentState = started;
     }
 
@@ -59,21 +68,45 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         {
             var screen = cam.WorldToScreenPoint(screenToPointPosition);
             bubble = Host.Instantiate(dialogueBoxTemplate, gm.canvas.Transform);
-            HudPlacement.PlaceAtScreenPoint(bubble, new Vector2(screen.X, screen.Y + offset));
+            HudPlacement.PlaceAtScreenPoint(bubble, KeepOnScreen(bubble, cam, new Vector2(screen.X, screen.Y + offset)));
             var box = bubble.GetComponent<DialogueBox>();
             if (box?.text is not null) box.text.Value = text;
             Util.Utils.OnUIElementPoppedUp();
         }
         yield return Wait.Seconds(readDur);
         if (bubble is not null && bubble.IsAlive) bubble.GetComponent<DialogueBox>()?.ShowContinueCue();
-        yield return Wait.Until(() => Input.PrimaryPressed || Input.PointerHeld);
+        // An advert shown over the scene takes the presses that close it; the line waits for a fresh one.
+        var overAdvert = false;
+        yield return Wait.Until(() =>
+        {
+            if (Host.Sdk.Overlay is { IsShowing: true }) overAdvert = true;
+            else if (overAdvert && !Input.PointerHeld) overAdvert = false;
+            else if (!overAdvert) return Input.PrimaryPressed || Input.PointerHeld;
+            return false;
+        });
         if (bubble is not null) Destroy(bubble);
         yield return Wait.Seconds(0.2f);
+    }
+
+    /// <summary>Farther from the camera than this (units) a footstep is not worth a sound source.</summary>
+    public const float StepAudibleDistance = 40f;
+
+    /// <summary>A bubble anchored near a screen edge is moved in until the whole of it shows.</summary>
+    private static Vector2 KeepOnScreen(GameObject bubble, Camera cam, Vector2 point)
+    {
+        if (bubble.GetComponent<RectTransform>() is not { } rect) return point;
+        const float margin = 12f;
+        var size = rect.SizeDelta * bubble.Transform.LossyScale.X;
+        var x = Math.Clamp(point.X, MathF.Min(size.X * rect.Pivot.X + margin, cam.PixelWidth / 2f), MathF.Max(cam.PixelWidth - size.X * (1f - rect.Pivot.X) - margin, cam.PixelWidth / 2f));
+        var y = Math.Clamp(point.Y, MathF.Min(size.Y * rect.Pivot.Y + margin, cam.PixelHeight / 2f), MathF.Max(cam.PixelHeight - size.Y * (1f - rect.Pivot.Y) - margin, cam.PixelHeight / 2f));
+        return new Vector2(x, y);
     }
 
     public void OnAnimationReachedStep()
     {
         var audio = GameManager.instance?.audioManager;
+        var cam = Camera.Main(Host);
+        if (cam is not null && Vector3.Distance(cam.Transform.Position, controller.Transform.Position) > StepAudibleDistance) return;
         if (audio?.stepMediumSoundTemplate is { } step) audio.PlaySound(step, false, controller.GameObject);
     }
 

@@ -87,7 +87,7 @@ public sealed partial class PredatorAnimal
             prefs.SetInt(SaveKeys.meat, gm.meatCount);
             SharePackProgress();
             Host.Sdk.ReportGameStarted(level.ToString(CultureInfo.InvariantCulture));
-            ChangeState(StoryAfterFeast?.Invoke(this, preyName) ?? FreeMovement(true));
+            ChangeState(AfterFeast(preyName));
         }
         else
         {
@@ -111,9 +111,6 @@ public sealed partial class PredatorAnimal
             wolf.expGoal = expGoal;
         }
     }
-
-    /// <summary>The story scene a boss kill leads into, when the story has one for that prey; null plays on.</summary>
-    public static Func<PredatorAnimal, string, IEnumerator?>? StoryAfterFeast { get; set; }
 
     private IEnumerator GetExp()
     {

@@ -64,9 +64,6 @@ public sealed partial class PredatorAnimal
         }
     }
 
-    /// <summary>The state a waiting recruit starts when the leader comes within 2 units (the recruiting chat).</summary>
-    public static Func<PredatorAnimal, IEnumerator>? OnLeaderNear { get; set; }
-
     private float wanderInterval;
     private float wanderPickTime;
 
@@ -82,10 +79,9 @@ public sealed partial class PredatorAnimal
         while (true)
         {
             var dt = Time.DeltaTime;
-            if (OnLeaderNear is not null && Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < 2f)
+            if (Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < OfferDistance && gm.CanStartScene())
             {
-                // The recruiting conversation takes over from here.
-                ChangeState(OnLeaderNear(this));
+                ChangeState(Chatting());
                 yield break;
             }
             if (Time.Time - wanderPickTime > wanderInterval)

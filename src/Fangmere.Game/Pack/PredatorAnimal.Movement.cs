@@ -99,6 +99,8 @@ public sealed partial class PredatorAnimal
     /// <summary>Builds or decays the aim on every engaged prey; true when a chase has started.</summary>
     private bool AimAtEngagedPrey(GameplayManager2 gm, float dt)
     {
+        // No lock-on, and so no chase, while a scene or speech holds the pack.
+        if (gm.IsSceneRunning) return false;
         // A chase start empties the set, but the walk ends right there, so no copy is needed.
         foreach (var prey in gm.engagedPreys)
         {

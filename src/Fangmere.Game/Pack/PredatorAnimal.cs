@@ -31,7 +31,6 @@ public sealed partial class PredatorAnimal : Animal
         {
             onStartedChasingState = null;
             onStartedFreeMovementState = null;
-            OnLeaderNear = null;
         });
     }
 
@@ -180,7 +179,7 @@ public sealed partial class PredatorAnimal : Animal
             if (bought)
             {
                 controller.Enabled = false;
-                if (!gm.predators.Contains(this)) gm.predators.Add(this);
+                if (!gm.predators.Contains(this) && gm.predators.Count < GameplayManager2.MaxPackSize) gm.predators.Add(this);
             }
             ChangeState(Following());
         }
@@ -197,7 +196,9 @@ public sealed partial class PredatorAnimal : Animal
 
     protected override void OnChangedState()
     {
+        CloseOfferOnLeave();
         asleep = false;
+        chasing = false;
         isInFreeMovementState = false;
         sprinting = false;
         UpdateOnSprintEvents();
@@ -288,7 +289,9 @@ public sealed partial class PredatorAnimal : Animal
 
     private void OnTreeTriggerStay(Collider collider)
     {
+        // A teleport forgets the sensor's trees; a trunk still beside the wolf comes back here.
         if (collider is TerrainCollider terrain) OnTerrainInTreeSensor(terrain);
+        else OnTreeTriggerEnter(collider);
     }
 
     private void OnTreeTriggerExit(Collider collider)
@@ -375,6 +378,16 @@ public sealed partial class PredatorAnimal : Animal
         Body.Position = position;
         if (rotation is { } r) Body.Rotation = r;
         controller.Enabled = true;
+        // The trees it stood by are left behind; their exits would only come with the next physics step.
+        tirggeredTreesList.Clear();
+    }
+
+    /// <summary>Takes over the stick from the wolf it steered until now, which lets go of it.</summary>
+    public void TakeJoystickFrom(PredatorAnimal previous)
+    {
+        if (previous == this) return;
+        joystickDir = previous.joystickDir;
+        previous.joystickDir = Vector2.Zero;
     }
 
     /// <summary>Keeps only the heading: a pure turn about world up by the body's yaw.</summary>

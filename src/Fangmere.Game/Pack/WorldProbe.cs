@@ -6,13 +6,14 @@ namespace Fangmere.Game.Pack;
 /// <summary>The ray probes the animals make against the world's layers.</summary>
 public static class WorldProbe
 {
-    public static int TerrainMask => LayerMask.GetMask("terrain");
+    // Built once: the probes run every frame for every animal.
+    public static int TerrainMask { get; } = LayerMask.GetMask("terrain");
 
-    public static int WaterMask => LayerMask.GetMask("Water");
+    public static int WaterMask { get; } = LayerMask.GetMask("Water");
 
-    public static int GroundMask => LayerMask.GetMask("terrain", "Default");
+    public static int GroundMask { get; } = LayerMask.GetMask("terrain", "Default");
 
-    public static int GroundOrWaterMask => LayerMask.GetMask("terrain", "Default", "Water");
+    public static int GroundOrWaterMask { get; } = LayerMask.GetMask("terrain", "Default", "Water");
 
     /// <summary>A ray straight down from <paramref name="from"/>.</summary>
     public static bool Down(PhysicsWorld physics, Vector3 from, float length, int mask, out RaycastHit hit) =>

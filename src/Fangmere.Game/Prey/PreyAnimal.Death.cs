@@ -83,45 +83,45 @@ public sealed partial class PreyAnimal
         if (bossKill) Utils.StartRoutine(BossStopsRoutine());
     }
 
-    /// <summary>The boss-kill moment: a big shake, time stopped, then slowed, then back (all waits in real time).</summary>
+    /// <summary>
+    /// The boss-kill moment: a big shake, time stopped, then slowed, then back (all waits in real time). The
+    /// settings menu's pause holds time at 0 over it, and the moment goes on from where it was when it closes.
+    /// </summary>
     private IEnumerator BossStopsRoutine()
     {
         var gm = Gm;
         gm?.cameraShaker?.ShakeOnce(30f, 30f, 0f, 0.75f);
         var audio = GameManager.instance?.audioManager;
         if (audio?.killedBossSoundTemplate is { } killed) audio.PlaySound(killed, false);
-        var time = Host.Time;
-        time.TimeScale = 0f;
-        yield return Wait.Realtime(0.75f);
+        SetPlayTimeScale(0f);
+        yield return UnpausedRealtime(0.75f);
         if (IsAlive) PlayAtBody(onDieSoundTemplate);
-        time.TimeScale = 0.5f;
-        yield return Wait.Realtime(1.5f);
-        time.TimeScale = 1f;
+        SetPlayTimeScale(0.5f);
+        yield return UnpausedRealtime(1.5f);
+        SetPlayTimeScale(1f);
+    }
+
+    private void SetPlayTimeScale(float scale)
+    {
+        if (GameManager.instance is { } manager) manager.SetPlayTimeScale(scale);
+        else Host.Time.TimeScale = scale;
+    }
+
+    private IEnumerator UnpausedRealtime(float seconds)
+    {
+        var left = seconds;
+        while (left > 0f)
+        {
+            yield return null;
+            if (GameManager.instance is not { IsPaused: true }) left -= Host.Time.UnscaledDeltaTime;
+        }
     }
 
     private void SaveBossFlag()
     {
-        var gm = Gm;
-        var prefs = Host.Prefs;
-        switch (animalSettings.displayName)
-        {
-            case "Giant Moose":
-                prefs.SetInt(SaveKeys.isBossMooseCleared, 1);
-                if (gm is not null) gm.isBossMooseCleared = true;
-                break;
-            case "Gorilla":
-                prefs.SetInt(SaveKeys.isBossGorillaCleared, 1);
-                if (gm is not null) gm.isBossGorillaCleared = true;
-                break;
-            case "Lion":
-                prefs.SetInt(SaveKeys.isBossLionCleared, 1);
-                if (gm is not null) gm.isBossLionCleared = true;
-                break;
-            case "Rhino":
-                prefs.SetInt(SaveKeys.isRhinoCleared, 1);
-                if (gm is not null) gm.isRhinoCleared = true;
-                break;
-        }
+        if (Boss is not { } boss) return;
+        Host.Prefs.SetInt(boss.SaveKey, 1);
+        if (Gm is { } gm) gm.BossClearedFlag(boss.Kind) = true;
     }
 
     public IEnumerator Die()
@@ -177,7 +177,7 @@ public sealed partial class PreyAnimal
         yield return Wait.Seconds(0.5f);
 
         gm.readyToFeast = true;
-        gm.curPredator = gm.predatorLeader;
+        gm.SetCurPredator(gm.predatorLeader);
         consumed = true;
         yield return Wait.Seconds(1f);
 

@@ -25,16 +25,6 @@ public sealed partial class PreyAnimal : Animal
     public const float ObstacleRayLength = 20f;
     public const float HuntedTargetDistance = 35f;
 
-    public static readonly string[] BossNames = ["Giant Moose", "Gorilla", "Lion", "Rhino"];
-
-    /// <summary>The challenge scene a boss starts when the leader reaches it; without one a boss runs like other prey.</summary>
-    public static Func<PreyAnimal, IEnumerator?>? BossChallenge { get; set; }
-
-    static PreyAnimal()
-    {
-        GameStatics.RegisterReset(static () => BossChallenge = null);
-    }
-
     public float targetedProgress;
     public bool targeted;
     public bool prevTargeted;
@@ -95,18 +85,7 @@ public sealed partial class PreyAnimal : Animal
         currentWaypointIndex = 0;
     }
 
-    private bool IsDefeatedBoss()
-    {
-        var prefs = Host.Prefs;
-        return animalSettings.displayName switch
-        {
-            "Giant Moose" => prefs.GetInt(SaveKeys.isBossMooseCleared, 0) != 0,
-            "Gorilla" => prefs.GetInt(SaveKeys.isBossGorillaCleared, 0) != 0,
-            "Lion" => prefs.GetInt(SaveKeys.isBossLionCleared, 0) != 0,
-            "Rhino" => prefs.GetInt(SaveKeys.isRhinoCleared, 0) != 0,
-            _ => false,
-        };
-    }
+    private bool IsDefeatedBoss() => Boss is { } boss && Host.Prefs.GetInt(boss.SaveKey, 0) != 0;
 
     protected override void OnTriggerEnter(Collider other) => OnAwarenessTriggerEnter(other);
 
@@ -118,9 +97,10 @@ public sealed partial class PreyAnimal : Animal
         if (leader is null || !other.CompareTag("predator")) return;
         if (other.GameObject.GetComponent<Engine.Animation.Animator>() != leader.animator) return;
         if (preyState == PreyState.Escaping) return;
-        if (isBoss && Array.IndexOf(BossNames, animalSettings.displayName) >= 0 && BossChallenge?.Invoke(this) is { } scene)
+        if (ChallengeScene() is { } scene)
         {
-            ChangeState(scene);
+            // A boss waits for the leader to be free, and its challenge never restarts itself.
+            if (gm!.CanStartScene()) ChangeState(scene);
             return;
         }
         ChangeState(Escaping());
@@ -324,6 +304,7 @@ public sealed partial class PreyAnimal : Animal
     }
 
     private readonly RaycastHit[] hitBuffer = new RaycastHit[32];
+    private static readonly int TreeMask = LayerMask.GetMask("Tree");
 
     public bool CheckForObstacleCollisionAtDirection(Vector3 direction, out bool collisionWithTree)
     {
@@ -333,12 +314,16 @@ public sealed partial class PreyAnimal : Animal
         if (direction.LengthSquared() > 1e-12f)
         {
             var dir = Vector3.Normalize(direction);
+            // One ray finds both: the obstacles by tag and the trees by layer. A full buffer may have dropped a
+            // tree, so only then does a second ray look for one.
             var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
+            var tree = false;
             for (var i = 0; i < n; i++)
             {
                 if (hitBuffer[i].Collider.CompareTag("Obstacle")) blocked = true;
+                if (hitBuffer[i].Layer == Layers.Tree) tree = true;
             }
-            if (Physics.Raycast(origin, dir, out _, ObstacleRayLength, LayerMask.GetMask("Tree")))
+            if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
             {
                 collisionWithTree = true;
                 return true;

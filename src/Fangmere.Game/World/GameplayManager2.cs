@@ -6,6 +6,7 @@ using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -84,10 +85,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         isHomeEnabled = prefs.GetInt(SaveKeys.homeEnabled, 0) != 0;
         isHomeButtonTutorial = false;
         currencyCounter?.Setup();
-        isBossMooseCleared = prefs.GetInt(SaveKeys.isBossMooseCleared, 0) != 0;
-        isBossGorillaCleared = prefs.GetInt(SaveKeys.isBossGorillaCleared, 0) != 0;
-        isBossLionCleared = prefs.GetInt(SaveKeys.isBossLionCleared, 0) != 0;
-        isRhinoCleared = prefs.GetInt(SaveKeys.isRhinoCleared, 0) != 0;
+        foreach (var boss in BossTable.All) BossClearedFlag(boss.Kind) = prefs.GetInt(boss.SaveKey, 0) != 0;
         if (ambienceSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
         hasFirstKill = prefs.GetInt(SaveKeys.hasFirstKill, 0) != 0;
         var home = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
@@ -98,6 +96,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         collectMeatGroupsAmount = 1;
         SetBiteWindow(false, false);
         if (preyGroup is not null) preyGroup.Alpha = 0f;
+        ResumeInterruptedVictory();
     }
 
     protected override void OnDestroySpecific()
@@ -115,13 +114,22 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         if (strength == 2)
         {
             // The headshot text shows first; the wolf is read when the delay ends.
-            Host.Tweens.DelayedCall(0.3f, () => curPredator?.Bite(2));
+            Host.Tweens.DelayedCall(0.3f, () => BiteWithChaser(2));
         }
         else
         {
-            curPredator?.Bite(strength);
+            BiteWithChaser(strength);
         }
         Host.Prefs.SetInt(SaveKeys.bitten, 1);
+    }
+
+    /// <summary>
+    /// The current wolf leaps only from its chase: one that crashed, lost its prey or leapt already during a headshot's
+    /// delay would otherwise fly at the prey from wherever it is.
+    /// </summary>
+    private void BiteWithChaser(int strength)
+    {
+        if (curPredator is { IsChasing: true } wolf) wolf.Bite(strength);
     }
 
     public void HuntFailed()
@@ -150,7 +158,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         {
             if (!predators[i].HasJoined) continue;
             curPredIdx = i;
-            curPredator = predators[i];
+            SetCurPredator(predators[i]);
             return true;
         }
         return false;
@@ -168,7 +176,14 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public void ResetPredator()
     {
         curPredIdx = 0;
-        curPredator = predators.Count > 0 ? predators[0] : null;
+        SetCurPredator(predators.Count > 0 ? predators[0] : null);
+    }
+
+    /// <summary>Hands the stick to another wolf: left with the last one, a held direction would steer it on unasked.</summary>
+    public void SetCurPredator(PredatorAnimal? wolf)
+    {
+        if (wolf is not null && curPredator is { } previous) wolf.TakeJoystickFrom(previous);
+        curPredator = wolf;
     }
 
     public void OnJoystickExecuted(OnScreenJoystick joystick, Vector2 direction)

@@ -18,7 +18,6 @@ public sealed class HomeCave : Behaviour
         {
             onPredatorAnimalEnteredCave = null;
             onPredatorAnimalExitedCave = null;
-            OnFirstVisit = null;
         });
     }
 
@@ -27,9 +26,6 @@ public sealed class HomeCave : Behaviour
     public ColliderHandler? outsideCaveTriggerHandler;
     public GameObject? minimapHomeIcon;
     public int caveIndex;
-
-    /// <summary>The arrival scene a first visit of cave 1 to 3 starts on the leader, when the story provides one.</summary>
-    public static Func<PredatorAnimal, int, System.Collections.IEnumerator?>? OnFirstVisit { get; set; }
 
     protected override void Awake()
     {
@@ -50,14 +46,21 @@ public sealed class HomeCave : Behaviour
     {
         var gm = GameplayManager2.Instance;
         var isLeader = IsLeaderBody(collider);
-        // A chase that runs through a cave must not start its arrival scene mid-hunt; the next walk in will.
-        if (isLeader && gm is not null && gm.IsFreeLeaderBody(collider) && caveIndex is >= 1 and <= 3
+        // A first visit waits for the leader to walk freely with no other scene running (a chase through a cave
+        // included), so that its arrival scene is never lost; the next walk in starts it.
+        if (isLeader && gm is not null && gm.IsFreeLeaderBody(collider) && gm.CanStartScene() && caveIndex is >= 1 and <= 3
             && Host.Prefs.GetInt(SaveKeys.HasVisitedCave(caveIndex), 0) == 0)
         {
             Host.Prefs.SetInt(SaveKeys.HasVisitedCave(caveIndex), 1);
             Host.Prefs.SetInt(SaveKeys.homeCaveIndex, caveIndex);
             if (caveIndex < gm.homeCaves.Count) gm.curHomeCave = gm.homeCaves[caveIndex];
-            if (OnFirstVisit?.Invoke(Leader!, caveIndex) is { } scene) Leader!.ChangeState(scene);
+            var leader = Leader!;
+            leader.ChangeState(caveIndex switch
+            {
+                1 => leader.StartCave2Dialogue(),
+                2 => leader.StartCave3Dialogue(),
+                _ => leader.StartCave4Dialogue(),
+            });
             GameAnalyticsManager.SendOnSectionStartedAnalyticsEvent("ReachedHome" + (caveIndex + 1));
         }
         if (isLeader) gm?.fingersJoystickScript?.DisableSprint();

@@ -42,14 +42,31 @@ public sealed class HomeMedal : Behaviour
         if (gm is not null && gm.predators.Count > 0)
         {
             var leader = gm.predators[0].Body;
-            var ahead = leader.Position + spawnDistance * MathX.Horizontal(leader.Forward);
-            if (Physics.Raycast(ahead + 10f * Vector3.UnitY, -Vector3.UnitY, out var hit, 20f, TerrainMask))
+            var forward = MathX.Horizontal(leader.Forward);
+            // A blocked spot leaves the medal where it was; before its first placement that would be the world's
+            // corner, out of reach, so only then the spots beside and behind the leader are tried as well.
+            foreach (var turn in placed ? StraightAhead : AroundTheLeader)
             {
-                var candidate = new Vector3(ahead.X, hit.Point.Y + hoverHeight, ahead.Z);
-                if (Physics.OverlapSphereNonAlloc(candidate, 1f, overlapBuffer, BlockingMask) == 0) Transform.Position = candidate;
+                var ahead = leader.Position + spawnDistance * Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+                if (TryPlace(ahead)) break;
             }
         }
         GameObject.SetActive(true);
+    }
+
+    private static readonly float[] StraightAhead = [0f];
+    private static readonly float[] AroundTheLeader = [0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f];
+
+    private bool placed;
+
+    private bool TryPlace(Vector3 ahead)
+    {
+        if (!Physics.Raycast(ahead + 10f * Vector3.UnitY, -Vector3.UnitY, out var hit, 20f, TerrainMask)) return false;
+        var candidate = new Vector3(ahead.X, hit.Point.Y + hoverHeight, ahead.Z);
+        if (Physics.OverlapSphereNonAlloc(candidate, 1f, overlapBuffer, BlockingMask) != 0) return false;
+        Transform.Position = candidate;
+        placed = true;
+        return true;
     }
 
     protected override void OnEnable()

@@ -18,7 +18,8 @@ public sealed class WorldGate : Behaviour
         if (!gm.IsWorldOpen(worldName))
         {
             // Heading out of a closed region (a chase can carry the pack across) is never refused.
-            if (gm.IsHeadingInto(Transform)) gm.OnFailedToPassGate();
+            // Nor is a leader that a scene holds.
+            if (gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate();
             return;
         }
         var worldId = GameplayManager2.WorldNameToWorldId(worldName);

@@ -24,8 +24,10 @@ public sealed class PackWorld : IDisposable
 {
     private readonly GameFixture game;
 
-    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true, IReadOnlyDictionary<string, string>? config = null)
+    public PackWorld(int tutorial = 0, Action<GameHost>? seed = null, bool withMember = true, IReadOnlyDictionary<string, string>? config = null,
+        Action<GameHost, GameplayManager2>? extra = null)
     {
+        BuildExtra = extra;
         Dir = new TempDir();
         using (var prefsHost = GameHost.Headless(Dir.Path))
         {
@@ -72,6 +74,7 @@ public sealed class PackWorld : IDisposable
         var hud = HudContent.Build(host);
         MinimapContent.Build(host, hud, mainCamera);
         GameHudContent.Build(host, hud, gm);
+        StoryHudContent.Build(host, hud, gm);
 
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", Start, Quaternion.Identity);
         gm.predatorLeader = leader;
@@ -88,7 +91,16 @@ public sealed class PackWorld : IDisposable
         chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
         gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Platform.CameraShaker>();
+        PackContent.AddSpeedLines(host, gm, cameraObject);
+        var meCam = new GameObject(host, "MeCam", leader.Body.Transform);
+        meCam.Transform.LocalPosition = StoryContent.MeCamOffset;
+        gm.meCam = meCam;
+        gm.sprintMedalTemplate = StoryContent.SprintMedalTemplate;
+        BuildExtra?.Invoke(host, gm);
     }
+
+    /// <summary>More of the scene, built with it (so it wakes with the rest): recruits, bosses.</summary>
+    private Action<GameHost, GameplayManager2>? BuildExtra { get; }
 
     /// <summary>A prey of a species standing at a point, built from the game's template.</summary>
     public PreyAnimal AddPrey(AnimalSpecies species, Vector3 at, Quaternion? rotation = null)
@@ -118,6 +130,27 @@ public sealed class PackWorld : IDisposable
     }
 
     public void Hold(Vector2 direction) => Leader.OnInputtedJoystickMove(direction);
+
+    /// <summary>A prey standing <paramref name="distance"/> ahead of the leader, out of the cave, already running from it.</summary>
+    public PreyAnimal EngagePreyAhead(AnimalSpecies species, float distance = 10f)
+    {
+        var ahead = MathX.NormalizedOrZero(MathX.Horizontal(Leader.Body.Forward));
+        var prey = AddPrey(species, Leader.Body.Position + ahead * distance, MathX.LookRotation(ahead, Vector3.UnitY));
+        Host.Step();
+        Gm.isInCave = false;
+        prey.ChangeState(prey.Escaping());
+        Gm.engagedPreys.Add(prey);
+        return prey;
+    }
+
+    /// <summary>Runs straight at an engaged prey ahead (W held) until the chase is on.</summary>
+    public PreyAnimal ChasePreyAhead(AnimalSpecies species, float distance = 10f)
+    {
+        var prey = EngagePreyAhead(species, distance);
+        Host.Input.SetKey(Fangmere.Engine.Input.Key.W, true);
+        Assert.True(Host.RunUntil(() => Gm.preyAnimal == prey, 4f), "no lock-on");
+        return prey;
+    }
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ using Fangmere.Game.World;
 namespace Fangmere.Game.Content.Showcase;
 
 /// <summary>
-/// Plays a short scripted scene for screenshots and demos ("--showcase run", "hunt" or "swim"): it steers the
+/// Plays a short scripted scene for screenshots and demos ("--showcase run", "hunt" or "swim", or a story place): it steers the
 /// pack through the joystick and, in a hunt, bites when the pointer crosses the wanted zone. It logs each moment
 /// with its frame number so a screenshot can be taken there.
 /// </summary>
@@ -38,8 +38,41 @@ public sealed class ShowcaseDirector : Behaviour
         "fail" => Hunt(SlopeSpot(90f, 170f, 0.9f), true, true),
         "edge" => Edge(),
         "stall" => Stall(),
+        "hippos" => Habitat("HippoPool", 0f),
+        // The spawner probes from 10 units over the wolf: from the foot of the crag it reaches the flanks, not the top.
+        "goats" => Habitat("GoatArea", 20f),
+        "gate" => Gate(),
+        "medal" => Medal(),
+        _ when StoryPlaces.Has(scene) => GoToStoryPlace(scene),
+        _ when StoryShowcase.Handles(scene) => PlayStoryMoment(),
         _ => Run(),
     });
+
+    private IEnumerator PlayStoryMoment()
+    {
+        GameObject.AddComponent<StoryShowcase>().scene = scene;
+        yield break;
+    }
+
+    /// <summary>Puts the pack before a boss or a waiting recruit, in formation, and leaves the rest to the player.</summary>
+    private IEnumerator GoToStoryPlace(string name)
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var (at, facing) = StoryPlaces.Spot(name);
+        var look = MathX.LookRotation(MathX.Horizontal(facing - at));
+        var leader = gm.predatorLeader!;
+        foreach (var wolf in gm.predators)
+        {
+            wolf.Teleport(at + Vector3.Transform(leader.FormationOffset(gm.getIdx(wolf)), look) + Vector3.UnitY * 0.3f, look);
+        }
+        var cam = Engine.Rendering.Camera.Main(Host)!;
+        var behind = Vector3.Transform(PackContent.CameraOffset, look);
+        cam.Transform.Position = at + behind;
+        Cameras.CameraBehaviour.Instance!.diff = behind;
+        gm.isInCave = false;
+        Mark("at " + name);
+    }
 
     private void Mark(string moment) => Host.Log.Info($"showcase {scene}: {moment} at frame {Time.FrameCount} (leader at {Gm.predatorLeader?.Body.Position}, camera at {Engine.Rendering.Camera.Main(Host)?.Transform.Position})");
 
@@ -140,6 +173,97 @@ public sealed class ShowcaseDirector : Behaviour
         row.upgradeButtonButton!.Press();
         yield return Wait.Seconds(0.5f);
         Mark("bought a level");
+    }
+
+    /// <summary>
+    /// The pack set down a spawn distance from one of the ridge's habitats and facing it, so the spawner fills it with
+    /// its species, then led up to the nearest newcomer for a look (start from a ridge save: the pack lives in cave 3).
+    /// </summary>
+    private IEnumerator Habitat(string landmark, float beyondSpawnDistance)
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var at = WorldMap.Landmarks[landmark];
+        var spawner = Prey.PreyGenerator.Instance!;
+        var start = WorldMap.Instance.OnGround(at.X, at.Y + spawner.spawnDistance + beyondSpawnDistance) + Vector3.UnitY * 0.2f;
+        SetPackDown(start, 180f);
+        gm.rotateWithSlope = false;
+        var radius = SpawnAreas.Areas.First(a => a.Landmark == landmark).Radius;
+        bool Inside(GameObject body) => body.IsAlive && Vector2.Distance(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), at) < radius;
+        yield return Wait.Until(() => spawner.preySet.Count(Inside) >= 2);
+        Mark("spawned");
+        // Up to the nearest of them, stopping short of where it would notice the pack.
+        var leader = gm.predatorLeader!;
+        var stick = gm.fingersJoystickScript!;
+        var walked = 0f;
+        while (walked < 8f)
+        {
+            var near = spawner.preySet.Where(Inside).MinBy(b => Vector3.Distance(b.Transform.Position, leader.Body.Position));
+            if (near is null || Vector3.Distance(near.Transform.Position, leader.Body.Position) < AnimalContent.AwarenessRadius + 5f) break;
+            stick.ScriptedStick = StickToward(near.Transform.Position - leader.Body.Position);
+            walked += Time.DeltaTime;
+            yield return null;
+        }
+        stick.ScriptedStick = Vector2.Zero;
+        Mark("habitat in view");
+    }
+
+    /// <summary>
+    /// Along the path into the first region gate: with the giant moose alive the pack is turned back with its line,
+    /// with it beaten the pack crosses and the new region's banner shows.
+    /// </summary>
+    private IEnumerator Gate()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var border = RegionsContent.BorderX[0];
+        var start = WorldMap.Instance.OnGround(border - 16f, WorldShape.PathZ(border - 16f)) + Vector3.UnitY * 0.2f;
+        SetPackDown(start, 90f);
+        var leader = gm.predatorLeader!;
+        var stick = gm.fingersJoystickScript!;
+        for (var t = 0f; t < 8f; t += Time.DeltaTime)
+        {
+            if (gm.monologueTxt!.Color.W > 0.95f)
+            {
+                Mark("turned back");
+                break;
+            }
+            if (gm.worldInfoGroup!.Alpha > 0.95f)
+            {
+                Mark("region banner");
+                break;
+            }
+            var x = leader.Body.Position.X + 6f;
+            stick.ScriptedStick = StickToward(new Vector3(x, 0f, WorldShape.PathZ(x)) - leader.Body.Position);
+            yield return null;
+        }
+        stick.ScriptedStick = Vector2.Zero;
+    }
+
+    /// <summary>Out on the glade's path with the home medal spinning ahead, left for the player to fetch.</summary>
+    private IEnumerator Medal()
+    {
+        yield return Wait.Seconds(0.5f);
+        var gm = Gm;
+        var start = WorldMap.Instance.OnGround(120f, WorldShape.PathZ(120f)) + Vector3.UnitY * 0.2f;
+        SetPackDown(start, 90f);
+        yield return null;
+        gm.GenerateHomeMedal();
+        Mark("medal spinning");
+    }
+
+    /// <summary>Every wolf onto a spot facing <paramref name="yaw"/> degrees, out of any cave, the camera settled behind them.</summary>
+    private static void SetPackDown(Vector3 at, float yaw)
+    {
+        var gm = Gm;
+        var facing = MathX.Euler(0f, yaw, 0f);
+        gm.SendPredatorsToPosition(at, facing);
+        var cam = Cameras.CameraBehaviour.Instance!;
+        var behind = Vector3.Transform(cam.startDiff, facing);
+        cam.Transform.Position = at + behind;
+        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
+        cam.diff = behind;
+        gm.isInCave = false;
     }
 
     private Vector2 StickToward(Vector3 world)

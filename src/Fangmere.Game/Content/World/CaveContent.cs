@@ -4,6 +4,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
@@ -23,12 +24,23 @@ public static class CaveContent
     public const float MouthWallHeight = 3.8f;
     public const float RoofHeight = 4.4f;
     public const float WallThickness = 1.6f;
+    public const float OverhangLipDepth = 2.6f;
     public static readonly Vector3 SpawnLocal = new(0f, 0f, -1.5f);
     public static readonly Vector3 PoolLocal = new(-3.4f, 0f, -3.2f);
     public static readonly Vector3 CampfireLocal = new(-2.6f, 0f, 1.2f);
 
     private static readonly Vector4 FloorDeep = new(0.16f, 0.14f, 0.13f, 1f);
     private static readonly Vector4 FloorMouth = new(0.3f, 0.27f, 0.23f, 1f);
+
+    /// <summary>Whether (x, z) lies on a cave's floor or under its walls, where no grass grows.</summary>
+    public static bool Covers(float x, float z)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            if (Vector2.Distance(new Vector2(x, z), WorldMap.Landmarks[$"Cave{i}"]) < HalfSize + 2.5f) return true;
+        }
+        return false;
+    }
 
     /// <summary>Builds the cave at (x, z) with its mouth facing <paramref name="mouthYaw"/> degrees (0 = +Z, 90 = +X).</summary>
     public static HomeCave Build(GameHost host, int index, Vector2 at, float mouthYaw)
@@ -53,7 +65,7 @@ public static class CaveContent
         var side = (h - MouthHalfWidth) / 2f + MouthHalfWidth;
         fade.pieces.Add(Wall(host, root, "MouthLeft", new Vector3(-side - 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
         fade.pieces.Add(Wall(host, root, "MouthRight", new Vector3(side + 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
-        fade.pieces.Add(Roof(host, root, rock, material));
+        fade.pieces.AddRange(Roof(host, root, rock, material));
         Floor(host, root, map);
 
         var spawn = new GameObject(host, "PredatorLeaderSpawnPoint", root.Transform);
@@ -99,33 +111,44 @@ public static class CaveContent
         return r;
     }
 
-    private static MeshRenderer Roof(GameHost host, GameObject root, Vector4 rock, Material material)
+    /// <summary>
+    /// The overhang over the back two thirds, in two pieces: the slab, which the view of a pack inside passes through
+    /// and so hides, and its jagged front lip over the mouth, which mostly stays and keeps the cave a cave.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> Roof(GameHost host, GameObject root, Vector4 rock, Material material)
     {
-        // Over the back two thirds: the pack sleeps under rock and the mouth stays open to the sky.
-        var obj = new GameObject(host, "Overhang", root.Transform) { Layer = Layers.Default };
-        obj.Transform.LocalPosition = new Vector3(0f, RoofHeight, -2.6f);
+        // The pack sleeps under rock and the mouth stays open to the sky.
         var size = new Vector3(2 * HalfSize + 3f, 1.3f, 2 * HalfSize - 1.4f);
-        var mb = new MeshBuilder();
         var top = Vector4.Lerp(rock, new Vector4(0.5f, 0.55f, 0.4f, 1f), 0.25f) with { W = 1f };
         var under = (rock * 0.55f) with { W = 1f };
-        mb.Box(Vector3.Zero, size, under, top);
+        var slab = new MeshBuilder();
+        var lip = new MeshBuilder();
+        slab.Box(new Vector3(0f, 0f, -OverhangLipDepth / 2f), size with { Z = size.Z - OverhangLipDepth }, under, top);
+        lip.Box(new Vector3(0f, 0f, (size.Z - OverhangLipDepth) / 2f), size with { Z = OverhangLipDepth }, under, top);
         for (var i = 0; i < 5; i++)
         {
             for (var j = 0; j < 3; j++)
             {
                 var p = new Vector3((i - 2f) * size.X / 5f, size.Y * 0.45f, (j - 1f) * size.Z / 3f);
                 var s = 1.4f + 0.6f * WorldNoise.Hash(i, j, 23);
-                mb.Sphere(p, new Vector3(s, 0.7f * s, s), j == 1 ? top : rock, 6, 4);
+                (j == 2 ? lip : slab).Sphere(p, new Vector3(s, 0.7f * s, s), j == 1 ? top : rock, 6, 4);
             }
         }
         // A jagged front lip, so the overhang reads as rock from the mouth.
         for (var i = 0; i < 6; i++)
         {
             var p = new Vector3((i - 2.5f) * size.X / 6f, -0.5f, size.Z * 0.5f);
-            mb.Cone(p + new Vector3(0f, 0.2f, 0f), p - new Vector3(0f, 0.9f + 0.5f * WorldNoise.Hash(i, 3, 29), 0f), 0.6f, under, 5);
+            lip.Cone(p + new Vector3(0f, 0.2f, 0f), p - new Vector3(0f, 0.9f + 0.5f * WorldNoise.Hash(i, 3, 29), 0f), 0.6f, under, 5);
         }
+        return [RoofPiece(host, root, "Overhang", slab, material), RoofPiece(host, root, "OverhangLip", lip, material)];
+    }
+
+    private static MeshRenderer RoofPiece(GameHost host, GameObject root, string name, MeshBuilder mb, Material material)
+    {
+        var obj = new GameObject(host, name, root.Transform) { Layer = Layers.Default };
+        obj.Transform.LocalPosition = new Vector3(0f, RoofHeight, -2.6f);
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mb.Build("CaveOverhang");
+        r.Mesh = mb.Build($"Cave{name}");
         r.Material = material;
         return r;
     }
@@ -214,19 +237,7 @@ public static class CaveContent
 
         var embers = new GameObject(host, "Embers", obj.Transform);
         embers.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var ps = embers.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.RateOverTime = 14f;
-        ps.BurstCount = 0;
-        ps.StartSpeed = 1.2f;
-        ps.Gravity = -0.8f;
-        ps.Spread = 0.35f;
-        ps.ShapeRadius = 0.3f;
-        ps.StartLifetime = 1.4f;
-        ps.StartSize = 0.07f;
-        ps.StartColor = new Vector4(1f, 0.7f, 0.2f, 1f);
-        ps.EndColor = new Vector4(1f, 0.3f, 0.05f, 0f);
-        ps.PlayOnAwake = true;
+        EffectTemplates.AddStream(embers, rate: 14f, speed: 1.2f, lifetime: 1.4f, size: 0.07f, new Vector4(1f, 0.7f, 0.2f, 1f), new Vector4(1f, 0.3f, 0.05f, 0f), gravity: -0.8f, spread: 0.35f, shapeRadius: 0.3f);
     }
 
     private static ColliderHandler Trigger(GameHost host, GameObject root, string name, Vector3 local, Vector3 size)

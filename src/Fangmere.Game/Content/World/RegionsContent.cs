@@ -3,6 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -161,6 +162,7 @@ public static class RegionsContent
     public static readonly Vector4 MedalGold = new(0.98f, 0.76f, 0.22f, 1f);
     public static readonly Vector4 MedalRim = new(0.82f, 0.52f, 0.12f, 1f);
     public static readonly Vector4 MedalEmblem = new(1f, 0.95f, 0.8f, 1f);
+    public const float MedalScale = 1.6f;
 
     /// <summary>A gold coin with a little house on both faces; it stands upright once the medal turns it.</summary>
     public static GameObject BuildHomeMedal(GameHost host)
@@ -185,29 +187,21 @@ public static class RegionsContent
         var glow = AnimalModelBuilder.NewGlowMaterial();
         glow.SetColor(Material.Color2Property, new Vector4(1f, 0.62f, 0.1f, 1f));
         glow.SetColor(Material.ColorRProperty, new Vector4(1f, 0.9f, 0.45f, 1f));
-        var r = obj.AddComponent<MeshRenderer>();
+        // Big enough to catch the eye when it appears 20 units ahead: at its first size it read as a pebble.
+        var coin = new GameObject(host, "Coin", obj.Transform);
+        coin.Transform.LocalScale = new Vector3(MedalScale);
+        var r = coin.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build("HomeMedal");
         r.Materials = [new Material(Material.LitShader), glow];
         medal.glowMaterial = glow;
 
         var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = 1.3f;
+        sphere.Radius = 0.9f * MedalScale;
         sphere.IsTrigger = true;
         medal.trigger = sphere;
 
         var sparkle = new GameObject(host, "Sparkle", obj.Transform);
-        var ps = sparkle.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.RateOverTime = 10f;
-        ps.BurstCount = 0;
-        ps.StartSpeed = 0.7f;
-        ps.Gravity = -0.3f;
-        ps.ShapeRadius = 0.7f;
-        ps.StartLifetime = 1.1f;
-        ps.StartSize = 0.09f;
-        ps.StartColor = new Vector4(1f, 0.95f, 0.6f, 1f);
-        ps.EndColor = new Vector4(1f, 0.8f, 0.3f, 0f);
-        ps.PlayOnAwake = true;
+        EffectTemplates.AddStream(sparkle, rate: 10f, speed: 0.7f, lifetime: 1.1f, size: 0.09f, new Vector4(1f, 0.95f, 0.6f, 1f), new Vector4(1f, 0.8f, 0.3f, 0f), gravity: -0.3f, shapeRadius: 0.7f * MedalScale);
         obj.SetActive(false);
         return obj;
     }

@@ -145,7 +145,7 @@ public sealed class SkyCycle : Behaviour
         var audio = GameManager.instance?.audioManager;
         if (weight > 0.01f && rainSoundTemplate is not null && audio is not null)
         {
-            if (rainSound is null || !rainSound.IsAlive) rainSound = audio.PlaySound(rainSoundTemplate, true);
+            if (rainSound is null || !rainSound.IsAlive) rainSound = audio.PlayFixed(rainSoundTemplate, true);
         }
         if (rainSound is not null && rainSound.IsAlive && rainSound.source is { } source)
         {

@@ -38,7 +38,7 @@ public sealed class TerrainGrass : Behaviour
                 var y = map.SampleHeight(new Vector3(x, 0, z));
                 var wet = false;
                 foreach (var (c, r, level) in WorldMap.Waters) wet |= y < level + 0.6f && Vector2.Distance(new Vector2(x, z), c) < r + 4f;
-                if (wet || WorldShape.Normal(x, z).Y < 0.85f) continue;
+                if (wet || WorldShape.Normal(x, z).Y < 0.85f || CaveContent.Covers(x, z)) continue;
                 if (group is null)
                 {
                     group = GameObject.AddComponent<InstancedMeshRenderer>();

@@ -27,12 +27,16 @@ public sealed class WorldMap
 
     public static IReadOnlyList<(Vector2 Center, float Radius, float Level)> Waters => WorldShape.Waters;
 
-    /// <summary>Named places on the ground (x, z): caves, boss arenas, spawn areas, region gates.</summary>
+    /// <summary>Named places on the ground (x, z): caves, boss arenas, spawn areas, region gates, recruits.</summary>
     public static IReadOnlyDictionary<string, Vector2> Landmarks { get; } = new Dictionary<string, Vector2>
     {
         ["Cave1"] = new(40f, 128f),
+        // Beside the path east of the first cave, where a player heading out after the pup passes.
+        ["WiseWolf"] = new(118f, 140f),
         ["BossMooseArena"] = new(200f, 60f),
         ["Gate1"] = new(256f, WorldShape.PathZ(256f)),
+        // A small glade in the forest just off the path, on the way from the gate to the second cave.
+        ["BlackWolf"] = new(330f, 100f),
         ["Cave2"] = new(440f, 80f),
         ["Cave2Pool"] = new(452f, 62f),
         ["BossGorillaArena"] = new(420f, 200f),
@@ -81,6 +85,7 @@ public sealed class WorldMap
         };
         PlantTrees(piece);
         PlaceRocks(piece);
+        SpawnAreas.PlaceBoulders(piece);
         return piece;
     }
 

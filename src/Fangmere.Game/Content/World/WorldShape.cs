@@ -24,7 +24,7 @@ public static class WorldShape
         (new Vector2(588f, 60f), 28f, 2.2f),
     ];
 
-    /// <summary>Flat places kept free of trees and rocks: home caves, boss arenas, a goat plateau.</summary>
+    /// <summary>Flat places kept free of trees and rocks: home caves, boss arenas, the spots where recruits wait.</summary>
     public static readonly (Vector2 Center, float Radius)[] Clearings =
     [
         (new Vector2(40f, 128f), 16f),
@@ -35,6 +35,8 @@ public static class WorldShape
         (new Vector2(700f, 190f), 26f),
         (new Vector2(800f, 70f), 14f),
         (new Vector2(960f, 200f), 28f),
+        (new Vector2(118f, 140f), 7f),
+        (new Vector2(330f, 100f), 9f),
     ];
 
     public static int RegionAt(float x) => Math.Clamp((int)MathF.Floor(x / RegionSize), 0, RegionCount - 1);
@@ -94,6 +96,7 @@ public static class WorldShape
             var d = Vector2.Distance(new Vector2(x, z), c);
             if (d < radius) h += (level - 2.6f - h) * SmoothStep(radius, radius * 0.3f, d);
         }
+        h = SpawnAreas.ShapePool(x, z, h);
         var edge = MathF.Min(MathF.Min(x, Width - x), MathF.Min(z, Depth - z));
         // The world ends at a rock wall: a gentle grassy rise first, so nothing meets the wall while climbing a
         // slope it half manages, then a face too steep to climb, which the pack slides along and turns from.
@@ -128,7 +131,7 @@ public static class WorldShape
         // Terraces: flat shelves with steep cliff faces between them.
         var terraced = (MathF.Floor(q) + SmoothStep(0.55f, 0.8f, f)) * step;
         var goat = SmoothStep(48f, 18f, Vector2.Distance(new Vector2(x, z), new Vector2(700f, 190f)));
-        return terraced + 6f * goat;
+        return SpawnAreas.ShapeCrag(x, z, terraced + 6f * goat, b);
     }
 
     private static float Fissure(float x, float z)
@@ -159,6 +162,8 @@ public static class WorldShape
         {
             if (w[i] > 0f) c += w[i] * RegionColor(RegionStyles.For(i), p, n);
         }
+        var crag = SpawnAreas.CragRockiness(p.X, p.Z);
+        if (crag > 0f) c = Vector4.Lerp(c, RegionStyles.CliffhangerRidge.Rock, crag);
         var path = PathWeight(p.X, p.Z);
         if (path > 0f)
         {

@@ -60,6 +60,7 @@ public sealed class GateScenarioTests
         string[] bosses = [SaveKeys.isBossMooseCleared, SaveKeys.isBossGorillaCleared, SaveKeys.isBossLionCleared];
         var prefs = bosses.Take(Array.IndexOf(bosses, bossKey) + 1).ToDictionary(k => k, _ => 1);
         prefs[SaveKeys.homeCaveIndex] = gate;
+        for (var cave = 1; cave <= gate; cave++) prefs[SaveKeys.HasVisitedCave(cave)] = 1;
         using var world = new RegionsWorld(prefs);
         var border = RegionsContent.BorderX[gate];
         world.Place(border - 14f, PathZ(border - 14f), 90f);

@@ -34,14 +34,9 @@ public sealed class HomeCaveScenarioTests
     public void TheFirstWalkIntoANewCaveMakesItHomeOnceAndTheNextStartIsThere(int index)
     {
         using var dir = new TempDir();
-        var visits = new List<int>();
+        var scenes = new List<int>();
         using (var world = new RegionsWorld(dir: dir))
         {
-            HomeCave.OnFirstVisit = (_, cave) =>
-            {
-                visits.Add(cave);
-                return null;
-            };
             var cave = world.Gm.homeCaves[index];
             var outside = cave.outsideCaveTriggerHandler!.Transform.Position + 4f * cave.Transform.Forward;
             var yaw = MathX.ToEuler(cave.Transform.Rotation).Y + 180f;
@@ -49,12 +44,19 @@ public sealed class HomeCaveScenarioTests
             world.Place(outside.X, outside.Z, yaw);
             for (var pass = 0; pass < 2; pass++)
             {
-                Assert.True(world.WalkToward(spawn, () => Vector3.Distance(world.Leader.Body.Position, spawn) < 1.5f, 8f), "the leader never got into the cave");
+                // The arrival scene starts at the first step inside and holds the pack until its lines are read.
+                Assert.True(world.WalkToward(spawn, () => Vector3.Distance(world.Leader.Body.Position, spawn) < 1.5f || world.Gm.IsSceneRunning, 8f), "the leader never got into the cave");
+                if (world.Gm.IsSceneRunning)
+                {
+                    scenes.Add(pass);
+                    Assert.NotEmpty(StoryDriver.ReadUntil(world.Host, () => !world.Gm.IsSceneRunning));
+                    Assert.True(world.WalkToward(spawn, () => Vector3.Distance(world.Leader.Body.Position, spawn) < 1.5f, 8f), "the leader never got on into the cave");
+                }
                 Assert.True(world.Gm.isInCave);
                 world.Host.Run(0.3f);
                 Assert.True(world.WalkToward(outside, () => !world.Gm.isInCave, 8f), $"the leader never left the cave: {world.Leader.Body.Position} to {outside} state {world.Leader.IsInFreeMovementState}");
             }
-            Assert.Equal([index], visits);
+            Assert.Equal([0], scenes);
             Assert.Equal(1, world.Host.Prefs.GetInt(SaveKeys.HasVisitedCave(index)));
             Assert.Equal(index, world.Host.Prefs.GetInt(SaveKeys.homeCaveIndex));
             Assert.Same(cave, world.Gm.curHomeCave);

@@ -16,7 +16,7 @@ public sealed class RegionsWorld : IDisposable
     private readonly TempDir? ownDir;
     private readonly GameFixture game;
 
-    public RegionsWorld(IReadOnlyDictionary<string, int>? prefs = null, TempDir? dir = null)
+    public RegionsWorld(IReadOnlyDictionary<string, int>? prefs = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? config = null)
     {
         if (dir is null)
         {
@@ -26,7 +26,7 @@ public sealed class RegionsWorld : IDisposable
         var save = new Dictionary<string, int> { ["tutorial"] = 0 };
         foreach (var (k, v) in prefs ?? new Dictionary<string, int>()) save[k] = v;
         if (!File.Exists(dir.File("prefs.json"))) File.WriteAllText(dir.File("prefs.json"), JsonSerializer.Serialize(save));
-        game = new GameFixture(dataDir: dir.Path);
+        game = new GameFixture(config: config, dataDir: dir.Path);
         game.RunToOpenWorld();
         // Past the fade-in, which takes the pointer while it covers the screen.
         game.Host.Run(0.6f);
@@ -49,6 +49,8 @@ public sealed class RegionsWorld : IDisposable
         var cam = CameraBehaviour.Instance!;
         var rotated = Vector3.Transform(cam.startDiff, rotation);
         cam.Transform.Position = at + rotated;
+        // Already looking at the pack, as the camera would after settling, so what hangs on its view starts right.
+        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-rotated), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
         cam.diff = rotated;
         Host.Step();
     }

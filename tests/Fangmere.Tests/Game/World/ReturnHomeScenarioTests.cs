@@ -29,14 +29,19 @@ public sealed class ReturnHomeScenarioTests
         world.Host.Run(1f);
         Assert.True(Vector3.Distance(world.Leader.Body.Position, home.Position) > 50f);
 
-        // A trunk on the spot keeps the medal where it was.
+        // A trunk on the spot keeps the medal where it was; before its first placement (at the world's corner,
+        // out of reach) the spots around the leader are tried instead.
         var spot = world.Leader.Body.Position + 20f * world.Leader.Body.Forward;
         var trunk = new Fangmere.Engine.Core.GameObject(world.Host, "Trunk") { Layer = Layers.Tree };
         trunk.Transform.Position = spot;
         trunk.AddComponent<CapsuleCollider>().Height = 6f;
-        var before = medal.Transform.Position;
+        world.Host.Step();
         gm.GenerateHomeMedal();
-        Assert.Equal(before, medal.Transform.Position);
+        var beside = medal.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(beside.X, beside.Z), new Vector2(world.Leader.Body.Position.X, world.Leader.Body.Position.Z)), 19f, 21f);
+        Assert.True(Vector2.Distance(new Vector2(beside.X, beside.Z), new Vector2(spot.X, spot.Z)) > 5f);
+        gm.GenerateHomeMedal();
+        Assert.Equal(beside, medal.Transform.Position);
         world.Host.Destroy(trunk);
         world.Host.Step();
 

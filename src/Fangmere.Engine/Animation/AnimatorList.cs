@@ -1,0 +1,79 @@
+namespace Fangmere.Engine.Animation;
+
+/// <summary>
+/// The enabled animators in creation order, walked once a frame without copying. Changes made during the walk
+/// apply after it, so the walk sees the animators of its start (and skips those no longer active).
+/// </summary>
+internal sealed class AnimatorList
+{
+    private readonly List<Animator> items = [];
+    private readonly List<Animator> joining = [];
+    private readonly List<Animator> leaving = [];
+    private bool walking;
+
+    public void Add(Animator a)
+    {
+        if (!walking)
+        {
+            Insert(a);
+        }
+        else if (!leaving.Remove(a) && !joining.Contains(a) && Search(a.InstanceId) < 0)
+        {
+            joining.Add(a);
+        }
+    }
+
+    public void Remove(Animator a)
+    {
+        if (!walking)
+        {
+            var at = Search(a.InstanceId);
+            if (at >= 0) items.RemoveAt(at);
+        }
+        else if (!joining.Remove(a) && !leaving.Contains(a) && Search(a.InstanceId) >= 0)
+        {
+            leaving.Add(a);
+        }
+    }
+
+    public void Advance(float scaledDelta, float unscaledDelta)
+    {
+        walking = true;
+        try
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var a = items[i];
+                if (a.IsActiveAndEnabled) a.Advance(scaledDelta, unscaledDelta);
+            }
+        }
+        finally
+        {
+            walking = false;
+            foreach (var a in leaving) Remove(a);
+            leaving.Clear();
+            foreach (var a in joining) Insert(a);
+            joining.Clear();
+        }
+    }
+
+    private void Insert(Animator a)
+    {
+        var at = Search(a.InstanceId);
+        if (at < 0) items.Insert(~at, a);
+    }
+
+    private int Search(long id)
+    {
+        int lo = 0, hi = items.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var probe = items[mid].InstanceId;
+            if (probe == id) return mid;
+            if (probe < id) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Fangmere.Game.Content.World;
+
+namespace Fangmere.Game.Content.Showcase;
+
+/// <summary>
+/// Named places of the story where a showcase puts the pack, facing what waits there: a little way before each
+/// boss (outside its notice range) and before each waiting recruit.
+/// </summary>
+public static class StoryPlaces
+{
+    public const float BeforeBoss = 26f;
+    public const float BeforeRecruit = 6f;
+
+    private static readonly Dictionary<string, Func<Vector2>> Targets = new(StringComparer.Ordinal)
+    {
+        ["wise"] = () => new Vector2(StoryContent.WiseWolfX, WorldShape.PathZ(StoryContent.WiseWolfX) + StoryContent.BesidePath),
+        ["black"] = () => new Vector2(StoryContent.BlackWolfX, WorldShape.PathZ(StoryContent.BlackWolfX) + StoryContent.BesidePath),
+        ["moose"] = () => WorldMap.Landmarks[BossTable.GiantMoose.Arena],
+        ["gorilla"] = () => WorldMap.Landmarks[BossTable.Gorilla.Arena],
+        ["lion"] = () => WorldMap.Landmarks[BossTable.Lion.Arena],
+        ["rhino"] = () => WorldMap.Landmarks[BossTable.Rhino.Arena],
+    };
+
+    public static IEnumerable<string> Names => Targets.Keys;
+
+    public static bool Has(string name) => Targets.ContainsKey(name);
+
+    /// <summary>Where the pack stands for <paramref name="name"/> and the point it faces.</summary>
+    public static (Vector3 At, Vector3 Facing) Spot(string name)
+    {
+        var target = Targets[name]();
+        var away = name is "wise" or "black" ? BeforeRecruit : BeforeBoss;
+        var map = WorldMap.Instance;
+        return (map.OnGround(target.X - away, target.Y), map.OnGround(target.X, target.Y));
+    }
+}

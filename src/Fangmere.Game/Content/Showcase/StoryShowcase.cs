@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
+using Fangmere.Engine.Routines;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Content.Showcase;
+
+/// <summary>
+/// Plays one story moment for screenshots ("--showcase story-moose", "story-cave2", "story-wise", ...): it walks the
+/// pack there with the stick, answers with the keys a player would press, bites when the pointer is red, and
+/// logs every line and moment with its frame number, waiting a few seconds on each so it can be looked at.
+/// </summary>
+public sealed class StoryShowcase : Behaviour
+{
+    public const string Prefix = "story-";
+    public const float LookSeconds = 2.5f;
+
+    public string scene = "story-moose";
+
+    public static bool Handles(string name) =>
+        name is "story-moose" or "story-gorilla" or "story-lion" or "story-rhino" or "story-cave2" or "story-cave3" or "story-cave4" or "story-wise" or "story-black";
+
+    private static GameplayManager2 Gm => GameplayManager2.Instance!;
+
+    private void Mark(string moment) => Host.Log.Info($"showcase {scene}: {moment} at frame {Time.FrameCount}");
+
+    protected override void Start() => StartRoutine(scene switch
+    {
+        "story-cave2" => Cave(1),
+        "story-cave3" => Cave(2),
+        "story-cave4" => Cave(3),
+        "story-wise" => Recruit(StoryContent.WiseWolfName, "wise"),
+        "story-black" => Recruit(StoryContent.BlackWolfName, "black"),
+        _ => Boss(scene[Prefix.Length..]),
+    });
+
+    private void PlacePack(Vector3 at, Vector3 facing)
+    {
+        var look = MathX.LookRotation(MathX.Horizontal(facing - at));
+        var gm = Gm;
+        foreach (var wolf in gm.predators) wolf.Teleport(at + Vector3.Transform(gm.predatorLeader!.FormationOffset(gm.getIdx(wolf)), look) + Vector3.UnitY * 0.3f, look);
+        var cam = Engine.Rendering.Camera.Main(Host)!;
+        var behind = Vector3.Transform(PackContent.CameraOffset, look);
+        cam.Transform.Position = at + behind;
+        Cameras.CameraBehaviour.Instance!.diff = behind;
+        gm.isInCave = false;
+    }
+
+    /// <summary>Holds the stick toward a world point, in the camera's frame.</summary>
+    private void SteerTo(Vector3 point)
+    {
+        var gm = Gm;
+        var cam = Engine.Rendering.Camera.Main(Host)!.Transform;
+        var to = MathX.Horizontal(point - gm.curPredator!.Body.Position);
+        var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
+        var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
+        gm.fingersJoystickScript!.ScriptedStick = MathX.NormalizedOrZero(new Vector2(right, fwd));
+    }
+
+    private void Release() => Gm.fingersJoystickScript!.ScriptedStick = null;
+
+    /// <summary>Every bubble until the condition holds: looked at, then closed with Space.</summary>
+    private IEnumerator ReadLines(Func<bool> done)
+    {
+        while (!done())
+        {
+            if (Host.Sdk.Overlay is Engine.UI.SdkOverlayScreens { IsShowing: true } advert)
+            {
+                Mark("advert");
+                yield return Wait.Realtime(advert.SecondsLeft + 0.5f);
+                advert.CloseButton.OnClick.Invoke();
+                yield return null;
+                continue;
+            }
+            if (Host.FindObjectOfType<DialogueBox>() is { text: { } text })
+            {
+                yield return Wait.Realtime(0.4f);
+                Mark("line \"" + text.Value + "\"");
+                yield return Wait.Realtime(LookSeconds);
+                Input.TapKey(Key.Space);
+                yield return Wait.Until(() => Host.FindObjectOfType<DialogueBox>() is null);
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator Boss(string place)
+    {
+        yield return Wait.Seconds(0.5f);
+        var (at, facing) = StoryPlaces.Spot(place);
+        PlacePack(at, facing);
+        var boss = Host.FindObjectsOfType<PreyAnimal>().First(p => p.isBoss && Vector3.Distance(p.Body.Position, facing) < 5f);
+        while (Host.FindObjectOfType<DialogueBox>() is null)
+        {
+            SteerTo(boss.Body.Position);
+            yield return null;
+        }
+        Release();
+        yield return ReadLines(() => Gm.IsChoiceShown);
+        yield return Wait.Realtime(0.5f);
+        Mark("choice");
+        yield return Wait.Realtime(LookSeconds);
+        Input.TapKey(Key.Enter);
+        yield return Wait.Until(() => boss.preyState == PreyState.Escaping);
+        Mark("chase");
+        var bite = Gm.biteGroup!.GetComponent<BiteUI>()!;
+        var slowSeen = false;
+        while (boss.IsAlive && !boss.consumed)
+        {
+            var gm = Gm;
+            if (gm.preyAnimal == boss && boss.hunted || boss.preyState == PreyState.Escaping) SteerTo(boss.Body.Position);
+            if (gm.biteGroup!.GameObject.ActiveSelf && gm.biteGroup.Interactable && BiteUI.InZone(bite.redBar, bite.pointer!.AnchoredPosition.X)) Input.TapKey(Key.Space);
+            if (!slowSeen && Host.Time.TimeScale == 0.5f)
+            {
+                slowSeen = true;
+                Mark("slow motion");
+            }
+            yield return null;
+        }
+        Release();
+        Mark("eaten");
+        yield return ReadLines(() => Host.FindObjectOfType<SprintMedal>() is not null || Gm.predatorLeader!.IsInFreeMovementState && !Gm.IsSceneRunning);
+        if (Host.FindObjectOfType<SprintMedal>() is not null)
+        {
+            yield return Wait.Realtime(1.5f);
+            Mark("medal");
+            yield return Wait.Until(() => Gm.rewardText!.ActiveSelf);
+            yield return Wait.Realtime(0.4f);
+            Mark("reward");
+        }
+        yield return Wait.Until(() => Gm.predatorLeader!.IsInFreeMovementState && !Gm.IsSceneRunning);
+        Mark("scene over");
+    }
+
+    private IEnumerator Cave(int index)
+    {
+        yield return Wait.Seconds(0.5f);
+        var cave = Gm.homeCaves[index];
+        var mouth = cave.outsideCaveTriggerHandler!.Transform.Position;
+        var outward = MathX.NormalizedOrZero(MathX.Horizontal(mouth - cave.Transform.Position));
+        PlacePack(mouth + 5f * outward, cave.Transform.Position);
+        var spawn = cave.predatorLeaderSpawnPoint!.Transform.Position;
+        while (!Gm.IsSceneRunning)
+        {
+            SteerTo(spawn);
+            yield return null;
+        }
+        Release();
+        yield return ReadLines(() => !Gm.IsSceneRunning);
+        Mark("scene over");
+    }
+
+    private IEnumerator Recruit(string name, string place)
+    {
+        yield return Wait.Seconds(0.5f);
+        var (at, facing) = StoryPlaces.Spot(place);
+        PlacePack(at, facing);
+        var wolf = Host.FindObjectsOfType<PredatorAnimal>().First(p => p.GameObject.Name == name);
+        while (!Gm.IsOfferOpen)
+        {
+            SteerTo(wolf.Body.Position);
+            yield return null;
+        }
+        Release();
+        yield return Wait.Realtime(0.6f);
+        Mark(Gm.meatCount >= wolf.priceToBuy ? "offer affordable" : "offer dimmed");
+        yield return Wait.Realtime(LookSeconds);
+        if (Gm.meatCount < wolf.priceToBuy) yield break;
+        Input.TapKey(Key.Enter);
+        yield return Wait.Until(() => !Gm.IsOfferOpen);
+        yield return ReadLines(() => !Gm.IsSceneRunning && wolf.IsBought);
+        yield return Wait.Realtime(0.3f);
+        Mark("joined");
+    }
+}

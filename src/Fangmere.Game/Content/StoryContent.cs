@@ -1,0 +1,139 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Content.Sounds;
+using Fangmere.Game.Content.World;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Content;
+
+/// <summary>
+/// The story's cast and props: the four bosses in their arenas with their camera points and running routes,
+/// the player's choice camera, the two wolves waiting to be recruited, the sprint medal and the story HUD. Each
+/// boss is handed to the exit ring of its arena.
+/// </summary>
+public static class StoryContent
+{
+    public const string WiseWolfName = "WiseWolf";
+    public const string BlackWolfName = "BlackWolf";
+    public const int WiseWolfPrice = 30;
+    public const int BlackWolfPrice = 250;
+    public const int RoutePoints = 8;
+
+    /// <summary>Where the recruits wait: beside the path, the wise wolf on the way out of the first cave, the black wolf in the forest.</summary>
+    public const float WiseWolfX = 95f;
+    public const float BlackWolfX = 330f;
+    public const float BesidePath = 5f;
+
+    /// <summary>The choice camera, in the leader's frame: in front of it and to its side, looking back at it.</summary>
+    public static readonly Vector3 MeCamOffset = new(1.8f, 1.4f, 3f);
+
+    public static readonly Vector4 WiseWolfTint = new(1.5f, 1.45f, 1.35f, 1f);
+    public static readonly Vector4 BlackWolfTint = new(0.3f, 0.3f, 0.33f, 1f);
+    public static readonly Vector4 MedalGold = new(1f, 0.78f, 0.2f, 1f);
+    public static readonly Vector4 MedalRim = new(0.85f, 0.55f, 0.1f, 1f);
+    public static readonly Vector4 MedalBolt = new(0.25f, 0.75f, 1f, 1f);
+
+    public static IReadOnlyList<PreyAnimal> Build(GameHost host, HudRefs hud, GameplayManager2 gm, PredatorAnimal leader, RegionsRefs regions)
+    {
+        StoryHudContent.Build(host, hud, gm);
+        var meCam = new GameObject(host, "MeCam", leader.Body.Transform);
+        meCam.Transform.LocalPosition = MeCamOffset;
+        gm.meCam = meCam;
+        gm.sprintMedalTemplate = SprintMedalTemplate;
+
+        var bosses = new List<PreyAnimal>();
+        foreach (var boss in BossTable.All)
+        {
+            var prey = PlaceBoss(host, gm, boss);
+            if (boss.WorldId < regions.ArenaExits.Count) regions.ArenaExits[boss.WorldId].boss = prey;
+            bosses.Add(prey);
+        }
+
+        var map = WorldMap.Instance;
+        Recruit(host, WiseWolfName, map.OnGround(WiseWolfX, WorldShape.PathZ(WiseWolfX) + BesidePath), WiseWolfPrice, true, WiseWolfTint);
+        Recruit(host, BlackWolfName, map.OnGround(BlackWolfX, WorldShape.PathZ(BlackWolfX) + BesidePath), BlackWolfPrice, false, BlackWolfTint);
+        return bosses;
+    }
+
+    /// <summary>The boss stands in its arena facing the way the pack comes in; its route circles the arena.</summary>
+    private static PreyAnimal PlaceBoss(GameHost host, GameplayManager2 gm, BossInfo boss)
+    {
+        var map = WorldMap.Instance;
+        var center = WorldMap.Landmarks[boss.Arena];
+        var at = map.OnGround(center.X, center.Y);
+        var body = host.Instantiate(AnimalContent.PreyTemplate(boss.Species), at, MathX.LookRotation(-Vector3.UnitX));
+        var prey = body.GetComponent<PreyAnimal>()!;
+        var camPos = new GameObject(host, boss.Kind + "CamPos", body.Transform);
+        camPos.Transform.LocalPosition = boss.CamOffset;
+        gm.BossCamPos(boss.Kind) = camPos;
+
+        var route = new GameObject(host, boss.Kind + "Route");
+        for (var i = 0; i < RoutePoints; i++)
+        {
+            var a = 2f * MathF.PI * i / RoutePoints;
+            var point = new GameObject(host, "Waypoint" + i, route.Transform);
+            point.Transform.Position = map.OnGround(center.X + boss.RouteRadius * MathF.Cos(a), center.Y + boss.RouteRadius * MathF.Sin(a));
+            prey.waypoints.Add(point);
+        }
+        return prey;
+    }
+
+    private static PredatorAnimal Recruit(GameHost host, string name, Vector3 at, int price, bool wise, Vector4 tint)
+    {
+        var wolf = AnimalContent.BuildWolf(host, name, at, MathX.LookRotation(-Vector3.UnitZ));
+        wolf.canBuy = true;
+        wolf.isWise = wise;
+        wolf.priceToBuy = price;
+        if (wolf.meshRenderer?.Materials.FirstOrDefault() is { } surface) surface.Color = tint;
+        return wolf;
+    }
+
+    public static Prefab SprintMedalTemplate { get; } = new("SprintMedal", host =>
+    {
+        var obj = new GameObject(host, "SprintMedal");
+        var mb = new MeshBuilder();
+        // A gold disc facing along its forward, with a lightning bolt on both faces.
+        mb.Cylinder(new Vector3(0f, 0f, -0.07f), new Vector3(0f, 0f, 0.07f), 0.62f, 0.62f, MedalRim, MedalRim, 20);
+        mb.Cylinder(new Vector3(0f, 0f, -0.09f), new Vector3(0f, 0f, 0.09f), 0.5f, 0.5f, MedalGold, MedalGold, 20);
+        foreach (var z in new[] { 0.1f, -0.1f })
+        {
+            mb.Triangle(new Vector3(0.08f, 0.38f, z), new Vector3(-0.2f, -0.04f, z), new Vector3(0.02f, -0.02f, z), MedalBolt);
+            mb.Triangle(new Vector3(-0.02f, 0.02f, z), new Vector3(0.2f, 0.04f, z), new Vector3(-0.08f, -0.38f, z), MedalBolt);
+        }
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mb.Build("SprintMedal");
+        var glow = AnimalModelBuilder.NewGlowMaterial();
+        glow.SetColor(Material.Color2Property, new Vector4(1f, 0.9f, 0.3f, 1f));
+        glow.SetColor(Material.ColorRProperty, new Vector4(1f, 0.75f, 0.1f, 1f));
+        glow.SetFloat(Material.BrightnessProperty, 2f);
+        glow.SetFloat(Material.OffsetProperty, 2f);
+        renderer.Materials = [new Material(Material.LitShader), glow];
+        var medal = obj.AddComponent<SprintMedal>();
+        medal.explosionParticleSystem = MedalBurst;
+        medal.sprinteMedalSpawnSoundTemplate = SoundTemplates.SprintMedalSpawn();
+        medal.sprintMedalExplodeSoundTemplate1 = SoundTemplates.SprintMedalExplode1();
+        medal.sprintMedalExplodeSoundTemplate2 = SoundTemplates.SprintMedalExplode2();
+        return obj;
+    });
+
+    public static Prefab MedalBurst { get; } = new("SprintMedalBurst", host =>
+    {
+        var obj = new GameObject(host, "SprintMedalBurst");
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.BurstCount = 120;
+        ps.StartSpeed = 7f;
+        ps.StartLifetime = 1.1f;
+        ps.Gravity = 0.4f;
+        ps.Drag = 1.5f;
+        ps.ShapeRadius = 0.4f;
+        ps.StartSize = 0.22f;
+        ps.StartColor = new Vector4(1f, 0.85f, 0.3f, 1f);
+        ps.EndColor = new Vector4(0.4f, 0.8f, 1f, 0f);
+        return obj;
+    });
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Routines;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
+
+namespace Fangmere.Game.Prey;
+
+/// <summary>The bosses: who is which, and the challenge scene that ends in the player's yes or no.</summary>
+public sealed partial class PreyAnimal
+{
+    public const float ChallengeTurnSeconds = 0.3f;
+    public const float EscapeDelayAfterYes = 0.4f;
+
+    /// <summary>This prey's row of the boss table, when it is a boss.</summary>
+    public BossInfo? Boss => isBoss ? BossTable.ByDisplayName(animalSettings.displayName) : null;
+
+    public bool IsBossMoose() => IsBossOf(BossKind.GiantMoose);
+
+    public bool IsGorilla() => IsBossOf(BossKind.Gorilla);
+
+    public bool IsLion() => IsBossOf(BossKind.Lion);
+
+    public bool IsRhino() => IsBossOf(BossKind.Rhino);
+
+    private bool IsBossOf(BossKind kind) => isBoss && string.Equals(animalSettings.displayName, BossTable.Of(kind).DisplayName, StringComparison.Ordinal);
+
+    public IEnumerator BossMooseChat() => Challenge(BossTable.GiantMoose);
+
+    public IEnumerator GorillaChat() => Challenge(BossTable.Gorilla);
+
+    public IEnumerator LionChat() => Challenge(BossTable.Lion);
+
+    public IEnumerator RhinoChat() => Challenge(BossTable.Rhino);
+
+    /// <summary>The challenge this prey opens with when the leader reaches it; null for every prey that is not a boss.</summary>
+    private IEnumerator? ChallengeScene()
+    {
+        if (IsBossMoose()) return BossMooseChat();
+        if (IsGorilla()) return GorillaChat();
+        if (IsLion()) return LionChat();
+        if (IsRhino()) return RhinoChat();
+        return null;
+    }
+
+    private IEnumerator Challenge(BossInfo boss)
+    {
+        var gm = Gm!;
+        var leader = gm.predatorLeader!;
+        var cam = CameraBehaviour.Instance;
+        gm.BeginScene(this);
+        gm.DisableJoystick();
+        FaceAboutVertical(Body, leader.Body.Position);
+        FaceAboutVertical(leader.Body, Body.Position);
+        yield return Wait.Seconds(ChallengeTurnSeconds);
+
+        if (cam is not null && gm.BossCamPos(boss.Kind) is { } camPos)
+        {
+            cam.ChangeState(cam.FixedCam(camPos, Body.GameObject, leader.Body.GameObject, Vector3.UnitY));
+        }
+        yield return Wait.Seconds(1.3f);
+
+        foreach (var line in boss.Lines)
+        {
+            var h = Engine.Rendering.Camera.Main(Host)?.PixelHeight ?? 0;
+            yield return ShowDialogue(line.Text, line.ReadDur, h * line.Lift, Body.Position);
+        }
+
+        if (cam is not null && gm.meCam is not null) cam.ChangeState(cam.FixedCam(gm.meCam, leader.Body.GameObject, Vector3.Zero));
+        gm.ShowChoice();
+        yield return Wait.Until(() => gm.yesClicked || gm.noClicked);
+        var accepted = gm.yesClicked;
+        gm.HideChoice();
+        gm.EndScene();
+        gm.EnableJoystick();
+        if (accepted)
+        {
+            gm.ToggleReturnHomeButton(false);
+            Minimap.Instance?.Disable();
+            gm.yesClicked = false;
+            HP = totalHP;
+            Host.Tweens.DelayedCall(EscapeDelayAfterYes, () =>
+            {
+                if (!IsAlive || preyState == PreyState.Escaping) return;
+                ChangeState(Escaping());
+                gm.engagedPreys.Add(this);
+            });
+        }
+        else
+        {
+            gm.noClicked = false;
+        }
+        cam?.StartFreeCam();
+    }
+
+    /// <summary>A look-at tween about the vertical axis only.</summary>
+    private void FaceAboutVertical(Transform body, Vector3 point)
+    {
+        var d = MathX.Horizontal(point - body.Position);
+        if (d.LengthSquared() < 1e-10f) return;
+        Host.Tweens.Rotate(body, MathX.LookRotation(d, Vector3.UnitY), ChallengeTurnSeconds);
+    }
+}

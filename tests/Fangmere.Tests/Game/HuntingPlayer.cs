@@ -1,0 +1,172 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Input;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.World;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Tests.Game;
+
+/// <summary>
+/// A player who knows nothing of the lock rule: it heads for the nearest prey of its region (never a boss), bites
+/// as soon as the pointer enters the orange zone (or, as a good player, waits for the red one), collects the meat,
+/// closes every bubble and uses the home button when its hint asks. Given a boss, it walks up to it, accepts the
+/// challenge and chases it. It acts through the stick and the keys only.
+/// </summary>
+public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
+{
+    /// <summary>Where the bites go: the orange zone's edge, the red zone, or anywhere but orange (a player who keeps missing).</summary>
+    public enum BiteAim
+    {
+        Orange,
+        Red,
+        Miss,
+    }
+
+    public BiteAim Aim { get; set; } = waitForRed ? BiteAim.Red : BiteAim.Orange;
+
+    private float lastCheck;
+    private Vector3 lastPosition;
+    private float detour;
+    private bool bossRoused;
+
+    public int Bites { get; private set; }
+
+    /// <summary>The boss to fight: the player walks to it, says yes and chases it; every other boss gets a no.</summary>
+    public PreyAnimal? Boss { get; set; }
+
+    /// <summary>Plays one frame's worth of decisions; call it before each step.</summary>
+    public void Act()
+    {
+        var gm = GameplayManager2.Instance!;
+        var stick = gm.fingersJoystickScript!;
+        if (StoryDriver.Bubble(host) is not null)
+        {
+            stick.ScriptedStick = null;
+            if (host.Time.FrameCount % 40 == 0) host.Input.TapKey(Key.Space);
+            return;
+        }
+        if (gm.IsChoiceShown)
+        {
+            // Only the boss it came for gets a yes.
+            host.Input.TapKey(Boss is { IsAlive: true } && Boss.currentState is { IsRunning: true } ? Key.Enter : Key.N);
+            return;
+        }
+        if (gm.isHomeButtonTutorial)
+        {
+            // Once, then the return home's fade runs its course.
+            if (host.Time.FrameCount % 120 == 0) host.Input.TapKey(Key.H);
+            return;
+        }
+        if (gm.collectMeatMenuFadeGroup is { } menu && menu.GameObject.ActiveInHierarchy && menu.Interactable && menu.Alpha > 0.9f)
+        {
+            host.Input.TapKey(Key.Enter);
+            return;
+        }
+        var bite = gm.biteGroup!;
+        if (bite.GameObject.ActiveSelf && bite.Interactable)
+        {
+            var ui = bite.GetComponent<BiteUI>()!;
+            var x = ui.pointer!.AnchoredPosition.X;
+            var press = Aim switch
+            {
+                BiteAim.Red => BiteUI.InZone(ui.redBar, x),
+                BiteAim.Miss => !BiteUI.InZone(ui.orangeBar, x),
+                _ => BiteUI.InZone(ui.orangeBar, x),
+            };
+            if (press)
+            {
+                host.Input.TapKey(Key.Space);
+                Bites++;
+            }
+        }
+        var from = gm.curPredator!.Body.Position;
+        // Out of the cave first, through its mouth.
+        if (gm.isInCave && gm.preyAnimal is not { hunted: true } && gm.curHomeCave is { outsideCaveTriggerHandler: { } mouth } cave)
+        {
+            var outward = MathX.NormalizedOrZero(MathX.Horizontal(mouth.Transform.Position - cave.Transform.Position));
+            Steer(mouth.Transform.Position + 8f * outward - from);
+            return;
+        }
+        if (Boss is { IsAlive: true } fought)
+        {
+            // A boss put back after a lost chase only speaks to a leader that walks into its reach anew.
+            if (fought.preyState == PreyState.Escaping) bossRoused = true;
+            else if (bossRoused && fought.currentState is not { IsRunning: true })
+            {
+                if (Vector3.Distance(from, fought.Body.Position) < 24f)
+                {
+                    Steer(from - fought.Body.Position);
+                    return;
+                }
+                bossRoused = false;
+            }
+        }
+        var target = gm.preyAnimal is { IsAlive: true, hunted: true } hunted ? hunted : Boss is { IsAlive: true } boss ? boss : Nearest(from);
+        if (target is null)
+        {
+            // Nothing in sight: round the region, where the spawner keeps putting prey ahead of the pack; a walk
+            // that makes no headway turns a quarter.
+            var region = WorldShape.RegionAt(from.X);
+            var angle = host.Time.Time * 0.04f;
+            var centre = new Vector3((region + 0.5f) * WorldShape.RegionSize, 0f, WorldShape.Depth / 2f);
+            Steer(centre + 70f * new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) - from);
+            return;
+        }
+        Steer(target.Body.Position - from);
+    }
+
+    private static PreyAnimal? Nearest(Vector3 from)
+    {
+        PreyAnimal? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var body in PreyGenerator.Instance!.preySet)
+        {
+            if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
+            var d = Vector3.Distance(body.Transform.Position, from);
+            if (d < bestDistance && WorldShape.RegionAt(body.Transform.Position.X) == WorldShape.RegionAt(from.X))
+            {
+                bestDistance = d;
+                best = prey;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Holds the stick toward a world direction, read in the camera's frame. A leader that makes no headway for
+    /// three seconds (a wall, a corner) turns its way a quarter further each time, until it gets going again.
+    /// </summary>
+    private void Steer(Vector3 worldDirection)
+    {
+        var from = GameplayManager2.Instance!.curPredator!.Body.Position;
+        if (host.Time.Time - lastCheck > 3f)
+        {
+            detour = Vector3.Distance(from, lastPosition) < 2f ? detour + 90f : 0f;
+            lastCheck = host.Time.Time;
+            lastPosition = from;
+        }
+        var cam = Camera.Main(host)!.Transform;
+        var to = Vector3.Transform(MathX.Horizontal(worldDirection), MathX.AngleAxis(detour, Vector3.UnitY));
+        var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
+        var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
+        GameplayManager2.Instance!.fingersJoystickScript!.ScriptedStick = MathX.NormalizedOrZero(new Vector2(right, fwd));
+    }
+
+    /// <summary>Plays until the condition holds; false when the game time runs out first.</summary>
+    public bool PlayUntil(Func<bool> done, float gameSeconds, Action? eachFrame = null)
+    {
+        var end = host.Time.Time + gameSeconds;
+        while (!done())
+        {
+            if (host.Time.Time > end) return false;
+            Act();
+            host.Step();
+            eachFrame?.Invoke();
+        }
+        return true;
+    }
+}
