@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private int layer;
 
     public GameObject(GameHost host, string name = "GameObject", Transform? parent = null)
     {
@@ -35,7 +36,16 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Host.Physics.LayersChanged();
+        }
+    }
 
     public bool ActiveSelf => activeSelf;
 
