@@ -85,6 +85,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 Storage.Files.CreateDirectory(folder);
+                Storage.RemoveStrayTemporaries(folder);
             }
             catch (Exception e) when (DataStore.IsFileError(e))
             {

@@ -71,4 +71,21 @@ public sealed class PrefsBackupTests
         Assert.False(host.Prefs.HasKey("meat"));
         Assert.True(File.Exists(dir.File("prefs.json.bad")));
     }
+
+    [Fact]
+    public void ASlotFolderGetsItsOwnFileAndLosesTheTemporariesOfAKilledRun()
+    {
+        using var dir = new TempDir();
+        var slot = Path.Combine(dir.Path, "slot2");
+        Directory.CreateDirectory(slot);
+        File.WriteAllText(Path.Combine(slot, ".prefs.json.99-1.tmp"), "half");
+        using var host = GameHost.Headless(dir.Path);
+        host.Prefs.SetInt("meat", 3);
+        host.UsePrefsFolder(slot);
+        host.Prefs.SetInt("meat", 9);
+        host.Step();
+        Assert.False(File.Exists(Path.Combine(slot, ".prefs.json.99-1.tmp")));
+        Assert.Equal(3, PrefsFile.Decode(File.ReadAllBytes(dir.File(Prefs.FileName)), [])!["meat"]);
+        Assert.Equal(9, PrefsFile.Decode(File.ReadAllBytes(Path.Combine(slot, Prefs.FileName)), [])!["meat"]);
+    }
 }
