@@ -213,6 +213,7 @@ public sealed class Autopilot(GameHost host)
     /// <summary>Walks the leader toward a point, watching that it gets somewhere.</summary>
     private void Walk(PredatorAnimal leader, Vector3 point)
     {
+        if (GameplayManager2.Instance is { } gm && AutopilotRoute.WayOut(gm.homeCaves, leader.Body.Position, point) is { } mouth) point = mouth;
         SteerTo(leader, point);
         movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
         walking = true;

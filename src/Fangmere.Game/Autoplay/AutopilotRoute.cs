@@ -67,6 +67,27 @@ public static class AutopilotRoute
         return mouth + MouthFront * cave.Transform.Forward;
     }
 
+    /// <summary>True when a point lies within the cave's walls (its own box, a little beyond the mouth).</summary>
+    public static bool IsInside(HomeCave cave, Vector3 point)
+    {
+        var local = cave.Transform.InverseTransformPoint(point);
+        const float h = CaveContent.HalfSize;
+        return MathF.Abs(local.X) < h && local.Z > -h && local.Z < h + 0.5f;
+    }
+
+    /// <summary>
+    /// Where to walk from inside a cave toward a goal outside it: out through the mouth first, since heading
+    /// straight for prey beyond the back wall only pushes the pack into the rock. Null when no cave is in the way.
+    /// </summary>
+    public static Vector3? WayOut(IEnumerable<HomeCave> caves, Vector3 from, Vector3 goal)
+    {
+        foreach (var cave in caves)
+        {
+            if (IsInside(cave, from) && !IsInside(cave, goal)) return MouthOf(cave) with { Y = from.Y };
+        }
+        return null;
+    }
+
     /// <summary>Inside the cave, where the pack sleeps.</summary>
     public static Vector3 InsideOf(HomeCave cave) => cave.predatorLeaderSpawnPoint?.Transform.Position ?? cave.Transform.Position;
 }

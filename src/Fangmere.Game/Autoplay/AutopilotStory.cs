@@ -29,6 +29,8 @@ public sealed class AutopilotStory(GameHost host)
     public const double NoChallengeSeconds = 4;
 
     private readonly int[] lostFights = new int[AutopilotBossPlan.Bosses.Length];
+    private readonly int[] wantedLevel = [.. AutopilotBossPlan.Bosses.Select(b => b.Level)];
+    private readonly int[] lostAtWantedLevel = new int[AutopilotBossPlan.Bosses.Length];
     private readonly List<PreyAnimal> bosses = [];
     private bool saidNoToFirstBoss;
     private PreyAnimal? fighting;
@@ -41,11 +43,30 @@ public sealed class AutopilotStory(GameHost host)
 
     public int LostFights(BossKind kind) => lostFights[(int)kind];
 
-    /// <summary>Strong enough for the boss: its pack size, and its level plus one for every fight lost to it.</summary>
+    /// <summary>The level the pack waits for before it takes the boss on.</summary>
+    public int WantedLevel(BossKind kind) => wantedLevel[(int)kind];
+
+    /// <summary>Strong enough for the boss: its pack size, and the level it waits for after the fights lost so far.</summary>
     public bool Ready(BossKind kind, int level, int packSize)
     {
         var plan = AutopilotBossPlan.Of(kind);
-        return packSize >= plan.Pack && level >= plan.Level + lostFights[(int)kind];
+        return packSize >= plan.Pack && level >= wantedLevel[(int)kind];
+    }
+
+    /// <summary>A fight lost at <paramref name="level"/>: try again at the same odds, then wait for stronger bites.</summary>
+    public void LostFight(BossKind kind, int level, int packSize)
+    {
+        var k = (int)kind;
+        lostFights[k]++;
+        if (level > wantedLevel[k])
+        {
+            // Beaten above the level it waited for: what counts now are the odds it actually fought at.
+            wantedLevel[k] = level;
+            lostAtWantedLevel[k] = 0;
+        }
+        if (++lostAtWantedLevel[k] < AutopilotBossPlan.RetriesAtSameOdds) return;
+        wantedLevel[k] = AutopilotBossPlan.StrongerLevel(kind, wantedLevel[k], packSize);
+        lostAtWantedLevel[k] = 0;
     }
 
     /// <summary>The answer to the challenge on screen: yes when ready, but no the very first time, as a wary player does.</summary>
@@ -83,9 +104,9 @@ public sealed class AutopilotStory(GameHost host)
             return;
         }
         if (fighting.preyState != PreyState.Idle) fightStarted = true;
-        else if (fightStarted && fighting.Boss is { } info)
+        else if (fightStarted && fighting.Boss is { } info && GameplayManager2.Instance is { predatorLeader: { } leader } gm)
         {
-            lostFights[(int)info.Kind]++;
+            LostFight(info.Kind, leader.level, gm.predators.Count);
             fighting = null;
         }
     }
