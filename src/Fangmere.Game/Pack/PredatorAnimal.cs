@@ -6,6 +6,7 @@ using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Tweens;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -282,7 +283,7 @@ public sealed partial class PredatorAnimal : Animal
             OnTerrainInTreeSensor(terrain);
             return;
         }
-        if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
+        if (collider.GameObject.Layer != GameLayers.Tree || collider.IsTrigger) return;
         if (!tirggeredTreesList.Contains(collider.GameObject)) tirggeredTreesList.Add(collider.GameObject);
     }
 
@@ -298,7 +299,7 @@ public sealed partial class PredatorAnimal : Animal
             tirggeredTreesList.Remove(collider.GameObject);
             return;
         }
-        if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
+        if (collider.GameObject.Layer != GameLayers.Tree || collider.IsTrigger) return;
         tirggeredTreesList.Remove(collider.GameObject);
     }
 
@@ -325,7 +326,7 @@ public sealed partial class PredatorAnimal : Animal
         else if (!tirggeredTreesList.Contains(terrain.GameObject)) tirggeredTreesList.Add(terrain.GameObject);
     }
 
-    private static int TreeMask => LayerMask.GetMask("Tree");
+    private static int TreeMask => GameLayers.TreeMask;
 
     /// <summary>Swimming probe of this frame; sets the "swimming" parameter.</summary>
     private void ProbeWater()

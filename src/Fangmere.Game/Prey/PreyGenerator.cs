@@ -3,6 +3,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Routines;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
@@ -99,11 +100,11 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
         var r = minAngleThreshold + (float)Host.Random.NextDouble() * (maxAngleThreshold - minAngleThreshold);
         var d = Vector3.Transform(cameraForwardDirection, MathX.AngleAxis(r, Vector3.UnitY));
         var q = wolf.Body.Position + d * spawnDistance + Vector3.UnitY * 10f;
-        if (!Physics.Raycast(q, -Vector3.UnitY, out var hit, 100f, LayerMask.GetMask("terrain"))) return false;
+        if (!Physics.Raycast(q, -Vector3.UnitY, out var hit, 100f, GameLayers.TerrainMask)) return false;
         var info = hit.Collider.GetComponent<TerrainInfo>();
         if (info is null) return false;
         var s = new Vector3(q.X, hit.Point.Y, q.Z);
-        if (Physics.OverlapSphereNonAlloc(s, 1f, overlapBuffer, LayerMask.GetMask("Default", "bossArea", "minimap")) > 0) return false;
+        if (Physics.OverlapSphereNonAlloc(s, 1f, overlapBuffer, GameLayers.SpawnBlockMask) > 0) return false;
         var template = GetPreyTemplate(GameplayManager2.WorldIdToWorldName(info.worldId), hit);
         if (template is null) return false;
         CreatePreyInstance(template, s);
@@ -142,7 +143,7 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
         var rotation = yaw;
         if (GameplayManager2.Instance?.rotateWithSlope == true || preyTemplate == goatTemplate)
         {
-            var normal = Physics.Raycast(position + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, LayerMask.GetMask("terrain")) ? hit.Normal : Vector3.UnitY;
+            var normal = Physics.Raycast(position + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, GameLayers.TerrainMask) ? hit.Normal : Vector3.UnitY;
             rotation = MathX.FromToRotation(Vector3.UnitY, normal) * yaw;
         }
         var obj = Host.Instantiate(preyTemplate, position, rotation);

@@ -7,6 +7,7 @@ using Fangmere.Engine.Routines;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -58,7 +59,7 @@ public sealed class TutorialManager : Behaviour
 
     public void OnCubTriggerEnter(Collider collider)
     {
-        if (collider.CompareTag("predator")) enteredCubTrigger = true;
+        if (collider.CompareTag(GameTags.Predator)) enteredCubTrigger = true;
     }
 
     private IEnumerator StageDispatcher()
@@ -139,7 +140,7 @@ public sealed class TutorialManager : Behaviour
             ? new Vector2(Input.PointerPosition.X, cam.PixelHeight - Input.PointerPosition.Y)
             : HandScreenPoint(cam);
         var ray = cam.ScreenPointToRay(point);
-        return Physics.Raycast(ray.Origin, ray.Direction, out _, WakeRayLength, LayerMask.GetMask("Ragdoll"));
+        return Physics.Raycast(ray.Origin, ray.Direction, out _, WakeRayLength, GameLayers.RagdollMask);
     }
 
     private Vector2 HandScreenPoint(Engine.Rendering.Camera cam)

@@ -12,22 +12,22 @@ public sealed class TriggerMaskTests : IDisposable
     public static TheoryData<int, int, bool, int, bool> Cases => new()
     {
         // volume mask, other's layer, other is a trigger, other's mask -> paired
-        { LayerMask.Everything, Layers.Default, false, LayerMask.Everything, true },
-        { 1 << Layers.Pack, Layers.Pack, false, LayerMask.Everything, true },
-        { 1 << Layers.Pack, Layers.Animal, false, LayerMask.Everything, false },
-        { 1 << Layers.Pack, Layers.Tree, false, LayerMask.Everything, false },
+        { LayerMask.Everything, TestLayers.Default, false, LayerMask.Everything, true },
+        { 1 << TestLayers.Pack, TestLayers.Pack, false, LayerMask.Everything, true },
+        { 1 << TestLayers.Pack, TestLayers.Animal, false, LayerMask.Everything, false },
+        { 1 << TestLayers.Pack, TestLayers.Tree, false, LayerMask.Everything, false },
         // Two volumes pair only when each accepts the other's layer.
-        { LayerMask.Everything, Layers.Animal, true, LayerMask.Everything, true },
-        { 1 << Layers.Pack, Layers.Pack, true, 1 << Layers.Default, false },
-        { 1 << Layers.Pack, Layers.Pack, true, 1 << Layers.Animal, true },
-        { LayerMask.Everything, Layers.Default, true, 1 << Layers.Pack, false },
+        { LayerMask.Everything, TestLayers.Animal, true, LayerMask.Everything, true },
+        { 1 << TestLayers.Pack, TestLayers.Pack, true, 1 << TestLayers.Default, false },
+        { 1 << TestLayers.Pack, TestLayers.Pack, true, 1 << TestLayers.Animal, true },
+        { LayerMask.Everything, TestLayers.Default, true, 1 << TestLayers.Pack, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void AVolumePairsOnlyWithTheLayersOfItsMask(int mask, int otherLayer, bool otherIsTrigger, int otherMask, bool paired)
     {
-        var volume = scene.Object("volume", Vector3.Zero, Layers.Animal);
+        var volume = scene.Object("volume", Vector3.Zero, TestLayers.Animal);
         volume.AddComponent<Rigidbody>();
         var sphere = volume.AddComponent<SphereCollider>();
         sphere.Radius = 3f;

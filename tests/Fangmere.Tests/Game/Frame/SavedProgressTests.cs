@@ -1,4 +1,3 @@
-using Fangmere.Engine.Hosting;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.Frame;
@@ -8,7 +7,7 @@ public sealed class SavedProgressTests
     [Fact]
     public void FirstRunReadsEveryDefault()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var p = new SavedProgress(host.Prefs);
         Assert.Equal((0, 0, 5, 0, 0), (p.Level, p.Exp, p.ExpGoal, p.Meat, p.HomeCaveIndex));
         Assert.True(p.TutorialPending);
@@ -27,7 +26,7 @@ public sealed class SavedProgressTests
     [InlineData(-1, false)]
     public void OnlyTheValueOneKeepsTheTutorialPending(int stored, bool pending)
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         host.Prefs.SetInt("tutorial", stored);
         Assert.Equal(pending, new SavedProgress(host.Prefs).TutorialPending);
     }
@@ -38,7 +37,7 @@ public sealed class SavedProgressTests
     [InlineData(-3, false)]
     public void MinimapShowsOnlyForPositiveValues(int stored, bool allowed)
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         host.Prefs.SetInt("minimap", stored);
         Assert.Equal(allowed, new SavedProgress(host.Prefs).MinimapAllowed);
     }
@@ -46,7 +45,7 @@ public sealed class SavedProgressTests
     [Fact]
     public void EveryKeyIsWrittenUnderItsOwnName()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var p = new SavedProgress(host.Prefs)
         {
             Level = 2,

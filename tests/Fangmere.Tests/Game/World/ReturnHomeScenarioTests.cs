@@ -32,7 +32,7 @@ public sealed class ReturnHomeScenarioTests
         // A trunk on the spot keeps the medal where it was; before its first placement (at the world's corner,
         // out of reach) the spots around the leader are tried instead.
         var spot = world.Leader.Body.Position + 20f * world.Leader.Body.Forward;
-        var trunk = new Fangmere.Engine.Core.GameObject(world.Host, "Trunk") { Layer = Layers.Tree };
+        var trunk = new Fangmere.Engine.Core.GameObject(world.Host, "Trunk") { Layer = GameLayers.Tree };
         trunk.Transform.Position = spot;
         trunk.AddComponent<CapsuleCollider>().Height = 6f;
         world.Host.Step();
