@@ -369,12 +369,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
             if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
+            var stretch = ps.StretchWithSpeed;
             foreach (ref readonly var p in ps.Particles)
             {
                 var size = ps.SizeAt(p);
-                Raylib.DrawCube(ToRender(p.Position), size, size, size, ToColor(ps.ColorAt(p.Progress)));
+                var color = ToColor(ps.ColorAt(p.Progress));
+                if (stretch > 0f)
+                {
+                    // A three-sided cone from the particle back along its path: a streak for a few triangles.
+                    Raylib.DrawCylinderEx(ToRender(p.Position), ToRender(p.Position - p.Velocity * stretch), size * 0.5f, 0f, 3, color);
+                }
+                else
+                {
+                    Raylib.DrawCube(ToRender(p.Position), size, size, size, color);
+                }
             }
-            TrianglesLastFrame += ps.ParticleCount * 12;
+            TrianglesLastFrame += ps.ParticleCount * (stretch > 0f ? 7 : 12);
         }
     }
 

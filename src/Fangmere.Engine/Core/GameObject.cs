@@ -8,6 +8,7 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private string tag = Physics.Tags.Untagged;
+    private int layer;
 
     public GameObject(GameHost host, string name = "GameObject", Transform? parent = null)
     {
@@ -41,7 +42,16 @@ public sealed class GameObject : EngineObject
         set => tag = Host.Physics.Layers.Tag(value);
     }
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Host.Physics.LayersChanged();
+        }
+    }
 
     public bool ActiveSelf => activeSelf;
 

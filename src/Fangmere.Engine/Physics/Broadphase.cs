@@ -7,7 +7,7 @@ namespace Fangmere.Engine.Physics;
 /// bounding box covers; entries wider than <see cref="BigCellSpan"/> cells (terrains) sit in one list every query
 /// visits. Queries stamp the entries they visit so an entry listed in several cells is seen once.
 /// </summary>
-internal sealed class Broadphase(float cellSize)
+internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices.StrongBox<long> placements)
 {
     public const int BigCellSpan = 32;
 
@@ -49,10 +49,20 @@ internal sealed class Broadphase(float cellSize)
         Place(e);
     }
 
+    /// <summary>
+    /// Takes an entry from another grid that shares this one's placement counter, keeping its place in the order
+    /// (a collider that becomes a volume or starts moving is listed where it was).
+    /// </summary>
+    public void Adopt(BroadphaseEntry e)
+    {
+        all.Add(e);
+        Place(e, e.PlacedSeq);
+    }
+
     public void Remove(BroadphaseEntry e)
     {
         Unplace(e);
-        all.Remove(e);
+        RemoveInOrder(all, e);
     }
 
     /// <summary>Moves an entry to the cells of its current shape; nothing happens when they are unchanged.</summary>
@@ -83,13 +93,14 @@ internal sealed class Broadphase(float cellSize)
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private void Place(BroadphaseEntry e)
+    private void Place(BroadphaseEntry e, long keepSeq = 0)
     {
         e.InGrid = true;
+        e.PlacedSeq = keepSeq > 0 ? keepSeq : ++placements.Value;
         if (!Finite(e.Shape.Min) || !Finite(e.Shape.Max))
         {
             e.Big = true;
-            big.Add(e);
+            AddInOrder(big, e);
             return;
         }
         e.MinCx = CellOf(e.Shape.Min.X);
@@ -99,7 +110,7 @@ internal sealed class Broadphase(float cellSize)
         if (IsBig(e.MinCx, e.MinCz, e.MaxCx, e.MaxCz))
         {
             e.Big = true;
-            big.Add(e);
+            AddInOrder(big, e);
             return;
         }
         e.Big = false;
@@ -107,7 +118,7 @@ internal sealed class Broadphase(float cellSize)
         {
             for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
             {
-                cells.GetOrAdd(cx, cz).Add(e);
+                AddInOrder(cells.GetOrAdd(cx, cz), e);
             }
         }
         if (e.MinCx < MinCx) MinCx = e.MinCx;
@@ -122,17 +133,49 @@ internal sealed class Broadphase(float cellSize)
         e.InGrid = false;
         if (e.Big)
         {
-            big.Remove(e);
+            RemoveInOrder(big, e);
             return;
         }
         for (var cx = e.MinCx; cx <= e.MaxCx; cx++)
         {
             for (var cz = e.MinCz; cz <= e.MaxCz; cz++)
             {
-                cells.Get(cx, cz)?.Remove(e);
+                if (cells.Get(cx, cz) is { } list) RemoveInOrder(list, e);
             }
         }
     }
+
+    /// <summary>Appends, or for an adopted entry inserts where its placement belongs.</summary>
+    private static void AddInOrder(List<BroadphaseEntry> list, BroadphaseEntry e)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].PlacedSeq > e.PlacedSeq) i--;
+        list.Insert(i, e);
+    }
+
+    /// <summary>
+    /// Removes by reference and keeps the order: lists stay sorted by <see cref="BroadphaseEntry.PlacedSeq"/>, which
+    /// the trigger pass relies on to visit two grids in the order one grid would.
+    /// </summary>
+    private static void RemoveInOrder(List<BroadphaseEntry> list, BroadphaseEntry e)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = span.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(span[i], e)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Where <see cref="Gather"/> puts an entry of the box whose lowest cell is (<paramref name="minCx"/>,
+    /// <paramref name="minCz"/>): wide entries first, then by the first cell of the scan that lists it, then by
+    /// placement. Grids that share one placement counter and cell size, sorted together by this key, come out in
+    /// the order one grid holding all their entries would give.
+    /// </summary>
+    public static (int Wide, int Cx, int Cz, long Seq) GatherKey(BroadphaseEntry e, int minCx, int minCz) =>
+        e.Big ? (0, 0, 0, e.PlacedSeq) : (1, Math.Max(minCx, e.MinCx), Math.Max(minCz, e.MinCz), e.PlacedSeq);
 
     /// <summary>Every entry whose bounding box overlaps the box, each once, into <paramref name="output"/> (cleared first).</summary>
     public void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output)

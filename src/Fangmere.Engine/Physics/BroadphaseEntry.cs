@@ -20,6 +20,9 @@ internal sealed class BroadphaseEntry(Collider collider, int sub, int layerOverr
     public int MaxCx;
     public int MaxCz;
 
+    /// <summary>When the entry was last put in its cells; each cell list is in this order.</summary>
+    public long PlacedSeq;
+
     /// <summary>The last query that visited this entry; visits from other cells of the same query are skipped.</summary>
     public int Stamp;
 

@@ -12,6 +12,7 @@ namespace Fangmere.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
+    private int triggerMask = LayerMask.Everything;
 
     internal readonly List<BroadphaseEntry> Entries = [];
 
@@ -19,14 +20,29 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            World?.TriggerFlagChanging(this);
+            isTrigger = value;
+            World?.TriggerFlagChanged(this);
+        }
     }
 
     /// <summary>
     /// The layers a trigger volume pairs with (all by default). Two trigger volumes pair only when each one's
     /// mask holds the other's layer.
     /// </summary>
-    public int TriggerMask { get; set; } = LayerMask.Everything;
+    public int TriggerMask
+    {
+        get => triggerMask;
+        set
+        {
+            if (triggerMask == value) return;
+            triggerMask = value;
+            World?.MaskChanged(this);
+        }
+    }
 
     /// <summary>The world-space bounding box of the shape (empty while the collider is not in physics).</summary>
     public Bounds Bounds

@@ -16,7 +16,12 @@ public sealed class PhysicsWorld
     public const float GridCellSize = 8f;
 
     private readonly GameHost host;
-    private readonly Broadphase grid = new(GridCellSize);
+    private readonly Broadphase grid;
+
+    // Trigger volumes live apart, the fixed ones from the moving ones: queries and controllers never look at
+    // volumes, and a crowd's volumes would otherwise fill the cells everything else walks.
+    private readonly Broadphase staticTriggers;
+    private readonly Broadphase movingTriggers;
     private readonly List<Collider> dirty = [];
     private readonly List<Collider> dynamicColliders = [];
     private readonly List<CharacterController> controllers = [];
@@ -32,6 +37,10 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameHost host)
     {
         this.host = host;
+        var placements = new System.Runtime.CompilerServices.StrongBox<long>();
+        grid = new Broadphase(GridCellSize, placements);
+        staticTriggers = new Broadphase(GridCellSize, placements);
+        movingTriggers = new Broadphase(GridCellSize, placements);
         var events = new PhysicsEvents(host);
         triggers = new TriggerTracker(this, events);
         collisions = new CollisionTracker(events);
@@ -57,6 +66,48 @@ public sealed class PhysicsWorld
     /// <summary>Overlapping trigger pairs after the last pass.</summary>
     public int TriggerPairCount => triggers.PairCount;
 
+    /// <summary>Counts every change to which entries are in physics, their layers, trigger flags and masks.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    internal List<BroadphaseEntry> SolidEntries => grid.All;
+
+    internal List<BroadphaseEntry> StaticTriggerEntries => staticTriggers.All;
+
+    internal List<BroadphaseEntry> MovingTriggerEntries => movingTriggers.All;
+
+    internal int CellOf(float v) => grid.CellOf(v);
+
+    private Broadphase GridOf(Collider c) => !c.IsTrigger ? grid : c.IsDynamic ? movingTriggers : staticTriggers;
+
+    /// <summary>An object's layer changed; the trigger pass re-reads which colliders sit on which layer.</summary>
+    internal void LayersChanged() => LayoutVersion++;
+
+    /// <summary>A collider's trigger mask changed.</summary>
+    internal void MaskChanged(Collider c)
+    {
+        if (c.World == this) LayoutVersion++;
+    }
+
+    /// <summary>A registered collider is about to turn into a trigger volume or back: it leaves its grid.</summary>
+    internal void TriggerFlagChanging(Collider c)
+    {
+        if (c.World != this) return;
+        var g = GridOf(c);
+        foreach (var e in c.Entries)
+        {
+            if (e.InGrid) g.Remove(e);
+        }
+    }
+
+    /// <summary>After <see cref="TriggerFlagChanging"/> and the flip: the collider joins the other grid where it was.</summary>
+    internal void TriggerFlagChanged(Collider c)
+    {
+        if (c.World != this) return;
+        LayoutVersion++;
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Adopt(e);
+    }
+
     // ---- Registration ----
 
     internal void Register(Collider c)
@@ -65,6 +116,7 @@ public sealed class PhysicsWorld
         c.World = this;
         c.Dirty = false;
         ColliderCount++;
+        LayoutVersion++;
         c.Entries.Clear();
         c.CreateEntries();
         Refresh(c);
@@ -81,7 +133,9 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        foreach (var e in c.Entries) grid.Remove(e);
+        LayoutVersion++;
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
         if (c.Transform.Observer is ColliderNode node)
         {
@@ -105,13 +159,15 @@ public sealed class PhysicsWorld
     internal void RebuildEntries(Collider c)
     {
         if (c.World != this) return;
-        foreach (var e in c.Entries) grid.Remove(e);
+        LayoutVersion++;
+        var g = GridOf(c);
+        foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
         c.CreateEntries();
         foreach (var e in c.Entries)
         {
             e.Shape = c.ComputeShape(e);
-            grid.Add(e);
+            g.Add(e);
         }
     }
 
@@ -168,19 +224,33 @@ public sealed class PhysicsWorld
         if (!c.BodyKnown)
         {
             var wasDynamic = c.IsDynamic;
+            var before = GridOf(c);
             FindBody(c);
             c.BodyKnown = true;
             if (wasDynamic != c.IsDynamic)
             {
                 if (c.IsDynamic) dynamicColliders.Add(c);
                 else dynamicColliders.Remove(c);
+                if (c.IsTrigger)
+                {
+                    // A volume that starts or stops moving changes grid.
+                    LayoutVersion++;
+                    var after = GridOf(c);
+                    foreach (var e in c.Entries)
+                    {
+                        if (!e.InGrid) continue;
+                        before.Remove(e);
+                        after.Adopt(e);
+                    }
+                }
             }
         }
+        var g = GridOf(c);
         foreach (var e in c.Entries)
         {
             e.Shape = c.ComputeShape(e);
-            if (e.InGrid) grid.Update(e);
-            else grid.Add(e);
+            if (e.InGrid) g.Update(e);
+            else g.Add(e);
         }
     }
 
@@ -211,16 +281,24 @@ public sealed class PhysicsWorld
         c.UnderController = underController;
     }
 
-    /// <summary>Entries whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
-    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
+    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, min, max, output);
+
+    /// <summary>Fixed trigger volumes in the box.</summary>
+    internal void GatherStaticTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(staticTriggers, min, max, output);
+
+    /// <summary>Moving trigger volumes in the box.</summary>
+    internal void GatherMovingTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(movingTriggers, min, max, output);
+
+    private void Gather(Broadphase g, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
     {
         if (UseBroadphase)
         {
-            grid.Gather(min, max, output);
+            g.Gather(min, max, output);
             return;
         }
         output.Clear();
-        foreach (var e in grid.All)
+        foreach (var e in g.All)
         {
             if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
         }
@@ -311,10 +389,20 @@ public sealed class PhysicsWorld
         if (UseBroadphase)
         {
             grid.Raycast(origin, direction, maxDistance, ref v);
+            if (includeTriggers)
+            {
+                staticTriggers.Raycast(origin, direction, maxDistance, ref v);
+                movingTriggers.Raycast(origin, direction, maxDistance, ref v);
+            }
         }
         else
         {
             foreach (var e in grid.All) v.Visit(e);
+            if (includeTriggers)
+            {
+                foreach (var e in staticTriggers.All) v.Visit(e);
+                foreach (var e in movingTriggers.All) v.Visit(e);
+            }
         }
         if (v.Hit is null) return false;
         hit = new RaycastHit(origin + direction * v.Best, v.Normal, v.Best, v.Hit.Collider, v.Hit.Sub, v.Hit.Layer);

@@ -12,6 +12,9 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
     private readonly Dictionary<(long, long), TriggerPair> pairs = [];
     private readonly List<TriggerPair> pairList = [];
     private readonly List<BroadphaseEntry> candidates = [];
+    private readonly List<BroadphaseEntry> listScratch = [];
+    private readonly List<BroadphaseEntry> passing = [];
+    private readonly LayerRoster roster = new();
     private List<TriggerPair> endedByRemoval = [];
     private List<TriggerPair> endedDispatch = [];
     private readonly List<TriggerPair> enters = [];
@@ -31,44 +34,46 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
         enters.Clear();
         stays.Clear();
         exits.Clear();
+        roster.Refresh(world);
         for (var i = 0; i < dynamicColliders.Count; i++)
         {
             var d = dynamicColliders[i];
             foreach (var ed in d.Entries)
             {
-                world.Gather(ed.Shape.Min, ed.Shape.Max, candidates);
-                foreach (var ec in candidates)
+                passing.Clear();
+                if (d.IsTrigger)
                 {
-                    var c = ec.Collider;
-                    if (c == d || (!d.IsTrigger && !c.IsTrigger)) continue;
-                    // The masks first: a masked volume in a crowd turns most of its candidates away here.
-                    if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) continue;
-                    if (c.BodyObject == d.BodyObject) continue;
-                    // Two moving colliders find each other; the one with the lower id reports the pair.
-                    if (c.IsDynamic && c.InstanceId < d.InstanceId) continue;
-                    var key = Key(d, c);
-                    pairs.TryGetValue(key, out var pair);
-                    if (pair is not null && pair.LastStep == step) continue;
-                    if (!PhysicsWorld.Overlap(ed, ec)) continue;
-                    if (pair is null)
+                    if (roster.OnLayers(d.TriggerMask, listScratch) is { } listed)
                     {
-                        pair = spare.Count > 0 ? spare.Pop() : new TriggerPair();
-                        pair.A = d;
-                        pair.B = c;
-                        pair.Entered = false;
-                        pair.Removed = false;
-                        pairs[key] = pair;
-                        pairList.Add(pair);
-                        d.PairCount++;
-                        c.PairCount++;
-                        enters.Add(pair);
+                        Filter(d, ed, listed);
                     }
                     else
                     {
-                        stays.Add(pair);
+                        world.Gather(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
+                        world.GatherStaticTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
+                        world.GatherMovingTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
                     }
-                    pair.LastStep = step;
                 }
+                else
+                {
+                    // A solid collider pairs only with volumes.
+                    world.GatherStaticTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                    Filter(d, ed, candidates);
+                    if (roster.Accepting(ed.Layer) is { } listed)
+                    {
+                        Filter(d, ed, listed);
+                    }
+                    else
+                    {
+                        world.GatherMovingTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
+                        Filter(d, ed, candidates);
+                    }
+                }
+                if (passing.Count > 1) SortAsOneGrid(ed);
+                foreach (var ec in passing) Consider(step, d, ed, ec);
             }
         }
         foreach (var pair in pairList)
@@ -78,6 +83,74 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
             exits.Add(pair);
         }
         pairList.RemoveAll(static p => p.Removed);
+    }
+
+    private void Filter(Collider d, BroadphaseEntry ed, List<BroadphaseEntry> from)
+    {
+        foreach (var ec in from)
+        {
+            if (Geometry.AabbOverlap(ed.Shape.Min, ed.Shape.Max, ec.Shape.Min, ec.Shape.Max) && Pairable(d, ed, ec)) passing.Add(ec);
+        }
+    }
+
+    /// <summary>
+    /// Puts candidates from several grids and lists in the order a single grid's search would have found them, so
+    /// enters and stays go out in the same order however the candidates were found. Few candidates: insertion sort.
+    /// </summary>
+    private void SortAsOneGrid(BroadphaseEntry ed)
+    {
+        var minCx = world.CellOf(ed.Shape.Min.X);
+        var minCz = world.CellOf(ed.Shape.Min.Z);
+        for (var i = 1; i < passing.Count; i++)
+        {
+            var e = passing[i];
+            var key = Broadphase.GatherKey(e, minCx, minCz);
+            var j = i - 1;
+            while (j >= 0 && Broadphase.GatherKey(passing[j], minCx, minCz).CompareTo(key) > 0)
+            {
+                passing[j + 1] = passing[j];
+                j--;
+            }
+            passing[j + 1] = e;
+        }
+    }
+
+    private static bool Pairable(Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
+    {
+        var c = ec.Collider;
+        if (c == d || (!d.IsTrigger && !c.IsTrigger)) return false;
+        // The masks first: a masked volume in a crowd turns most of its candidates away here.
+        if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) return false;
+        if (c.BodyObject == d.BodyObject) return false;
+        // Two moving colliders find each other; the one with the lower id reports the pair.
+        return !(c.IsDynamic && c.InstanceId < d.InstanceId);
+    }
+
+    private void Consider(long step, Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
+    {
+        var c = ec.Collider;
+        var key = Key(d, c);
+        pairs.TryGetValue(key, out var pair);
+        if (pair is not null && pair.LastStep == step) return;
+        if (!PhysicsWorld.Overlap(ed, ec)) return;
+        if (pair is null)
+        {
+            pair = spare.Count > 0 ? spare.Pop() : new TriggerPair();
+            pair.A = d;
+            pair.B = c;
+            pair.Entered = false;
+            pair.Removed = false;
+            pairs[key] = pair;
+            pairList.Add(pair);
+            d.PairCount++;
+            c.PairCount++;
+            enters.Add(pair);
+        }
+        else
+        {
+            stays.Add(pair);
+        }
+        pair.LastStep = step;
     }
 
     public void Dispatch()

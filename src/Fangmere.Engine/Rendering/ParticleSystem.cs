@@ -58,8 +58,14 @@ public sealed class ParticleSystem : Behaviour
 
     public float Spread { get; set; } = 1f;
 
-    /// <summary>Radius of the sphere particles start in.</summary>
+    /// <summary>Radius of the sphere particles start in (or of the ring, with <see cref="EmitFromRing"/>).</summary>
     public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>Particles start on a circle of <see cref="ShapeRadius"/> around the up axis instead of inside a sphere.</summary>
+    public bool EmitFromRing { get; set; }
+
+    /// <summary>Seconds of its own travel a particle is drawn stretched over, as a streak trailing it; 0 draws a plain particle.</summary>
+    public float StretchWithSpeed { get; set; }
 
     public bool IsPlaying { get; private set; }
 
@@ -111,7 +117,7 @@ public sealed class ParticleSystem : Behaviour
             float Vary() => 1f + Randomness * ((float)random.NextDouble() * 2f - 1f);
             particles[count++] = new Particle
             {
-                Position = origin + RandomInSphere() * ShapeRadius,
+                Position = origin + (EmitFromRing ? RandomOnRing(up) * Vary() : RandomInSphere()) * ShapeRadius,
                 Velocity = dir * StartSpeed * Vary(),
                 Lifetime = MathF.Max(0.01f, StartLifetime * Vary()),
                 Size = StartSize * Vary(),
@@ -172,6 +178,17 @@ public sealed class ParticleSystem : Behaviour
         return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : up;
     }
 
+    /// <summary>A unit vector at a random angle in the plane across <paramref name="up"/>.</summary>
+    private Vector3 RandomOnRing(Vector3 up)
+    {
+        var axis = Vector3.Normalize(up);
+        var side = Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side);
+        var other = Vector3.Cross(axis, side);
+        var angle = (float)random!.NextDouble() * MathF.Tau;
+        return side * MathF.Cos(angle) + other * MathF.Sin(angle);
+    }
+
     private Vector3 RandomInSphere()
     {
         while (true)
@@ -183,7 +200,12 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void EngineEnabled() => Host.Drawables.Particles.Add(this);
 
-    internal override void EngineDisabled() => Host.Drawables.Particles.Remove(this);
+    // Nothing moves while switched off, so what was alive would reappear frozen where it was: drop it.
+    internal override void EngineDisabled()
+    {
+        Host.Drawables.Particles.Remove(this);
+        count = 0;
+    }
 
     internal override void EngineDestroyed() => Host.Drawables.Particles.Remove(this);
 }

@@ -67,6 +67,12 @@ public static class AnimalContent
         water.Loop = true;
         water.RateOverTime = 40f;
         wolf.waterPS = water;
+        var sprint = host.Instantiate(Effects.EffectTemplates.SprintTrail, body.Transform);
+        sprint.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.1f);
+        // The trail streams along its up axis: point it backwards along the body.
+        sprint.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        sprint.SetActive(false);
+        wolf.sprintVFX = sprint;
         var crashPoint = new GameObject(host, "CrashPoint", body.Transform);
         crashPoint.Transform.LocalPosition = new Vector3(0f, 0.7f, 0.7f);
         wolf.onCrashedWithTreeCreatePSPoint = crashPoint;

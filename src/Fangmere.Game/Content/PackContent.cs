@@ -41,6 +41,7 @@ public static class PackContent
         cameraObject.AddComponent<CameraSightline>();
         gm.cameraShaker = cameraObject.AddComponent<CameraShaker>();
         gm.camera = cameraObject.GetComponent<Engine.Rendering.Camera>();
+        AddSpeedLines(host, gm, cameraObject);
 
         var generator = new GameObject(host, "PreyGenerator").AddComponent<PreyGenerator>();
         generator.deerTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Deer);
@@ -55,5 +56,14 @@ public static class PackContent
         generator.giraffeTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Giraffe);
         generator.ostrichTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Ostrich);
         return (leader, pup);
+    }
+
+    /// <summary>The chase's speed lines, carried by the camera: a ring ahead of it that streams back at it.</summary>
+    public static void AddSpeedLines(GameHost host, GameplayManager2 gm, GameObject cameraObject)
+    {
+        var speedLines = host.Instantiate(Effects.EffectTemplates.SpeedLines, cameraObject.Transform);
+        speedLines.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
+        speedLines.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        gm.speedLines = speedLines.GetComponent<Engine.Rendering.ParticleSystem>();
     }
 }

@@ -46,7 +46,11 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         StateChangeCount++;
         OnChangedState();
         if (currentState is { IsRunning: true }) StopRoutine(currentState);
+        var before = currentState;
         var started = StartRoutine(nextState);
+        // A state that handed over to another in its first step and ended there leaves that one as the state:
+        // recording the ended one would let the other run on where no later change can stop it.
+        if (started.IsDone && currentState != before && currentState is { IsRunning: true }) return;
         currentState = started;
     }
 

@@ -58,6 +58,11 @@ public sealed partial class PredatorAnimal
 
     public void Bite(int str) => ChangeState(Jumping(str));
 
+    private bool chasing;
+
+    /// <summary>From the first step of its chase until its next state: the only time a bite is this wolf's to make.</summary>
+    public bool IsChasing => chasing;
+
     public void Detach() => ChangeState(Detaching());
 
     public void ResetRig()
@@ -76,6 +81,7 @@ public sealed partial class PredatorAnimal
         SetWaterSplash(false);
         onStartedChasingState?.Invoke(this);
         predatorState = PredatorState.Chasing;
+        chasing = true;
         animator.SetBool("moving", true);
         CameraBehaviour.Instance?.StartChaseCam();
         if (this == gm.predatorLeader)
@@ -111,8 +117,10 @@ public sealed partial class PredatorAnimal
             SetGlow(open ? 2f : 0f);
             gm.SetBiteWindow(open, true);
 
+            var handedOver = false;
             if (e > LostDistance)
             {
+                handedOver = true;
                 prey.Flee();
                 if (this == gm.predatorLeader)
                 {
@@ -127,8 +135,11 @@ public sealed partial class PredatorAnimal
             }
             if (tirggeredTreesList.Count > 0)
             {
+                handedOver = true;
                 ChangeState(CrashedWithTree());
             }
+            // In the chase's first frame nothing has stopped it yet: it must not run on beside what it started.
+            if (handedOver) yield break;
             yield return null;
         }
     }

@@ -199,6 +199,7 @@ public sealed partial class PredatorAnimal : Animal
     {
         CloseOfferOnLeave();
         asleep = false;
+        chasing = false;
         isInFreeMovementState = false;
         sprinting = false;
         UpdateOnSprintEvents();
@@ -289,7 +290,9 @@ public sealed partial class PredatorAnimal : Animal
 
     private void OnTreeTriggerStay(Collider collider)
     {
+        // A teleport forgets the sensor's trees; a trunk still beside the wolf comes back here.
         if (collider is TerrainCollider terrain) OnTerrainInTreeSensor(terrain);
+        else OnTreeTriggerEnter(collider);
     }
 
     private void OnTreeTriggerExit(Collider collider)
@@ -376,6 +379,16 @@ public sealed partial class PredatorAnimal : Animal
         Body.Position = position;
         if (rotation is { } r) Body.Rotation = r;
         controller.Enabled = true;
+        // The trees it stood by are left behind; their exits would only come with the next physics step.
+        tirggeredTreesList.Clear();
+    }
+
+    /// <summary>Takes over the stick from the wolf it steered until now, which lets go of it.</summary>
+    public void TakeJoystickFrom(PredatorAnimal previous)
+    {
+        if (previous == this) return;
+        joystickDir = previous.joystickDir;
+        previous.joystickDir = Vector2.Zero;
     }
 
     /// <summary>Keeps only the heading: a pure turn about world up by the body's yaw.</summary>

@@ -177,7 +177,7 @@ public sealed partial class PreyAnimal
         yield return Wait.Seconds(0.5f);
 
         gm.readyToFeast = true;
-        gm.curPredator = gm.predatorLeader;
+        gm.SetCurPredator(gm.predatorLeader);
         consumed = true;
         yield return Wait.Seconds(1f);
 

@@ -114,13 +114,22 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         if (strength == 2)
         {
             // The headshot text shows first; the wolf is read when the delay ends.
-            Host.Tweens.DelayedCall(0.3f, () => curPredator?.Bite(2));
+            Host.Tweens.DelayedCall(0.3f, () => BiteWithChaser(2));
         }
         else
         {
-            curPredator?.Bite(strength);
+            BiteWithChaser(strength);
         }
         Host.Prefs.SetInt(SaveKeys.bitten, 1);
+    }
+
+    /// <summary>
+    /// The current wolf leaps only from its chase: one that crashed, lost its prey or leapt already during a headshot's
+    /// delay would otherwise fly at the prey from wherever it is.
+    /// </summary>
+    private void BiteWithChaser(int strength)
+    {
+        if (curPredator is { IsChasing: true } wolf) wolf.Bite(strength);
     }
 
     public void HuntFailed()
@@ -149,7 +158,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         {
             if (!predators[i].HasJoined) continue;
             curPredIdx = i;
-            curPredator = predators[i];
+            SetCurPredator(predators[i]);
             return true;
         }
         return false;
@@ -167,7 +176,14 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public void ResetPredator()
     {
         curPredIdx = 0;
-        curPredator = predators.Count > 0 ? predators[0] : null;
+        SetCurPredator(predators.Count > 0 ? predators[0] : null);
+    }
+
+    /// <summary>Hands the stick to another wolf: left with the last one, a held direction would steer it on unasked.</summary>
+    public void SetCurPredator(PredatorAnimal? wolf)
+    {
+        if (wolf is not null && curPredator is { } previous) wolf.TakeJoystickFrom(previous);
+        curPredator = wolf;
     }
 
     public void OnJoystickExecuted(OnScreenJoystick joystick, Vector2 direction)

@@ -91,6 +91,7 @@ public sealed class PackWorld : IDisposable
         chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
         gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Platform.CameraShaker>();
+        PackContent.AddSpeedLines(host, gm, cameraObject);
         var meCam = new GameObject(host, "MeCam", leader.Body.Transform);
         meCam.Transform.LocalPosition = StoryContent.MeCamOffset;
         gm.meCam = meCam;
@@ -129,6 +130,27 @@ public sealed class PackWorld : IDisposable
     }
 
     public void Hold(Vector2 direction) => Leader.OnInputtedJoystickMove(direction);
+
+    /// <summary>A prey standing <paramref name="distance"/> ahead of the leader, out of the cave, already running from it.</summary>
+    public PreyAnimal EngagePreyAhead(AnimalSpecies species, float distance = 10f)
+    {
+        var ahead = MathX.NormalizedOrZero(MathX.Horizontal(Leader.Body.Forward));
+        var prey = AddPrey(species, Leader.Body.Position + ahead * distance, MathX.LookRotation(ahead, Vector3.UnitY));
+        Host.Step();
+        Gm.isInCave = false;
+        prey.ChangeState(prey.Escaping());
+        Gm.engagedPreys.Add(prey);
+        return prey;
+    }
+
+    /// <summary>Runs straight at an engaged prey ahead (W held) until the chase is on.</summary>
+    public PreyAnimal ChasePreyAhead(AnimalSpecies species, float distance = 10f)
+    {
+        var prey = EngagePreyAhead(species, distance);
+        Host.Input.SetKey(Fangmere.Engine.Input.Key.W, true);
+        Assert.True(Host.RunUntil(() => Gm.preyAnimal == prey, 4f), "no lock-on");
+        return prey;
+    }
 
     public void Dispose()
     {

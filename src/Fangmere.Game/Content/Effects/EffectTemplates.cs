@@ -6,8 +6,8 @@ using Fangmere.Engine.Rendering;
 namespace Fangmere.Game.Content.Effects;
 
 /// <summary>
-/// The particle effects the animals use, as templates: each copy plays once when created (the water splash
-/// keeps going until stopped). Copies do not remove themselves; whoever creates one destroys it after a while.
+/// The particle effects of the animals and the chase, as templates: each copy plays once when created unless its
+/// own note says otherwise. Copies do not remove themselves; whoever creates one destroys it after a while.
 /// </summary>
 public static class EffectTemplates
 {
@@ -70,6 +70,45 @@ public static class EffectTemplates
         ps.StartColor = new Vector4(0.95f, 0.92f, 0.85f, 0.9f);
         ps.EndColor = new Vector4(0.8f, 0.76f, 0.7f, 0f);
     }));
+
+    /// <summary>
+    /// The rush at the start of a chase: white streaks from a ring ahead of the camera flying past it, for a couple
+    /// of seconds. Its up axis must point back at the camera; it does not play until asked.
+    /// </summary>
+    public static Prefab SpeedLines { get; } = new("SpeedLines", host => Make(host, "SpeedLines", ps =>
+    {
+        ps.PlayOnAwake = false;
+        ps.Duration = 2.2f;
+        ps.BurstCount = 24;
+        ps.RateOverTime = 90f;
+        ps.StartLifetime = 0.34f;
+        ps.StartSpeed = 24f;
+        ps.Randomness = 0.3f;
+        ps.Gravity = 0f;
+        ps.Spread = 0f;
+        ps.EmitFromRing = true;
+        ps.ShapeRadius = 2.7f;
+        ps.StretchWithSpeed = 0.09f;
+        ps.StartSize = 0.1f;
+        ps.EndSizeFactor = 1f;
+        ps.StartColor = new Vector4(1f, 1f, 1f, 0.85f);
+        ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
+    }));
+
+    /// <summary>
+    /// Wind streaks around a sprinting wolf, streaming back past its flanks while the object is active. Its up axis
+    /// must point backwards along the body.
+    /// </summary>
+    public static Prefab SprintTrail { get; } = new("SprintVFX", host =>
+    {
+        var obj = new GameObject(host, "SprintVFX");
+        var ps = AddStream(obj, 55f, 4.5f, 0.3f, 0.1f, new Vector4(1f, 1f, 1f, 0.9f), new Vector4(0.85f, 0.92f, 1f, 0f), gravity: 0f, spread: 0.04f, shapeRadius: 0.55f);
+        ps.Randomness = 0.35f;
+        ps.EmitFromRing = true;
+        ps.StretchWithSpeed = 0.35f;
+        ps.EndSizeFactor = 0.6f;
+        return obj;
+    });
 
     /// <summary>
     /// A steady stream with no opening burst (embers, sparkles, spray): <paramref name="rate"/> particles a second,

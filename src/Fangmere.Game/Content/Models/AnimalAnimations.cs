@@ -212,17 +212,32 @@ public static class AnimalAnimations
         Splay = 12f,
     };
 
-    public static BodyPose SleepPose(ProceduralRig? rig, float t) => new()
+    /// <summary>
+    /// Lying down with the hind legs tucked forward under the belly, the head resting low on the forepaws and the
+    /// tail curled alongside: with the hind feet folded back and the head up, a sleeper seen from the camera
+    /// behind the pack read as a wolf standing.
+    /// </summary>
+    public static BodyPose SleepPose(ProceduralRig? rig, float t)
     {
-        ModelOffset = new System.Numerics.Vector3(0f, -AvgLeg(rig) * 0.88f, 0f),
-        Fold = 1f,
-        TorsoStretch = 0.02f * Wave(t, 1f),
-        NeckPitch = 38f,
-        HeadPitch = 22f,
-        HeadYaw = 25f,
-        TailYaw = 70f,
-        TailPitch = -15f,
-    };
+        var breath = Wave(t, 1f);
+        return new BodyPose
+        {
+            ModelOffset = new System.Numerics.Vector3(0f, -AvgLeg(rig) * 0.88f, 0f),
+            ModelRoll = 14f,
+            Fold = 1f,
+            // The fold swings hind feet back; these bring them forward under the belly instead.
+            Leg2 = -160f,
+            Leg3 = -160f,
+            Splay = 10f,
+            TorsoStretch = 0.025f * breath,
+            NeckPitch = 62f,
+            HeadPitch = 18f,
+            HeadYaw = 20f,
+            HeadRoll = -14f,
+            TailYaw = 80f,
+            TailPitch = -25f,
+        };
+    }
 
     public static BodyPose BitePose(float t)
     {

@@ -260,15 +260,24 @@ public static class AnimalModelBuilder
                 }
             case HeadGear.PalmateAntlers:
                 {
-                    var beamEnd = S(1.5f * g, 1.1f * g, -0.3f);
-                    m.Cylinder(S(0.4f, 0.6f, -0.1f), beamEnd, 0.05f * g, 0.045f * g, c, 4);
-                    var palm = beamEnd + S(0.8f * g, 0.35f * g, 0f);
-                    m.Sphere(palm, new Vector3(h * 1.05f * g, h * 0.14f, h * 0.75f * g), c, 6, 3);
+                    // A short beam, then a broad palm rising outwards from its very end, tines along the outer rim.
+                    // A palm floating off the beam's end read, from the far side, as a second pair over the head.
+                    var beamEnd = S(0.85f * g, 0.9f * g, -0.25f);
+                    m.Cylinder(S(0.3f, 0.55f, -0.1f), beamEnd, h * 0.2f * g, h * 0.16f * g, c, 5);
+                    var half = h * 0.75f * g;
+                    var width = h * 0.55f * g;
+                    var rise = side * MathF.Atan2(0.6f, 1f);
+                    var along = new Vector3(side * MathF.Cos(rise * side), MathF.Sin(rise * side), 0f);
+                    // Tipped up at the front so the palm shows its face from ahead and behind, not a blade.
+                    m.Matrix = Matrix4x4.CreateRotationX(-0.85f) * Matrix4x4.CreateRotationZ(rise) * Matrix4x4.CreateTranslation(beamEnd + along * half * 0.8f);
+                    m.Sphere(Vector3.Zero, new Vector3(half, h * 0.15f, width), c, 7, 4);
                     for (var i = 0; i < 4; i++)
                     {
-                        var at = palm + S((i - 1.5f) * 0.45f * g, 0.05f, (i - 1.5f) * 0.3f * g);
-                        m.Cone(at, at + S(0.25f * g, 0.7f * g, 0f), h * 0.12f * g, c, 4);
+                        var across = (i - 1.5f) / 1.5f;
+                        var at = new Vector3(side * half * (0.55f + 0.2f * (1f - MathF.Abs(across))), 0f, width * 0.75f * across);
+                        m.Cone(at, at + new Vector3(side * h * 0.5f * g, h * 0.25f * g, width * 0.25f * across), h * 0.12f * g, c, 4);
                     }
+                    m.Matrix = Matrix4x4.Identity;
                     break;
                 }
             case HeadGear.GoatHorns:

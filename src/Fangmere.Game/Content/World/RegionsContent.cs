@@ -61,7 +61,11 @@ public static class RegionsContent
             var to = CaveMouthToward[i] - at;
             gm.homeCaves.Add(CaveContent.Build(host, i, at, MathF.Atan2(to.X, to.Y) * MathX.Rad2Deg));
         }
-        for (var i = 0; i < BorderX.Length; i++) BuildGate(host, root, i);
+        for (var i = 0; i < BorderX.Length; i++)
+        {
+            BuildGate(host, root, i);
+            GateMarkerContent.Build(host, root.Transform, i, BorderX[i]);
+        }
         BuildCliffZones(host, root, gm.homeCaves[2].Transform);
 
         var exits = new List<ExitBossTrigger>();

@@ -8,7 +8,7 @@ namespace Fangmere.Game.Content.World;
 /// <summary>
 /// Puts the world map into a scene: per region a terrain object (layer "terrain") with its collision
 /// (<see cref="WorldPhysics"/>: heightfield, painted trunks, region id) and its ground in chunks with a coarser far
-/// mesh; its trees drawn instanced per chunk; its rocks as obstacles (layer "Default", tag GameTags.Obstacle); the water
+/// mesh; its trees drawn instanced per chunk; its rocks as obstacles (layer "Default", tag "Obstacle"); the water
 /// surfaces (layer "Water"); and, given a target, grass sections streamed around it.
 /// </summary>
 public static class WorldBuilder
@@ -17,6 +17,9 @@ public static class WorldBuilder
     public const float FarTerrainDistance = 56f;
     public const float GrassDistance = 42f;
     public const float TreeFarDistance = 46f;
+
+    /// <summary>Units a lake's surface reaches past the rim of its bowl.</summary>
+    private const float WaterMargin = 3f;
 
     public static GameObject Build(GameHost host, Light? sun = null, Transform? grassTarget = null)
     {
@@ -32,7 +35,7 @@ public static class WorldBuilder
         foreach (var (center, radius, level) in WorldMap.Waters)
         {
             var water = new GameObject(host, $"Water{i++}", root.Transform) { Layer = GameLayers.Water };
-            var size = radius * 2f + 6f;
+            var size = (radius + WaterMargin) * 2f;
             var cells = Math.Clamp((int)(size / 3f), 4, 32);
             var mesh = new MeshBuilder().Heightfield(new float[cells + 1, cells + 1], size / cells, new Vector3(-size / 2f, 0, -size / 2f), 0, 0, cells, (_, _) => new Vector4(0.2f, 0.42f, 0.52f, 0.62f)).Build($"water-{i}");
             water.Transform.Position = new Vector3(center.X, level, center.Y);
@@ -46,6 +49,17 @@ public static class WorldBuilder
         var atmosphere = root.AddComponent<WorldAtmosphere>();
         atmosphere.sun = sun;
         return root;
+    }
+
+    /// <summary>Whether a square of ground (corner x, z and side) reaches under a lake's water surface, itself a square.</summary>
+    private static bool UnderWater(float x, float z, float size)
+    {
+        foreach (var (center, radius, _) in WorldMap.Waters)
+        {
+            var reach = radius + WaterMargin;
+            if (x < center.X + reach && x + size > center.X - reach && z < center.Y + reach && z + size > center.Y - reach) return true;
+        }
+        return false;
     }
 
     private static void BuildPiece(GameHost host, Transform parent, TerrainPiece piece, Material terrainMaterial, Material treeMaterial, Material rockMaterial)
@@ -66,8 +80,12 @@ public static class WorldBuilder
                 var chunk = new GameObject(host, $"Chunk {cx} {cz}", obj.Transform) { Layer = GameLayers.Terrain };
                 var r = chunk.AddComponent<MeshRenderer>();
                 r.Mesh = WorldMeshes.TerrainChunk(piece, cx, cz, false);
-                r.FarMesh = WorldMeshes.TerrainChunk(piece, cx, cz, true);
-                r.FarDistance = FarTerrainDistance;
+                // Seen through the water, a coarse bowl's broad facets read as a second surface inside the lake.
+                if (!UnderWater(piece.Position.X + cx * chunkSize, piece.Position.Z + cz * chunkSize, chunkSize))
+                {
+                    r.FarMesh = WorldMeshes.TerrainChunk(piece, cx, cz, true);
+                    r.FarDistance = FarTerrainDistance;
+                }
                 r.Material = terrainMaterial;
                 r.IsStatic = true;
                 chunkObjects[cx, cz] = chunk;

@@ -71,6 +71,68 @@ public sealed class TriggerMaskTests : IDisposable
         Assert.Equal(first.Lines, second.Lines);
     }
 
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("mask")]
+    public void LayerAndMaskChangesAfterRegistrationArePaired(string change)
+    {
+        var (log, zone) = MovingZone();
+        var sphere = zone.GetComponent<SphereCollider>()!;
+        sphere.TriggerMask = 1 << TestLayers.Pack;
+        var other = scene.Sphere("other", new Vector3(1, 0, 0), 0.5f, TestLayers.Animal);
+        scene.Step();
+        Action on = change == "layer" ? () => other.GameObject.Layer = TestLayers.Pack : () => sphere.TriggerMask = 1 << TestLayers.Animal;
+        Action off = change == "layer" ? () => other.GameObject.Layer = TestLayers.Animal : () => sphere.TriggerMask = 1 << TestLayers.Pack;
+        on();
+        scene.Step();
+        off();
+        scene.Step();
+        Assert.Equal(["enter:other@2", "exit:other@3"], log.Lines);
+    }
+
+    [Fact]
+    public void AColliderTurnedIntoAVolumeOrMovedByABodyKeepsPairingAndLeavesTheQueries()
+    {
+        var walker = scene.Object("walker", Vector3.Zero);
+        walker.AddComponent<Rigidbody>();
+        walker.AddComponent<SphereCollider>().Radius = 0.5f;
+        var log = walker.AddComponent<ContactLog>();
+        var box = scene.Box("box", new Vector3(0.5f, 0, 0), Vector3.One);
+        scene.Step();
+        Assert.True(scene.World.Raycast(new Vector3(0.8f, 5, 0), -Vector3.UnitY, 10f));
+        box.IsTrigger = true;
+        Assert.False(scene.World.Raycast(new Vector3(0.8f, 5, 0), -Vector3.UnitY, 10f));
+        scene.Step();
+        // The volume starts moving with a body of its own, then stops: one pair throughout.
+        var body = box.GameObject.AddComponent<Rigidbody>();
+        scene.Step();
+        scene.Host.Destroy(body);
+        scene.Step();
+        box.IsTrigger = false;
+        scene.Step();
+        Assert.Equal(["enter:box@2", "stay:box@3", "stay:box@4", "exit:box@5"], log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EntersReachAVolumeInGridOrderWhateverKindTheOthersAre(bool crowded)
+    {
+        var (log, _) = MovingZone();
+        log.GameObject.GetComponent<SphereCollider>()!.Radius = 10f;
+        // Far off, enough colliders on one layer that the volume searches the grid instead of a short list.
+        for (var i = 0; crowded && i < 60; i++) scene.Sphere("far" + i, new Vector3(500 + i * 3, 0, 500));
+        scene.Sphere("west", new Vector3(-5, 0, 5));
+        var moving = scene.Sphere("moving", new Vector3(5, 0, 5), 0.5f, TestLayers.Default, trigger: true);
+        moving.GameObject.AddComponent<Rigidbody>();
+        scene.Sphere("southwest", new Vector3(-5, 0, -5));
+        scene.Sphere("fixed", new Vector3(1, 0, 1), 0.5f, TestLayers.Default, trigger: true);
+        scene.Sphere("near", new Vector3(2, 0, 2));
+        scene.Step();
+        // Cells west to east, south to north within a column, then the order the colliders were placed.
+        Assert.Equal(["southwest", "west", "moving", "fixed", "near"], log.Of("enter").Select(l => l.Split('@')[0]));
+    }
+
     private (ContactLog Log, Fangmere.Engine.Core.GameObject Zone) MovingZone()
     {
         var zone = scene.Object("zone", Vector3.Zero);

@@ -88,6 +88,44 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ARingEmitterStartsParticlesAroundItsAxisAndSendsThemAlongIt()
+    {
+        var ps = Make(p =>
+        {
+            p.BurstCount = 40;
+            p.EmitFromRing = true;
+            p.ShapeRadius = 3f;
+            p.Randomness = 0f;
+            p.Spread = 0f;
+            p.Gravity = 0f;
+        });
+        ps.Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+        ps.Clear();
+        ps.Emit(40);
+        var axis = ps.Transform.Up;
+        var sides = new HashSet<int>();
+        foreach (var p in ps.Particles)
+        {
+            var offset = p.Position - ps.Transform.Position;
+            Assert.Equal(0f, Vector3.Dot(offset, axis), 3);
+            Assert.Equal(3f, offset.Length(), 3);
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(p.Velocity), axis), 3);
+            sides.Add((int)MathF.Floor(MathF.Atan2(offset.Y, offset.X) / (MathF.PI / 2f)));
+        }
+        Assert.Equal(4, sides.Count);
+    }
+
+    [Fact]
+    public void SwitchingASystemOffDropsItsParticles()
+    {
+        var ps = Make(p => p.StartLifetime = 5f);
+        Assert.True(ps.ParticleCount > 0);
+        ps.GameObject.SetActive(false);
+        ps.GameObject.SetActive(true);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
     public void ColourAndSizeRunFromStartToEnd()
     {
         var ps = Make(p =>

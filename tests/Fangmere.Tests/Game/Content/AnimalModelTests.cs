@@ -103,4 +103,29 @@ public sealed class AnimalModelTests : IDisposable
         host.Run(1f);
         Assert.Equal("Idle", a.CurrentStateName);
     }
+
+    [Fact]
+    public void ASleepingWolfLiesLowWithItsHindFeetTuckedUnderIt()
+    {
+        // Seen from behind, hind feet folded out backwards and a raised head read as a wolf standing.
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf);
+        var rig = body.GetComponent<ProceduralRig>()!;
+        var plan = BodyPlans.For(AnimalSpecies.Wolf);
+        float HeadHeight() => rig.Part(ProceduralRig.HeadPart)!.Position.Y;
+        host.Step();
+        var awakeHead = HeadHeight();
+        body.GetComponent<Animator>()!.SetTrigger("sleep");
+        for (var i = 0; i < 240; i++)
+        {
+            host.Step();
+            Assert.InRange(HeadHeight(), 0f, awakeHead * 0.45f);
+            var rump = rig.Part(ProceduralRig.TorsoPart)!.TransformPoint(new System.Numerics.Vector3(0f, 0f, -plan.BodyLength * 0.5f)).Z;
+            foreach (var leg in ProceduralRig.LegParts.Skip(2))
+            {
+                var foot = rig.Part(leg)!.TransformPoint(new System.Numerics.Vector3(0f, -plan.BackLegLength, 0f));
+                Assert.True(foot.Z > rump, $"{leg}'s foot at z {foot.Z} sticks out behind the rump at {rump}");
+                Assert.InRange(foot.Y, -0.1f, 0.3f);
+            }
+        }
+    }
 }

@@ -75,6 +75,34 @@ public sealed class WorldMapTests
     }
 
     [Fact]
+    public void GroundUnderALakeKeepsItsFullDetailAtAnyDistance()
+    {
+        // Through the water, a coarse bowl's broad facets read as a second surface inside the lake.
+        using var host = TestHost.Headless(null);
+        var world = WorldBuilder.Build(host);
+        static (Vector2 Min, Vector2 Max) Footprint(MeshRenderer r)
+        {
+            var b = r.Mesh!.Bounds;
+            var p = r.Transform.Position;
+            return (new Vector2(p.X + b.Min.X, p.Z + b.Min.Z), new Vector2(p.X + b.Max.X, p.Z + b.Max.Z));
+        }
+        var renderers = world.GetComponentsInChildren<MeshRenderer>();
+        var lakes = renderers.Where(r => r.GameObject.Layer == GameLayers.Water).Select(Footprint).ToList();
+        Assert.Equal(WorldMap.Waters.Count, lakes.Count);
+        var chunks = renderers.Where(r => r.GameObject.Layer == GameLayers.Terrain).ToList();
+        var underWater = 0;
+        foreach (var chunk in chunks)
+        {
+            var (min, max) = Footprint(chunk);
+            var wet = lakes.Any(l => min.X < l.Max.X && max.X > l.Min.X && min.Y < l.Max.Y && max.Y > l.Min.Y);
+            if (wet) underWater++;
+            Assert.True(wet == (chunk.FarMesh is null), $"{chunk.GameObject.Name} at {min}: under water {wet}, far mesh {chunk.FarMesh is not null}");
+        }
+        // The detail costs only where it shows.
+        Assert.InRange(underWater, WorldMap.Waters.Count, chunks.Count / 10);
+    }
+
+    [Fact]
     public void PhysicsSeesTheSameGroundRegionsTreesRocksAndWater()
     {
         using var host = TestHost.Headless(null);

@@ -52,6 +52,26 @@ public sealed class AnimalStateTests
     }
 
     [Fact]
+    public void AStateThatHandsOverInItsFirstStepAndEndsLeavesTheOtherAsTheState()
+    {
+        using var w = new PackWorld(withMember: false);
+        var wolf = w.Leader;
+        var log = new List<string>();
+        IEnumerator HandOver()
+        {
+            wolf.ChangeState(Steps(log, "next"));
+            yield break;
+        }
+        wolf.ChangeState(HandOver());
+        Assert.True(wolf.currentState is { IsRunning: true });
+        // A later change stops what runs, so nothing is left going beside it.
+        wolf.ChangeState(Steps(log, "last"));
+        w.Host.Run(0.1f);
+        Assert.Equal(["next0", "last0"], log.Take(2));
+        Assert.DoesNotContain("next1", log);
+    }
+
+    [Fact]
     public void AWaitingRecruitWandersInsideItsCircle()
     {
         using var w = new PackWorld(withMember: false);

@@ -81,6 +81,32 @@ public sealed class HuntScenarioTests
     }
 
     [Fact]
+    public void AChaseStartsWithARushOfSpeedLinesPastTheCameraThatDiesDownByItself()
+    {
+        using var w = new PackWorld();
+        var lines = w.Gm.speedLines!;
+        Assert.False(lines.IsPlaying);
+        var deer = EngagedDeerAhead(w);
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f), "no lock-on");
+        Assert.True(lines.IsPlaying);
+        w.Host.Run(0.5f);
+        var cam = Fangmere.Engine.Rendering.Camera.Main(w.Host)!.Transform;
+        Assert.True(lines.ParticleCount > 10);
+        foreach (var p in lines.Particles)
+        {
+            // Around the view, not across it, and coming at the camera.
+            var offset = p.Position - cam.Position;
+            var across = offset - Vector3.Dot(offset, cam.Forward) * cam.Forward;
+            Assert.True(across.Length() > 1.5f, $"a streak {across.Length()} from the middle of the view");
+            Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), cam.Forward) < -0.9f);
+        }
+        w.Host.Run(2.5f);
+        Assert.Equal(PredatorState.Chasing, w.Leader.predatorState);
+        Assert.False(lines.IsPlaying);
+    }
+
+    [Fact]
     public void FallingMoreThanTwentyBehindLosesThePrey()
     {
         using var w = new PackWorld();

@@ -78,6 +78,36 @@ public sealed class LeaderMovementTests
     }
 
     [Fact]
+    public void TheLeaderTrailsWindStreaksOnlyWhileItSprints()
+    {
+        using var w = new PackWorld(seed: h => h.Prefs.SetInt(SaveKeys.UnlockedSprint, 1));
+        var trail = w.Leader.sprintVFX!;
+        w.Gm.ToggleInputtingSprint(true);
+        w.Hold(new Vector2(0, 1));
+        w.Host.Run(0.3f);
+        Assert.False(trail.ActiveSelf, "sprinting in the cave");
+
+        w.Gm.isInCave = false;
+        w.Host.Run(0.3f);
+        Assert.True(w.Leader.sprinting);
+        Assert.True(trail.ActiveSelf);
+        Assert.True(w.Member.sprinting);
+        Assert.False(w.Member.sprintVFX!.ActiveSelf);
+        var streaks = trail.GetComponent<Fangmere.Engine.Rendering.ParticleSystem>()!;
+        Assert.NotEmpty(streaks.Particles.ToArray());
+        Assert.All(streaks.Particles.ToArray(), p => Assert.True(Vector3.Dot(p.Velocity, w.Leader.Body.Forward) < 0f, "a streak runs ahead of the wolf"));
+
+        w.Gm.ToggleInputtingSprint(false);
+        w.Host.Step();
+        Assert.False(trail.ActiveSelf);
+        w.Gm.ToggleInputtingSprint(true);
+        w.Host.Step();
+        Assert.True(trail.ActiveSelf);
+        w.Leader.ChangeState(w.Leader.Stop());
+        Assert.False(trail.ActiveSelf);
+    }
+
+    [Fact]
     public void ShallowWaterIsNotSwimming()
     {
         using var w = new PackWorld();
