@@ -24,7 +24,7 @@ public static class PackContent
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", spawn.Position, spawn.Rotation);
         var pupOffset = Vector3.Transform(leader.FormationOffset(1), spawn.Rotation);
         // On a first run the pup sleeps out in the glade for the player to find; afterwards it starts with the pack.
-        var firstRun = host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1;
+        var firstRun = new SavedProgress(host.Prefs).TutorialPending;
         var pupAt = firstRun ? TutorialContent.PupSpot() : spawn.Position + pupOffset;
         var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation, BodyPlans.WolfPup);
         pup.Body.LocalScale = new Vector3(0.75f);

@@ -80,11 +80,11 @@ public sealed partial class PredatorAnimal
 
         if (this == gm.predatorLeader)
         {
-            var prefs = Host.Prefs;
-            prefs.SetInt(SaveKeys.level, level);
-            prefs.SetInt(SaveKeys.exp, exp);
-            prefs.SetInt(SaveKeys.expGoal, expGoal);
-            prefs.SetInt(SaveKeys.meat, gm.meatCount);
+            var progress = new SavedProgress(Host.Prefs);
+            progress.Level = level;
+            progress.Exp = exp;
+            progress.ExpGoal = expGoal;
+            progress.Meat = gm.meatCount;
             SharePackProgress();
             Host.Sdk.ReportGameStarted(level.ToString(CultureInfo.InvariantCulture));
             ChangeState(AfterFeast(preyName));

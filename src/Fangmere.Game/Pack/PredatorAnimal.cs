@@ -122,17 +122,17 @@ public sealed partial class PredatorAnimal : Animal
 
     protected override void Start()
     {
-        var prefs = Host.Prefs;
-        level = prefs.GetInt(SaveKeys.level, 0);
-        exp = prefs.GetInt(SaveKeys.exp, 0);
-        expGoal = prefs.GetInt(SaveKeys.expGoal, SaveKeys.expGoalDefault);
-        curWorldId = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
+        var progress = new SavedProgress(Host.Prefs);
+        level = progress.Level;
+        exp = progress.Exp;
+        expGoal = progress.ExpGoal;
+        curWorldId = progress.HomeCaveIndex;
 
         animator.KeepAnimatorStateOnDisable = true;
         glowMat = meshRenderer?.Materials.Count > 1 ? meshRenderer.Materials[1] : meshRenderer?.Material;
         wanderCenter = new Vector2(Body.Position.X, Body.Position.Z);
 
-        bought = canBuy && prefs.GetInt(SaveKeys.WolfBought(GameObject.Name), 0) > 0;
+        bought = canBuy && progress.IsWolfBought(GameObject.Name);
         var waitingRecruit = canBuy && !bought;
         if (waitingRecruit && isWise) Minimap.Instance?.Disable();
 
@@ -162,7 +162,7 @@ public sealed partial class PredatorAnimal : Animal
             controller.Enabled = true;
         }
 
-        if (prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1 && !canBuy)
+        if (progress.TutorialPending && !canBuy)
         {
             animator.SetTrigger("sleep");
             asleep = true;

@@ -86,7 +86,7 @@ public sealed partial class PreyAnimal : Animal
         currentWaypointIndex = 0;
     }
 
-    private bool IsDefeatedBoss() => Boss is { } boss && Host.Prefs.GetInt(boss.SaveKey, 0) != 0;
+    private bool IsDefeatedBoss() => Boss is { } boss && new SavedProgress(Host.Prefs).IsBossCleared(boss);
 
     protected override void OnTriggerEnter(Collider other) => OnAwarenessTriggerEnter(other);
 

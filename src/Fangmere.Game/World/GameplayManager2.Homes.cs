@@ -135,7 +135,7 @@ public sealed partial class GameplayManager2
     public void GetHomeMedal()
     {
         isHomeEnabled = true;
-        Host.Prefs.SetInt(SaveKeys.homeEnabled, 1);
+        new SavedProgress(Host.Prefs).HomeEnabled = true;
         ToggleReturnHomeButton(true);
         StartHomeButtonTutorial();
     }

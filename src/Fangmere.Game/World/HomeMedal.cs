@@ -72,7 +72,7 @@ public sealed class HomeMedal : Behaviour
 
     protected override void OnEnable()
     {
-        if (GameplayManager2.Instance?.isHomeEnabled ?? Host.Prefs.GetInt(SaveKeys.homeEnabled, 0) != 0)
+        if (GameplayManager2.Instance?.isHomeEnabled ?? new SavedProgress(Host.Prefs).HomeEnabled)
         {
             GameObject.SetActive(false);
             return;

@@ -47,7 +47,7 @@ public sealed class TutorialManager : Behaviour
 
     protected override void Start()
     {
-        if (Host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1) StartRoutine(StageDispatcher());
+        if (new SavedProgress(Host.Prefs).TutorialPending) StartRoutine(StageDispatcher());
     }
 
     public void ChangeState(IEnumerator routine)
@@ -207,7 +207,7 @@ public sealed class TutorialManager : Behaviour
             var reward = rewardText;
             Host.Tweens.Scale(reward.Transform, 0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => reward.SetActive(false));
         }
-        Host.Prefs.SetInt(SaveKeys.tutorial, 0);
+        new SavedProgress(Host.Prefs).Tutorial = 0;
         Host.Log.Info($"Tutorial finished {Host.Time.Realtime:0.0} s after start");
         tutStage = 3;
     }

@@ -1,3 +1,4 @@
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.Frame;
@@ -40,6 +41,33 @@ public sealed class SavedProgressTests
         using var host = TestHost.Headless(null);
         host.Prefs.SetInt("minimap", stored);
         Assert.Equal(allowed, new SavedProgress(host.Prefs).MinimapAllowed);
+    }
+
+    [Theory]
+    [InlineData("UnlockedSprint", 1, true)]
+    [InlineData("UnlockedSprint", 2, false)]
+    [InlineData("rotateMinimap", 1, true)]
+    [InlineData("rotateMinimap", 3, false)]
+    [InlineData("tutorial", 0, true)]
+    [InlineData("tutorial", 2, false)]
+    [InlineData("isBossLionCleared", -1, true)]
+    [InlineData("isBossLionCleared", 0, false)]
+    [InlineData("Wolf_Deepwood_bought", -1, false)]
+    [InlineData("Wolf_Deepwood_bought", 2, true)]
+    public void EachKeyHasOneRuleForWhatItsValueMeans(string key, int stored, bool means)
+    {
+        using var host = TestHost.Headless(null);
+        host.Prefs.SetInt(key, stored);
+        var p = new SavedProgress(host.Prefs);
+        var read = key switch
+        {
+            "UnlockedSprint" => p.SprintUnlocked,
+            "rotateMinimap" => p.RotateMinimapOn,
+            "tutorial" => p.TutorialCleared,
+            "isBossLionCleared" => p.IsBossCleared(BossTable.Lion),
+            _ => p.IsWolfBought("Wolf_Deepwood"),
+        };
+        Assert.Equal(means, read);
     }
 
     [Fact]
