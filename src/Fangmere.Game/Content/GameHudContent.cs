@@ -144,6 +144,7 @@ public static class GameHudContent
         bite.orangeBar = orange;
         bite.redBar = red;
         bite.headshotText = headshot.GameObject;
+        BiteAssistContent.Build(bite);
         var input = root.GameObject.AddComponent<BiteInput>();
         input.group = group;
         input.bar = bite;
