@@ -44,17 +44,7 @@ public static class PackContent
         AddSpeedLines(host, gm, cameraObject);
 
         var generator = new GameObject(host, "PreyGenerator").AddComponent<PreyGenerator>();
-        generator.deerTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Deer);
-        generator.mooseTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Moose);
-        generator.whiteMooseTemplate = AnimalContent.PreyTemplate(AnimalSpecies.WhiteMoose);
-        generator.boarTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Boar);
-        generator.bearTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Bear);
-        generator.horseTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Horse);
-        generator.goatTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Goat);
-        generator.hippoTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Hippo);
-        generator.buffaloTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Buffalo);
-        generator.giraffeTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Giraffe);
-        generator.ostrichTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Ostrich);
+        foreach (var species in SpawnTable.Species) generator.preyTemplates[species] = AnimalContent.PreyTemplate(species);
         return (leader, pup);
     }
 

@@ -14,7 +14,6 @@ namespace Fangmere.Game.Pack;
 /// <summary>Recruiting a waiting wolf, and the story scenes: the cave arrivals and the boss victories.</summary>
 public sealed partial class PredatorAnimal
 {
-    public const float OfferDistance = 2f;
     public const float SceneLineReadSeconds = 0.3f;
     public const float WiseLineReadSeconds = 0.5f;
 
@@ -47,7 +46,7 @@ public sealed partial class PredatorAnimal
         while (true)
         {
             PlaceOffer(gm);
-            if (Vector3.Distance(Body.Position, leader.Position) > OfferDistance)
+            if (Vector3.Distance(Body.Position, leader.Position) > Tuning.OfferDistance)
             {
                 ChangeState(Wander());
                 yield break;

@@ -17,11 +17,8 @@ namespace Fangmere.Game.Pack;
 public sealed partial class PredatorAnimal : Animal
 {
     public const float GravitySpeed = 9.8f;
-    public const float CaveSpeed = 4f;
-    public const float AimRange = 16f;
-    public const float BossAimRange = 20f;
-    public const float AimAngle = 20f;
-    public const float AimDecayPerSecond = 0.5f;
+
+    private static PackTuning Tuning => PackTuning.Standard;
 
     public static event Action<PredatorAnimal>? onStartedChasingState;
     public static event Action<PredatorAnimal>? onStartedFreeMovementState;
