@@ -106,7 +106,7 @@ public sealed class DesktopApp(CliOptions options)
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 host.Log.Info($"startup: first playable frame {sinceStart.TotalMilliseconds:0} ms after the process started");
             }
-            if (host.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (host.Input.GetWindowKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
             if (lastFrame) break;
         }

@@ -108,6 +108,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !Muted && keysReleased.Contains(key);
 
+    /// <summary>A key the window itself acts on (full screen): still seen while a game mode mutes the frame's input.</summary>
+    public bool GetWindowKeyDown(Key key) => keysPressed.Contains(key);
+
     public bool GetButton(GamepadButton button) => !Muted && buttonsDown.Contains(button);
 
     public bool GetButtonDown(GamepadButton button) => !Muted && buttonsPressed.Contains(button);

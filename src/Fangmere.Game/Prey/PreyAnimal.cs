@@ -97,7 +97,7 @@ public sealed partial class PreyAnimal : Animal
         var leader = gm?.predatorLeader;
         if (leader is null || !other.CompareTag(GameTags.Predator)) return;
         if (other.GameObject.GetComponent<Engine.Animation.Animator>() != leader.animator) return;
-        if (preyState == PreyState.Escaping) return;
+        if (preyState == PreyState.Escaping || escapePending) return;
         if (ChallengeScene() is { } scene)
         {
             // A boss waits for the leader to be free, and its challenge never restarts itself.
