@@ -50,8 +50,6 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     protected override void Awake()
     {
-        // Leaving a boss arena brings the map back through the gameplay manager.
-        if (GameplayManager2.Instance is { } gm) gm.enableMinimap = Enable;
         // Hidden from the first frame: the leader's first free movement may enable the map before this starts.
         if (fadeGroup is not null) fadeGroup.Alpha = 0f;
         minimapCamera?.SetActive(false);

@@ -1,5 +1,6 @@
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
 using Fangmere.Game.Prey;
 using Fangmere.Game.Util;
@@ -26,7 +27,7 @@ public sealed class ExitBossTrigger : Behaviour
         if (gm is null || other.GameObject.Tag != GameTags.Predator || !gm.IsFreeLeaderBody(other)) return;
         if (boss is null || !boss.IsAlive || boss.preyState == PreyState.Idle) return;
         boss.ChangeState(boss.BossReset());
-        gm.EnableMinimap();
+        Minimap.Instance?.Enable();
         gm.ToggleReturnHomeButton(true);
     }
 }
