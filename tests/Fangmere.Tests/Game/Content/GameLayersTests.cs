@@ -6,19 +6,9 @@ namespace Fangmere.Tests.Game.Content;
 
 public sealed class GameLayersTests
 {
-    [Theory]
-    [InlineData("Default", 0)]
-    [InlineData("terrain", 1)]
-    [InlineData("Water", 2)]
-    [InlineData("Tree", 3)]
-    [InlineData("bossArea", 4)]
-    [InlineData("minimap", 5)]
-    [InlineData("Ragdoll", 6)]
-    [InlineData("UI", 7)]
-    [InlineData("Animal", 8)]
-    [InlineData("Pack", 9)]
-    public void TheWorldsLayersKeepTheirNamesAndNumbers(string name, int layer) =>
-        Assert.Equal(layer, GameLayers.Table.Layer(name));
+    [Fact]
+    public void TheWorldsLayersKeepTheirNamesAndNumbers() =>
+        Assert.Equal(["Default", "terrain", "Water", "Tree", "bossArea", "minimap", "Ragdoll", "UI", "Animal", "Pack"], GameLayers.Table.LayerNames);
 
     [Fact]
     public void TheHostTheGameCreatesKnowsItsLayersTagsAndTexts()
