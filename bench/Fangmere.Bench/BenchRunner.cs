@@ -17,6 +17,7 @@ public static class BenchRunner
         ["sim"] = SimBenchmark.Run,
         ["crash"] = CrashSafetyBench.Run,
         ["fuzz"] = FuzzBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Run(string[] args)

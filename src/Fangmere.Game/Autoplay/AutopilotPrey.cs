@@ -5,7 +5,7 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Game.Autoplay;
 
 /// <summary>
-/// Which prey the autopilot goes for: the nearest ordinary animal in the region of its home, held until it
+/// Which prey the autopilot goes for: the nearest ordinary animal in the region of its home, slow runners first, held until it
 /// is caught or, after a while without a hunt, given up for a time so one fast runner cannot hold it forever.
 /// </summary>
 public sealed class AutopilotPrey
@@ -13,6 +13,15 @@ public sealed class AutopilotPrey
     public const float GiveUpSeconds = 25f;
     public const float IgnoreSeconds = 40f;
     public const float SightRange = 120f;
+
+    /// <summary>
+    /// Every pack level's wolves give the same experience for any kill, so the slow ones are worth the longer
+    /// walk: a chase closes on a prey only by what the chasing wolf runs faster, and a horse near that speed
+    /// slips away far more often than a bear. Distance counts this many times more per unit per second of
+    /// prey speed above the slowest runners.
+    /// </summary>
+    public const float SpeedWeight = 3f;
+    public const float SlowRunner = 5f;
 
     private readonly Dictionary<PreyAnimal, double> ignoredUntil = [];
     private readonly List<PreyAnimal> forgotten = [];
@@ -51,6 +60,9 @@ public sealed class AutopilotPrey
         current = null;
     }
 
+    /// <summary>How much farther a prey of this speed (units per second) seems than a slow one at the same distance.</summary>
+    public static float Effort(float speed) => 1f + SpeedWeight * MathF.Max(0f, speed - SlowRunner);
+
     private bool IsIgnored(PreyAnimal prey, double now) => ignoredUntil.TryGetValue(prey, out var until) && until > now;
 
     private static bool Fits(PreyAnimal prey, int region) => WorldShape.RegionAt(prey.Body.Position.X) == region;
@@ -66,12 +78,14 @@ public sealed class AutopilotPrey
         foreach (var prey in forgotten) ignoredUntil.Remove(prey);
         forgotten.Clear();
         PreyAnimal? best = null;
-        var bestDistance = SightRange;
+        var bestDistance = float.MaxValue;
         foreach (var body in spawner.preySet)
         {
             if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
             if (IsIgnored(prey, now) || !Fits(prey, region) || avoid?.Invoke(body.Transform.Position) == true) continue;
             var d = Vector3.Distance(body.Transform.Position, from);
+            if (d > SightRange) continue;
+            d *= Effort(prey.animalSettings?.maxRunSpeed ?? SlowRunner);
             if (d < bestDistance)
             {
                 bestDistance = d;

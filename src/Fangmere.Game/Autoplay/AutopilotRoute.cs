@@ -44,7 +44,10 @@ public static class AutopilotRoute
         // The path ends in the fissure; there the open ground is crossed straight.
         if (MathF.Abs(dx) < DirectWithin || from.X > CanyonWestX) return goal;
         var x = from.X + MathF.Sign(dx) * PathStep;
-        return new Vector3(x, from.Y, WorldShape.PathZ(x));
+        var onPath = new Vector3(x, from.Y, WorldShape.PathZ(x));
+        // Near the fissure the path swings north of the canyon's mouth: once across, a step back onto it would only
+        // lead to the crossing again, so the open ground to the goal is taken straight.
+        return CrossesCanyon(onPath, goal) && !CrossesCanyon(from, goal) ? goal : onPath;
     }
 
     private static float CanyonWestX => 3f * WorldShape.RegionSize;

@@ -71,6 +71,37 @@ public sealed class AutopilotTests
         public override double NextDouble() => value;
     }
 
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(100, true)]
+    public void AnOfferIsPressedOnlyWhenItShowsAtFullStrength(int meat, bool joins)
+    {
+        using var w = new PackWorld(seed: h => h.Prefs.SetInt(SaveKeys.meat, meat), extra: (host, _) =>
+        {
+            var recruit = Fangmere.Game.Content.AnimalContent.BuildWolf(host, "Recruit", new System.Numerics.Vector3(0f, 0f, 6f), Fangmere.Engine.Core.MathX.LookRotation(-System.Numerics.Vector3.UnitZ));
+            recruit.canBuy = true;
+            recruit.priceToBuy = 50;
+        });
+        var wolf = w.Host.FindObjectsOfType<Fangmere.Game.Pack.PredatorAnimal>().Single(p => p.GameObject.Name == "Recruit");
+        w.Gm.isInCave = false;
+        w.Host.Run(1.2f);
+        w.Leader.Teleport(wolf.Body.Position - wolf.Body.Forward * 1.2f);
+        Assert.True(w.Host.RunUntil(() => w.Gm.IsOfferOpen, 3f), "the offer never opened");
+        // Past the card's fade-in, so what it shows is what the pack can pay for.
+        w.Host.Run(0.4f);
+        var pilot = new AutopilotInput(w.Host, null);
+        w.Host.InputSource = pilot;
+        var pressed = false;
+        w.Host.RunUntil(() =>
+        {
+            pressed |= pilot.Pilot.Activity == "accepting the offer";
+            return w.Gm.predators.Contains(wolf);
+        }, 4f);
+        Assert.Equal(joins, pressed);
+        Assert.Equal(joins, w.Gm.predators.Contains(wolf));
+        Assert.Equal(joins ? meat - 50 : meat, w.Gm.meatCount);
+    }
+
     [Fact]
     public void AnInputSourceBeneathItIsStillSampled()
     {
