@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 
 namespace Fangmere.Game.Autoplay;
 
@@ -13,7 +14,7 @@ public sealed class AutopilotMovement
     public const float LookAhead = 3.5f;
     public const float EyeHeight = 0.7f;
 
-    private static readonly int Solid = LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Layers.Terrain) | LayerMask.FromLayer(Layers.Tree);
+    private static readonly int Solid = GameLayers.SolidMask;
     private static readonly float[] Turns = [0f, 20f, -20f, 40f, -40f, 60f, -60f, 85f, -85f, 115f, -115f];
 
     /// <summary>
