@@ -6,7 +6,8 @@ namespace Fangmere.Game.Autoplay;
 
 /// <summary>
 /// How the autopilot crosses the world: far from its goal it follows the winding path a player sees on the
-/// ground (the way through every gate), near it it heads straight there; a cave is entered through its mouth.
+/// ground (the way through every gate), near it it heads straight there; the fissure's canyon is crossed by its
+/// bridge, and a cave is entered and left through its mouth.
 /// </summary>
 public static class AutopilotRoute
 {
@@ -21,47 +22,93 @@ public static class AutopilotRoute
     public const float AtMouth = 3f;
 
     /// <summary>
-    /// The fissure's canyon starts at the ridge's border and runs to the world's end; its walls cannot be climbed,
-    /// but at its west end, still on the ridge, the ground only dips. Both ends of that crossing (x, z), and how
-    /// near the canyon's line counts as in it (units).
+    /// The fissure's canyon cannot be climbed; its one crossing is the land bridge at its head. Both ends of the
+    /// bridge as the trail over it has them (x, z), how near the canyon's line counts as in it (units), and how
+    /// much of its depth the canyon must cut there to be in the way.
     /// </summary>
-    public static readonly Vector3 FordNorth = new(748f, 0f, 160f);
-    public static readonly Vector3 FordSouth = new(748f, 0f, 104f);
+    public static readonly Vector3 BridgeNorth = new(FissureCanyon.Trail[2].X, 0f, FissureCanyon.Trail[2].Y);
+    public static readonly Vector3 BridgeSouth = new(FissureCanyon.Trail[4].X, 0f, FissureCanyon.Trail[4].Y);
     public const float CanyonHalfWidth = 12f;
-    public const int CanyonSamples = 32;
+
+    /// <summary>The route keeps this far off the canyon's line, clear of the top of its walls (units).</summary>
+    public const float RimMargin = FissureCanyon.WallTop + 2f;
+    public const float CanyonDepthInTheWay = 0.1f;
+    public const int CanyonSamples = 48;
+
+    /// <summary>Within this of a bridge end, the pack heads for the other end (units).</summary>
+    public const float AtBridgeEnd = 3f;
+
+    /// <summary>How far past a border its gate point lies, so that reaching it means being across (units).</summary>
+    public const float PastGate = 8f;
+
+    /// <summary>How near the path's centre line counts as on it (units).</summary>
+    public const float OnPath = 3f;
 
     /// <summary>The next point to walk toward on the way from <paramref name="from"/> to <paramref name="goal"/>.</summary>
     public static Vector3 Toward(Vector3 from, Vector3 goal)
     {
-        if (CrossesCanyon(from, goal))
+        var fromRegion = WorldShape.RegionAt(from.X);
+        var goalRegion = WorldShape.RegionAt(goal.X);
+        if (fromRegion != goalRegion)
         {
-            var far = CrossesCanyon(FordNorth, goal) ? FordSouth : FordNorth;
-            var near = far == FordNorth ? FordSouth : FordNorth;
-            goal = CrossesCanyon(from, far) ? near : far;
-            goal.Y = from.Y;
+            // Borders are crossed where their gates are, on the path: the next border on the way first.
+            var east = goalRegion > fromRegion;
+            var border = (east ? fromRegion + 1 : fromRegion) * WorldShape.RegionSize;
+            var side = east ? 1f : -1f;
+            var before = border - side * PastGate;
+            // Onto the path short of the gate first, so the border itself is only ever crossed on the path.
+            var atGate = side * (from.X - before) >= -1f && MathF.Abs(from.Z - WorldShape.PathZ(from.X)) < OnPath;
+            var gateX = atGate ? border + side * PastGate : before;
+            goal = new Vector3(gateX, from.Y, WorldShape.PathZ(gateX));
+        }
+        else if (CrossesCanyon(from, goal, RimMargin))
+        {
+            // Across the canyon only over the bridge: first to its end on this side, then to the other end.
+            if (Side(from) != Side(goal))
+            {
+                var far = Side(goal) == Side(BridgeNorth) ? BridgeNorth : BridgeSouth;
+                var near = far == BridgeNorth ? BridgeSouth : BridgeNorth;
+                goal = (OnBridge(from) || Flat(from, near) < AtBridgeEnd ? far : near) with { Y = from.Y };
+            }
+            // On the goal's side, where the canyon bends across the straight way: along the rim instead.
+            if (CrossesCanyon(from, goal, RimMargin) && Flat(from, goal) > PathStep)
+            {
+                var rimX = from.X + MathF.Sign(goal.X - from.X) * PathStep;
+                return new Vector3(rimX, from.Y, WorldShape.CanyonZ(rimX) + Side(from) * (RimMargin + 3f));
+            }
+            return goal;
         }
         var dx = goal.X - from.X;
-        // The path ends in the fissure; there the open ground is crossed straight.
-        if (MathF.Abs(dx) < DirectWithin || from.X > CanyonWestX) return goal;
+        // The fissure has no winding path; its open ground is crossed straight.
+        if (MathF.Abs(dx) < DirectWithin || (from.X > CanyonWestX && goal.X > CanyonWestX)) return goal;
         var x = from.X + MathF.Sign(dx) * PathStep;
-        var onPath = new Vector3(x, from.Y, WorldShape.PathZ(x));
-        // Near the fissure the path swings north of the canyon's mouth: once across, a step back onto it would only
-        // lead to the crossing again, so the open ground to the goal is taken straight.
-        return CrossesCanyon(onPath, goal) && !CrossesCanyon(from, goal) ? goal : onPath;
+        return new Vector3(x, from.Y, WorldShape.PathZ(x));
     }
 
     private static float CanyonWestX => 3f * WorldShape.RegionSize;
 
-    /// <summary>True when the straight way between two points runs through the canyon.</summary>
-    public static bool CrossesCanyon(Vector3 a, Vector3 b)
+    /// <summary>
+    /// True when the straight way between two points runs within <paramref name="halfWidth"/> of the canyon's line
+    /// where the canyon is cut (by default its floor and lower walls, where a wolf cannot climb out).
+    /// </summary>
+    public static bool CrossesCanyon(Vector3 a, Vector3 b, float halfWidth = CanyonHalfWidth)
     {
         for (var i = 0; i <= CanyonSamples; i++)
         {
             var p = Vector3.Lerp(a, b, i / (float)CanyonSamples);
-            if (p.X > CanyonWestX && MathF.Abs(p.Z - WorldShape.CanyonZ(p.X)) < CanyonHalfWidth) return true;
+            if (p.X > CanyonWestX && MathF.Abs(p.Z - WorldShape.CanyonZ(p.X)) < halfWidth && FissureCanyon.DepthAt(p.X) > CanyonDepthInTheWay) return true;
         }
         return false;
     }
+
+    /// <summary>On the bridge between its two ends, where the canyon's line runs under the pack's feet.</summary>
+    public static bool OnBridge(Vector3 p) =>
+        MathF.Abs(p.X - FissureCanyon.BridgeX) < FissureCanyon.BridgeHalfWidth + 2f && p.Z > BridgeSouth.Z - 1f && p.Z < BridgeNorth.Z + 1f;
+
+    /// <summary>North of the canyon's line (+1) or south of it (-1).</summary>
+    public static float Side(Vector3 p) => p.Z >= WorldShape.CanyonZ(p.X) ? 1f : -1f;
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     /// <summary>Where to stand before walking in: in front of the mouth, on the cave's own axis.</summary>
     public static Vector3 MouthOf(HomeCave cave)

@@ -9,17 +9,18 @@ namespace Fangmere.Tests.Game.Autoplay;
 public sealed class AutopilotRouteTests
 {
     /// <summary>Follows the route in small steps, as the leader would, and notes where each border is crossed.</summary>
-    private static (List<Vector3> Crossings, Vector3 End, bool InCanyon) Follow(Vector3 from, Vector3 goal)
+    private static (List<Vector3> Crossings, Vector3 End, Vector3? InCanyon) Follow(Vector3 from, Vector3 goal)
     {
         var crossings = new List<Vector3>();
         var at = from;
-        var inCanyon = false;
+        Vector3? inCanyon = null;
         for (var i = 0; i < 4000 && Flat(at, goal) > 1f; i++)
         {
             var next = AutopilotRoute.Toward(at, goal);
+            if (Flat(at, next) < 1e-3f) break;
             var step = at + Vector3.Normalize(new Vector3(next.X - at.X, 0f, next.Z - at.Z)) * MathF.Min(1f, Flat(at, next));
             if (WorldShape.RegionAt(step.X) != WorldShape.RegionAt(at.X)) crossings.Add(Vector3.Lerp(at, step, 0.5f));
-            inCanyon |= AutopilotRoute.CrossesCanyon(at, step);
+            if (inCanyon is null && AutopilotRoute.CrossesCanyon(at, step)) inCanyon = at;
             at = step;
         }
         return (crossings, at, inCanyon);
@@ -33,7 +34,10 @@ public sealed class AutopilotRouteTests
         { 118f, 140f, 700f, 190f },  // the wise wolf's spot to the lion
         { 60f, 40f, 440f, 80f },     // a far corner of the glade to the second cave
         { 560f, 110f, 40f, 128f },   // back home
-        { 560f, 110f, 800f, 70f },   // the ridge to the fourth cave, over the canyon
+        { 560f, 110f, 800f, 70f },   // the ridge to the fourth cave, over the bridge
+        { 800f, 70f, 960f, 200f },   // the fourth cave to the rhino, back over it
+        { 250f, 30f, 300f, 230f },   // off the path beside a border, across it
+        { 900f, 200f, 800f, 90f },   // along the canyon's north rim to the cave
     };
 
     [Theory]
@@ -46,11 +50,9 @@ public sealed class AutopilotRouteTests
         Assert.Equal(Math.Abs(WorldShape.RegionAt(x1) - WorldShape.RegionAt(x0)), crossings.Count);
         foreach (var c in crossings)
         {
-            // The fissure's border lies across the canyon's mouth: it is crossed south of it, from the ford.
-            if (c.X > 2.5f * WorldShape.RegionSize) Assert.False(AutopilotRoute.CrossesCanyon(c, c), "crossed into the fissure inside the canyon");
-            else Assert.InRange(c.Z - WorldShape.PathZ(c.X), -4.5f, 4.5f);
+            Assert.InRange(c.Z - WorldShape.PathZ(c.X), -4.5f, 4.5f);
         }
-        Assert.False(inCanyon, "the route walked into the canyon");
+        Assert.True(inCanyon is null, $"the route walked into the canyon at ({inCanyon?.X:0}, {inCanyon?.Z:0})");
     }
 
     [Fact]
