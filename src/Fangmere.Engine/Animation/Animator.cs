@@ -22,7 +22,8 @@ public class Animator : Behaviour
     private AnimatorState? current;
     private AnimatorTransition? transition;
     private float fadeElapsed;
-    private PoseSample[] fadeFrom = [];
+    // Refilled at every cross-fade: states change often enough in a herd that a fresh copy each time was garbage.
+    private readonly List<PoseSample> fadeFrom = [];
     private bool resetOnEnable;
 
     public AnimatorController? Controller
@@ -340,7 +341,7 @@ public class Animator : Behaviour
     {
         if (current?.Sample is null) return;
         current.Sample(this, LocalTime(current, NormalizedTime));
-        if (transition is null || fadeFrom.Length == 0) return;
+        if (transition is null || fadeFrom.Count == 0) return;
         var w = transition.Duration <= 0f ? 1f : Math.Clamp(fadeElapsed / transition.Duration, 0f, 1f);
         foreach (var p in fadeFrom)
         {
@@ -356,17 +357,18 @@ public class Animator : Behaviour
 
     private void CapturePose()
     {
-        var list = new List<PoseSample>();
-        void Collect(Transform t)
+        fadeFrom.Clear();
+        CollectPose(Transform);
+    }
+
+    private void CollectPose(Transform t)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            foreach (var child in t.Children)
-            {
-                list.Add(new PoseSample(child, child.LocalPosition, child.LocalRotation, child.LocalScale));
-                Collect(child);
-            }
+            var child = t.GetChild(i);
+            fadeFrom.Add(new PoseSample(child, child.LocalPosition, child.LocalRotation, child.LocalScale));
+            CollectPose(child);
         }
-        Collect(Transform);
-        fadeFrom = [.. list];
     }
 
     private void ResetParameters()
