@@ -9,6 +9,7 @@ namespace Fangmere.Bench;
 /// line each run prints at its end, and reports the medians of the runs' median and 95th-percentile frame times.
 /// The game's own frame time is the whole host frame (update, drawing and the swap); the first 60 tour frames
 /// are left out as warm-up.
+/// FANGMERE_RENDER_SKY holds the hour and weather of every run (see --sky).
 /// </summary>
 public static class RenderBench
 {
@@ -60,7 +61,10 @@ public static class RenderBench
             var dataDir = Directory.CreateTempSubdirectory("fangmere-render-").FullName;
             try
             {
-                var code = Exec("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", game, "--tour", "--uncapped", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir], out var output);
+                string[] args = ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", game, "--tour", "--uncapped", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
+                // FANGMERE_RENDER_SKY=HOUR[,KIND] holds the daylight and the weather (rain is the costliest sky).
+                if (Environment.GetEnvironmentVariable("FANGMERE_RENDER_SKY") is { Length: > 0 } sky) args = [.. args, "--sky", sky];
+                var code = Exec("xvfb-run", args, out var output);
                 var line = output.Split('\n').LastOrDefault(l => l.StartsWith("tour-frames ", StringComparison.Ordinal));
                 if (code != 0 || line is null)
                 {

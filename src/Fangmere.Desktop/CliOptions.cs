@@ -26,6 +26,7 @@ public sealed class CliOptions
     public float TourStart { get; private set; }
     public bool Headless { get; private set; }
     public bool Autoplay { get; private set; }
+    public string? Sky { get; private set; }
 
     public const string Usage = """
         Usage: Fangmere [options]
@@ -52,6 +53,8 @@ public sealed class CliOptions
                              or start at a story place: wise, black, moose, gorilla, lion, rhino; or play
                              a story moment: story-wise, story-black, story-moose, story-gorilla,
                              story-lion, story-rhino, story-cave2, story-cave3, story-cave4
+          --sky HOUR[,KIND]  hold the daylight at HOUR (0-24) and the weather at
+                             clear, rain or mist (screenshots, benchmarks)
           --sound-check      play every sound once in turn
           --dev              development aids (R resets the scene)
           --headless         no window or sound: fixed 1/60 s frames as fast as the
@@ -148,6 +151,19 @@ public sealed class CliOptions
                         o.Lineup = v;
                         break;
                     }
+                case "--sky":
+                    {
+                        var v = Value();
+                        var parts = v?.Split(',') ?? [];
+                        if (parts.Length is < 1 or > 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var hour)
+                            || hour < 0 || hour > 24 || (parts.Length == 2 && parts[1] is not ("clear" or "rain" or "mist")))
+                        {
+                            error = "--sky needs an hour from 0 to 24, optionally followed by ,clear ,rain or ,mist";
+                            return null;
+                        }
+                        o.Sky = v;
+                        break;
+                    }
                 case "--tour-at":
                     {
                         var v = Value();
@@ -216,6 +232,7 @@ public sealed class CliOptions
         if (Showcase is not null) flags.Add("showcase=" + Showcase);
         if (SoundCheck) flags.Add("sound-check");
         if (Autoplay) flags.Add("autoplay");
+        if (Sky is not null) flags.Add("sky=" + Sky);
         return flags;
     }
 }

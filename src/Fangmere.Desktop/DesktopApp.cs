@@ -74,6 +74,8 @@ public sealed class DesktopApp(CliOptions options)
             Raylib.BeginDrawing();
             textureViews.Draw(h);
             scene.Draw(h);
+            // Photos are of the world only: taken before the interface is drawn over it.
+            if (h.Capture.PendingPath is { } photo) h.Capture.Complete(WritePng(photo, out var photoError), photoError);
             ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) screenshotFailed = !WriteScreenshot(h, options.ScreenshotPath);
             drawMs = drawClock.Elapsed.TotalMilliseconds;
@@ -104,7 +106,7 @@ public sealed class DesktopApp(CliOptions options)
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 host.Log.Info($"startup: first playable frame {sinceStart.TotalMilliseconds:0} ms after the process started");
             }
-            if (host.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (host.Input.GetWindowKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
             if (lastFrame) break;
         }
@@ -121,6 +123,16 @@ public sealed class DesktopApp(CliOptions options)
 
     private static bool WriteScreenshot(GameHost host, string path)
     {
+        var ok = WritePng(path, out var error);
+        if (ok) host.Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
+        else host.Log.Error($"Could not write screenshot {path}: {error}");
+        return ok;
+    }
+
+    /// <summary>What has been drawn so far this frame, at the window's size; false with the reason when it cannot be written.</summary>
+    private static bool WritePng(string path, out string? error)
+    {
+        error = null;
         try
         {
             var full = Path.GetFullPath(path);
@@ -129,13 +141,12 @@ public sealed class DesktopApp(CliOptions options)
             var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (ok) host.Log.Info($"Screenshot written to {full}");
-            else host.Log.Error($"Could not write screenshot {full}");
+            if (!ok) error = "the picture could not be written";
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            host.Log.Error($"Could not write screenshot {path}: {e.Message}");
+            error = e.Message;
             return false;
         }
     }

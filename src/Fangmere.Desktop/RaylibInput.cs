@@ -40,6 +40,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.V, Key.V), (KeyboardKey.N, Key.N), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
     ];
 
     private static readonly (RlButton Raylib, Engine.Input.GamepadButton Button)[] ButtonMap =
@@ -93,6 +94,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             state.GamepadLeftStick = stick.Length() < 0.15f ? Vector2.Zero : stick;
+            var right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            state.GamepadRightStick = right.Length() < 0.15f ? Vector2.Zero : right;
             if (!gamepadEventsTried)
             {
                 gamepadEventsTried = true;
@@ -110,6 +113,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
             gamepadEvents = null;
             gamepadEventsTried = false;
             state.GamepadLeftStick = Vector2.Zero;
+            state.GamepadRightStick = Vector2.Zero;
             foreach (var (_, b) in ButtonMap) state.SetButton(b, false);
         }
     }

@@ -71,7 +71,29 @@ public sealed class GameHost : IDisposable
 
     public AudioSystem Audio { get; }
 
-    public Prefs Prefs { get; }
+    public Prefs Prefs { get; private set; }
+
+    /// <summary>
+    /// Moves the progress store to another folder under the data folder (a save slot): what is pending is written
+    /// first, then the folder's own file is read. Call it before the scene that reads progress loads.
+    /// </summary>
+    public void UsePrefsFolder(string? folder)
+    {
+        Prefs.Save();
+        if (folder is not null && Storage.CanWrite)
+        {
+            try
+            {
+                Storage.Files.CreateDirectory(folder);
+                Storage.RemoveStrayTemporaries(folder);
+            }
+            catch (Exception e) when (DataStore.IsFileError(e))
+            {
+                Log.Warning($"Could not make the save folder {folder}: {e.Message}");
+            }
+        }
+        Prefs = new Prefs(Storage, Log, folder);
+    }
 
     /// <summary>The data folder: whether this run may write it, bounded reads, atomic writes, notices for the player.</summary>
     public DataStore Storage { get; }
@@ -104,6 +126,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Instanced meshes, particles and shadows that are active, for the renderer.</summary>
     public RenderRegistry Drawables { get; } = new();
+
+    /// <summary>Pictures of the window the game asked for; the desktop writes them after drawing the 3D scene.</summary>
+    public ScreenCapture Capture { get; } = new();
 
     public int ObjectCount => Objects.ObjectCount;
 

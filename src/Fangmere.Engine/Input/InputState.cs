@@ -26,6 +26,12 @@ public sealed class InputState
     private bool pointerDown;
     private bool pointerPrev;
     private int queuedClicks;
+    private bool pointerHeld;
+    private bool pointerPressed;
+    private bool pointerReleased;
+    private Vector2 leftStick;
+    private Vector2 rightStick;
+    private float scrollDelta;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -33,17 +39,25 @@ public sealed class InputState
     /// <summary>Window size in pixels, as last reported by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld { get => pointerHeld && !Muted; private set => pointerHeld = value; }
 
-    public bool PointerPressed { get; private set; }
+    public bool PointerPressed { get => pointerPressed && !Muted; private set => pointerPressed = value; }
 
-    public bool PointerReleased { get; private set; }
+    public bool PointerReleased { get => pointerReleased && !Muted; private set => pointerReleased = value; }
 
-    public Vector2 GamepadLeftStick { get; set; }
+    public Vector2 GamepadLeftStick { get => Muted ? Vector2.Zero : leftStick; set => leftStick = value; }
+
+    public Vector2 GamepadRightStick { get => Muted ? Vector2.Zero : rightStick; set => rightStick = value; }
 
     public bool GamepadConnected { get; set; }
 
-    public float ScrollDelta { get; set; }
+    public float ScrollDelta { get => Muted ? 0f : scrollDelta; set => scrollDelta = value; }
+
+    /// <summary>True once something has taken this frame's input for itself: every later reader sees nothing pressed or held.</summary>
+    public bool Muted { get; private set; }
+
+    /// <summary>For a mode that owns the input (photo mode): the rest of this frame sees no keys, buttons, pointer or sticks.</summary>
+    public void MuteRestOfFrame() => Muted = true;
 
     // Raw state, set by the source before the frame.
     public void SetKey(Key key, bool down)
@@ -88,15 +102,18 @@ public sealed class InputState
     /// <summary>A gamepad button edge from a queued source; frames take them as they take pointer edges.</summary>
     public void QueueGamepadButton(GamepadButton button, bool down) => buttonEdges.Enqueue((button, down));
 
-    public bool GetKey(Key key) => keysDown.Contains(key);
+    public bool GetKey(Key key) => !Muted && keysDown.Contains(key);
 
-    public bool GetKeyDown(Key key) => keysPressed.Contains(key);
+    public bool GetKeyDown(Key key) => !Muted && keysPressed.Contains(key);
 
-    public bool GetKeyUp(Key key) => keysReleased.Contains(key);
+    public bool GetKeyUp(Key key) => !Muted && keysReleased.Contains(key);
 
-    public bool GetButton(GamepadButton button) => buttonsDown.Contains(button);
+    /// <summary>A key the window itself acts on (full screen): still seen while a game mode mutes the frame's input.</summary>
+    public bool GetWindowKeyDown(Key key) => keysPressed.Contains(key);
 
-    public bool GetButtonDown(GamepadButton button) => buttonsPressed.Contains(button);
+    public bool GetButton(GamepadButton button) => !Muted && buttonsDown.Contains(button);
+
+    public bool GetButtonDown(GamepadButton button) => !Muted && buttonsPressed.Contains(button);
 
     /// <summary>The confirm press: Space or the gamepad's A.</summary>
     public bool ConfirmPressed => GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A);
@@ -148,6 +165,7 @@ public sealed class InputState
         pointerPrev = pointerDown;
         PointerPressConsumed = false;
         EscapeHandled = false;
+        Muted = false;
     }
 
     private (bool Press, bool Release) TakePointerEdges()

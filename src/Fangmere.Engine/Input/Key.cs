@@ -23,4 +23,7 @@ public enum Key
     V,
     N,
     Backspace,
+    P,
+    Q,
+    E,
 }

@@ -205,18 +205,21 @@ public sealed class DataStore : IDisposable
         $".{fileName}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp";
 
     /// <summary>Temporaries of a killed run; only the holder of the lock removes them, so a live writer's never go.</summary>
-    private void RemoveStrayTemporaries()
+    private void RemoveStrayTemporaries() => RemoveStrayTemporaries(Dir!);
+
+    /// <summary>The same for a folder inside the data folder (a save slot), which the data folder's lock covers.</summary>
+    internal void RemoveStrayTemporaries(string folder)
     {
         try
         {
-            foreach (var stray in Files.EnumerateFiles(Dir!, ".*.tmp").ToList())
+            foreach (var stray in Files.EnumerateFiles(folder, ".*.tmp").ToList())
             {
                 if (TryDelete(stray)) log.Info($"Removed a temporary file left by an earlier run: {Path.GetFileName(stray)}");
             }
         }
         catch (Exception e) when (IsFileError(e))
         {
-            log.Warning($"Could not look for temporary files in {Dir}: {e.Message}");
+            log.Warning($"Could not look for temporary files in {folder}: {e.Message}");
         }
     }
 

@@ -10,6 +10,9 @@ public sealed class Prefs
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>How many good copies of the file every write keeps beside it, newest first.</summary>
+    public const int BackupCount = 3;
+
     private const double FirstRetrySeconds = 1;
     private const double LongestRetrySeconds = 60;
 
@@ -20,13 +23,16 @@ public sealed class Prefs
     private double retryDelay;
     private double nextAttemptAt;
 
-    internal Prefs(DataStore store, Logger log)
+    internal Prefs(DataStore store, Logger log, string? folder = null)
     {
         this.store = store;
         this.log = log;
-        FilePath = store.Dir is null ? null : store.PathOf(FileName);
+        FilePath = folder is not null ? Path.Combine(folder, FileName) : store.Dir is null ? null : store.PathOf(FileName);
         Load();
     }
+
+    /// <summary>The n-th newest good copy (1 to <see cref="BackupCount"/>) of a progress file.</summary>
+    public static string BackupPath(string file, int n) => $"{file}.backup{n}";
 
     /// <summary>Null when the store lives in memory only.</summary>
     public string? FilePath { get; }
@@ -70,9 +76,10 @@ public sealed class Prefs
             IsDirty = false;
             return;
         }
+        var bytes = PrefsFile.Encode(values);
         try
         {
-            store.WriteAtomic(FilePath, PrefsFile.Encode(values));
+            store.WriteAtomic(FilePath, bytes);
         }
         catch (Exception e) when (DataStore.IsFileError(e))
         {
@@ -80,6 +87,7 @@ public sealed class Prefs
             return;
         }
         IsDirty = false;
+        KeepBackup(bytes);
         if (failedSaves > 0) log.Info($"Progress saved again to {FilePath} after {failedSaves} failed attempt{(failedSaves == 1 ? "" : "s")}");
         failedSaves = 0;
         retryDelay = 0;
@@ -103,6 +111,54 @@ public sealed class Prefs
         store.Notify($"Progress could not be saved ({e.Message}). The game keeps trying.");
     }
 
+    /// <summary>
+    /// Shifts the older copies down (each rename atomic) and writes the newest: a file that was written whole, so
+    /// a progress file found unreadable later can come back from it.
+    /// </summary>
+    private void KeepBackup(byte[] bytes)
+    {
+        try
+        {
+            for (var n = BackupCount; n > 1; n--)
+            {
+                var older = BackupPath(FilePath!, n - 1);
+                if (store.Files.FileExists(older)) store.Files.Move(older, BackupPath(FilePath!, n), true);
+            }
+            store.WriteAtomic(BackupPath(FilePath!, 1), bytes);
+        }
+        catch (Exception e) when (DataStore.IsFileError(e))
+        {
+            if (!backupFailed) log.Warning($"Could not keep a backup of {FilePath}: {e.Message}");
+            backupFailed = true;
+        }
+    }
+
+    private bool backupFailed;
+
+    /// <summary>Where the values were restored from after the file itself could not be read; null when they were not.</summary>
+    public string? RestoredFrom { get; private set; }
+
+    /// <summary>Loads the newest readable backup; false when there is none.</summary>
+    private bool RestoreFromBackup(string why, string notice)
+    {
+        for (var n = 1; n <= BackupCount; n++)
+        {
+            var backup = BackupPath(FilePath!, n);
+            if (store.Read(backup, out var bytes, out _) != FileReadOutcome.Read) continue;
+            var loaded = PrefsFile.Decode(bytes, []);
+            if (loaded is null) continue;
+            values.Clear();
+            foreach (var (k, v) in loaded) values[k] = v;
+            RestoredFrom = backup;
+            // Written back at the end of the first frame, so the file is whole again.
+            IsDirty = true;
+            log.Warning($"{why}; restored the progress from its newest good copy, {Path.GetFileName(backup)}");
+            store.Notify(notice);
+            return true;
+        }
+        return false;
+    }
+
     private void Load()
     {
         if (FilePath is null) return;
@@ -110,6 +166,8 @@ public sealed class Prefs
         switch (store.Read(FilePath, out var bytes, out var error))
         {
             case FileReadOutcome.Missing:
+                // Nothing this game does leaves the file missing beside its backups: something removed it.
+                if (store.Files.FileExists(BackupPath(FilePath, 1))) RestoreFromBackup($"{name} is missing", "Saved progress was missing and has been restored from its newest backup.");
                 return;
             case FileReadOutcome.Failed:
                 Block($"{name} could not be read ({error})");
@@ -142,6 +200,9 @@ public sealed class Prefs
             Block($"{problem} and could not be set aside ({error})");
             return;
         }
+        var restored = RestoreFromBackup($"{problem}, kept as {Path.GetFileName(aside)}",
+            $"Saved progress could not be read and has been restored from its newest backup (the unreadable file is kept as {Path.GetFileName(aside)}).");
+        if (restored) return;
         log.Warning($"{problem}; starting from the defaults, the old file is kept as {Path.GetFileName(aside)}");
         store.Notify($"Saved progress was unreadable and has been kept as {Path.GetFileName(aside)}; starting afresh.");
     }

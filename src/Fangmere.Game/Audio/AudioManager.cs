@@ -62,6 +62,13 @@ public sealed class AudioManager : Manager
         return PlaySound(soundTemplate.clipsList, soundTemplate.soundType, soundTemplate.volume, loop, pitch, sourceObject, soundTemplate.priority, sourceTemplate);
     }
 
+    /// <summary>
+    /// The template's first clip at its own pitch, drawing nothing from the game's random numbers: for the sounds
+    /// of look-only options (weather, the bite bar assist), which must not shift a seeded run.
+    /// </summary>
+    public SoundHandler? PlayFixed(SoundTemplate? soundTemplate, bool loop = false) =>
+        soundTemplate is { clipsList.Count: > 0 } t ? PlaySound(t.clipsList[0], t.soundType, t.volume, loop, t.pitch, null, t.priority) : null;
+
     public SoundHandler? PlaySound(List<AudioClip>? clipsList, SoundType soundType, float volume, bool loop, float pitch,
         GameObject? sourceObject = null, int priority = AudioSource.DefaultPriority, AudioSource? sourceTemplate = null)
     {

@@ -144,6 +144,7 @@ public static class GameHudContent
         bite.orangeBar = orange;
         bite.redBar = red;
         bite.headshotText = headshot.GameObject;
+        BiteAssistContent.Build(bite);
         var input = root.GameObject.AddComponent<BiteInput>();
         input.group = group;
         input.bar = bite;
@@ -313,7 +314,7 @@ public static class GameHudContent
         image.RaycastTarget = true;
         var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
         var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 24), new Vector2(200, 32));
-        var cue = UiBuilder.AddText(hint, "click · Space ▸", 24f, UiPalette.WithAlpha(UiPalette.Muted, 0f), bold: true);
+        var cue = UiBuilder.AddText(hint, "click · Space »", 24f, UiPalette.WithAlpha(UiPalette.Muted, 0f), bold: true);
         var box = obj.AddComponent<DialogueBox>();
         box.text = label;
         box.continueCue = cue;

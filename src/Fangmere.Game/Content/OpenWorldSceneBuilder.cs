@@ -36,6 +36,7 @@ public static class OpenWorldSceneBuilder
         cameraObject.Transform.LookAt(WorldMap.Instance.OnGround(home.X + 14f, home.Y));
 
         WorldBuilder.Build(host, sunLight, cameraObject.Transform);
+        SkyContent.Build(host, sunLight);
         var regions = RegionsContent.Build(host, gm);
         if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
         if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
@@ -53,6 +54,9 @@ public static class OpenWorldSceneBuilder
         TutorialContent.Build(host, hud, gm, leader, pup);
         StallContent.Build(host, hud);
         StoryContent.Build(host, hud, gm, leader, regions);
+        SettingsOptionsContent.Build(hud);
+        PhotoModeContent.Build(host, hud);
+        TrailContent.Build(host);
         if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

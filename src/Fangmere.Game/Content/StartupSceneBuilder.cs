@@ -54,6 +54,7 @@ public static class StartupSceneBuilder
         loading.Alignment = Engine.UI.TextAlignment.Left;
         loading.Color = new Vector4(0.85f, 0.88f, 0.92f, 1f);
         loading.GameObject.AddComponent<LoadingText>();
+        SlotScreenContent.Build(host);
     }
 
     /// <summary>A dark band at the top of the screen, above the fade, that tells the player when progress is not being saved.</summary>

@@ -1,8 +1,19 @@
 namespace Fangmere.Game.Frame;
 
-/// <summary>The two device settings kept in the settings file.</summary>
+/// <summary>The device settings kept in the settings file.</summary>
 public sealed class PersistentData
 {
     public bool soundOn;
     public bool hapticsOn;
+
+    /// <summary>Slower sweep, patterned zones and a tick on entering one; the bite's rules stay the same.</summary>
+    public bool biteAssistOn;
+
+    /// <summary>The day-night cycle and the passing rain and mist; off keeps the regions' fixed look.</summary>
+    public bool weatherOn = true;
+
+    public TrailChoice trail;
+
+    /// <summary>The save slot played (1 to 3); 1 is the data folder itself, where a game without slots keeps its progress.</summary>
+    public int slot = 1;
 }

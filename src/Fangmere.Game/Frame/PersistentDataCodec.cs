@@ -1,25 +1,44 @@
 namespace Fangmere.Game.Frame;
 
 /// <summary>
-/// The settings file's own format: "FMPD", a version byte, then one byte per field (0 or 1).
+/// The settings file's own format: "FMPD", a version byte, then one byte per field. Version 1 holds sound
+/// and haptics (0 or 1); version 2 adds the bite assist (0 or 1), daylight and weather (0 or 1), the trail
+/// choice (0 to 2) and the save slot (1 to 3). Version 1 files still read, with the later fields at their defaults.
 /// Only these bytes are read, so a crafted file can never make the game build other objects.
 /// </summary>
 public static class PersistentDataCodec
 {
-    public const byte Version = 1;
+    public const byte Version = 2;
     private static readonly byte[] Magic = "FMPD"u8.ToArray();
 
     public static byte[] Encode(PersistentData data) =>
-        [.. Magic, Version, (byte)(data.soundOn ? 1 : 0), (byte)(data.hapticsOn ? 1 : 0)];
+        [.. Magic, Version, Bit(data.soundOn), Bit(data.hapticsOn), Bit(data.biteAssistOn), Bit(data.weatherOn), (byte)data.trail, (byte)data.slot];
 
-    /// <summary>The record, or null when the bytes are not a settings file of this version.</summary>
+    /// <summary>The record, or null when the bytes are not a settings file of a known version.</summary>
     public static PersistentData? Decode(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length != Magic.Length + 3 || !bytes[..Magic.Length].SequenceEqual(Magic)) return null;
-        if (bytes[Magic.Length] != Version) return null;
-        var sound = bytes[Magic.Length + 1];
-        var haptics = bytes[Magic.Length + 2];
-        if (sound > 1 || haptics > 1) return null;
-        return new PersistentData { soundOn = sound == 1, hapticsOn = haptics == 1 };
+        if (bytes.Length < Magic.Length + 1 || !bytes[..Magic.Length].SequenceEqual(Magic)) return null;
+        var fields = bytes[(Magic.Length + 1)..];
+        var expected = bytes[Magic.Length] switch
+        {
+            1 => 2,
+            2 => 6,
+            _ => -1,
+        };
+        if (fields.Length != expected) return null;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var max = i switch { 4 => (int)TrailChoice.Off, 5 => SaveSlots.Count, _ => 1 };
+            if (fields[i] > max || (i == 5 && fields[i] < 1)) return null;
+        }
+        var data = new PersistentData { soundOn = fields[0] == 1, hapticsOn = fields[1] == 1 };
+        if (fields.Length == 2) return data;
+        data.biteAssistOn = fields[2] == 1;
+        data.weatherOn = fields[3] == 1;
+        data.trail = (TrailChoice)fields[4];
+        data.slot = fields[5];
+        return data;
     }
+
+    private static byte Bit(bool on) => (byte)(on ? 1 : 0);
 }

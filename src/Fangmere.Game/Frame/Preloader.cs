@@ -9,6 +9,7 @@ public sealed class Preloader : SingletonMB<Preloader>
 
     public SceneLoad? sceneOp;
     private bool fadeInOnLoad;
+    private bool sdkReady;
 
     protected override void Start()
     {
@@ -21,6 +22,14 @@ public sealed class Preloader : SingletonMB<Preloader>
     private void LoadConfig(bool result)
     {
         config = FangmereConfig.FromValues(Host.Sdk.RemoteConfig);
+        sdkReady = true;
+        ReleaseIfReady();
+    }
+
+    /// <summary>Lets the open world in once the SDK is ready and a save slot is in use (the slot screen may still be up).</summary>
+    public void ReleaseIfReady()
+    {
+        if (!sdkReady || SlotScreen.Instance is { Chosen: false }) return;
         fadeInOnLoad = true;
         if (sceneOp is not null) sceneOp.AllowActivation = true;
     }

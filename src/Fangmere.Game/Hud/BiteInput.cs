@@ -27,6 +27,8 @@ public sealed class BiteInput : Behaviour
 
     protected override void Update()
     {
+        // Stopped time is a menu or a photo: a press there is not a bite.
+        if (Time.TimeScale <= 0f) return;
         if (!Shown)
         {
             armed = true;

@@ -23,9 +23,16 @@ public sealed class BiteUI : Behaviour
     public RectTransform? redBar;
     public Engine.Routines.Routine? pointerMovementRoutine;
 
+    /// <summary>The bite bar assist's sweep, as a fraction of the normal speed.</summary>
+    public float assistSweepRate = 0.75f;
+
+    /// <summary>Sweeps of the bar per second relative to the normal one, fixed at each activation.</summary>
+    public float SweepRate { get; private set; } = 1f;
+
     protected override void OnEnable()
     {
         UpdateBarSizes();
+        SweepRate = GameManager.instance?.persistentDataManager?.persistentData.biteAssistOn == true ? assistSweepRate : 1f;
         Utils.StopRoutine(pointerMovementRoutine);
         pointerMovementRoutine = GameManager.instance is null ? StartRoutine(PointerMovement()) : Utils.StartRoutine(PointerMovement());
     }
@@ -57,7 +64,7 @@ public sealed class BiteUI : Behaviour
             if (!IsAlive) yield break;
             if (pointer is not null && barStartPoint is not null && barEndPoint is not null)
             {
-                var f = SweepFraction(Time.Time - start);
+                var f = SweepFraction((Time.Time - start) * SweepRate);
                 var a = barStartPoint.AnchoredPosition;
                 var b = barEndPoint.AnchoredPosition;
                 pointer.AnchoredPosition = a + (b - a) * f;

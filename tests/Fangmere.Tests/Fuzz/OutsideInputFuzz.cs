@@ -94,12 +94,16 @@ public static class OutsideInputFuzz
     public static long SettingsFile(long iterations)
     {
         long runs = 0;
-        var valid = Gen.Select(Gen.Bool, Gen.Bool, static (s, h) => PersistentDataCodec.Encode(new PersistentData { soundOn = s, hapticsOn = h }));
+        var valid = Gen.Select(Gen.Bool, Gen.Bool, Gen.Bool, Gen.Byte[0, 2], Gen.Int[1, 3], static (s, h, a, t, slot) =>
+            PersistentDataCodec.Encode(new PersistentData { soundOn = s, hapticsOn = h, biteAssistOn = a, weatherOn = !a, trail = (TrailChoice)t, slot = slot }));
         Gen.Frequency((2, valid), (6, Mutated(valid)), (2, Gen.Byte.Array[0, 12]))
             .Sample(bytes =>
             {
                 var read = PersistentDataCodec.Decode(bytes);
-                Check(read is null || PersistentDataCodec.Encode(read).AsSpan().SequenceEqual(bytes), "the settings codec accepted bytes it would not write");
+                // A version 1 file is read as the newer record with the added options at their defaults.
+                var written = read is null ? null : PersistentDataCodec.Encode(read);
+                Check(read is null || written.AsSpan().SequenceEqual(bytes) || (bytes[4] == 1 && written.AsSpan()[5..7].SequenceEqual(bytes.AsSpan(5))),
+                    "the settings codec accepted bytes it would not write");
                 runs++;
             }, iter: iterations, threads: 1);
         return runs;

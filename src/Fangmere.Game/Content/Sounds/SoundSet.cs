@@ -71,6 +71,8 @@ public static class SoundSet
         BeastEscape,
         BeastHurt,
         BeastDie,
+        WeatherSounds.BiteTick,
+        Rain,
     ];
 
     /// <summary>
@@ -636,6 +638,8 @@ public static class SoundSet
 
     /// <summary>The open world's calm stereo loop: soft gusting wind and distant birds.</summary>
     public static SynthesizedSound Ambience() => AmbienceLoop.Render("ambience", 16.0, AmbienceRms, 3601);
+
+    public static SynthesizedSound Rain() => WeatherSounds.Rain(8.0, AmbienceRms);
 
     private static SynthesizedSound Footstep(string name, ulong seed, double pitch)
     {

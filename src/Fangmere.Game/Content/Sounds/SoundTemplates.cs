@@ -101,6 +101,17 @@ public static class SoundTemplates
         return t;
     }
 
+    /// <summary>The bite bar assist's tick as the pointer enters a zone.</summary>
+    public static SoundTemplate BiteTick() => Make(0.45f, ImportantPriority, "biteTick");
+
+    /// <summary>The rain bed that the weather fades in over the ambience.</summary>
+    public static SoundTemplate Rain()
+    {
+        var t = Make(0.5f, AudioSource.DefaultPriority, "rain");
+        t.soundType = SoundType.Ambience;
+        return t;
+    }
+
     public static SoundTemplate WolfYawn() => Make(0.6f, AudioSource.DefaultPriority, "wolfYawn");
 
     public static SoundTemplate PreyYawn() => Make(0.6f, AudioSource.DefaultPriority, "preyYawn");
@@ -173,6 +184,8 @@ public static class SoundTemplates
         new("onHurtSoundTemplate (beast)", PreyHurt(PreyVoice.Beast)),
         new("onDieSoundTemplate (beast)", PreyDie(PreyVoice.Beast)),
         new("ambienceSoundTemplate", Ambience()),
+        new("biteTick", BiteTick()),
+        new("rain", Rain()),
     ];
 
     private static string VoiceName(PreyVoice voice) => voice switch

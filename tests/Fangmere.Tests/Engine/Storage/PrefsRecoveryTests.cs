@@ -87,9 +87,13 @@ public sealed class PrefsRecoveryTests
             host.Prefs.SetInt("meat", i);
             host.Step();
         }
-        Assert.Equal(3, names.Distinct().Count());
-        Assert.Equal(3, fs.DirectoryFlushes);
-        Assert.All(names, n => Assert.Matches($@"^\.prefs\.json\.{Environment.ProcessId}-\d+\.tmp$", n));
+        // Each save writes the file and then its newest backup, both the same atomic way.
+        var files = names.Where(n => !n.Contains(".backup", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, files.Distinct().Count());
+        Assert.Equal(6, names.Distinct().Count());
+        Assert.Equal(6, fs.DirectoryFlushes);
+        Assert.All(files, n => Assert.Matches($@"^\.prefs\.json\.{Environment.ProcessId}-\d+\.tmp$", n));
+        Assert.All(names.Except(files), n => Assert.Matches($@"^\.prefs\.json\.backup1\.{Environment.ProcessId}-\d+\.tmp$", n));
     }
 
     [Fact]

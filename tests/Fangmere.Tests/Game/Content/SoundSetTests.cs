@@ -53,11 +53,11 @@ public class SoundSetTests
     }
 
     [Fact]
-    public void NamesAreUniqueAndOnlyTheAmbienceLoops()
+    public void NamesAreUniqueAndOnlyTheAmbienceBedsLoop()
     {
         var names = Rendered.Value.Select(s => s.Name).ToList();
         Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(["ambience"], Rendered.Value.Where(s => s.Loop).Select(s => s.Name));
+        Assert.Equal(["ambience", "rain"], Rendered.Value.Where(s => s.Loop).Select(s => s.Name));
     }
 
     [Fact]

@@ -1,0 +1,8 @@
+namespace Fangmere.Game.Content.World;
+
+public enum WeatherKind
+{
+    Clear,
+    Rain,
+    Mist,
+}
