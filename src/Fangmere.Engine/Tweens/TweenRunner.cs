@@ -31,7 +31,7 @@ public sealed class TweenRunner
     /// <summary>
     /// Runs a finished or killed tween again from its start, as if just made by <see cref="Add"/>: what turns
     /// often keeps one tween instead of making a new one each time. False, and nothing changes, while the
-    /// runner still holds the tween (it is running, or ended during the current frame).
+    /// runner still holds the tween (it is running, or was killed since the runner's last pass).
     /// </summary>
     public bool TryRestart(Tween tween)
     {

@@ -110,12 +110,8 @@ public sealed class TweenTests : IDisposable
         var tween = host.Tweens.Add(0.1f, () => start = value, t => value = start + (10f - start) * t)
             .SetEase(Ease.Linear).SetLoops(2).OnComplete(() => completions++);
         Assert.False(host.Tweens.TryRestart(tween));
-        host.Run(0.2f);
+        Assert.True(host.RunUntil(() => !tween.IsActive, 1f));
         Assert.Equal(1, completions);
-        Assert.False(tween.IsActive);
-        // Ended during that frame: the runner still holds it until its next pass.
-        Assert.False(host.Tweens.TryRestart(tween));
-        host.Step();
         value = 4f;
         Assert.True(host.Tweens.TryRestart(tween));
         Assert.True(tween.IsActive);
@@ -128,5 +124,12 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(10f, value);
         Assert.Equal(1, completions);
         Assert.False(tween.IsActive);
+
+        // Killed between passes, it stays in the runner's list until the next pass lets it go.
+        Assert.True(host.Tweens.TryRestart(tween));
+        tween.Kill();
+        Assert.False(host.Tweens.TryRestart(tween));
+        host.Step();
+        Assert.True(host.Tweens.TryRestart(tween));
     }
 }
