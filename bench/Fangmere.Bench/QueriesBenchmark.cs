@@ -3,6 +3,8 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
+using Fangmere.Game.Frame;
 
 namespace Fangmere.Bench;
 
@@ -20,7 +22,7 @@ public static class QueriesBenchmark
 
     public static int Run()
     {
-        using var host = GameHost.Headless(null);
+        using var host = new GameHost(FangmereGame.WithGameTables(new HostOptions()));
         var terrain = BuildWorld(host);
         var random = new Random(42);
         const int count = 4096;
@@ -130,7 +132,7 @@ public static class QueriesBenchmark
             var v = z / (float)(Resolution - 1) * MathF.Tau;
             return 0.5f + 0.25f * MathF.Sin(u * 3f) * MathF.Cos(v * 2f) + 0.1f * MathF.Sin(u * 11f + v * 7f);
         });
-        var terrainObject = new GameObject(host, "Terrain") { Layer = Layers.Terrain };
+        var terrainObject = new GameObject(host, "Terrain") { Layer = GameLayers.Terrain };
         var terrain = terrainObject.AddComponent<TerrainCollider>();
         terrain.Data = data;
         var random = new Random(7);
@@ -138,7 +140,7 @@ public static class QueriesBenchmark
         {
             var foot = new Vector3(Next(random, 0, WorldSize), 0, Next(random, 0, WorldSize));
             foot.Y = terrain.SampleHeight(foot);
-            var tree = new GameObject(host, "Tree", terrainObject.Transform) { Layer = Layers.Tree };
+            var tree = new GameObject(host, "Tree", terrainObject.Transform) { Layer = GameLayers.Tree };
             tree.Transform.Position = foot + new Vector3(0, 4f, 0);
             var trunk = tree.AddComponent<CapsuleCollider>();
             trunk.Radius = Next(random, 0.3f, 0.8f);

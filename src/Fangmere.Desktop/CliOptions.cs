@@ -26,6 +26,7 @@ public sealed class CliOptions
     public float TourStart { get; private set; }
     public bool Headless { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool UntilStoryEnd { get; private set; }
     public string? Sky { get; private set; }
 
     public const string Usage = """
@@ -61,6 +62,9 @@ public sealed class CliOptions
                              machine allows, a progress line every game minute
           --autoplay         the autopilot plays from the current save, using
                              only the player's inputs
+          --until-story-end  with --headless --autoplay: stop once the rhino is
+                             beaten, print the story's timeline; exit code 1 if
+                             --frames ran out first
           --help             show this text
         """;
 
@@ -99,6 +103,9 @@ public sealed class CliOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--until-story-end":
+                    o.UntilStoryEnd = true;
                     break;
                 case "--sound-check":
                     o.SoundCheck = true;
@@ -216,6 +223,11 @@ public sealed class CliOptions
         if (o.Headless && (o.Tour || o.Lineup is not null || o.Showcase is not null || o.SoundCheck))
         {
             error = "--headless has no window: --tour, --lineup, --showcase and --sound-check need one";
+            return null;
+        }
+        if (o.UntilStoryEnd && !(o.Headless && o.Autoplay))
+        {
+            error = "--until-story-end needs --headless and --autoplay";
             return null;
         }
         return o;

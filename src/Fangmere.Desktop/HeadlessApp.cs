@@ -4,6 +4,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Storage;
 using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
+using Fangmere.Game.World;
 
 namespace Fangmere.Desktop;
 
@@ -14,6 +15,9 @@ namespace Fangmere.Desktop;
 public sealed class HeadlessApp(CliOptions options)
 {
     private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>After the rhino's death the run goes on until the feast is over, but no longer than this (seconds).</summary>
+    private const double StoryEndGraceSeconds = 30.0;
 
     public int Run()
     {
@@ -32,14 +36,16 @@ public sealed class HeadlessApp(CliOptions options)
         });
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
-        if (options.Autoplay) host.InputSource = new AutopilotInput(host, null);
+        var autopilot = options.Autoplay ? new AutopilotInput(host, null) : null;
+        if (autopilot is not null) host.InputSource = autopilot;
         if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");
-        host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : ""));
+        host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : "") + (options.UntilStoryEnd ? ", until the story ends" : ""));
 
         host.Scenes.Load(FangmereGame.StartupScene);
         var clock = Stopwatch.StartNew();
         var progress = new SavedProgress(host.Prefs);
         var nextReport = 60.0;
+        double? storyEndAt = null;
         long frame = 0;
         while (!host.QuitRequested && !quitSignals.Received && (options.Frames is not { } n || frame < n))
         {
@@ -50,13 +56,28 @@ public sealed class HeadlessApp(CliOptions options)
             if (simulated >= nextReport)
             {
                 nextReport += 60.0;
+                // A full collection first, so the heap figure is what is live, comparable from one line to the next.
+                var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"progress: {simulated / 60.0:0} min simulated, real {clock.Elapsed.TotalSeconds:0.0} s, level {progress.Level}, meat {progress.Meat}, story: {StoryProgress.Step(progress)}"));
+                    $"progress: {simulated / 60.0:0} min simulated, real {clock.Elapsed.TotalSeconds:0.0} s, level {progress.Level}, meat {progress.Meat}, story: {StoryProgress.Step(progress)}, objects {host.ObjectCount}, heap {heap:0.0} MB"));
+            }
+            if (options.UntilStoryEnd && progress.IsRhinoCleared)
+            {
+                storyEndAt ??= simulated;
+                var leader = GameplayManager2.Instance?.predatorLeader;
+                if (leader is { IsInFreeMovementState: true } || simulated - storyEndAt > StoryEndGraceSeconds) break;
             }
         }
         host.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"headless: {frame} frames ({frame * (double)FrameSeconds:0.0} s simulated) in {clock.Elapsed.TotalSeconds:0.0} s real, story: {StoryProgress.Step(progress)}"));
+        if (autopilot is not null)
+        {
+            foreach (var (step, seconds) in autopilot.Pilot.Timeline)
+                host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"timeline: {(int)(seconds / 60):00}:{seconds % 60:00.0} {step}"));
+        }
+        var ended = progress.IsRhinoCleared;
+        if (options.UntilStoryEnd && !ended) host.Log.Error($"the story did not end within {frame} frames; it stopped at: {StoryProgress.Step(progress)}");
         host.Shutdown();
-        return 0;
+        return options.UntilStoryEnd && !ended ? 1 : 0;
     }
 }

@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private string tag = Physics.Tags.Untagged;
     private int layer;
 
     public GameObject(GameHost host, string name = "GameObject", Transform? parent = null)
@@ -34,7 +35,12 @@ public sealed class GameObject : EngineObject
 
     public Scene Scene { get; internal set; }
 
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>One of the host's tags; an unknown tag throws, so a misspelt tag never silently matches nothing.</summary>
+    public string Tag
+    {
+        get => tag;
+        set => tag = Host.Physics.Layers.Tag(value);
+    }
 
     public int Layer
     {

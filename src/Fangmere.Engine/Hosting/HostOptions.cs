@@ -1,6 +1,6 @@
 namespace Fangmere.Engine.Hosting;
 
-public sealed class HostOptions
+public sealed record HostOptions
 {
     /// <summary>Where prefs, logs, analytics and the configuration live; null keeps everything in memory.</summary>
     public string? DataDir { get; init; }
@@ -21,4 +21,10 @@ public sealed class HostOptions
 
     /// <summary>Command-line switches the game may read (for example "dev").</summary>
     public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+
+    /// <summary>The game's physics layers and tags, and the layers its character controllers pass through.</summary>
+    public Physics.PhysicsLayerTable Layers { get; init; } = Physics.PhysicsLayerTable.Default;
+
+    /// <summary>What the ads SDK's full-screen screens say; the game words them.</summary>
+    public UI.SdkOverlayTexts OverlayTexts { get; init; } = UI.SdkOverlayTexts.Blank;
 }

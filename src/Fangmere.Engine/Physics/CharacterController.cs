@@ -5,17 +5,15 @@ namespace Fangmere.Engine.Physics;
 /// <summary>
 /// An upright capsule that moves its object through <see cref="Move"/>, sliding along solid colliders and the
 /// ground, stepping onto ledges up to <see cref="StepOffset"/> and staying on walkable slopes. It passes through
-/// triggers, other controllers and the layers in <see cref="IgnoredLayers"/>. Disabled, it neither moves nor collides.
+/// triggers, other controllers and the layers the game's table lists for controllers (<see cref="PhysicsLayerTable.ControllerIgnoredLayers"/>). Disabled, it neither moves nor collides.
 /// There is no gravity: callers add their own fall to the motion.
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    /// <summary>Layers that controllers never collide with.</summary>
-    public static readonly int IgnoredLayers = LayerMask.GetMask("Water", "bossArea", "minimap", "Ragdoll");
-
     private float height = 2f;
     private float radius = 0.5f;
     private Vector3 center;
+    private int? collisionMask;
 
     internal readonly List<ControllerContact> Contacts = [];
 
@@ -49,7 +47,11 @@ public sealed class CharacterController : Collider
     public float SkinWidth { get; set; } = 0.08f;
 
     /// <summary>Layers this controller collides with.</summary>
-    public int CollisionMask { get; set; } = ~IgnoredLayers;
+    public int CollisionMask
+    {
+        get => collisionMask ?? ~Host.Physics.Layers.ControllerIgnoredMask;
+        set => collisionMask = value;
+    }
 
     public bool IsGrounded { get; internal set; }
 

@@ -10,21 +10,9 @@ public readonly record struct LayerMask(int Value)
 
     public static implicit operator LayerMask(int value) => new(value);
 
-    public bool Contains(int layer) => layer is >= 0 and < Layers.Count && (Value & (1 << layer)) != 0;
+    public bool Contains(int layer) => layer is >= 0 and < PhysicsLayerTable.Count && (Value & (1 << layer)) != 0;
 
-    public static int FromLayer(int layer) => layer is >= 0 and < Layers.Count ? 1 << layer : 0;
-
-    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] layerNames)
-    {
-        var mask = 0;
-        foreach (var name in layerNames)
-        {
-            var layer = Layers.NameToLayer(name);
-            if (layer >= 0) mask |= 1 << layer;
-        }
-        return mask;
-    }
+    public static int FromLayer(int layer) => layer is >= 0 and < PhysicsLayerTable.Count ? 1 << layer : 0;
 
     public int ToInt32() => Value;
 

@@ -21,46 +21,30 @@ internal sealed class PhysicsEvents(GameHost host)
         var receivers = ReceiversOf(target);
         if (receivers is null) return;
         var list = phase == ContactPhase.Stay ? receivers.Stay : receivers.All;
-        foreach (var b in list)
+        Deliver(list, (phase, other), "a trigger report", static (b, a) =>
         {
-            if (!b.IsAlive) continue;
-            try
+            switch (a.phase)
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: b.CallOnTriggerEnter(other); break;
-                    case ContactPhase.Stay: b.CallOnTriggerStay(other); break;
-                    default: b.CallOnTriggerExit(other); break;
-                }
+                case ContactPhase.Enter: b.CallOnTriggerEnter(a.other); break;
+                case ContactPhase.Stay: b.CallOnTriggerStay(a.other); break;
+                default: b.CallOnTriggerExit(a.other); break;
             }
-            catch (Exception e)
-            {
-                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a trigger report: {e}");
-            }
-        }
+        });
     }
 
     public void Collision(GameObject target, Collision collision, ContactPhase phase)
     {
         var list = Collect(target);
         if (list is null) return;
-        foreach (var b in list)
+        Deliver(CollectionsMarshal.AsSpan(list), (phase, collision), "a collision report", static (b, a) =>
         {
-            if (!b.IsAlive) continue;
-            try
+            switch (a.phase)
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: b.CallOnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: b.CallOnCollisionStay(collision); break;
-                    default: b.CallOnCollisionExit(collision); break;
-                }
+                case ContactPhase.Enter: b.CallOnCollisionEnter(a.collision); break;
+                case ContactPhase.Stay: b.CallOnCollisionStay(a.collision); break;
+                default: b.CallOnCollisionExit(a.collision); break;
             }
-            catch (Exception e)
-            {
-                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a collision report: {e}");
-            }
-        }
+        });
         Release(list);
     }
 
@@ -68,28 +52,37 @@ internal sealed class PhysicsEvents(GameHost host)
     {
         var list = Collect(target);
         if (list is null) return;
-        foreach (var b in list)
+        Deliver(CollectionsMarshal.AsSpan(list), kind, "a mouse report", static (b, k) =>
+        {
+            switch (k)
+            {
+                case MouseEvent.Down: b.CallOnMouseDown(); break;
+                case MouseEvent.Drag: b.CallOnMouseDrag(); break;
+                case MouseEvent.Enter: b.CallOnMouseEnter(); break;
+                case MouseEvent.Exit: b.CallOnMouseExit(); break;
+                case MouseEvent.Over: b.CallOnMouseOver(); break;
+                case MouseEvent.Up: b.CallOnMouseUp(); break;
+                default: b.CallOnMouseUpAsButton(); break;
+            }
+        });
+        Release(list);
+    }
+
+    /// <summary>Calls each live receiver in turn; one that throws is logged and the rest still hear the report.</summary>
+    private void Deliver<T>(ReadOnlySpan<Behaviour> receivers, T report, string what, Action<Behaviour, T> call)
+    {
+        foreach (var b in receivers)
         {
             if (!b.IsAlive) continue;
             try
             {
-                switch (kind)
-                {
-                    case MouseEvent.Down: b.CallOnMouseDown(); break;
-                    case MouseEvent.Drag: b.CallOnMouseDrag(); break;
-                    case MouseEvent.Enter: b.CallOnMouseEnter(); break;
-                    case MouseEvent.Exit: b.CallOnMouseExit(); break;
-                    case MouseEvent.Over: b.CallOnMouseOver(); break;
-                    case MouseEvent.Up: b.CallOnMouseUp(); break;
-                    default: b.CallOnMouseUpAsButton(); break;
-                }
+                call(b, report);
             }
             catch (Exception e)
             {
-                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in a mouse report: {e}");
+                host.Log.Error($"{b.GetType().Name} on '{b.Name}' failed in {what}: {e}");
             }
         }
-        Release(list);
     }
 
     private List<Behaviour>? Collect(GameObject target)

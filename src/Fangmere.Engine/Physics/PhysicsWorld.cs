@@ -50,6 +50,9 @@ public sealed class PhysicsWorld
 
     internal GameHost Host => host;
 
+    /// <summary>The game's layer and tag names: build masks from these once, by checked name.</summary>
+    public PhysicsLayerTable Layers => host.Options.Layers;
+
     internal ControllerSolver Solver { get; }
 
     internal CollisionTracker Collisions => collisions;

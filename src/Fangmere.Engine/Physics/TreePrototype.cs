@@ -13,5 +13,5 @@ public sealed class TreePrototype
     /// <summary>Trunk height in units.</summary>
     public float ColliderHeight { get; init; } = 6f;
 
-    public int Layer { get; init; } = Layers.Tree;
+    public required int Layer { get; init; }
 }

@@ -8,7 +8,7 @@ using Fangmere.Engine.Platform;
 namespace Fangmere.Engine.UI;
 
 /// <summary>
-/// The ads SDK's full-screen screens, drawn above everything: a rewarded video (a "sponsored break" that
+/// The ads SDK's full-screen screens, drawn above everything: a rewarded video (a short break that
 /// counts down; closing it before the end earns nothing), an interstitial (closable once its short
 /// countdown is over) and the privacy settings. They count real time, so they run while the game is
 /// paused, and their dimmed backdrop keeps every press from the game below.
@@ -16,7 +16,6 @@ namespace Fangmere.Engine.UI;
 public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
 {
     public const int OverlaySortingOrder = 20000;
-    public const string BreakLabel = "sponsored break";
 
     private readonly Dictionary<string, bool> privacyChoices = new(StringComparer.Ordinal)
     {
@@ -38,6 +37,7 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
     private Button doneButton = null!;
     private Toggle adsToggle = null!;
     private Toggle analyticsToggle = null!;
+    private SdkOverlayTexts texts = SdkOverlayTexts.Blank;
     private Mode mode;
     private float elapsed;
     private Action<bool>? rewardedCallback;
@@ -142,12 +142,12 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
         canvas.GameObject.SetActive(true);
         if (m == Mode.Rewarded)
         {
-            headline.Value = "Watch to the end to earn your reward";
-            hint.Value = "Closing now forfeits the reward";
+            headline.Value = texts.RewardedHeadline;
+            hint.Value = texts.RewardedHint;
         }
         else if (m == Mode.Interstitial)
         {
-            headline.Value = "A short break from the hunt";
+            headline.Value = texts.InterstitialHeadline;
             hint.Value = "";
         }
         Host.Log.Info(m switch
@@ -189,14 +189,14 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
         pulse.Rect.Scale = new Vector2(0.92f + 0.06f * beat);
         if (mode == Mode.Rewarded)
         {
-            status.Value = done ? "Reward earned!" : $"Reward in {MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture)} s";
+            status.Value = done ? texts.RewardEarned : string.Format(CultureInfo.InvariantCulture, texts.RewardInFormat, (int)MathF.Ceiling(left));
             hint.Enabled = !done;
             collectButton.GameObject.SetActive(done);
             closeButton.Interactable = true;
         }
         else
         {
-            status.Value = done ? "You can close this now" : $"You can close this in {MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture)}";
+            status.Value = done ? texts.CanClose : string.Format(CultureInfo.InvariantCulture, texts.CanCloseInFormat, (int)MathF.Ceiling(left));
             hint.Enabled = false;
             collectButton.GameObject.SetActive(false);
             closeButton.Interactable = done;
@@ -235,6 +235,7 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
 
     private void BuildScreens(GameObject root)
     {
+        texts = Host.Options.OverlayTexts;
         canvas = UiBuilder.CreateCanvas(Host, "SdkOverlayCanvas", OverlaySortingOrder, root.Transform);
         var ct = canvas.Transform;
         var dim = UiBuilder.CreateStretched(ct, "Backdrop");
@@ -242,7 +243,7 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
 
         breakCard = BuildCard(ct, "BreakCard", new Vector2(1040, 640));
         var label = UiBuilder.CreateRect(breakCard.Transform, "Label", new Vector2(0f, 1f), new Vector2(56, -58), new Vector2(600, 44), new Vector2(0f, 0.5f));
-        UiBuilder.AddText(label, BreakLabel, 30, UiPalette.Muted, TextAlignment.Left, true);
+        UiBuilder.AddText(label, texts.BreakLabel, 30, UiPalette.Muted, TextAlignment.Left, true);
         headline = UiBuilder.AddText(UiBuilder.CreateRect(breakCard.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 60)), "", 44, UiPalette.White, TextAlignment.Center, true);
         headline.BestFit = true;
 
@@ -263,19 +264,19 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
         hint = UiBuilder.AddText(UiBuilder.CreateRect(breakCard.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 138), new Vector2(900, 40)), "", 28, UiPalette.Muted);
 
         closeButton = UiBuilder.CreateIconButton(breakCard.Transform, "CloseButton", new Vector2(1f, 1f), new Vector2(-62, -62), 76, new Vector4(1, 1, 1, 0.14f), BuiltinSprites.Close, UiPalette.White, OnClosePressed);
-        collectButton = UiBuilder.CreateButton(breakCard.Transform, "CollectButton", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 92), UiPalette.Positive, "Collect reward", 40, () => Finish(true));
+        collectButton = UiBuilder.CreateButton(breakCard.Transform, "CollectButton", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 92), UiPalette.Positive, texts.CollectReward, 40, () => Finish(true));
 
         privacyCard = BuildCard(ct, "PrivacyCard", new Vector2(1040, 700));
         var icon = UiBuilder.CreateRect(privacyCard.Transform, "Icon", new Vector2(0f, 1f), new Vector2(96, -92), new Vector2(80, 80));
         UiBuilder.AddSprite(icon, BuiltinSprites.Shield, UiPalette.Accent);
         var title = UiBuilder.CreateRect(privacyCard.Transform, "Title", new Vector2(0f, 1f), new Vector2(160, -92), new Vector2(800, 70), new Vector2(0f, 0.5f));
-        UiBuilder.AddText(title, "Privacy settings", 54, UiPalette.White, TextAlignment.Left, true);
+        UiBuilder.AddText(title, texts.PrivacyTitle, 54, UiPalette.White, TextAlignment.Left, true);
         var body = UiBuilder.CreateRect(privacyCard.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(920, 110));
-        var bodyText = UiBuilder.AddText(body, "Choose what the game may share with its partners. You can change this at any time from the settings menu.", 30, UiPalette.Muted, TextAlignment.Left);
+        var bodyText = UiBuilder.AddText(body, texts.PrivacyBody, 30, UiPalette.Muted, TextAlignment.Left);
         bodyText.VerticalAlignment = TextVerticalAlignment.Top;
-        adsToggle = BuildChoice(privacyCard.Transform, "Personalised ads", new Vector2(0, 10), "personalisedAds");
-        analyticsToggle = BuildChoice(privacyCard.Transform, "Share usage statistics", new Vector2(0, -110), "analytics");
-        doneButton = UiBuilder.CreateButton(privacyCard.Transform, "DoneButton", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(360, 92), UiPalette.Accent, "Done", 42, OnClosePressed);
+        adsToggle = BuildChoice(privacyCard.Transform, texts.PersonalisedAds, new Vector2(0, 10), "personalisedAds");
+        analyticsToggle = BuildChoice(privacyCard.Transform, texts.ShareUsage, new Vector2(0, -110), "analytics");
+        doneButton = UiBuilder.CreateButton(privacyCard.Transform, "DoneButton", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(360, 92), UiPalette.Accent, texts.Done, 42, OnClosePressed);
 
         canvas.GameObject.SetActive(false);
     }

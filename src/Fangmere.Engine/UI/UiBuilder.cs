@@ -10,7 +10,7 @@ public static class UiBuilder
     public static Canvas CreateCanvas(GameHost host, string name, int sortingOrder = 0, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var obj = new GameObject(host, name, parent) { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, name, parent) { Layer = host.Physics.Layers.UiLayer };
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         _ = canvas.RectTransform;
@@ -21,7 +21,7 @@ public static class UiBuilder
     public static RectTransform CreateRect(Transform parent, string name, Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var obj = new GameObject(parent.GameObject.Host, name, parent) { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(parent.GameObject.Host, name, parent) { Layer = parent.GameObject.Host.Physics.Layers.UiLayer };
         var rt = obj.AddComponent<RectTransform>();
         rt.SetAnchors(anchor, anchor);
         rt.Pivot = pivot ?? new Vector2(0.5f);
@@ -34,7 +34,7 @@ public static class UiBuilder
     public static RectTransform CreateStretched(Transform parent, string name, float inset = 0f)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var obj = new GameObject(parent.GameObject.Host, name, parent) { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(parent.GameObject.Host, name, parent) { Layer = parent.GameObject.Host.Physics.Layers.UiLayer };
         var rt = obj.AddComponent<RectTransform>();
         rt.Stretch();
         rt.OffsetMin = new Vector2(inset);

@@ -4,6 +4,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Rendering;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
@@ -22,10 +23,20 @@ public sealed class Autopilot(GameHost host)
     public const float MedalSightRange = 40f;
     public const double StallWalkGiveUpSeconds = 90;
 
+    /// <summary>Checks in a row without progress after which the prey it walks toward is given up for now.</summary>
+    public const int GiveUpPreyAfterStuck = 4;
+
+    /// <summary>The stall is visited only from this near; the later regions are too far from it (units).</summary>
+    public const float StallRange = 150f;
+
     private readonly AutopilotBite bite = new(host.Random);
     private readonly AutopilotPrey prey = new();
     private readonly AutopilotMovement movement = new();
     private readonly AutopilotStall stall = new(host);
+    private readonly AutopilotStory story = new(host);
+    private readonly List<(string Step, double Seconds)> timeline = [];
+    private bool? choiceAnswer;
+    private bool walking;
     private double stallWalkStart;
     private string lastStep = "";
     private double nextTap;
@@ -37,16 +48,24 @@ public sealed class Autopilot(GameHost host)
     /// <summary>What the autopilot is doing now, for the log and the tests.</summary>
     public string Activity { get; private set; } = "starting";
 
+    /// <summary>Every story step reached, with the game time in seconds it was first seen at.</summary>
+    public IReadOnlyList<(string Step, double Seconds)> Timeline => timeline;
+
+    public AutopilotStory Story => story;
+
     /// <summary>Called at the start of every frame, after the device was sampled.</summary>
     public void Act(InputState input)
     {
         stick = Vector2.Zero;
+        walking = false;
         var gm = GameplayManager2.Instance;
         if (gm?.predatorLeader is { } leader && leader.IsAlive)
         {
             LogStory();
             Decide(input, gm, leader);
         }
+        // Time spent reading, choosing or biting is no sign of being stuck.
+        if (!walking) movement.Pause();
         input.GamepadConnected = true;
         input.GamepadLeftStick = stick;
     }
@@ -76,6 +95,21 @@ public sealed class Autopilot(GameHost host)
         {
             Do("reading a speech bubble");
             TapA(input, 0.5);
+            return;
+        }
+        if (gm.IsChoiceShown)
+        {
+            choiceAnswer ??= story.AnswerChallenge(gm, leader, host.Time.RealtimeAsDouble);
+            Do(choiceAnswer.Value ? "accepting the challenge" : "declining the challenge");
+            TapEvery(input, choiceAnswer.Value ? Key.Enter : Key.N, 0.5);
+            return;
+        }
+        choiceAnswer = null;
+        if (gm.IsOfferOpen && gm.recruitPopup?.GetComponent<CanvasGroup>() is { Interactable: true, Alpha: > 0.9f })
+        {
+            // The card shows at full strength only when the pack can pay.
+            Do("accepting the offer");
+            TapEvery(input, Key.Enter, 0.5);
             return;
         }
         if (gm.biteGroup is { } biteGroup && biteGroup.GameObject.ActiveInHierarchy && biteGroup.Interactable
@@ -123,19 +157,27 @@ public sealed class Autopilot(GameHost host)
         {
             Do("getting unstuck");
             stick = sidestep;
+            walking = true;
             return;
         }
         if (!gm.isHomeEnabled && gm.homeMedal is { ActiveInHierarchy: true } medal
             && Vector3.Distance(medal.Transform.Position, leader.Body.Position) < MedalSightRange)
         {
             Do("fetching the home medal");
-            SteerTo(leader, medal.Transform.Position);
-            movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
+            Walk(leader, medal.Transform.Position);
             return;
         }
         var now = host.Time.RealtimeAsDouble;
+        story.Watch();
+        if (story.Goal(gm, leader, now) is var (activity, point))
+        {
+            Do(activity);
+            Walk(leader, point);
+            return;
+        }
         var merchant = host.FindObjectOfType<MerchantStall>();
-        if (stall.WantsToShop(merchant, gm.meatCount, now) && merchant is not null)
+        if (merchant is not null && Vector3.Distance(merchant.Transform.Position, leader.Body.Position) > StallRange) merchant = null;
+        if (stall.WantsToShop(merchant, gm.meatCount - story.MeatToKeep(gm), now) && merchant is not null)
         {
             if (merchant.IsShowing)
             {
@@ -144,25 +186,36 @@ public sealed class Autopilot(GameHost host)
                 return;
             }
             Do("walking to the stall");
-            SteerTo(leader, merchant.Transform.Position);
-            movement.Watch(leader.Body.Position, stick, now, host.Random);
+            Walk(leader, merchant.Transform.Position);
             if (now - stallWalkStart > StallWalkGiveUpSeconds) stall.Leave(now);
             return;
         }
         stallWalkStart = now;
-        var region = Math.Min(new SavedProgress(host.Prefs).BossesBeaten(), WorldShape.RegionCount - 1);
-        var target = prey.Pick(leader.Body.Position, region, host.Time.RealtimeAsDouble);
+        var region = Math.Min(new SavedProgress(host.Prefs).HomeCaveIndex, WorldShape.RegionCount - 1);
+        var target = prey.Pick(leader.Body.Position, region, host.Time.RealtimeAsDouble, story.NearWaitingBoss);
+        if (target is not null && movement.StuckInARow >= GiveUpPreyAfterStuck)
+        {
+            prey.DropCurrent(now);
+            target = prey.Pick(leader.Body.Position, region, now, story.NearWaitingBoss);
+        }
         if (target is not null)
         {
             Do("stalking " + target.animalSettings?.displayName);
-            SteerTo(leader, target.Body.Position);
+            Walk(leader, target.Body.Position);
         }
         else
         {
             Do("looking for prey");
-            SteerTo(leader, AutopilotPrey.RegionCentre(region, leader.Body.Position));
+            Walk(leader, AutopilotRoute.Toward(leader.Body.Position, AutopilotPrey.RegionCentre(region, leader.Body.Position)));
         }
+    }
+
+    /// <summary>Walks the leader toward a point, watching that it gets somewhere.</summary>
+    private void Walk(PredatorAnimal leader, Vector3 point)
+    {
+        SteerTo(leader, point);
         movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
+        walking = true;
     }
 
     /// <summary>Pushes the stick toward a point on the ground, in the camera's frame as a player sees it.</summary>
@@ -196,7 +249,9 @@ public sealed class Autopilot(GameHost host)
     {
         if (activity == Activity) return;
         Activity = activity;
-        if (Trace) host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot does: {activity} at {host.Time.RealtimeAsDouble:0.0} s"));
+        if (!Trace) return;
+        var at = GameplayManager2.Instance?.predatorLeader?.Body.Position ?? Vector3.Zero;
+        host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot does: {activity} at {host.Time.RealtimeAsDouble:0.0} s, leader at ({at.X:0}, {at.Z:0})"));
     }
 
     private void LogStory()
@@ -205,6 +260,7 @@ public sealed class Autopilot(GameHost host)
         if (step == lastStep) return;
         lastStep = step;
         var t = host.Time.RealtimeAsDouble;
+        timeline.Add((step, t));
         host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot: {step} at {(int)(t / 60):00}:{t % 60:00.0}"));
     }
 }

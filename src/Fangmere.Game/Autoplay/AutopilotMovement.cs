@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 
 namespace Fangmere.Game.Autoplay;
 
@@ -13,7 +14,7 @@ public sealed class AutopilotMovement
     public const float LookAhead = 3.5f;
     public const float EyeHeight = 0.7f;
 
-    private static readonly int Solid = LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Layers.Terrain) | LayerMask.FromLayer(Layers.Tree);
+    private static readonly int Solid = GameLayers.SolidMask;
     private static readonly float[] Turns = [0f, 20f, -20f, 40f, -40f, 60f, -60f, 85f, -85f, 115f, -115f];
 
     /// <summary>
@@ -36,16 +37,26 @@ public sealed class AutopilotMovement
     public const float MinProgress = 1.5f;
     public const double SidestepSeconds = 1.2;
 
+    /// <summary>From this many checks in a row without progress the sidestep turns mostly backward and lasts longer.</summary>
+    public const int BackOutAfter = 3;
+    public const int LongestSidestepFactor = 4;
+
     private Vector3 checkFrom;
     private double checkAt = double.NaN;
     private double sidestepUntil;
     private Vector2 sidestep;
+
+    /// <summary>Checks in a row that found the leader had not got anywhere: a pool's bank, a wedge between rocks.</summary>
+    public int StuckInARow { get; private set; }
 
     public bool Unsticking(double now, out Vector2 direction)
     {
         direction = sidestep;
         return now < sidestepUntil;
     }
+
+    /// <summary>Stops watching until the next walk: the time until then says nothing about the way ahead.</summary>
+    public void Pause() => checkAt = double.NaN;
 
     public void Watch(Vector3 position, Vector2 pushed, double now, Random random)
     {
@@ -59,12 +70,14 @@ public sealed class AutopilotMovement
         var moved = Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(checkFrom.X, checkFrom.Z));
         if (moved < MinProgress)
         {
-            // Turn away to one side, a little backward, then try again.
+            // Turn away to one side, a little backward, then try again; when that keeps failing, back out further.
+            StuckInARow++;
             var side = random.NextSingle() < 0.5f ? -1f : 1f;
             var perpendicular = new Vector2(-pushed.Y, pushed.X) * side;
-            sidestep = Vector2.Normalize(perpendicular - pushed * 0.4f);
-            sidestepUntil = now + SidestepSeconds;
+            sidestep = StuckInARow >= BackOutAfter ? Vector2.Normalize(perpendicular * 0.5f - pushed) : Vector2.Normalize(perpendicular - pushed * 0.4f);
+            sidestepUntil = now + SidestepSeconds * Math.Min(StuckInARow, LongestSidestepFactor);
         }
+        else StuckInARow = 0;
         checkFrom = position;
         checkAt = now + CheckSeconds;
     }

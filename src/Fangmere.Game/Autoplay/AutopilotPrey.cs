@@ -5,7 +5,7 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Game.Autoplay;
 
 /// <summary>
-/// Which prey the autopilot goes for: the nearest ordinary animal in the region it has reached, held until it
+/// Which prey the autopilot goes for: the nearest ordinary animal in the region of its home, held until it
 /// is caught or, after a while without a hunt, given up for a time so one fast runner cannot hold it forever.
 /// </summary>
 public sealed class AutopilotPrey
@@ -15,12 +15,15 @@ public sealed class AutopilotPrey
     public const float SightRange = 120f;
 
     private readonly Dictionary<PreyAnimal, double> ignoredUntil = [];
+    private readonly List<PreyAnimal> forgotten = [];
     private PreyAnimal? current;
+    private Func<Vector3, bool>? avoid;
     private double chosenAt;
 
-    public PreyAnimal? Pick(Vector3 from, int region, double now)
+    public PreyAnimal? Pick(Vector3 from, int region, double now, Func<Vector3, bool>? avoid = null)
     {
-        if (current is { IsAlive: true } && !IsIgnored(current, now) && Fits(current, region))
+        this.avoid = avoid;
+        if (current is { IsAlive: true } && !IsIgnored(current, now) && Fits(current, region) && avoid?.Invoke(current.Body.Position) != true)
         {
             if (now - chosenAt < GiveUpSeconds) return current;
             ignoredUntil[current] = now + IgnoreSeconds;
@@ -41,19 +44,33 @@ public sealed class AutopilotPrey
 
     private static Vector3 MathX2(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>Gives up the prey it is after, for a while: the way to it is blocked.</summary>
+    public void DropCurrent(double now)
+    {
+        if (current is not null) ignoredUntil[current] = now + IgnoreSeconds;
+        current = null;
+    }
+
     private bool IsIgnored(PreyAnimal prey, double now) => ignoredUntil.TryGetValue(prey, out var until) && until > now;
 
-    private static bool Fits(PreyAnimal prey, int region) => WorldShape.RegionAt(prey.Body.Position.X) <= region;
+    private static bool Fits(PreyAnimal prey, int region) => WorldShape.RegionAt(prey.Body.Position.X) == region;
 
     private PreyAnimal? Nearest(Vector3 from, int region, double now)
     {
         if (PreyGenerator.Instance is not { } spawner) return null;
+        // Forget the prey that are gone or forgiven, so a long run keeps no dead animals alive through this list.
+        foreach (var (prey, until) in ignoredUntil)
+        {
+            if (until <= now || !prey.IsAlive) forgotten.Add(prey);
+        }
+        foreach (var prey in forgotten) ignoredUntil.Remove(prey);
+        forgotten.Clear();
         PreyAnimal? best = null;
         var bestDistance = SightRange;
         foreach (var body in spawner.preySet)
         {
             if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
-            if (IsIgnored(prey, now) || !Fits(prey, region)) continue;
+            if (IsIgnored(prey, now) || !Fits(prey, region) || avoid?.Invoke(body.Transform.Position) == true) continue;
             var d = Vector3.Distance(body.Transform.Position, from);
             if (d < bestDistance)
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content;
 using Fangmere.Game.Pack;
 using Fangmere.Game.World;
 
@@ -38,7 +39,7 @@ public sealed class CameraSightline : Behaviour
     public void Gather()
     {
         trees = [.. Host.FindObjectsOfType<InstancedMeshRenderer>().Where(g => g.Material.Shader != Material.GrassShader)];
-        rocks = [.. Host.FindObjectsOfType<MeshRenderer>().Where(r => r.IsStatic && r.GameObject.Tag == Tags.Obstacle && r.Mesh is not null && RadiusOf(r) <= maxRockRadius)];
+        rocks = [.. Host.FindObjectsOfType<MeshRenderer>().Where(r => r.IsStatic && r.GameObject.Tag == GameTags.Obstacle && r.Mesh is not null && RadiusOf(r) <= maxRockRadius)];
     }
 
     protected override void LateUpdate()

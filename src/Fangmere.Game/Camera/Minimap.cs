@@ -50,8 +50,6 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     protected override void Awake()
     {
-        // Leaving a boss arena brings the map back through the gameplay manager.
-        if (GameplayManager2.Instance is { } gm) gm.enableMinimap = Enable;
         // Hidden from the first frame: the leader's first free movement may enable the map before this starts.
         if (fadeGroup is not null) fadeGroup.Alpha = 0f;
         minimapCamera?.SetActive(false);
@@ -65,7 +63,7 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     public void Enable()
     {
-        if (Host.Prefs.GetInt(SaveKeys.minimap, 0) <= 0) return;
+        if (!new SavedProgress(Host.Prefs).MinimapAllowed) return;
         Show();
     }
 
@@ -181,13 +179,13 @@ public sealed class Minimap : SingletonMB<Minimap>
     {
         var gm = GameplayManager2.Instance;
         if (gm is null) return null;
-        var prefs = Host.Prefs;
+        var progress = new SavedProgress(Host.Prefs);
         if (!gm.isBossMooseCleared) return gm.bossLocation?.Transform.Position;
-        if (prefs.GetInt(SaveKeys.hasVisitedCave2, 0) == 0) return Cave(gm, 1)?.Transform.Position;
+        if (!progress.HasVisitedCave(1)) return Cave(gm, 1)?.Transform.Position;
         if (!gm.isBossGorillaCleared) return gm.bossGorillaLocation?.Transform.Position;
-        if (prefs.GetInt(SaveKeys.hasVisitedCave3, 0) == 0) return Cave(gm, 2)?.Transform.Position;
+        if (!progress.HasVisitedCave(2)) return Cave(gm, 2)?.Transform.Position;
         if (!gm.isBossLionCleared) return gm.bossLionLocation?.Transform.Position;
-        if (prefs.GetInt(SaveKeys.hasVisitedCave4, 0) == 0) return Cave(gm, 3)?.outsideCaveTriggerHandler?.Transform.Position;
+        if (!progress.HasVisitedCave(3)) return Cave(gm, 3)?.outsideCaveTriggerHandler?.Transform.Position;
         if (!gm.isRhinoCleared) return gm.rhinoLocation?.Transform.Position;
         return null;
     }

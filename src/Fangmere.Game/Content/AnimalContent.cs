@@ -21,8 +21,8 @@ public static class AnimalContent
     public static PredatorAnimal BuildWolf(GameHost host, string name, Vector3 position, Quaternion rotation, BodyPlan? coat = null)
     {
         var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf, name, plan: coat);
-        body.Tag = "predator";
-        body.Layer = Layers.Pack;
+        body.Tag = GameTags.Predator;
+        body.Layer = GameLayers.Pack;
         body.Transform.SetPositionAndRotation(position, rotation);
         var controller = body.AddComponent<CharacterController>();
         controller.Height = 1.1f;
@@ -78,7 +78,7 @@ public static class AnimalContent
         wolf.onCrashedWithTreeCreatePSPoint = crashPoint;
 
         // The body the tutorial's tap finds: solid, on the layer controllers ignore.
-        var ragdoll = new GameObject(host, "RagdollBody", body.Transform) { Layer = Layers.Ragdoll, Tag = "predator" };
+        var ragdoll = new GameObject(host, "RagdollBody", body.Transform) { Layer = GameLayers.Ragdoll, Tag = GameTags.Predator };
         ragdoll.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         ragdoll.AddComponent<SphereCollider>().Radius = 0.6f;
 
@@ -123,7 +123,7 @@ public static class AnimalContent
         var settings = Species.For(species);
         var body = AnimalModelBuilder.Build(host, species, settings.displayName);
         var plan = BodyPlans.For(species);
-        body.Layer = Layers.Animal;
+        body.Layer = GameLayers.Animal;
         var controller = body.AddComponent<CharacterController>();
         var width = MathF.Max(0.3f, plan.BodyWidth * plan.Scale * 0.5f);
         var height = MathF.Max(1f, (plan.FrontLegLength + plan.BodyHeight) * plan.Scale);
@@ -134,7 +134,7 @@ public static class AnimalContent
         var awareness = body.AddComponent<SphereCollider>();
         awareness.IsTrigger = true;
         // Only the leader's body alarms a prey: other prey, bite targets and sensors make no pairs to track.
-        awareness.TriggerMask = LayerMask.FromLayer(Layers.Pack);
+        awareness.TriggerMask = GameLayers.PackMask;
         awareness.Radius = Species.IsBoss(species) ? AwarenessRadius * 1.4f : AwarenessRadius;
         var puppet = body.AddComponent<RagdollPuppet>();
         puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;
@@ -176,7 +176,7 @@ public static class AnimalContent
         var sphere = point.AddComponent<SphereCollider>();
         sphere.Radius = MathF.Max(0.15f, size * 0.4f);
         // Solid on the layer controllers pass through: no trigger pairs to keep, nothing for the pack to bump.
-        point.Layer = Layers.Ragdoll;
+        point.Layer = GameLayers.Ragdoll;
         return sphere;
     }
 }

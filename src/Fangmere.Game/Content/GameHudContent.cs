@@ -254,7 +254,7 @@ public static class GameHudContent
 
     public static Prefab CrossHairTemplate { get; } = new("CrossHair", host =>
     {
-        var obj = new GameObject(host, "CrossHair") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, "CrossHair") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(120);
         var group = obj.AddComponent<CanvasGroup>();
@@ -283,7 +283,7 @@ public static class GameHudContent
     /// <summary>The "!" over a prey that has just noticed the pack.</summary>
     public static Prefab AlertMarkTemplate { get; } = new("AlertMark", host =>
     {
-        var obj = new GameObject(host, "AlertMark") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, "AlertMark") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(64, 64);
         rect.Pivot = new Vector2(0.5f, 0f);
@@ -301,7 +301,7 @@ public static class GameHudContent
 
     public static Prefab DialogueBoxTemplate { get; } = new("DialogueBox", host =>
     {
-        var obj = new GameObject(host, "DialogueBox") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, "DialogueBox") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(760, 170);
         rect.Pivot = new Vector2(0.5f, 0f);
@@ -323,7 +323,7 @@ public static class GameHudContent
 
     public static Prefab LevelLabelTemplate { get; } = new("LevelLabel", host =>
     {
-        var obj = new GameObject(host, "LevelLabel") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, "LevelLabel") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(220, 84);
         obj.AddComponent<CanvasGroup>().BlocksRaycasts = false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
@@ -62,7 +61,7 @@ public static class MinimapContent
     public static Minimap Build(GameHost host, HudRefs hud, Camera mainCamera)
     {
         // The icons are for the map alone.
-        mainCamera.CullingMask &= ~(1 << Layers.Minimap);
+        mainCamera.CullingMask &= ~(1 << GameLayers.Minimap);
         var minimap = BuildInterface(host, hud);
         minimap.minimapCamera = BuildCamera(host);
         MinimapGround.Build(host);
@@ -82,7 +81,7 @@ public static class MinimapContent
         cam.DrawSky = false;
         cam.BackgroundColor = OutsideColor;
         // The ground and trees come from the map's own coarse copy of them on the "minimap" layer.
-        cam.CullingMask = LayerMask.GetMask("Water", "minimap");
+        cam.CullingMask = GameLayers.MinimapViewMask;
         cam.TargetTexture = new RenderTexture(TextureKey, TextureSize, TextureSize);
         obj.AddComponent<MinimapCam>().yOffset = CameraHeight;
         return obj;
@@ -131,7 +130,7 @@ public static class MinimapContent
     /// <summary>The map icon of a home cave: a den on an orange disc, on the "minimap" layer above the cave.</summary>
     public static GameObject HomeIcon(GameHost host, Transform cave)
     {
-        var icon = new GameObject(host, "MinimapHomeIcon", cave) { Layer = Layers.Minimap };
+        var icon = new GameObject(host, "MinimapHomeIcon", cave) { Layer = GameLayers.Minimap };
         icon.Transform.Position = cave.Position + new Vector3(0f, IconHeight, 0f);
         // North-up like the map picture, whichever way the cave's mouth faces.
         icon.Transform.Rotation = System.Numerics.Quaternion.Identity;

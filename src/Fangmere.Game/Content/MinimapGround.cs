@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.World;
 
@@ -25,7 +24,7 @@ public static class MinimapGround
 
     public static GameObject Build(GameHost host)
     {
-        var root = new GameObject(host, "Minimap Ground") { Layer = Layers.Minimap };
+        var root = new GameObject(host, "Minimap Ground") { Layer = GameLayers.Minimap };
         var material = new Material(Material.LitShader);
         foreach (var piece in WorldMap.Instance.Pieces) BuildPiece(host, root.Transform, piece, material);
         return root;
@@ -64,7 +63,7 @@ public static class MinimapGround
         {
             for (var bx = 0; bx < blocks; bx++)
             {
-                var obj = new GameObject(host, $"Map block {piece.WorldId} {bx} {bz}", parent) { Layer = Layers.Minimap };
+                var obj = new GameObject(host, $"Map block {piece.WorldId} {bx} {bz}", parent) { Layer = GameLayers.Minimap };
                 obj.Transform.Position = piece.Position;
                 var r = obj.AddComponent<MeshRenderer>();
                 r.Mesh = builders[bx, bz].Build($"minimap-ground-{piece.WorldId}-{bx}-{bz}");

@@ -24,7 +24,7 @@ public static class PackContent
         var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", spawn.Position, spawn.Rotation);
         var pupOffset = Vector3.Transform(leader.FormationOffset(1), spawn.Rotation);
         // On a first run the pup sleeps out in the glade for the player to find; afterwards it starts with the pack.
-        var firstRun = host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1;
+        var firstRun = new SavedProgress(host.Prefs).TutorialPending;
         var pupAt = firstRun ? TutorialContent.PupSpot() : spawn.Position + pupOffset;
         var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation, BodyPlans.WolfPup);
         pup.Body.LocalScale = new Vector3(0.75f);
@@ -44,17 +44,7 @@ public static class PackContent
         AddSpeedLines(host, gm, cameraObject);
 
         var generator = new GameObject(host, "PreyGenerator").AddComponent<PreyGenerator>();
-        generator.deerTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Deer);
-        generator.mooseTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Moose);
-        generator.whiteMooseTemplate = AnimalContent.PreyTemplate(AnimalSpecies.WhiteMoose);
-        generator.boarTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Boar);
-        generator.bearTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Bear);
-        generator.horseTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Horse);
-        generator.goatTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Goat);
-        generator.hippoTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Hippo);
-        generator.buffaloTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Buffalo);
-        generator.giraffeTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Giraffe);
-        generator.ostrichTemplate = AnimalContent.PreyTemplate(AnimalSpecies.Ostrich);
+        foreach (var species in SpawnTable.Species) generator.preyTemplates[species] = AnimalContent.PreyTemplate(species);
         return (leader, pup);
     }
 

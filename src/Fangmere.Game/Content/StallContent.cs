@@ -53,7 +53,7 @@ public static class StallContent
         root.Transform.Position = at;
         root.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
 
-        var booth = new GameObject(host, "Booth", root.Transform) { Tag = "Obstacle", Layer = Layers.Default };
+        var booth = new GameObject(host, "Booth", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
         booth.AddComponent<MeshRenderer>().Mesh = BoothMesh();
         var box = booth.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1.2f, 0f);

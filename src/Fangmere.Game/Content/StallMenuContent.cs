@@ -78,7 +78,7 @@ public static class StallMenuContent
 
     public static Prefab RowTemplate { get; } = new("UpgradeRow", host =>
     {
-        var obj = new GameObject(host, "UpgradeRow") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, "UpgradeRow") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(1150, RowHeight);
         UiBuilder.AddImage(rect, UiPalette.PanelRaised, ImageShape.RoundedRectangle, 30f).RaycastTarget = false;

@@ -24,16 +24,9 @@ public static class StoryContent
     public const int BlackWolfPrice = 250;
     public const int RoutePoints = 8;
 
-    /// <summary>Where the recruits wait: beside the path, the wise wolf on the way out of the first cave, the black wolf in the forest.</summary>
-    public const float WiseWolfX = 95f;
-    public const float BlackWolfX = 330f;
-    public const float BesidePath = 5f;
-
     /// <summary>The choice camera, in the leader's frame: in front of it and to its side, looking back at it.</summary>
     public static readonly Vector3 MeCamOffset = new(1.8f, 1.4f, 3f);
 
-    public static readonly Vector4 WiseWolfTint = new(1.5f, 1.45f, 1.35f, 1f);
-    public static readonly Vector4 BlackWolfTint = new(0.3f, 0.3f, 0.33f, 1f);
     public static readonly Vector4 MedalGold = new(1f, 0.78f, 0.2f, 1f);
     public static readonly Vector4 MedalRim = new(0.85f, 0.55f, 0.1f, 1f);
     public static readonly Vector4 MedalBolt = new(0.25f, 0.75f, 1f, 1f);
@@ -54,9 +47,8 @@ public static class StoryContent
             bosses.Add(prey);
         }
 
-        var map = WorldMap.Instance;
-        Recruit(host, WiseWolfName, map.OnGround(WiseWolfX, WorldShape.PathZ(WiseWolfX) + BesidePath), WiseWolfPrice, true, WiseWolfTint);
-        Recruit(host, BlackWolfName, map.OnGround(BlackWolfX, WorldShape.PathZ(BlackWolfX) + BesidePath), BlackWolfPrice, false, BlackWolfTint);
+        Recruit(host, WiseWolfName, BodyPlans.WolfWise, WiseWolfPrice, true);
+        Recruit(host, BlackWolfName, BodyPlans.WolfBlack, BlackWolfPrice, false);
         return bosses;
     }
 
@@ -83,13 +75,14 @@ public static class StoryContent
         return prey;
     }
 
-    private static PredatorAnimal Recruit(GameHost host, string name, Vector3 at, int price, bool wise, Vector4 tint)
+    /// <summary>A recruit waits at the world map's landmark of its own name, where the ground is kept clear, in its own coat.</summary>
+    private static PredatorAnimal Recruit(GameHost host, string name, BodyPlan coat, int price, bool wise)
     {
-        var wolf = AnimalContent.BuildWolf(host, name, at, MathX.LookRotation(-Vector3.UnitZ));
+        var spot = WorldMap.Landmarks[name];
+        var wolf = AnimalContent.BuildWolf(host, name, WorldMap.Instance.OnGround(spot.X, spot.Y), MathX.LookRotation(-Vector3.UnitZ), coat);
         wolf.canBuy = true;
         wolf.isWise = wise;
         wolf.priceToBuy = price;
-        if (wolf.meshRenderer?.Materials.FirstOrDefault() is { } surface) surface.Color = tint;
         return wolf;
     }
 

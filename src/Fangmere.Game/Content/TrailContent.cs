@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content.World;
@@ -32,7 +31,7 @@ public static class TrailContent
         trail.glowColor = new Vector4(0.78f, 0.96f, 1f, 1f);
         var map = WorldMap.Instance;
         trail.groundHeight = map.SampleHeight;
-        var obstacles = LayerMask.GetMask("Tree", "Default");
+        var obstacles = GameLayers.PropsAndTreesMask;
         trail.walkable = (from, to) => Walkable(from, to, map.SampleHeight, (a, b) =>
         {
             // A step is longer than a cave wall is thick: the way between the prints must be clear too.

@@ -79,7 +79,7 @@ public static class TutorialContent
 
     public static Prefab HungryTemplate { get; } = new("Hungry", host =>
     {
-        var obj = new GameObject(host, "Hungry") { Layer = Fangmere.Engine.Physics.Layers.UI };
+        var obj = new GameObject(host, "Hungry") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(200, 150);
         rect.Pivot = new Vector2(0.5f, 0f);

@@ -12,11 +12,18 @@ public static class FangmereGame
     public static GameHost CreateHost(HostOptions options)
     {
         GameStatics.Reset();
-        var host = new GameHost(options);
+        var host = new GameHost(WithGameTables(options));
         ProgressRanges.Apply(host.Prefs, host.Log);
         GameStatics.Host = host;
         GameScenes.Register(host);
         return host;
+    }
+
+    /// <summary>The options with the game's own tables: its physics layers and tags and the ad screens' texts.</summary>
+    public static HostOptions WithGameTables(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options with { Layers = GameLayers.Table, OverlayTexts = SdkOverlayContent.Texts };
     }
 
     public static GameHost Boot(HostOptions options, string firstScene = StartupScene)

@@ -1,9 +1,13 @@
 using Fangmere.Engine.Storage;
+using Fangmere.Game.Content;
 
 namespace Fangmere.Game.Frame;
 
-/// <summary>Typed reads and writes of the progress keys with their defaults. Writes go straight to the store.</summary>
-public sealed class SavedProgress(Prefs prefs)
+/// <summary>
+/// The one route to the progress keys: each key's default and the rule that reads its value live here and nowhere
+/// else. Writes go straight to the store. A view over the store, so a read on a hot path allocates nothing.
+/// </summary>
+public readonly struct SavedProgress(Prefs prefs)
 {
     public int Level { get => prefs.GetInt(SaveKeys.level, 0); set => prefs.SetInt(SaveKeys.level, value); }
 
@@ -31,10 +35,17 @@ public sealed class SavedProgress(Prefs prefs)
 
     public bool IsRhinoCleared { get => Flag(SaveKeys.isRhinoCleared); set => SetFlag(SaveKeys.isRhinoCleared, value); }
 
+    public bool IsBossCleared(BossInfo boss) => Flag(boss.SaveKey);
+
+    public void SetBossCleared(BossInfo boss) => SetFlag(boss.SaveKey, true);
+
     /// <summary>Raw value: the tutorial is pending only while it is exactly 1.</summary>
     public int Tutorial { get => prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault); set => prefs.SetInt(SaveKeys.tutorial, value); }
 
     public bool TutorialPending => Tutorial == 1;
+
+    /// <summary>The tutorial wrote its end (0); a stray other value is neither pending nor cleared.</summary>
+    public bool TutorialCleared => Tutorial == 0;
 
     /// <summary>Raw value: the minimap may show only when it is above 0.</summary>
     public int Minimap { get => prefs.GetInt(SaveKeys.minimap, 0); set => prefs.SetInt(SaveKeys.minimap, value); }
@@ -44,8 +55,12 @@ public sealed class SavedProgress(Prefs prefs)
     /// <summary>Raw value: sprint is unlocked only when it is exactly 1.</summary>
     public int UnlockedSprint { get => prefs.GetInt(SaveKeys.UnlockedSprint, 0); set => prefs.SetInt(SaveKeys.UnlockedSprint, value); }
 
+    public bool SprintUnlocked => UnlockedSprint == 1;
+
     /// <summary>Raw value: the settings toggle shows on only when it is exactly 1.</summary>
     public int RotateMinimap { get => prefs.GetInt(SaveKeys.rotateMinimap, 0); set => prefs.SetInt(SaveKeys.rotateMinimap, value); }
+
+    public bool RotateMinimapOn => RotateMinimap == 1;
 
     /// <summary>How many of the four bosses, taken in story order, are beaten.</summary>
     public int BossesBeaten() => !IsBossMooseCleared ? 0 : !IsBossGorillaCleared ? 1 : !IsBossLionCleared ? 2 : !IsRhinoCleared ? 3 : 4;

@@ -24,7 +24,7 @@ public sealed class CurrencyCounter : Behaviour
 
     public void UpdateCurrencyText(bool isBeingSetup)
     {
-        var meat = Host.Prefs.GetInt(SaveKeys.meat, 0);
+        var meat = new SavedProgress(Host.Prefs).Meat;
         if (currencyText is not null) currencyText.Value = Utils.ToStringWithLetter(meat);
         if (!isBeingSetup && animator is not null) Utils.PlayAnimationFromStart(animator, Utils.defaultUIElementAnimationPunch, -1);
     }

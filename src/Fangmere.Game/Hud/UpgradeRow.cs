@@ -98,7 +98,7 @@ public sealed class UpgradeRow : Behaviour
         var price = upgradeSettings.GetPrice();
         if (gm.meatCount < price) return;
         gm.meatCount = (int)(gm.meatCount - price);
-        Host.Prefs.SetInt(SaveKeys.meat, gm.meatCount);
+        new SavedProgress(Host.Prefs).Meat = gm.meatCount;
         gm.currencyCounter?.UpdateCurrencyText(false);
         if (upgradeButton is not null) ApplyButtonUpgrade(upgradeButton);
         Utils.OnPressedButton();

@@ -21,9 +21,9 @@ public sealed class UpgradeSettings
         _ => type.ToString(),
     };
 
-    public int GetCurrentUpgradeLevel() => Prefs()?.GetInt(GetName(), 0) ?? 0;
+    public int GetCurrentUpgradeLevel() => Progress()?.UpgradeLevel(GetName()) ?? 0;
 
-    public void DoUpgradeLevelUp(int levelUpAmount) => Prefs()?.SetInt(GetName(), GetCurrentUpgradeLevel() + levelUpAmount);
+    public void DoUpgradeLevelUp(int levelUpAmount) => Progress()?.SetUpgradeLevel(GetName(), GetCurrentUpgradeLevel() + levelUpAmount);
 
     public float GetCurrentEffectIncreaseAmount() => effectIncreaseAmount * GetCurrentUpgradeLevel();
 
@@ -40,5 +40,5 @@ public sealed class UpgradeSettings
         return p;
     }
 
-    private static Engine.Storage.Prefs? Prefs() => GameStatics.Host?.Prefs;
+    private static SavedProgress? Progress() => GameStatics.Host is { } host ? new SavedProgress(host.Prefs) : null;
 }

@@ -71,7 +71,7 @@ public sealed class UpgradesMenu : Behaviour
     public void UpdateUpgradeRows()
     {
         foreach (var row in upgradeRowsList) row.UpdateUpgradeRow();
-        if (ownedMeatText is not null) ownedMeatText.Value = "<sprite=0>  " + Utils.ToStringWithLetter(Host.Prefs.GetInt(SaveKeys.meat, 0));
+        if (ownedMeatText is not null) ownedMeatText.Value = "<sprite=0>  " + Utils.ToStringWithLetter(new SavedProgress(Host.Prefs).Meat);
     }
 
     public void OnBoughtUpgrade() => UpdateUpgradeRows();

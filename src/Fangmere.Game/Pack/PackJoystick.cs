@@ -34,7 +34,7 @@ public sealed class PackJoystick : OnScreenJoystick
 
     public void UpdateSprintBar()
     {
-        var unlocked = Host.Prefs.GetInt(SaveKeys.UnlockedSprint, 0) == 1;
+        var unlocked = new SavedProgress(Host.Prefs).SprintUnlocked;
         var inCave = GameplayManager2.Instance?.isInCave ?? false;
         if (unlocked && !inCave) EnableSprint();
         else DisableSprint();

@@ -43,9 +43,9 @@ public sealed partial class PredatorAnimal
         {
             var dt = Time.DeltaTime;
             var d = Vector2.Distance(new Vector2(Body.Position.X, Body.Position.Z), new Vector2(target.X, target.Z));
-            var speed = MathF.Min(3f * d, MemberSpeedCap);
+            var speed = MathF.Min(3f * d, Tuning.MemberSpeedCap);
             curSpeed = speed;
-            if (speed > MemberStopSpeed)
+            if (speed > Tuning.MemberStopSpeed)
             {
                 animator.SetBool("moving", true);
                 controller.Move(Body.Forward * speed * dt);
@@ -80,11 +80,11 @@ public sealed partial class PredatorAnimal
 
         if (this == gm.predatorLeader)
         {
-            var prefs = Host.Prefs;
-            prefs.SetInt(SaveKeys.level, level);
-            prefs.SetInt(SaveKeys.exp, exp);
-            prefs.SetInt(SaveKeys.expGoal, expGoal);
-            prefs.SetInt(SaveKeys.meat, gm.meatCount);
+            var progress = new SavedProgress(Host.Prefs);
+            progress.Level = level;
+            progress.Exp = exp;
+            progress.ExpGoal = expGoal;
+            progress.Meat = gm.meatCount;
             SharePackProgress();
             Host.Sdk.ReportGameStarted(level.ToString(CultureInfo.InvariantCulture));
             ChangeState(AfterFeast(preyName));

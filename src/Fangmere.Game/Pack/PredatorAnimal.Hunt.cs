@@ -15,15 +15,6 @@ namespace Fangmere.Game.Pack;
 /// <summary>The wolf's side of a hunt: the chase, the leap and bite, hanging on, letting go and crashing.</summary>
 public sealed partial class PredatorAnimal
 {
-    public const float ChaseAlongPrey = 1.2f;
-    public const float ChaseSteer = 0.7f;
-    public const float BiteWindowDistance = 7f;
-    public const float LostDistance = 20f;
-    public const float ClosestApproach = 3f;
-    public const float LeapSpeed = 6f;
-    public const float HangAfterLanding = 1.5f;
-    public const float NextWolfBehindPrey = 10f;
-
     public static float DamageFactor(int str) => str switch
     {
         <= 0 => 0.5f,
@@ -100,7 +91,7 @@ public sealed partial class PredatorAnimal
             var prey = gm.preyAnimal!;
             var direction = SteeringDirection(gm, out _, out _);
             var s = GetCurrentSpeedLevelSpeed();
-            var velocity = direction * ChaseSteer * s + prey.Body.Forward * ChaseAlongPrey * s;
+            var velocity = direction * Tuning.ChaseSteer * s + prey.Body.Forward * Tuning.ChaseAlongPrey * s;
             if (velocity.LengthSquared() > 1e-12f)
             {
                 Body.Rotation = gm.rotateWithSlope ? MathX.LookRotation(velocity, curUp) : MathX.LookRotation(velocity, Vector3.UnitY);
@@ -110,15 +101,15 @@ public sealed partial class PredatorAnimal
 
             var e = Vector3.Distance(Body.Position + velocity * dt, prey.Body.Position);
             var preyAhead = Vector3.Dot(Body.Forward, prey.Body.Position - Body.Position) >= 0f;
-            if (e >= ClosestApproach && preyAhead) controller.Move(velocity * dt);
+            if (e >= Tuning.ClosestApproach && preyAhead) controller.Move(velocity * dt);
             FallIfAirborne(dt);
 
-            var open = e < BiteWindowDistance;
+            var open = e < Tuning.BiteWindowDistance;
             SetGlow(open ? 2f : 0f);
             gm.SetBiteWindow(open, true);
 
             var handedOver = false;
-            if (e > LostDistance)
+            if (e > Tuning.LostDistance)
             {
                 handedOver = true;
                 prey.Flee();
@@ -186,7 +177,7 @@ public sealed partial class PredatorAnimal
         var target = prey.GetBiteTarget(str)?.Transform ?? prey.Body;
         CameraBehaviour.Instance?.StartJumpCam(target.GameObject);
         var startTime = Time.Time;
-        var duration = Vector3.Distance(Body.Position, target.Position) / LeapSpeed;
+        var duration = Vector3.Distance(Body.Position, target.Position) / Tuning.LeapSpeed;
         if (duration < 1f && duration > 0f) animator.Speed /= duration * 0.9f;
         var startPos = Body.Position;
         var startRot = Body.Rotation;
@@ -223,7 +214,7 @@ public sealed partial class PredatorAnimal
         prey.GetHurt(damage);
         if (audio is not null && onBiteSoundTemplate is not null) audio.PlaySound(onBiteSoundTemplate, false);
         StopForBigMoments(str, prey.isBoss, prey.HP, target.GameObject);
-        yield return Wait.Seconds(HangAfterLanding);
+        yield return Wait.Seconds(Tuning.HangAfterLanding);
 
         var preyName = prey.animalSettings.displayName;
         if (prey.HP <= 0)
@@ -238,7 +229,7 @@ public sealed partial class PredatorAnimal
         if (gm.SetNextPredatorActive())
         {
             var next = gm.curPredator!;
-            var p = prey.Body.Position - NextWolfBehindPrey * prey.Body.Forward;
+            var p = prey.Body.Position - Tuning.NextWolfBehindPrey * prey.Body.Forward;
             p.Y = WorldProbe.TerrainHeightBelow(Physics, p);
             next.Teleport(p);
             next.ChangeState(next.Chasing());

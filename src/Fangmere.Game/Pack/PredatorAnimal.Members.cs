@@ -11,9 +11,6 @@ namespace Fangmere.Game.Pack;
 /// <summary>The pack members' states: formation, wandering recruits, scripted walks and regrouping.</summary>
 public sealed partial class PredatorAnimal
 {
-    public const float MemberSpeedCap = 6f;
-    public const float MemberStopSpeed = 0.2f;
-
     /// <summary>This wolf's formation place, by its index in the pack list.</summary>
     public Vector3 FormationOffset(int index) => index >= 0 && index < offsets.Length ? offsets[index] : Vector3.Zero;
 
@@ -34,9 +31,9 @@ public sealed partial class PredatorAnimal
             var target = leader.Position + Vector3.Transform(leaderOffset, leader.Rotation);
             var v = target - Body.Position;
             if (!gm.rotateWithSlope) v.Y = 0f;
-            curSpeed = MathF.Min(2f * v.Length(), MemberSpeedCap);
+            curSpeed = MathF.Min(2f * v.Length(), Tuning.MemberSpeedCap);
             CheckForSprintSpeedIncrease();
-            if (curSpeed > MemberStopSpeed)
+            if (curSpeed > Tuning.MemberStopSpeed)
             {
                 animator.SetBool("moving", true);
                 controller.Move(Body.Forward * curSpeed * dt);
@@ -79,7 +76,7 @@ public sealed partial class PredatorAnimal
         while (true)
         {
             var dt = Time.DeltaTime;
-            if (Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < OfferDistance && gm.CanStartScene())
+            if (Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < Tuning.OfferDistance && gm.CanStartScene())
             {
                 ChangeState(Chatting());
                 yield break;
@@ -193,8 +190,8 @@ public sealed partial class PredatorAnimal
         {
             var dt = Time.DeltaTime;
             var d = Vector3.Distance(Body.Position, targetPos);
-            curSpeed = MathF.Min(2f * d, MemberSpeedCap);
-            if (curSpeed > MemberStopSpeed)
+            curSpeed = MathF.Min(2f * d, Tuning.MemberSpeedCap);
+            if (curSpeed > Tuning.MemberStopSpeed)
             {
                 animator.SetBool("moving", true);
                 // Straight through whatever stands in the way: no controller here.

@@ -39,7 +39,7 @@ public sealed partial class PredatorAnimal
                 var direction = SteeringDirection(gm, out var onSlope, out slopeRotation);
                 curSpeed = GetCurrentSpeedLevelSpeed() * direction.Length();
                 CheckForSprintSpeedIncrease();
-                if (!swimming && gm.isInCave) curSpeed = CaveSpeed * direction.Length();
+                if (!swimming && gm.isInCave) curSpeed = Tuning.CaveSpeed * direction.Length();
                 SetWaterSplash(swimming);
                 if (swimming) curSpeed *= 0.5f;
                 animator.SetFloat("fwdVel", curSpeed);
@@ -106,12 +106,12 @@ public sealed partial class PredatorAnimal
         {
             if (!EngineObject.Exists(prey)) continue;
             var v = prey.Body.Position - Body.Position;
-            var range = prey.isBoss ? BossAimRange : AimRange;
-            var inSights = !swimming && MathX.Angle(Body.Forward, v) < AimAngle && v.Length() < range;
+            var range = prey.isBoss ? Tuning.BossAimRange : Tuning.AimRange;
+            var inSights = !swimming && MathX.Angle(Body.Forward, v) < Tuning.AimAngle && v.Length() < range;
             if (!inSights)
             {
                 prey.targeted = false;
-                prey.targetedProgress = MathF.Max(0f, prey.targetedProgress - AimDecayPerSecond * dt);
+                prey.targetedProgress = MathF.Max(0f, prey.targetedProgress - Tuning.AimDecayPerSecond * dt);
                 continue;
             }
             if (!prey.targeted)

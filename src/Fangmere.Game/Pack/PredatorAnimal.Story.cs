@@ -14,7 +14,6 @@ namespace Fangmere.Game.Pack;
 /// <summary>Recruiting a waiting wolf, and the story scenes: the cave arrivals and the boss victories.</summary>
 public sealed partial class PredatorAnimal
 {
-    public const float OfferDistance = 2f;
     public const float SceneLineReadSeconds = 0.3f;
     public const float WiseLineReadSeconds = 0.5f;
 
@@ -47,7 +46,7 @@ public sealed partial class PredatorAnimal
         while (true)
         {
             PlaceOffer(gm);
-            if (Vector3.Distance(Body.Position, leader.Position) > OfferDistance)
+            if (Vector3.Distance(Body.Position, leader.Position) > Tuning.OfferDistance)
             {
                 ChangeState(Wander());
                 yield break;
@@ -111,7 +110,7 @@ public sealed partial class PredatorAnimal
         cam?.StartFreeCam();
         gm.EndScene();
         gm.EnableJoystick();
-        Host.Prefs.SetInt(SaveKeys.minimap, 1);
+        new SavedProgress(Host.Prefs).Minimap = 1;
         Minimap.Instance?.Enable();
         FinishRecruit(gm);
         ChangeState(Following());
@@ -120,13 +119,13 @@ public sealed partial class PredatorAnimal
     private void FinishRecruit(GameplayManager2 gm)
     {
         bought = true;
-        var prefs = Host.Prefs;
-        prefs.SetInt(SaveKeys.WolfBought(GameObject.Name), 1);
+        var progress = new SavedProgress(Host.Prefs);
+        progress.SetWolfBought(GameObject.Name);
         gm.ShowRewardText(gainNewPackMemberRewardText);
         // The pack's experience is shared; the newcomer takes the saved copy, not the one it woke up with.
-        level = prefs.GetInt(SaveKeys.level, 0);
-        exp = prefs.GetInt(SaveKeys.exp, 0);
-        expGoal = prefs.GetInt(SaveKeys.expGoal, SaveKeys.expGoalDefault);
+        level = progress.Level;
+        exp = progress.Exp;
+        expGoal = progress.ExpGoal;
         Host.Sdk.ReportGameStarted(GameObject.Name + SaveKeys.boughtSuffix);
     }
 
@@ -289,7 +288,7 @@ public sealed partial class PredatorAnimal
             yield return Wait.Seconds(0.25f);
             gm.ShowRewardText(unlockSprintRewardText);
             yield return Wait.Seconds(0.3f);
-            Host.Prefs.SetInt(SaveKeys.UnlockedSprint, 1);
+            new SavedProgress(Host.Prefs).UnlockedSprint = 1;
             gm.fingersJoystickScript?.UpdateSprintBar();
         }
         EndVictoryScene(gm);

@@ -6,6 +6,7 @@ using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Tweens;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -16,11 +17,8 @@ namespace Fangmere.Game.Pack;
 public sealed partial class PredatorAnimal : Animal
 {
     public const float GravitySpeed = 9.8f;
-    public const float CaveSpeed = 4f;
-    public const float AimRange = 16f;
-    public const float BossAimRange = 20f;
-    public const float AimAngle = 20f;
-    public const float AimDecayPerSecond = 0.5f;
+
+    private static PackTuning Tuning => PackTuning.Standard;
 
     public static event Action<PredatorAnimal>? onStartedChasingState;
     public static event Action<PredatorAnimal>? onStartedFreeMovementState;
@@ -121,17 +119,17 @@ public sealed partial class PredatorAnimal : Animal
 
     protected override void Start()
     {
-        var prefs = Host.Prefs;
-        level = prefs.GetInt(SaveKeys.level, 0);
-        exp = prefs.GetInt(SaveKeys.exp, 0);
-        expGoal = prefs.GetInt(SaveKeys.expGoal, SaveKeys.expGoalDefault);
-        curWorldId = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
+        var progress = new SavedProgress(Host.Prefs);
+        level = progress.Level;
+        exp = progress.Exp;
+        expGoal = progress.ExpGoal;
+        curWorldId = progress.HomeCaveIndex;
 
         animator.KeepAnimatorStateOnDisable = true;
         glowMat = meshRenderer?.Materials.Count > 1 ? meshRenderer.Materials[1] : meshRenderer?.Material;
         wanderCenter = new Vector2(Body.Position.X, Body.Position.Z);
 
-        bought = canBuy && prefs.GetInt(SaveKeys.WolfBought(GameObject.Name), 0) > 0;
+        bought = canBuy && progress.IsWolfBought(GameObject.Name);
         var waitingRecruit = canBuy && !bought;
         if (waitingRecruit && isWise) Minimap.Instance?.Disable();
 
@@ -161,7 +159,7 @@ public sealed partial class PredatorAnimal : Animal
             controller.Enabled = true;
         }
 
-        if (prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1 && !canBuy)
+        if (progress.TutorialPending && !canBuy)
         {
             animator.SetTrigger("sleep");
             asleep = true;
@@ -283,7 +281,7 @@ public sealed partial class PredatorAnimal : Animal
             OnTerrainInTreeSensor(terrain);
             return;
         }
-        if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
+        if (collider.GameObject.Layer != GameLayers.Tree || collider.IsTrigger) return;
         if (!tirggeredTreesList.Contains(collider.GameObject)) tirggeredTreesList.Add(collider.GameObject);
     }
 
@@ -301,7 +299,7 @@ public sealed partial class PredatorAnimal : Animal
             tirggeredTreesList.Remove(collider.GameObject);
             return;
         }
-        if (collider.GameObject.Layer != Layers.Tree || collider.IsTrigger) return;
+        if (collider.GameObject.Layer != GameLayers.Tree || collider.IsTrigger) return;
         tirggeredTreesList.Remove(collider.GameObject);
     }
 
@@ -328,7 +326,7 @@ public sealed partial class PredatorAnimal : Animal
         else if (!tirggeredTreesList.Contains(terrain.GameObject)) tirggeredTreesList.Add(terrain.GameObject);
     }
 
-    private static int TreeMask => LayerMask.GetMask("Tree");
+    private static int TreeMask => GameLayers.TreeMask;
 
     /// <summary>Swimming probe of this frame; sets the "swimming" parameter.</summary>
     private void ProbeWater()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 
 namespace Fangmere.Game.Pack;
 
@@ -7,13 +8,13 @@ namespace Fangmere.Game.Pack;
 public static class WorldProbe
 {
     // Built once: the probes run every frame for every animal.
-    public static int TerrainMask { get; } = LayerMask.GetMask("terrain");
+    public static int TerrainMask { get; } = GameLayers.TerrainMask;
 
-    public static int WaterMask { get; } = LayerMask.GetMask("Water");
+    public static int WaterMask { get; } = GameLayers.WaterMask;
 
-    public static int GroundMask { get; } = LayerMask.GetMask("terrain", "Default");
+    public static int GroundMask { get; } = GameLayers.GroundMask;
 
-    public static int GroundOrWaterMask { get; } = LayerMask.GetMask("terrain", "Default", "Water");
+    public static int GroundOrWaterMask { get; } = GameLayers.GroundOrWaterMask;
 
     /// <summary>A ray straight down from <paramref name="from"/>.</summary>
     public static bool Down(PhysicsWorld physics, Vector3 from, float length, int mask, out RaycastHit hit) =>

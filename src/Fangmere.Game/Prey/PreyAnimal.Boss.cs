@@ -35,6 +35,12 @@ public sealed partial class PreyAnimal
     public IEnumerator RhinoChat() => Challenge(BossTable.Rhino);
 
     /// <summary>The challenge this prey opens with when the leader reaches it; null for every prey that is not a boss.</summary>
+    /// <summary>
+    /// Between a yes and the escape it leads to. A leader stepping back into the boss then must not open a new
+    /// challenge: the escape would cut it off and leave the joystick disabled for good.
+    /// </summary>
+    private bool escapePending;
+
     private IEnumerator? ChallengeScene()
     {
         if (IsBossMoose()) return BossMooseChat();
@@ -80,8 +86,10 @@ public sealed partial class PreyAnimal
             Minimap.Instance?.Disable();
             gm.yesClicked = false;
             HP = totalHP;
+            escapePending = true;
             Host.Tweens.DelayedCall(EscapeDelayAfterYes, () =>
             {
+                escapePending = false;
                 if (!IsAlive || preyState == PreyState.Escaping) return;
                 ChangeState(Escaping());
                 gm.engagedPreys.Add(this);

@@ -120,7 +120,7 @@ public sealed partial class PreyAnimal
     private void SaveBossFlag()
     {
         if (Boss is not { } boss) return;
-        Host.Prefs.SetInt(boss.SaveKey, 1);
+        new SavedProgress(Host.Prefs).SetBossCleared(boss);
         if (Gm is { } gm) gm.BossClearedFlag(boss.Kind) = true;
     }
 
@@ -130,7 +130,7 @@ public sealed partial class PreyAnimal
         if (!gm.hasFirstKill)
         {
             gm.hasFirstKill = true;
-            Host.Prefs.SetInt(SaveKeys.hasFirstKill, 1);
+            new SavedProgress(Host.Prefs).HasFirstKill = true;
         }
         if (isBoss) SaveBossFlag();
         Host.Sdk.ReportGameStarted("killed_" + animalSettings.displayName);
@@ -211,7 +211,7 @@ public sealed partial class PreyAnimal
                 var value = settings is not null && p.currencyDigit is not null ? settings.GetCurrencyDigitValue(p.currencyDigit) : System.Numerics.BigInteger.One;
                 Host.Destroy(p.GameObject);
                 gm.AddMeat(value);
-                Host.Prefs.SetInt(SaveKeys.meat, gm.meatCount);
+                new SavedProgress(Host.Prefs).Meat = gm.meatCount;
                 gm.currencyCounter?.UpdateCurrencyText(false);
                 if (audio?.onCollectMeatSoundTemplate is { } collect) audio.PlaySound(collect, false);
             });

@@ -7,6 +7,7 @@ using Fangmere.Engine.Platform;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -85,7 +86,7 @@ public sealed partial class PreyAnimal : Animal
         currentWaypointIndex = 0;
     }
 
-    private bool IsDefeatedBoss() => Boss is { } boss && Host.Prefs.GetInt(boss.SaveKey, 0) != 0;
+    private bool IsDefeatedBoss() => Boss is { } boss && new SavedProgress(Host.Prefs).IsBossCleared(boss);
 
     protected override void OnTriggerEnter(Collider other) => OnAwarenessTriggerEnter(other);
 
@@ -94,9 +95,9 @@ public sealed partial class PreyAnimal : Animal
     {
         var gm = Gm;
         var leader = gm?.predatorLeader;
-        if (leader is null || !other.CompareTag("predator")) return;
+        if (leader is null || !other.CompareTag(GameTags.Predator)) return;
         if (other.GameObject.GetComponent<Engine.Animation.Animator>() != leader.animator) return;
-        if (preyState == PreyState.Escaping) return;
+        if (preyState == PreyState.Escaping || escapePending) return;
         if (ChallengeScene() is { } scene)
         {
             // A boss waits for the leader to be free, and its challenge never restarts itself.
@@ -317,7 +318,7 @@ public sealed partial class PreyAnimal : Animal
     }
 
     private readonly RaycastHit[] hitBuffer = new RaycastHit[32];
-    private static readonly int TreeMask = LayerMask.GetMask("Tree");
+    private static readonly int TreeMask = GameLayers.TreeMask;
 
     public bool CheckForObstacleCollisionAtDirection(Vector3 direction, out bool collisionWithTree)
     {
@@ -333,8 +334,8 @@ public sealed partial class PreyAnimal : Animal
             var tree = false;
             for (var i = 0; i < n; i++)
             {
-                if (hitBuffer[i].Collider.CompareTag("Obstacle")) blocked = true;
-                if (hitBuffer[i].Layer == Layers.Tree) tree = true;
+                if (hitBuffer[i].Collider.CompareTag(GameTags.Obstacle)) blocked = true;
+                if (hitBuffer[i].Layer == GameLayers.Tree) tree = true;
             }
             if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
             {

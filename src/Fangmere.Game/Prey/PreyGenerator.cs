@@ -3,6 +3,8 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Routines;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
@@ -18,17 +20,8 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
 {
     public float spawnDistance = 45f;
     public float spawnInterval = 3f;
-    public Prefab? deerTemplate;
-    public Prefab? mooseTemplate;
-    public Prefab? whiteMooseTemplate;
-    public Prefab? boarTemplate;
-    public Prefab? bearTemplate;
-    public Prefab? horseTemplate;
-    public Prefab? goatTemplate;
-    public Prefab? hippoTemplate;
-    public Prefab? buffaloTemplate;
-    public Prefab? giraffeTemplate;
-    public Prefab? ostrichTemplate;
+    /// <summary>The template of each species the spawn table can pick.</summary>
+    public Dictionary<AnimalSpecies, Prefab> preyTemplates = [];
     public HashSet<GameObject> preySet = [];
 
     private readonly Collider[] overlapBuffer = new Collider[8];
@@ -99,11 +92,11 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
         var r = minAngleThreshold + (float)Host.Random.NextDouble() * (maxAngleThreshold - minAngleThreshold);
         var d = Vector3.Transform(cameraForwardDirection, MathX.AngleAxis(r, Vector3.UnitY));
         var q = wolf.Body.Position + d * spawnDistance + Vector3.UnitY * 10f;
-        if (!Physics.Raycast(q, -Vector3.UnitY, out var hit, 100f, LayerMask.GetMask("terrain"))) return false;
+        if (!Physics.Raycast(q, -Vector3.UnitY, out var hit, 100f, GameLayers.TerrainMask)) return false;
         var info = hit.Collider.GetComponent<TerrainInfo>();
         if (info is null) return false;
         var s = new Vector3(q.X, hit.Point.Y, q.Z);
-        if (Physics.OverlapSphereNonAlloc(s, 1f, overlapBuffer, LayerMask.GetMask("Default", "bossArea", "minimap")) > 0) return false;
+        if (Physics.OverlapSphereNonAlloc(s, 1f, overlapBuffer, GameLayers.SpawnBlockMask) > 0) return false;
         var template = GetPreyTemplate(GameplayManager2.WorldIdToWorldName(info.worldId), hit);
         if (template is null) return false;
         CreatePreyInstance(template, s);
@@ -113,41 +106,31 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
     public Prefab? GetPreyTemplate(WorldName world, RaycastHit hit) =>
         GetPreyTemplate(world, GameplayManager2.Instance?.curPredator?.level ?? 0, (float)Host.Random.NextDouble(), hit.Collider.Tag);
 
-    /// <summary>The species table: one draw r in [0, 1) serves every row; the first matching row wins.</summary>
-    public Prefab? GetPreyTemplate(WorldName world, int level, float r, string groundTag)
-    {
-        switch (world)
-        {
-            case WorldName.Evergreen_Glade:
-                if (level == 0) return deerTemplate;
-                if (level <= 4) return r < 0.05f ? whiteMooseTemplate : r < 0.25f ? mooseTemplate : deerTemplate;
-                return r < 0.1f ? boarTemplate : r < 0.15f ? whiteMooseTemplate : r < 0.4f ? mooseTemplate : deerTemplate;
-            case WorldName.Deepwood_Forest:
-                return r < (level < 8 ? 0.2f : 0.5f) ? bearTemplate : horseTemplate;
-            case WorldName.Cliffhanger_Ridge:
-                if (groundTag == "HipposSpawnArea") return hippoTemplate;
-                if (groundTag == "GoatSpawnArea") return goatTemplate;
-                if (level < 13) return r < 0.5f ? goatTemplate : r < 0.75f ? horseTemplate : giraffeTemplate;
-                return r < 0.25f ? goatTemplate : r < 0.5f ? horseTemplate : giraffeTemplate;
-            case WorldName.The_Great_Fissure:
-                return r < 0.25f ? ostrichTemplate : buffaloTemplate;
-            default:
-                return deerTemplate;
-        }
-    }
+    /// <summary>The spawn table's pick for one draw r in [0, 1); null when that species has no template.</summary>
+    public Prefab? GetPreyTemplate(WorldName world, int level, float r, string groundTag) =>
+        preyTemplates.GetValueOrDefault(SpawnTable.Pick(world, level, r, groundTag));
 
     public GameObject CreatePreyInstance(Prefab preyTemplate, Vector3 position)
     {
         var yaw = MathX.Euler(0f, (float)Host.Random.NextDouble() * 360f, 0f);
         var rotation = yaw;
-        if (GameplayManager2.Instance?.rotateWithSlope == true || preyTemplate == goatTemplate)
+        if (GameplayManager2.Instance?.rotateWithSlope == true || AlignsToSlope(preyTemplate))
         {
-            var normal = Physics.Raycast(position + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, LayerMask.GetMask("terrain")) ? hit.Normal : Vector3.UnitY;
+            var normal = Physics.Raycast(position + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, GameLayers.TerrainMask) ? hit.Normal : Vector3.UnitY;
             rotation = MathX.FromToRotation(Vector3.UnitY, normal) * yaw;
         }
         var obj = Host.Instantiate(preyTemplate, position, rotation);
         var prey = obj.GetComponent<PreyAnimal>() ?? obj.GetComponentInChildren<PreyAnimal>();
         preySet.Add(prey?.Body.GameObject ?? obj);
         return obj;
+    }
+
+    private bool AlignsToSlope(Prefab template)
+    {
+        foreach (var species in SpawnTable.AlignToSlope)
+        {
+            if (preyTemplates.GetValueOrDefault(species) == template) return true;
+        }
+        return false;
     }
 }

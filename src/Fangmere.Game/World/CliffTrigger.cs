@@ -1,5 +1,6 @@
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 
 namespace Fangmere.Game.World;
 
@@ -11,7 +12,7 @@ public sealed class CliffTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var gm = GameplayManager2.Instance;
-        if (gm is null || other.GameObject.Tag != "predator") return;
+        if (gm is null || other.GameObject.Tag != GameTags.Predator) return;
         gm.rotateWithSlope = enter;
     }
 }

@@ -1,5 +1,7 @@
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Prey;
 using Fangmere.Game.Util;
 
@@ -22,10 +24,10 @@ public sealed class ExitBossTrigger : Behaviour
     private void OnRingEntered(Collider other)
     {
         var gm = GameplayManager2.Instance;
-        if (gm is null || other.GameObject.Tag != "predator" || !gm.IsFreeLeaderBody(other)) return;
+        if (gm is null || other.GameObject.Tag != GameTags.Predator || !gm.IsFreeLeaderBody(other)) return;
         if (boss is null || !boss.IsAlive || boss.preyState == PreyState.Idle) return;
         boss.ChangeState(boss.BossReset());
-        gm.EnableMinimap();
+        Minimap.Instance?.Enable();
         gm.ToggleReturnHomeButton(true);
     }
 }

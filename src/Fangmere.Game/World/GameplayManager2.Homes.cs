@@ -25,9 +25,6 @@ public sealed partial class GameplayManager2
     public GameObject? bossLionLocation;
     public GameObject? rhinoLocation;
 
-    /// <summary>Set by the minimap when it is in the scene; a boss arena exit calls it.</summary>
-    public Action? enableMinimap;
-
     private Tween? monologueFade;
 
     /// <summary>
@@ -68,8 +65,6 @@ public sealed partial class GameplayManager2
         monologueFade = Host.Tweens.Fade(text, 1f, 0.3f);
         Host.Tweens.DelayedCall(0.6f, () => monologueFade = Host.Tweens.Fade(text, 0f, 0.3f));
     }
-
-    public void EnableMinimap() => enableMinimap?.Invoke();
 
     public void OnPressedReturnHomeButton()
     {
@@ -135,7 +130,7 @@ public sealed partial class GameplayManager2
     public void GetHomeMedal()
     {
         isHomeEnabled = true;
-        Host.Prefs.SetInt(SaveKeys.homeEnabled, 1);
+        new SavedProgress(Host.Prefs).HomeEnabled = true;
         ToggleReturnHomeButton(true);
         StartHomeButtonTutorial();
     }

@@ -44,7 +44,7 @@ public sealed partial class GameplayManager2
         predatorLeader is { IsInFreeMovementState: true }
         && !IsSceneRunning
         && recruitCandidate is null
-        && Host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) != 1;
+        && !new SavedProgress(Host.Prefs).TutorialPending;
 
     /// <summary>Marks the state <paramref name="owner"/> is in now as a running scene.</summary>
     public void BeginScene(Animal owner)
@@ -179,7 +179,7 @@ public sealed partial class GameplayManager2
         candidate.RecruitTween = null;
         recruitCandidate = null;
         meatCount -= candidate.priceToBuy;
-        Host.Prefs.SetInt(SaveKeys.meat, meatCount);
+        new SavedProgress(Host.Prefs).Meat = meatCount;
         currencyCounter?.UpdateCurrencyText(false);
         candidate.ChangeState(candidate.Recruit());
         if (recruitPopup is not null)
@@ -197,7 +197,7 @@ public sealed partial class GameplayManager2
     /// <summary>The cave the pack moves on to after a boss victory: the one after the current home, if there is one.</summary>
     public HomeCave? NextHomeCave()
     {
-        var i = Host.Prefs.GetInt(SaveKeys.homeCaveIndex);
+        var i = new SavedProgress(Host.Prefs).HomeCaveIndex;
         foreach (var cave in homeCaves)
         {
             if (cave.caveIndex == i + 1) return cave;
@@ -218,9 +218,9 @@ public sealed partial class GameplayManager2
     /// </summary>
     private void ResumeInterruptedVictory()
     {
-        var prefs = Host.Prefs;
-        if (!isBossMooseCleared || prefs.GetInt(SaveKeys.UnlockedSprint, 0) == 1 || !FangmereConfig.SprintEnabled) return;
-        prefs.SetInt(SaveKeys.UnlockedSprint, 1);
+        var progress = new SavedProgress(Host.Prefs);
+        if (!isBossMooseCleared || progress.SprintUnlocked || !FangmereConfig.SprintEnabled) return;
+        progress.UnlockedSprint = 1;
         ShowRewardText(predatorLeader?.UnlockSprintRewardText ?? "");
     }
 }

@@ -80,15 +80,15 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         if (fingersJoystickScript is not null) fingersJoystickScript.Executed = OnJoystickExecuted;
         ToggleJoystickVisible(false);
 
-        var prefs = Host.Prefs;
-        meatCount = prefs.GetInt(SaveKeys.meat, 0);
-        isHomeEnabled = prefs.GetInt(SaveKeys.homeEnabled, 0) != 0;
+        var progress = new SavedProgress(Host.Prefs);
+        meatCount = progress.Meat;
+        isHomeEnabled = progress.HomeEnabled;
         isHomeButtonTutorial = false;
         currencyCounter?.Setup();
-        foreach (var boss in BossTable.All) BossClearedFlag(boss.Kind) = prefs.GetInt(boss.SaveKey, 0) != 0;
+        foreach (var boss in BossTable.All) BossClearedFlag(boss.Kind) = progress.IsBossCleared(boss);
         if (ambienceSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
-        hasFirstKill = prefs.GetInt(SaveKeys.hasFirstKill, 0) != 0;
-        var home = prefs.GetInt(SaveKeys.homeCaveIndex, 0);
+        hasFirstKill = progress.HasFirstKill;
+        var home = progress.HomeCaveIndex;
         // A hand-edited key past the last cave takes the nearest one rather than failing the scene.
         curHomeCave = homeCaves.Count > 0 ? homeCaves[Math.Clamp(home, 0, homeCaves.Count - 1)] : null;
         UpdateHomeCaveIcons();
@@ -120,7 +120,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         {
             BiteWithChaser(strength);
         }
-        Host.Prefs.SetInt(SaveKeys.bitten, 1);
+        new SavedProgress(Host.Prefs).MarkBitten();
     }
 
     /// <summary>
@@ -247,7 +247,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     {
         if (wolf != predatorLeader || !isInCave) return;
         isInCave = false;
-        ShowWorldNameText(WorldIdToWorldName(Host.Prefs.GetInt(SaveKeys.homeCaveIndex, 0)));
+        ShowWorldNameText(WorldIdToWorldName(new SavedProgress(Host.Prefs).HomeCaveIndex));
     }
 
     public void ToggleReturnHomeButton(bool on) => returnHomeButton?.SetActive(on);

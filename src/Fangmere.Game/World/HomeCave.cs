@@ -33,7 +33,7 @@ public sealed class HomeCave : Behaviour
         if (outsideCaveTriggerHandler is not null) outsideCaveTriggerHandler.onTriggerEnterFunction = OnOutsideTriggerEnter;
     }
 
-    public bool IsUnlocked() => Host.Prefs.GetInt(SaveKeys.homeCaveIndex) >= caveIndex;
+    public bool IsUnlocked() => new SavedProgress(Host.Prefs).HomeCaveIndex >= caveIndex;
 
     public void UpdateHomeIcon() => minimapHomeIcon?.SetActive(IsUnlocked());
 
@@ -49,10 +49,10 @@ public sealed class HomeCave : Behaviour
         // A first visit waits for the leader to walk freely with no other scene running (a chase through a cave
         // included), so that its arrival scene is never lost; the next walk in starts it.
         if (isLeader && gm is not null && gm.IsFreeLeaderBody(collider) && gm.CanStartScene() && caveIndex is >= 1 and <= 3
-            && Host.Prefs.GetInt(SaveKeys.HasVisitedCave(caveIndex), 0) == 0)
+            && !new SavedProgress(Host.Prefs).HasVisitedCave(caveIndex))
         {
-            Host.Prefs.SetInt(SaveKeys.HasVisitedCave(caveIndex), 1);
-            Host.Prefs.SetInt(SaveKeys.homeCaveIndex, caveIndex);
+            new SavedProgress(Host.Prefs).SetVisitedCave(caveIndex);
+            new SavedProgress(Host.Prefs).HomeCaveIndex = caveIndex;
             if (caveIndex < gm.homeCaves.Count) gm.curHomeCave = gm.homeCaves[caveIndex];
             var leader = Leader!;
             leader.ChangeState(caveIndex switch

@@ -4,6 +4,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Routines;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.World;
@@ -28,10 +29,10 @@ public sealed class HomeMedal : Behaviour
     public float glowMax = 1f;
     public Routine? cr;
 
-    private static readonly int TerrainMask = LayerMask.GetMask("terrain");
+    private static readonly int TerrainMask = GameLayers.TerrainMask;
 
     // A medal inside a rock or a trunk could not be reached.
-    private static readonly int BlockingMask = LayerMask.GetMask("Default", "Tree");
+    private static readonly int BlockingMask = GameLayers.PropsAndTreesMask;
 
     private readonly Collider[] overlapBuffer = new Collider[4];
 
@@ -71,7 +72,7 @@ public sealed class HomeMedal : Behaviour
 
     protected override void OnEnable()
     {
-        if (GameplayManager2.Instance?.isHomeEnabled ?? Host.Prefs.GetInt(SaveKeys.homeEnabled, 0) != 0)
+        if (GameplayManager2.Instance?.isHomeEnabled ?? new SavedProgress(Host.Prefs).HomeEnabled)
         {
             GameObject.SetActive(false);
             return;
@@ -94,7 +95,7 @@ public sealed class HomeMedal : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "predator" || cr is null) return;
+        if (other.GameObject.Tag != GameTags.Predator || cr is null) return;
         var wolf = other.GameObject.GetComponentInParent<Pack.PredatorAnimal>();
         if (wolf is null) return;
         if (trigger is not null) trigger.Enabled = false;

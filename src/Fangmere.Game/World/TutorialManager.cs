@@ -7,6 +7,7 @@ using Fangmere.Engine.Routines;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -46,7 +47,7 @@ public sealed class TutorialManager : Behaviour
 
     protected override void Start()
     {
-        if (Host.Prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1) StartRoutine(StageDispatcher());
+        if (new SavedProgress(Host.Prefs).TutorialPending) StartRoutine(StageDispatcher());
     }
 
     public void ChangeState(IEnumerator routine)
@@ -58,7 +59,7 @@ public sealed class TutorialManager : Behaviour
 
     public void OnCubTriggerEnter(Collider collider)
     {
-        if (collider.CompareTag("predator")) enteredCubTrigger = true;
+        if (collider.CompareTag(GameTags.Predator)) enteredCubTrigger = true;
     }
 
     private IEnumerator StageDispatcher()
@@ -139,7 +140,7 @@ public sealed class TutorialManager : Behaviour
             ? new Vector2(Input.PointerPosition.X, cam.PixelHeight - Input.PointerPosition.Y)
             : HandScreenPoint(cam);
         var ray = cam.ScreenPointToRay(point);
-        return Physics.Raycast(ray.Origin, ray.Direction, out _, WakeRayLength, LayerMask.GetMask("Ragdoll"));
+        return Physics.Raycast(ray.Origin, ray.Direction, out _, WakeRayLength, GameLayers.RagdollMask);
     }
 
     private Vector2 HandScreenPoint(Engine.Rendering.Camera cam)
@@ -206,7 +207,7 @@ public sealed class TutorialManager : Behaviour
             var reward = rewardText;
             Host.Tweens.Scale(reward.Transform, 0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => reward.SetActive(false));
         }
-        Host.Prefs.SetInt(SaveKeys.tutorial, 0);
+        new SavedProgress(Host.Prefs).Tutorial = 0;
         Host.Log.Info($"Tutorial finished {Host.Time.Realtime:0.0} s after start");
         tutStage = 3;
     }

@@ -29,7 +29,7 @@ public sealed class PackWorld : IDisposable
     {
         BuildExtra = extra;
         Dir = new TempDir();
-        using (var prefsHost = GameHost.Headless(Dir.Path))
+        using (var prefsHost = TestHost.Headless(Dir.Path))
         {
             prefsHost.Prefs.SetInt(SaveKeys.tutorial, tutorial);
             seed?.Invoke(prefsHost);
@@ -63,7 +63,7 @@ public sealed class PackWorld : IDisposable
     private void Build(GameHost host, Scene scene)
     {
         var gm = new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
-        var ground = new GameObject(host, "Ground") { Layer = Layers.Terrain };
+        var ground = new GameObject(host, "Ground") { Layer = GameLayers.Terrain };
         ground.Transform.Position = new Vector3(-200f, 0f, -200f);
         var terrain = ground.AddComponent<TerrainCollider>();
         terrain.Data = new TerrainData(33, new Vector3(400f, 10f, 400f));
@@ -112,7 +112,7 @@ public sealed class PackWorld : IDisposable
     /// <summary>A solid tree trunk on the "Tree" layer.</summary>
     public GameObject AddTree(Vector3 at)
     {
-        var tree = new GameObject(Host, "Tree") { Layer = Layers.Tree };
+        var tree = new GameObject(Host, "Tree") { Layer = GameLayers.Tree };
         tree.Transform.Position = at + new Vector3(0f, 2f, 0f);
         var capsule = tree.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
@@ -123,7 +123,7 @@ public sealed class PackWorld : IDisposable
     /// <summary>A water body whose surface is at <paramref name="surface"/> over a square around a point.</summary>
     public GameObject AddWater(Vector3 center, float size, float surface)
     {
-        var water = new GameObject(Host, "Water") { Layer = Layers.Water };
+        var water = new GameObject(Host, "Water") { Layer = GameLayers.Water };
         water.Transform.Position = new Vector3(center.X, surface - 0.5f, center.Z);
         water.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         return water;

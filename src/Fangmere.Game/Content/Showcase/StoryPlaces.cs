@@ -14,8 +14,8 @@ public static class StoryPlaces
 
     private static readonly Dictionary<string, Func<Vector2>> Targets = new(StringComparer.Ordinal)
     {
-        ["wise"] = () => new Vector2(StoryContent.WiseWolfX, WorldShape.PathZ(StoryContent.WiseWolfX) + StoryContent.BesidePath),
-        ["black"] = () => new Vector2(StoryContent.BlackWolfX, WorldShape.PathZ(StoryContent.BlackWolfX) + StoryContent.BesidePath),
+        ["wise"] = () => WorldMap.Landmarks[StoryContent.WiseWolfName],
+        ["black"] = () => WorldMap.Landmarks[StoryContent.BlackWolfName],
         ["moose"] = () => WorldMap.Landmarks[BossTable.GiantMoose.Arena],
         ["gorilla"] = () => WorldMap.Landmarks[BossTable.Gorilla.Arena],
         ["lion"] = () => WorldMap.Landmarks[BossTable.Lion.Arena],

@@ -85,7 +85,7 @@ public static class CaveContent
 
     private static MeshRenderer Wall(GameHost host, GameObject root, string name, Vector3 local, Vector3 size, Vector4 rock, Material material)
     {
-        var obj = new GameObject(host, name, root.Transform) { Tag = Tags.Obstacle, Layer = Layers.Default };
+        var obj = new GameObject(host, name, root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
         // Sunk a little so uneven ground never shows a gap under the rock.
         obj.Transform.LocalPosition = local + new Vector3(0f, size.Y / 2f - 0.6f, 0f);
         obj.AddComponent<BoxCollider>().Size = size;
@@ -145,7 +145,7 @@ public static class CaveContent
 
     private static MeshRenderer RoofPiece(GameHost host, GameObject root, string name, MeshBuilder mb, Material material)
     {
-        var obj = new GameObject(host, name, root.Transform) { Layer = Layers.Default };
+        var obj = new GameObject(host, name, root.Transform) { Layer = GameLayers.Default };
         obj.Transform.LocalPosition = new Vector3(0f, RoofHeight, -2.6f);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build($"Cave{name}");
@@ -156,7 +156,7 @@ public static class CaveContent
     private static void Floor(GameHost host, GameObject root, WorldMap map)
     {
         // Packed earth following the ground: darkest at the back, lighter where daylight falls in at the mouth.
-        var obj = new GameObject(host, "CaveFloor", root.Transform) { Layer = Layers.Default };
+        var obj = new GameObject(host, "CaveFloor", root.Transform) { Layer = GameLayers.Default };
         var mb = new MeshBuilder();
         const int n = 14;
         const float half = HalfSize + 0.4f;
@@ -185,7 +185,7 @@ public static class CaveContent
 
     private static void Pool(GameHost host, GameObject root)
     {
-        var obj = new GameObject(host, "CavePool", root.Transform) { Tag = Tags.Obstacle, Layer = Layers.Default };
+        var obj = new GameObject(host, "CavePool", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
         obj.Transform.LocalPosition = PoolLocal;
         obj.AddComponent<SphereCollider>().Radius = 1.7f;
         var stones = new MeshBuilder();
@@ -200,7 +200,7 @@ public static class CaveContent
         rim.Mesh = stones.Build("CavePoolStones");
         rim.Material = new Material(Material.LitShader);
 
-        var surface = new GameObject(host, "CavePoolWater", obj.Transform) { Layer = Layers.Water };
+        var surface = new GameObject(host, "CavePoolWater", obj.Transform) { Layer = GameLayers.Water };
         surface.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
         var water = surface.AddComponent<MeshRenderer>();
         water.Mesh = new MeshBuilder().Cylinder(new Vector3(0f, -0.02f, 0f), Vector3.Zero, 1.55f, 1.55f, new Vector4(0.2f, 0.42f, 0.52f, 0.7f), 16).Build("CavePoolWater");
@@ -209,7 +209,7 @@ public static class CaveContent
 
     private static void Campfire(GameHost host, GameObject root)
     {
-        var obj = new GameObject(host, "Campfire", root.Transform) { Tag = Tags.Obstacle, Layer = Layers.Default };
+        var obj = new GameObject(host, "Campfire", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
         obj.Transform.LocalPosition = CampfireLocal;
         obj.AddComponent<SphereCollider>().Radius = 0.9f;
         var mb = new MeshBuilder();

@@ -33,7 +33,7 @@ public static class GateMarkerContent
 
         foreach (var side in new[] { -1f, 1f })
         {
-            var post = new GameObject(host, "Post", root.Transform) { Tag = Tags.Obstacle, Layer = Layers.Default };
+            var post = new GameObject(host, "Post", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
             var at = new Vector3(borderX, map.SampleHeight(new Vector3(borderX, 0f, z + side * PostOffset)), z + side * PostOffset);
             post.Transform.Position = at;
             post.AddComponent<MeshRenderer>().Mesh = PostMesh();

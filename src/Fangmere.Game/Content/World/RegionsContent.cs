@@ -135,7 +135,7 @@ public static class RegionsContent
     private static ExitBossTrigger BuildArena(GameHost host, GameObject root, Vector2 at, float radius, string name)
     {
         var center = WorldMap.Instance.OnGround(at.X, at.Y);
-        var arena = new GameObject(host, name, root.Transform) { Layer = Layers.BossArea };
+        var arena = new GameObject(host, name, root.Transform) { Layer = GameLayers.BossArea };
         arena.Transform.Position = center;
         arena.AddComponent<SphereCollider>().Radius = radius;
         var exit = arena.AddComponent<ExitBossTrigger>();

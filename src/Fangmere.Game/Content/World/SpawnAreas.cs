@@ -18,8 +18,8 @@ public static class SpawnAreas
     /// <summary>Each area: its landmark, the ground tag and the radius (units) of the tagged ground.</summary>
     public static readonly (string Landmark, string Tag, float Radius)[] Areas =
     [
-        ("HippoPool", Tags.HipposSpawnArea, 31f),
-        ("GoatArea", Tags.GoatSpawnArea, 32f),
+        ("HippoPool", GameTags.HipposSpawnArea, 31f),
+        ("GoatArea", GameTags.GoatSpawnArea, 32f),
     ];
 
     /// <summary>Water over the pool's flat floor: a hippo wades with its back out, a wolf swims.</summary>
@@ -106,7 +106,7 @@ public static class SpawnAreas
         {
             var at = WorldMap.Landmarks[landmark];
             var piece = WorldMap.Instance.PieceAt(new Vector3(at.X, 0f, at.Y));
-            var obj = new GameObject(host, $"{tag}", parent) { Layer = Layers.Terrain, Tag = tag };
+            var obj = new GameObject(host, $"{tag}", parent) { Layer = GameLayers.Terrain, Tag = tag };
             var cells = piece.Resolution - 1;
             var i0 = Math.Clamp((int)MathF.Floor((at.X - radius - piece.Position.X) / piece.CellSize) - 1, 0, cells);
             var j0 = Math.Clamp((int)MathF.Floor((at.Y - radius - piece.Position.Z) / piece.CellSize) - 1, 0, cells);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 
 namespace Fangmere.Game.Content.World;
@@ -35,7 +34,7 @@ public static class WorldBuilder
         var i = 0;
         foreach (var (center, radius, level) in WorldMap.Waters)
         {
-            var water = new GameObject(host, $"Water{i++}", root.Transform) { Layer = Layers.Water };
+            var water = new GameObject(host, $"Water{i++}", root.Transform) { Layer = GameLayers.Water };
             var size = (radius + WaterMargin) * 2f;
             var cells = Math.Clamp((int)(size / 3f), 4, 32);
             var mesh = new MeshBuilder().Heightfield(new float[cells + 1, cells + 1], size / cells, new Vector3(-size / 2f, 0, -size / 2f), 0, 0, cells, (_, _) => new Vector4(0.2f, 0.42f, 0.52f, 0.62f)).Build($"water-{i}");
@@ -66,7 +65,7 @@ public static class WorldBuilder
     private static void BuildPiece(GameHost host, Transform parent, TerrainPiece piece, Material terrainMaterial, Material treeMaterial, Material rockMaterial)
     {
         var style = RegionStyles.For(piece.WorldId);
-        var obj = new GameObject(host, $"Terrain {style.Name}", parent) { Layer = Layers.Terrain };
+        var obj = new GameObject(host, $"Terrain {style.Name}", parent) { Layer = GameLayers.Terrain };
         obj.Transform.Position = piece.Position;
         obj.AddComponent<WorldTerrain>().Piece = piece;
         WorldPhysics.AddTerrain(obj, piece);
@@ -78,7 +77,7 @@ public static class WorldBuilder
         {
             for (var cx = 0; cx < chunksPerSide; cx++)
             {
-                var chunk = new GameObject(host, $"Chunk {cx} {cz}", obj.Transform) { Layer = Layers.Terrain };
+                var chunk = new GameObject(host, $"Chunk {cx} {cz}", obj.Transform) { Layer = GameLayers.Terrain };
                 var r = chunk.AddComponent<MeshRenderer>();
                 r.Mesh = WorldMeshes.TerrainChunk(piece, cx, cz, false);
                 // Seen through the water, a coarse bowl's broad facets read as a second surface inside the lake.
@@ -114,7 +113,7 @@ public static class WorldBuilder
 
         foreach (var rock in piece.Rocks)
         {
-            var go = new GameObject(host, "Rock", obj.Transform) { Tag = Tags.Obstacle, Layer = Layers.Default };
+            var go = new GameObject(host, "Rock", obj.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
             go.Transform.Position = rock.Position;
             go.Transform.Rotation = MathX.Euler(0, rock.Yaw, 0);
             go.Transform.LocalScale = rock.Scale;

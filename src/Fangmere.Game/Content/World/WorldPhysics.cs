@@ -22,7 +22,7 @@ public static class WorldPhysics
         var prototypes = new TreePrototype[WorldMap.TreePrototypeCount];
         for (var i = 0; i < prototypes.Length; i++)
         {
-            prototypes[i] = new TreePrototype { ColliderRadius = TrunkRadius[Math.Min(i, TrunkRadius.Length - 1)], ColliderHeight = 6f };
+            prototypes[i] = new TreePrototype { Layer = GameLayers.Tree, ColliderRadius = TrunkRadius[Math.Min(i, TrunkRadius.Length - 1)], ColliderHeight = 6f };
         }
         data.SetTreePrototypes(prototypes);
         data.SetTreeInstances(piece.Trees.Select(t => new TreeInstance(t.NormalizedPosition, t.PrototypeIndex) { WidthScale = t.Scale, HeightScale = t.Scale }));

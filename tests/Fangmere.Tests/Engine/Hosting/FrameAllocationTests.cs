@@ -21,19 +21,19 @@ public sealed class FrameAllocationTests : IDisposable
         // A grove beside the herd's ground: in the grid the moves query, never bumped (a new contact is an event, not a frame).
         for (var i = 0; i < 60; i++) scene.Tree("t" + i, new Vector3(i % 6 * 2 + 44, 0, i / 6 * 2 - 10));
         var leader = scene.Controller("leader", Vector3.Zero);
-        leader.GameObject.Layer = Layers.Pack;
+        leader.GameObject.Layer = TestLayers.Pack;
         var herd = new List<(CharacterController Body, float Phase)>();
         var listeners = new List<StepListener>();
         for (var i = 0; i < 50; i++)
         {
             var phase = i * 0.7f;
             var body = scene.Controller("deer" + i, new Vector3(MathF.Cos(phase) * 20f, 0, MathF.Sin(phase) * 20f));
-            body.GameObject.Layer = Layers.Animal;
+            body.GameObject.Layer = TestLayers.Animal;
             var awareness = body.GameObject.AddComponent<SphereCollider>();
             awareness.IsTrigger = true;
             awareness.Radius = 6f;
-            awareness.TriggerMask = 1 << Layers.Pack;
-            var head = new GameObject(scene.Host, "head", body.Transform) { Layer = Layers.Ragdoll };
+            awareness.TriggerMask = 1 << TestLayers.Pack;
+            var head = new GameObject(scene.Host, "head", body.Transform) { Layer = TestLayers.Ragdoll };
             head.Transform.LocalPosition = new Vector3(0, 0.5f, 0.6f);
             head.AddComponent<SphereCollider>().Radius = 0.2f;
             listeners.Add(body.GameObject.AddComponent<StepListener>());

@@ -169,7 +169,7 @@ public sealed class CharacterControllerTests : IDisposable
                 scene.Box("zone", new Vector3(0, 1, 3), new Vector3(4, 4, 1), trigger: true);
                 break;
             default:
-                scene.Box("block", new Vector3(0, 1, 3), new Vector3(4, 4, 1), Fangmere.Engine.Physics.Layers.NameToLayer(obstacle));
+                scene.Box("block", new Vector3(0, 1, 3), new Vector3(4, 4, 1), TestLayers.Table.Layer(obstacle));
                 break;
         }
         var cc = scene.Controller("wolf", Vector3.Zero);

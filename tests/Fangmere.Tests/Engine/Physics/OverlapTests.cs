@@ -73,17 +73,17 @@ public sealed class OverlapTests : IDisposable
     public void TheBufferFormFillsWhatFitsOnTheMaskOnceEach()
     {
         var terrain = scene.Terrain(new Vector3(-10, 0, -10), 20f, 21, (_, _) => 0f);
-        terrain.Data!.SetTreePrototypes([new TreePrototype { ColliderRadius = 0.4f }]);
+        terrain.Data!.SetTreePrototypes([new TreePrototype { Layer = TestLayers.Tree, ColliderRadius = 0.4f }]);
         terrain.Data.SetTreeInstances([new TreeInstance(new Vector3(0.5f, 0, 0.5f), 0), new TreeInstance(new Vector3(0.55f, 0, 0.5f), 0)]);
         scene.Sphere("a", new Vector3(1, 1, 0), 0.5f);
         scene.Sphere("b", new Vector3(-1, 1, 0), 0.5f);
-        scene.Sphere("water", new Vector3(0, 1, 1), 0.5f, Layers.Water);
+        scene.Sphere("water", new Vector3(0, 1, 1), 0.5f, TestLayers.Water);
 
         var buffer = new Collider[8];
         var n = scene.World.OverlapSphereNonAlloc(new Vector3(0, 1, 0), 2f, buffer);
         Assert.Equal(["Terrain", "a", "b", "water"], buffer.Take(n).Select(c => c.Name).Order());
 
-        n = scene.World.OverlapSphereNonAlloc(new Vector3(0, 1, 0), 2f, buffer, LayerMask.GetMask("Tree", "Default"));
+        n = scene.World.OverlapSphereNonAlloc(new Vector3(0, 1, 0), 2f, buffer, TestLayers.Table.Mask("Tree", "Default"));
         Assert.Equal(["Terrain", "a", "b"], buffer.Take(n).Select(c => c.Name).Order());
 
         var small = new Collider[2];

@@ -10,7 +10,7 @@ public sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
-        Host = GameHost.Headless(null);
+        Host = new GameHost(new HostOptions { Layers = TestLayers.Table });
         Host.FrameLength = Host.Time.FixedDeltaTime;
     }
 
@@ -25,14 +25,14 @@ public sealed class PhysicsScene : IDisposable
         for (var i = 0; i < frames; i++) Host.Step();
     }
 
-    public GameObject Object(string name, Vector3 position, int layer = Layers.Default)
+    public GameObject Object(string name, Vector3 position, int layer = TestLayers.Default)
     {
         var obj = new GameObject(Host, name) { Layer = layer };
         obj.Transform.Position = position;
         return obj;
     }
 
-    public SphereCollider Sphere(string name, Vector3 position, float radius = 0.5f, int layer = Layers.Default, bool trigger = false)
+    public SphereCollider Sphere(string name, Vector3 position, float radius = 0.5f, int layer = TestLayers.Default, bool trigger = false)
     {
         var c = Object(name, position, layer).AddComponent<SphereCollider>();
         c.Radius = radius;
@@ -40,7 +40,7 @@ public sealed class PhysicsScene : IDisposable
         return c;
     }
 
-    public BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false, Quaternion? rotation = null)
+    public BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = TestLayers.Default, bool trigger = false, Quaternion? rotation = null)
     {
         var obj = Object(name, position, layer);
         if (rotation is { } r) obj.Transform.Rotation = r;
@@ -51,7 +51,7 @@ public sealed class PhysicsScene : IDisposable
     }
 
     /// <summary>An upright trunk standing on y = 0.</summary>
-    public CapsuleCollider Tree(string name, Vector3 foot, float radius = 0.5f, float height = 6f, int layer = Layers.Tree)
+    public CapsuleCollider Tree(string name, Vector3 foot, float radius = 0.5f, float height = 6f, int layer = TestLayers.Tree)
     {
         var c = Object(name, foot + new Vector3(0f, height / 2f, 0f), layer).AddComponent<CapsuleCollider>();
         c.Radius = radius;
@@ -67,7 +67,7 @@ public sealed class PhysicsScene : IDisposable
     }
 
     /// <summary>A terrain of the given size whose height follows <paramref name="height"/> (world x, z to height in units).</summary>
-    public TerrainCollider Terrain(Vector3 corner, float size, int resolution, Func<float, float, float> height, float maxHeight = 100f, int layer = Layers.Terrain)
+    public TerrainCollider Terrain(Vector3 corner, float size, int resolution, Func<float, float, float> height, float maxHeight = 100f, int layer = TestLayers.Terrain)
     {
         var data = new TerrainData(resolution, new Vector3(size, maxHeight, size));
         var cell = size / (resolution - 1);

@@ -49,14 +49,14 @@ public sealed class QueryAllocationTests : IDisposable
     public void HotQueriesAndMovesAllocateNothing()
     {
         var terrain = scene.Terrain(new Vector3(-50, 0, -50), 100f, 101, (x, z) => MathF.Sin(x * 0.1f) + MathF.Cos(z * 0.1f));
-        terrain.Data!.SetTreePrototypes([new TreePrototype { ColliderRadius = 0.5f }]);
+        terrain.Data!.SetTreePrototypes([new TreePrototype { Layer = TestLayers.Tree, ColliderRadius = 0.5f }]);
         terrain.Data.SetTreeInstances(Enumerable.Range(0, 50).Select(i => new TreeInstance(new Vector3(i / 50f, 0, 0.5f), 0)));
         for (var i = 0; i < 200; i++) scene.Tree("t" + i, new Vector3(i % 20 * 4 - 40, 0, i / 20 * 4 - 20));
         var cc = scene.Controller("wolf", new Vector3(0, 5, 0));
         var hits = new RaycastHit[8];
         var overlaps = new Collider[8];
-        var terrainMask = LayerMask.GetMask("terrain");
-        var treeMask = LayerMask.GetMask("Tree");
+        var terrainMask = TestLayers.Table.Mask("terrain");
+        var treeMask = TestLayers.Table.Mask("Tree");
 
         void Work()
         {

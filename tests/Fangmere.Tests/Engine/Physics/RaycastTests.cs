@@ -13,9 +13,9 @@ public sealed class RaycastTests : IDisposable
     /// <summary>Along +z from the origin: a box on "Tree" at z 5, a sphere on "Default" at z 10, a capsule on "Water" at z 15.</summary>
     private void BuildLine()
     {
-        scene.Box("box", new Vector3(0, 0, 5), Vector3.One, Layers.Tree);
-        scene.Sphere("sphere", new Vector3(0, 0, 10), 0.5f, Layers.Default);
-        var capsule = scene.Object("capsule", new Vector3(0, 0, 15), Layers.Water).AddComponent<CapsuleCollider>();
+        scene.Box("box", new Vector3(0, 0, 5), Vector3.One, TestLayers.Tree);
+        scene.Sphere("sphere", new Vector3(0, 0, 10), 0.5f, TestLayers.Default);
+        var capsule = scene.Object("capsule", new Vector3(0, 0, 15), TestLayers.Water).AddComponent<CapsuleCollider>();
         capsule.Direction = 0;
         capsule.Height = 3f;
     }
@@ -31,7 +31,7 @@ public sealed class RaycastTests : IDisposable
     public void NearestHitOnTheMaskAndNoneOffIt(string[] layers, float maxDistance, string? expected, float distance)
     {
         BuildLine();
-        var hit = scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, maxDistance, LayerMask.GetMask(layers));
+        var hit = scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, maxDistance, TestLayers.Table.Mask(layers));
         Assert.Equal(expected is not null, hit);
         if (expected is null) return;
         Assert.Equal(expected, info.Collider.Name);
@@ -51,7 +51,7 @@ public sealed class RaycastTests : IDisposable
         var buffer = new RaycastHit[2];
         Assert.Equal(2, scene.World.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f));
         Assert.Equal(["box", "sphere"], buffer.Select(h => h.Collider.Name));
-        Assert.Equal(1, scene.World.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f, LayerMask.GetMask("Water")));
+        Assert.Equal(1, scene.World.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f, TestLayers.Table.Mask("Water")));
         Assert.Equal("capsule", buffer[0].Collider.Name);
     }
 
@@ -102,7 +102,7 @@ public sealed class RaycastTests : IDisposable
         var n = terrain.SampleNormal(new Vector3(0, 0, 0));
         Assert.Equal(Vector3.Normalize(new Vector3(-0.25f, 1, 0)).X, n.X, 4);
 
-        Assert.True(scene.World.Raycast(new Vector3(10.3f, 40, 3.7f), -Vector3.UnitY, out var hit, 100f, LayerMask.GetMask("terrain")));
+        Assert.True(scene.World.Raycast(new Vector3(10.3f, 40, 3.7f), -Vector3.UnitY, out var hit, 100f, TestLayers.Table.Mask("terrain")));
         Assert.Same(terrain, hit.Collider);
         Assert.Equal(terrain.SampleHeight(hit.Point), hit.Point.Y, 3);
         Assert.Equal(n.X, hit.Normal.X, 4);
@@ -112,14 +112,14 @@ public sealed class RaycastTests : IDisposable
         Assert.True(scene.World.Raycast(new Vector3(-40, 30, 0), new Vector3(1, -0.2f, 0), out var far, 200f));
         Assert.Equal(terrain.SampleHeight(far.Point), far.Point.Y, 2);
         Assert.False(scene.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitY, 100f));
-        Assert.False(scene.World.Raycast(new Vector3(10.3f, 40, 3.7f), -Vector3.UnitY, 100f, LayerMask.GetMask("Default")));
+        Assert.False(scene.World.Raycast(new Vector3(10.3f, 40, 3.7f), -Vector3.UnitY, 100f, TestLayers.Table.Mask("Default")));
     }
 
     [Fact]
     public void PaintedTreesStandOnTheTreeLayerAndUnknownPrototypesHaveNoTrunk()
     {
         var terrain = scene.Terrain(Vector3.Zero, 100f, 11, (_, _) => 0f);
-        terrain.Data!.SetTreePrototypes([new TreePrototype { ColliderRadius = 0.5f, ColliderHeight = 6f }, new TreePrototype()]);
+        terrain.Data!.SetTreePrototypes([new TreePrototype { Layer = TestLayers.Tree, ColliderRadius = 0.5f, ColliderHeight = 6f }, new TreePrototype { Layer = TestLayers.Tree }]);
         terrain.Data.SetTreeInstances(
         [
             new TreeInstance(new Vector3(0.5f, 0f, 0.2f), 0),
@@ -127,17 +127,17 @@ public sealed class RaycastTests : IDisposable
             new TreeInstance(new Vector3(0.5f, 0f, 0.6f), 7),
             new TreeInstance(new Vector3(0.5f, 0f, 0.8f), 0) { WidthScale = 2f },
         ]);
-        var hits = scene.World.RaycastAll(new Vector3(50, 1, 0), Vector3.UnitZ, 100f, LayerMask.GetMask("Tree"));
+        var hits = scene.World.RaycastAll(new Vector3(50, 1, 0), Vector3.UnitZ, 100f, TestLayers.Table.Mask("Tree"));
         var hit = Assert.Single(hits);
         Assert.Same(terrain, hit.Collider);
         Assert.Equal(0, hit.TreeInstanceIndex);
         Assert.Equal(19.5f, hit.Distance, 3);
-        Assert.True(scene.World.Raycast(new Vector3(50, 1, 50), Vector3.UnitZ, out var wide, 100f, LayerMask.GetMask("Tree")));
+        Assert.True(scene.World.Raycast(new Vector3(50, 1, 50), Vector3.UnitZ, out var wide, 100f, TestLayers.Table.Mask("Tree")));
         Assert.Equal(3, wide.TreeInstanceIndex);
         Assert.Equal(29f, wide.Distance, 3);
-        Assert.False(scene.World.Raycast(new Vector3(50, 1, 0), Vector3.UnitZ, 100f, LayerMask.GetMask("terrain")));
-        Assert.True(scene.World.CheckSphere(new Vector3(50, 1, 20.9f), 0.5f, LayerMask.GetMask("Tree")));
-        Assert.False(scene.World.CheckSphere(new Vector3(50, 1, 40), 0.5f, LayerMask.GetMask("Tree")));
+        Assert.False(scene.World.Raycast(new Vector3(50, 1, 0), Vector3.UnitZ, 100f, TestLayers.Table.Mask("terrain")));
+        Assert.True(scene.World.CheckSphere(new Vector3(50, 1, 20.9f), 0.5f, TestLayers.Table.Mask("Tree")));
+        Assert.False(scene.World.CheckSphere(new Vector3(50, 1, 40), 0.5f, TestLayers.Table.Mask("Tree")));
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class RaycastTests : IDisposable
                 var origin = new Vector3(Next(-110, 110), Next(-1, 6), Next(-110, 110));
                 var direction = Vector3.Normalize(new Vector3(Next(-1, 1), Next(-0.3f, 0.1f), Next(-1, 1)));
                 var length = q % 10 == 0 ? float.PositiveInfinity : Next(1, 80);
-                var mask = q % 4 == 0 ? LayerMask.Everything : 1 << random.Next(4) | 1 << Layers.Terrain;
+                var mask = q % 4 == 0 ? LayerMask.Everything : 1 << random.Next(4) | 1 << TestLayers.Terrain;
                 var radius = Next(0.1f, 8f);
                 for (var mode = 0; mode < 2; mode++)
                 {

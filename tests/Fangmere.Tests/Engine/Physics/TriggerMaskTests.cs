@@ -12,22 +12,22 @@ public sealed class TriggerMaskTests : IDisposable
     public static TheoryData<int, int, bool, int, bool> Cases => new()
     {
         // volume mask, other's layer, other is a trigger, other's mask -> paired
-        { LayerMask.Everything, Layers.Default, false, LayerMask.Everything, true },
-        { 1 << Layers.Pack, Layers.Pack, false, LayerMask.Everything, true },
-        { 1 << Layers.Pack, Layers.Animal, false, LayerMask.Everything, false },
-        { 1 << Layers.Pack, Layers.Tree, false, LayerMask.Everything, false },
+        { LayerMask.Everything, TestLayers.Default, false, LayerMask.Everything, true },
+        { 1 << TestLayers.Pack, TestLayers.Pack, false, LayerMask.Everything, true },
+        { 1 << TestLayers.Pack, TestLayers.Animal, false, LayerMask.Everything, false },
+        { 1 << TestLayers.Pack, TestLayers.Tree, false, LayerMask.Everything, false },
         // Two volumes pair only when each accepts the other's layer.
-        { LayerMask.Everything, Layers.Animal, true, LayerMask.Everything, true },
-        { 1 << Layers.Pack, Layers.Pack, true, 1 << Layers.Default, false },
-        { 1 << Layers.Pack, Layers.Pack, true, 1 << Layers.Animal, true },
-        { LayerMask.Everything, Layers.Default, true, 1 << Layers.Pack, false },
+        { LayerMask.Everything, TestLayers.Animal, true, LayerMask.Everything, true },
+        { 1 << TestLayers.Pack, TestLayers.Pack, true, 1 << TestLayers.Default, false },
+        { 1 << TestLayers.Pack, TestLayers.Pack, true, 1 << TestLayers.Animal, true },
+        { LayerMask.Everything, TestLayers.Default, true, 1 << TestLayers.Pack, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void AVolumePairsOnlyWithTheLayersOfItsMask(int mask, int otherLayer, bool otherIsTrigger, int otherMask, bool paired)
     {
-        var volume = scene.Object("volume", Vector3.Zero, Layers.Animal);
+        var volume = scene.Object("volume", Vector3.Zero, TestLayers.Animal);
         volume.AddComponent<Rigidbody>();
         var sphere = volume.AddComponent<SphereCollider>();
         sphere.Radius = 3f;
@@ -78,11 +78,11 @@ public sealed class TriggerMaskTests : IDisposable
     {
         var (log, zone) = MovingZone();
         var sphere = zone.GetComponent<SphereCollider>()!;
-        sphere.TriggerMask = 1 << Layers.Pack;
-        var other = scene.Sphere("other", new Vector3(1, 0, 0), 0.5f, Layers.Animal);
+        sphere.TriggerMask = 1 << TestLayers.Pack;
+        var other = scene.Sphere("other", new Vector3(1, 0, 0), 0.5f, TestLayers.Animal);
         scene.Step();
-        Action on = change == "layer" ? () => other.GameObject.Layer = Layers.Pack : () => sphere.TriggerMask = 1 << Layers.Animal;
-        Action off = change == "layer" ? () => other.GameObject.Layer = Layers.Animal : () => sphere.TriggerMask = 1 << Layers.Pack;
+        Action on = change == "layer" ? () => other.GameObject.Layer = TestLayers.Pack : () => sphere.TriggerMask = 1 << TestLayers.Animal;
+        Action off = change == "layer" ? () => other.GameObject.Layer = TestLayers.Animal : () => sphere.TriggerMask = 1 << TestLayers.Pack;
         on();
         scene.Step();
         off();
@@ -123,10 +123,10 @@ public sealed class TriggerMaskTests : IDisposable
         // Far off, enough colliders on one layer that the volume searches the grid instead of a short list.
         for (var i = 0; crowded && i < 60; i++) scene.Sphere("far" + i, new Vector3(500 + i * 3, 0, 500));
         scene.Sphere("west", new Vector3(-5, 0, 5));
-        var moving = scene.Sphere("moving", new Vector3(5, 0, 5), 0.5f, Layers.Default, trigger: true);
+        var moving = scene.Sphere("moving", new Vector3(5, 0, 5), 0.5f, TestLayers.Default, trigger: true);
         moving.GameObject.AddComponent<Rigidbody>();
         scene.Sphere("southwest", new Vector3(-5, 0, -5));
-        scene.Sphere("fixed", new Vector3(1, 0, 1), 0.5f, Layers.Default, trigger: true);
+        scene.Sphere("fixed", new Vector3(1, 0, 1), 0.5f, TestLayers.Default, trigger: true);
         scene.Sphere("near", new Vector3(2, 0, 2));
         scene.Step();
         // Cells west to east, south to north within a column, then the order the colliders were placed.

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
+using Fangmere.Tests.Engine.Physics;
 
 namespace Fangmere.Tests.Engine.Rendering;
 
@@ -95,10 +95,10 @@ public sealed class CameraProjectionTests : IDisposable
     public void TheCullingMaskSaysWhichLayersACameraDraws()
     {
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
-        Assert.True(cam.DrawsLayer(Layers.Minimap));
-        cam.CullingMask = LayerMask.GetMask("terrain", "minimap");
-        Assert.True(cam.DrawsLayer(Layers.Terrain));
-        Assert.True(cam.DrawsLayer(Layers.Minimap));
-        Assert.False(cam.DrawsLayer(Layers.Default));
+        Assert.True(cam.DrawsLayer(TestLayers.Minimap));
+        cam.CullingMask = TestLayers.Table.Mask("terrain", "minimap");
+        Assert.True(cam.DrawsLayer(TestLayers.Terrain));
+        Assert.True(cam.DrawsLayer(TestLayers.Minimap));
+        Assert.False(cam.DrawsLayer(TestLayers.Default));
     }
 }

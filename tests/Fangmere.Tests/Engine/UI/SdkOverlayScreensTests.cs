@@ -68,7 +68,7 @@ public class SdkOverlayScreensTests
     [Fact]
     public void PrivacySettingsRememberTheChoicesAndCloseWithDone()
     {
-        using var f = new UiFixture();
+        using var f = new UiFixture(overlayTexts: new SdkOverlayTexts { PersonalisedAds = "Personalised ads" });
         var screens = SdkOverlayScreens.Attach(f.Host);
         f.Host.Sdk.ShowPrivacySettings();
         f.Host.Step();
@@ -89,5 +89,26 @@ public class SdkOverlayScreensTests
         bool? result = null;
         f.Host.Sdk.ShowRewardedVideo(null, ok => result = ok);
         Assert.False(result);
+    }
+
+    [Fact]
+    public void TheScreensSayWhatTheHostWasGiven()
+    {
+        var texts = new SdkOverlayTexts { BreakLabel = "break", RewardInFormat = "{0} to go", RewardEarned = "paid", CanCloseInFormat = "wait {0}", CanClose = "go" };
+        using var f = new UiFixture(overlayTexts: texts);
+        var screens = SdkOverlayScreens.Attach(f.Host);
+        string Shown() => string.Join("|", f.Host.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Enabled).Select(t => t.Value));
+        f.Host.Sdk.ShowRewardedVideo(null, _ => { });
+        f.Host.Run(1.5f);
+        Assert.Contains("break", Shown(), StringComparison.Ordinal);
+        Assert.Contains("4 to go", Shown(), StringComparison.Ordinal);
+        f.Host.Run(screens.RewardedSeconds);
+        Assert.Contains("paid", Shown(), StringComparison.Ordinal);
+        f.Click(WindowPointOf(f, screens.CollectButton));
+        f.Host.Sdk.ShowInterstitial(false, null, () => { });
+        f.Host.Step();
+        Assert.Contains("wait 3", Shown(), StringComparison.Ordinal);
+        f.Host.Run(screens.InterstitialSeconds);
+        Assert.Contains("go", Shown(), StringComparison.Ordinal);
     }
 }

@@ -8,9 +8,9 @@ namespace Fangmere.Tests.Engine.UI;
 /// <summary>A headless host with one canvas at 1280 x 720 (canvas scale 2/3) and pointer helpers in window pixels.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public UiFixture(int width = 1280, int height = 720)
+    public UiFixture(int width = 1280, int height = 720, SdkOverlayTexts? overlayTexts = null)
     {
-        Host = GameHost.Headless(null);
+        Host = new GameHost(new HostOptions { OverlayTexts = overlayTexts ?? SdkOverlayTexts.Blank });
         Host.Input.ScreenSize = new Vector2(width, height);
         Canvas = UiBuilder.CreateCanvas(Host, "Canvas");
         Host.Step();

@@ -9,7 +9,7 @@ namespace Fangmere.Tests.Game.Content;
 
 public sealed class AnimalModelTests : IDisposable
 {
-    private readonly GameHost host = GameHost.Headless(null);
+    private readonly GameHost host = TestHost.Headless(null);
 
     public void Dispose() => host.Dispose();
 

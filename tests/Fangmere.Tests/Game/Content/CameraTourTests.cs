@@ -1,5 +1,4 @@
 using Fangmere.Engine.Core;
-using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Content.World;
@@ -11,7 +10,7 @@ public sealed class CameraTourTests
     [Fact]
     public void TourFliesTheCameraThroughEveryRegionBehindThePackAndQuits()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var cam = new GameObject(host, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var tour = new GameObject(host, "Tour").AddComponent<CameraTour>();
         var regions = new HashSet<int>();

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
-using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Util;
 
@@ -62,15 +61,15 @@ public sealed class WorldMapTests
     [Fact]
     public void SceneHasTerrainChunksObstacleRocksAndWater()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var world = WorldBuilder.Build(host);
         var objects = world.GetComponentsInChildren<Transform>().Select(t => t.GameObject).ToList();
         var rocks = objects.Where(o => o.Name == "Rock").ToList();
         Assert.NotEmpty(rocks);
-        Assert.All(rocks, r => Assert.True(r.CompareTag("Obstacle") && r.Layer == Layers.Default));
+        Assert.All(rocks, r => Assert.True(r.CompareTag("Obstacle") && r.Layer == GameLayers.Default));
         var waters = objects.Where(o => o.Name.StartsWith("Water", StringComparison.Ordinal)).ToList();
         Assert.Equal(WorldMap.Waters.Count, waters.Count);
-        Assert.All(waters, w => Assert.Equal(Layers.Water, w.Layer));
+        Assert.All(waters, w => Assert.Equal(GameLayers.Water, w.Layer));
         Assert.Equal(4, world.GetComponentsInChildren<WorldTerrain>().Count);
         Assert.Equal(Map.Pieces.Sum(p => p.Trees.Count), world.GetComponentsInChildren<InstancedMeshRenderer>().Where(r => r.Material.Shader == Material.LitShader).Sum(r => r.Instances.Count));
     }
@@ -79,7 +78,7 @@ public sealed class WorldMapTests
     public void GroundUnderALakeKeepsItsFullDetailAtAnyDistance()
     {
         // Through the water, a coarse bowl's broad facets read as a second surface inside the lake.
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var world = WorldBuilder.Build(host);
         static (Vector2 Min, Vector2 Max) Footprint(MeshRenderer r)
         {
@@ -88,9 +87,9 @@ public sealed class WorldMapTests
             return (new Vector2(p.X + b.Min.X, p.Z + b.Min.Z), new Vector2(p.X + b.Max.X, p.Z + b.Max.Z));
         }
         var renderers = world.GetComponentsInChildren<MeshRenderer>();
-        var lakes = renderers.Where(r => r.GameObject.Layer == Layers.Water).Select(Footprint).ToList();
+        var lakes = renderers.Where(r => r.GameObject.Layer == GameLayers.Water).Select(Footprint).ToList();
         Assert.Equal(WorldMap.Waters.Count, lakes.Count);
-        var chunks = renderers.Where(r => r.GameObject.Layer == Layers.Terrain).ToList();
+        var chunks = renderers.Where(r => r.GameObject.Layer == GameLayers.Terrain).ToList();
         var underWater = 0;
         foreach (var chunk in chunks)
         {
@@ -106,10 +105,10 @@ public sealed class WorldMapTests
     [Fact]
     public void PhysicsSeesTheSameGroundRegionsTreesRocksAndWater()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         WorldBuilder.Build(host);
         host.Step();
-        var terrain = LayerMask.GetMask("terrain");
+        var terrain = GameLayers.TerrainMask;
         for (var region = 0; region < 4; region++)
         {
             var piece = Map.Pieces[region];
@@ -122,11 +121,11 @@ public sealed class WorldMapTests
             }
         }
         var someTree = Map.Pieces[1].TreeWorldPosition(Map.Pieces[1].Trees[0]);
-        Assert.True(host.Physics.Raycast(someTree + new Vector3(-5, 1.5f, 0), Vector3.UnitX, out var treeHit, 10f, LayerMask.GetMask("Tree")));
+        Assert.True(host.Physics.Raycast(someTree + new Vector3(-5, 1.5f, 0), Vector3.UnitX, out var treeHit, 10f, GameLayers.TreeMask));
         Assert.InRange(treeHit.Distance, 4f, 5f);
         Assert.Equal(0, treeHit.TreeInstanceIndex);
         var (lake, _, level) = WorldMap.Waters[0];
-        Assert.True(host.Physics.Raycast(new Vector3(lake.X, level + 2, lake.Y), -Vector3.UnitY, out var water, 20f, LayerMask.GetMask("Water")));
+        Assert.True(host.Physics.Raycast(new Vector3(lake.X, level + 2, lake.Y), -Vector3.UnitY, out var water, 20f, GameLayers.WaterMask));
         Assert.Equal(level, water.Point.Y, 2);
         var rock = Map.Pieces[2].Rocks[0];
         var hits = host.Physics.RaycastAll(rock.Position + new Vector3(0, 0.2f * rock.Scale.Y, -20), Vector3.UnitZ, 30f);

@@ -136,7 +136,7 @@ public sealed class SaveFaultTableTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("prefs.json"), Progress);
-        using var first = GameHost.Headless(dir.Path);
+        using var first = TestHost.Headless(dir.Path);
         using (var second = new GameFixture(dataDir: dir.Path))
         {
             second.RunToOpenWorld();

@@ -1,4 +1,4 @@
-using Fangmere.Engine.Hosting;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.Frame;
@@ -8,7 +8,7 @@ public sealed class SavedProgressTests
     [Fact]
     public void FirstRunReadsEveryDefault()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var p = new SavedProgress(host.Prefs);
         Assert.Equal((0, 0, 5, 0, 0), (p.Level, p.Exp, p.ExpGoal, p.Meat, p.HomeCaveIndex));
         Assert.True(p.TutorialPending);
@@ -27,7 +27,7 @@ public sealed class SavedProgressTests
     [InlineData(-1, false)]
     public void OnlyTheValueOneKeepsTheTutorialPending(int stored, bool pending)
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         host.Prefs.SetInt("tutorial", stored);
         Assert.Equal(pending, new SavedProgress(host.Prefs).TutorialPending);
     }
@@ -38,15 +38,42 @@ public sealed class SavedProgressTests
     [InlineData(-3, false)]
     public void MinimapShowsOnlyForPositiveValues(int stored, bool allowed)
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         host.Prefs.SetInt("minimap", stored);
         Assert.Equal(allowed, new SavedProgress(host.Prefs).MinimapAllowed);
+    }
+
+    [Theory]
+    [InlineData("UnlockedSprint", 1, true)]
+    [InlineData("UnlockedSprint", 2, false)]
+    [InlineData("rotateMinimap", 1, true)]
+    [InlineData("rotateMinimap", 3, false)]
+    [InlineData("tutorial", 0, true)]
+    [InlineData("tutorial", 2, false)]
+    [InlineData("isBossLionCleared", -1, true)]
+    [InlineData("isBossLionCleared", 0, false)]
+    [InlineData("Wolf_Deepwood_bought", -1, false)]
+    [InlineData("Wolf_Deepwood_bought", 2, true)]
+    public void EachKeyHasOneRuleForWhatItsValueMeans(string key, int stored, bool means)
+    {
+        using var host = TestHost.Headless(null);
+        host.Prefs.SetInt(key, stored);
+        var p = new SavedProgress(host.Prefs);
+        var read = key switch
+        {
+            "UnlockedSprint" => p.SprintUnlocked,
+            "rotateMinimap" => p.RotateMinimapOn,
+            "tutorial" => p.TutorialCleared,
+            "isBossLionCleared" => p.IsBossCleared(BossTable.Lion),
+            _ => p.IsWolfBought("Wolf_Deepwood"),
+        };
+        Assert.Equal(means, read);
     }
 
     [Fact]
     public void EveryKeyIsWrittenUnderItsOwnName()
     {
-        using var host = GameHost.Headless(null);
+        using var host = TestHost.Headless(null);
         var p = new SavedProgress(host.Prefs)
         {
             Level = 2,

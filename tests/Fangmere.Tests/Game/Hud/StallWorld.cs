@@ -14,7 +14,7 @@ public sealed class StallWorld : IDisposable
 
     public StallWorld(int meat, int tutorial = 0, Action<GameHost>? seed = null)
     {
-        using (var prefsHost = GameHost.Headless(dir.Path))
+        using (var prefsHost = TestHost.Headless(dir.Path))
         {
             prefsHost.Prefs.SetInt(SaveKeys.tutorial, tutorial);
             prefsHost.Prefs.SetInt(SaveKeys.meat, meat);

@@ -8,7 +8,7 @@ namespace Fangmere.Tests.Game.Hud;
 
 public sealed class ToonUnlitFollowTests : IDisposable
 {
-    private readonly GameHost host = GameHost.Headless(null);
+    private readonly GameHost host = TestHost.Headless(null);
 
     public void Dispose() => host.Dispose();
 

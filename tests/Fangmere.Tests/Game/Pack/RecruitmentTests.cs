@@ -61,7 +61,7 @@ public sealed class RecruitmentTests
         Assert.DoesNotContain(wolf, w.Gm.predators);
 
         WalkUntil(w, Key.S, () => !w.Gm.IsOfferOpen);
-        Assert.True(Vector3.Distance(wolf.Body.Position, w.Leader.Body.Position) > PredatorAnimal.OfferDistance);
+        Assert.True(Vector3.Distance(wolf.Body.Position, w.Leader.Body.Position) > PackTuning.Standard.OfferDistance);
         w.Host.Run(0.31f);
         Assert.Equal(Vector3.Zero, w.Gm.recruitPopup!.Transform.LocalScale);
         Assert.False(wolf.IsOffering);

@@ -76,7 +76,7 @@ public sealed class WorldTreeCrashTests
                     if (j != i && Vector3.Distance(terrain.GetTreeInstancePosition(j), p) < 8f) lone = false;
                 }
                 if (!lone) continue;
-                var open = !host.Physics.CheckSphere(p + new Vector3(0f, 1.5f, -5f), 3f, LayerMask.GetMask("Default", "Water"));
+                var open = !host.Physics.CheckSphere(p + new Vector3(0f, 1.5f, -5f), 3f, GameLayers.Table.Mask("Default", "Water"));
                 var flat = MathF.Abs(terrain.SampleHeight(p - Vector3.UnitZ * 3f) - terrain.SampleHeight(p + Vector3.UnitZ * 5f)) < 0.6f;
                 if (open && flat) return (terrain, p);
             }

@@ -84,6 +84,23 @@ public sealed class BossChallengeTests
     }
 
     [Fact]
+    public void TouchingTheBossBetweenTheYesAndItsEscapeOpensNoNewChallenge()
+    {
+        using var w = new PackWorld();
+        var moose = BossAhead(w, AnimalSpecies.GiantMoose);
+        WalkIntoChallenge(w);
+        StoryDriver.ReadUntil(w.Host, () => w.Gm.IsChoiceShown);
+        StoryDriver.Tap(w.Host, Key.Enter);
+        // The leader, still pushing on, meets the boss's ring again before the boss turns to run.
+        moose.OnAwarenessTriggerEnter(w.Leader.controller);
+        w.Host.Run(0.6f);
+        Assert.Equal(PreyState.Escaping, moose.preyState);
+        Assert.False(w.Gm.IsSceneRunning);
+        Assert.True(w.Gm.fingersJoystickScript!.GameObject.ActiveSelf, "the joystick stayed off");
+        Assert.Null(StoryDriver.Bubble(w.Host));
+    }
+
+    [Fact]
     public void TheChoiceTakesTheGamepadAndOnlyWhileItShows()
     {
         using var w = new PackWorld();

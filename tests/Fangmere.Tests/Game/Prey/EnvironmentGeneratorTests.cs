@@ -13,7 +13,7 @@ namespace Fangmere.Tests.Game.Prey;
 [Collection(GameCollection.Name)]
 public sealed class EnvironmentGeneratorTests : IDisposable
 {
-    private readonly GameHost host = GameHost.Headless(null);
+    private readonly GameHost host = TestHost.Headless(null);
     private int built;
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Prey;
 
@@ -17,7 +18,7 @@ public sealed class PreyEscapeTests
 
     private static GameObject Wall(PackWorld w, Vector3 at, Vector3 size)
     {
-        var wall = new GameObject(w.Host, "Wall") { Tag = "Obstacle", Layer = Layers.Default };
+        var wall = new GameObject(w.Host, "Wall") { Tag = "Obstacle", Layer = GameLayers.Default };
         wall.Transform.Position = at + new Vector3(0f, size.Y / 2f, 0f);
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;

@@ -1,5 +1,4 @@
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.Models;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
@@ -32,11 +31,7 @@ public sealed class PreySpawnAndBiteRulesTests
     {
         using var w = new PackWorld();
         var g = new Fangmere.Engine.Core.GameObject(w.Host, "Generator").AddComponent<PreyGenerator>();
-        foreach (AnimalSpecies s in Enum.GetValues<AnimalSpecies>())
-        {
-            var field = typeof(PreyGenerator).GetField(char.ToLowerInvariant(s.ToString()[0]) + s.ToString()[1..] + "Template");
-            field?.SetValue(g, AnimalContent.PreyTemplate(s));
-        }
+        foreach (var s in SpawnTable.Species) g.preyTemplates[s] = AnimalContent.PreyTemplate(s);
         Assert.Equal(species, g.GetPreyTemplate(world, level, r, tag)!.Name);
     }
 

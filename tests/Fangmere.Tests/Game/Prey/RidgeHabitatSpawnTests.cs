@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
-using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
@@ -73,7 +73,7 @@ public sealed class RidgeHabitatSpawnTests
             foreach (var (d, tagged) in new[] { (radius - 3f, true), (radius + 3f, false) })
             {
                 var xz = at + dir * d;
-                Assert.True(world.Host.Physics.Raycast(new Vector3(xz.X, 80f, xz.Y), -Vector3.UnitY, out var hit, 120f, LayerMask.GetMask("terrain")));
+                Assert.True(world.Host.Physics.Raycast(new Vector3(xz.X, 80f, xz.Y), -Vector3.UnitY, out var hit, 120f, GameLayers.TerrainMask));
                 Assert.True(tagged == (hit.Collider.Tag == tag), $"the ground {d} units out at {a}° is {hit.Collider.GameObject.Name}");
                 Assert.Equal(WorldMap.Instance.SampleHeight(new Vector3(xz.X, 0f, xz.Y)), hit.Point.Y, 0.05f);
             }

@@ -8,7 +8,7 @@ namespace Fangmere.Tests.Game.Util;
 
 public sealed class LookAtTests : IDisposable
 {
-    private readonly GameHost host = GameHost.Headless(null);
+    private readonly GameHost host = TestHost.Headless(null);
 
     public void Dispose() => host.Dispose();
 

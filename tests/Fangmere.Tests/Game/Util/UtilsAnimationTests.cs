@@ -28,7 +28,7 @@ public sealed class UtilsAnimationTests
     public void PlayingTransitionsAndTriggers()
     {
         using var dir = new TempDir();
-        using var host = GameHost.Headless(dir.Path);
+        using var host = TestHost.Headless(dir.Path);
         var a = Build(host);
         Utils.PlayAnimationFromPoint(a, "Idle", 0.25f, -1);
         Assert.Equal(0.25f, a.NormalizedTime);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
@@ -32,7 +33,7 @@ public sealed class ReturnHomeScenarioTests
         // A trunk on the spot keeps the medal where it was; before its first placement (at the world's corner,
         // out of reach) the spots around the leader are tried instead.
         var spot = world.Leader.Body.Position + 20f * world.Leader.Body.Forward;
-        var trunk = new Fangmere.Engine.Core.GameObject(world.Host, "Trunk") { Layer = Layers.Tree };
+        var trunk = new Fangmere.Engine.Core.GameObject(world.Host, "Trunk") { Layer = GameLayers.Tree };
         trunk.Transform.Position = spot;
         trunk.AddComponent<CapsuleCollider>().Height = 6f;
         world.Host.Step();
@@ -88,16 +89,16 @@ public sealed class ReturnHomeScenarioTests
     [InlineData(PreyState.Fleeing, true)]
     public void WalkingOutOfAnArenaResetsARousedBossAndBringsTheButtonBack(PreyState state, bool resets)
     {
-        using var world = new RegionsWorld();
+        using var world = new RegionsWorld(new Dictionary<string, int> { [SaveKeys.minimap] = 1 });
         var gm = world.Gm;
         var exit = world.Host.FindObjectsOfType<ExitBossTrigger>()[0];
         var center = exit.Transform.Position;
         var boss = world.Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), center, System.Numerics.Quaternion.Identity).GetComponent<PreyAnimal>()!;
         boss.isBoss = true;
         exit.boss = boss;
-        var minimapCalls = 0;
-        gm.enableMinimap = () => minimapCalls++;
+        var minimap = Minimap.Instance!;
         world.Host.Step();
+        minimap.Disable();
         // Held still away from its place, in the state under test.
         boss.ChangeState(Hold());
         boss.controller.Enabled = false;
@@ -110,7 +111,7 @@ public sealed class ReturnHomeScenarioTests
         var outside = center + new Vector3(0f, 0f, radius + 2f * RegionsContent.ExitRingGap);
         Assert.True(world.WalkToward(outside, () => world.Leader.Body.Position.Z > outside.Z - 1f, 8f), "the leader never left the arena");
         Assert.Equal(resets, gm.returnHomeButton!.ActiveSelf);
-        Assert.Equal(resets ? 1 : 0, minimapCalls);
+        Assert.Equal(resets, minimap.minimapCamera!.ActiveSelf);
         Assert.Equal(resets ? PreyState.Idle : state, boss.preyState);
         Assert.Equal(resets, Vector3.Distance(boss.Body.Position, center) < 1f);
     }
