@@ -23,7 +23,8 @@ public static class RegionsContent
         new(80f, 128f),
         new(440f, 112f),
         new(560f, 140f),
-        new(780f, 110f),
+        // Up the trail to the fissure's land bridge.
+        new(802f, 124f),
     ];
 
     /// <summary>The region borders, along x; the gate with index i leads from region i into region i + 1.</summary>

@@ -62,17 +62,19 @@ public static class WorldShape
         }
     }
 
-    /// <summary>Centre line of the path (z at x).</summary>
+    /// <summary>Centre line of the winding path (z at x); in the fissure the path leaves it for the canyon's trail.</summary>
     public static float PathZ(float x) => 128f + 34f * MathF.Sin(x / 95f) + 10f * MathF.Sin(x / 31f + 1.3f);
 
     /// <summary>1 on the path, fading to 0 at its edges.</summary>
     public static float PathWeight(float x, float z)
     {
-        if (x > 3.2f * RegionSize + 30f) return 0f;
-        return SmoothStep(4.5f, 1.8f, MathF.Abs(z - PathZ(x)));
+        // Past the ridge the winding line would run into the canyon; the trail takes the path over the bridge.
+        var off = x < FissureCanyon.TrailStartX ? MathF.Abs(z - PathZ(x)) : float.MaxValue;
+        if (x > FissureCanyon.TrailStartX - 10f) off = MathF.Min(off, FissureCanyon.TrailDistance(x, z));
+        return SmoothStep(4.5f, 1.8f, off);
     }
 
-    public static float CanyonZ(float x) => 128f + 26f * MathF.Sin((x - 768f) / 46f);
+    public static float CanyonZ(float x) => FissureCanyon.LineZ(x);
 
     public static float Height(float x, float z)
     {
@@ -137,10 +139,7 @@ public static class WorldShape
     private static float Fissure(float x, float z)
     {
         var mesa = 12f + 2.5f * Fractal(x * 0.02f, z * 0.02f, 41);
-        var d = MathF.Abs(z - CanyonZ(x));
-        var canyon = SmoothStep(16f, 7f, d);
-        var floor = -2f + 1.5f * Value(x * 0.08f, z * 0.08f, 42);
-        return mesa + (floor - mesa) * canyon;
+        return FissureCanyon.Ground(x, z, mesa);
     }
 
     public static Vector3 Normal(float x, float z, float e = 1f)
