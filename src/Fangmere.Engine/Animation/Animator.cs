@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Fangmere.Engine.Core;
+using Fangmere.Engine.Rendering;
 
 namespace Fangmere.Engine.Animation;
 
@@ -13,7 +14,7 @@ public class Animator : Behaviour
 {
     private const int MaxEventCyclesPerFrame = 4;
 
-    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type, string), MethodInfo?> eventMethods = [];
     private readonly Dictionary<string, (int Version, EventReceiver[] Calls)> eventReceivers = new(StringComparer.Ordinal);
     private readonly List<(Behaviour Target, MethodInfo Method)> eventScratch = [];
@@ -22,8 +23,16 @@ public class Animator : Behaviour
     private AnimatorState? current;
     private AnimatorTransition? transition;
     private float fadeElapsed;
-    private PoseSample[] fadeFrom = [];
+    // Refilled at every cross-fade: states change often enough in a herd that a fresh copy each time was garbage.
+    private readonly List<PoseSample> fadeFrom = [];
     private bool resetOnEnable;
+
+    // What the pose would have been drawn from at the last skipped pose, so a catch-up draws exactly that.
+    private Dictionary<string, float> posedValues = new(StringComparer.Ordinal);
+    private AnimatorState? posedState;
+    private AnimatorTransition? posedTransition;
+    private float posedTime;
+    private float posedFadeElapsed;
 
     public AnimatorController? Controller
     {
@@ -53,6 +62,21 @@ public class Animator : Behaviour
 
     /// <summary>Time in the current state in cycles: 0.5 is half way through the first cycle.</summary>
     public float NormalizedTime { get; private set; }
+
+    /// <summary>
+    /// Beyond this many units from the main camera, or outside its view, the pose is not drawn and is not
+    /// worked out each frame (state, parameters, transitions and events still run); 0 poses always. The pose
+    /// catches up once the camera may see the animator again, before the frame is drawn.
+    /// </summary>
+    public float PoseCullDistance { get; set; }
+
+    /// <summary>Units around the animator's position that hold every drawn part, whatever the pose.</summary>
+    public float PoseCullRadius { get; set; } = 2f;
+
+    /// <summary>True while the rig holds an older pose than the state's, because the camera did not see it.</summary>
+    public bool PoseDeferred { get; private set; }
+
+    internal bool DeferListed { get; set; }
 
     public bool IsInTransition => transition is not null;
 
@@ -110,6 +134,7 @@ public class Animator : Behaviour
         current = state;
         transition = null;
         NormalizedTime = normalizedTime;
+        PoseDeferred = false;
         Evaluate();
     }
 
@@ -140,6 +165,8 @@ public class Animator : Behaviour
 
     internal override void EngineDisabled()
     {
+        // A frozen pose is the one of the last frame, seen or not.
+        CatchUpPose();
         Host.Animators.Remove(this);
         // The component flag is still set when the disable comes from the object (or an ancestor) going inactive.
         if (Enabled && !KeepAnimatorStateOnDisable) resetOnEnable = true;
@@ -168,7 +195,58 @@ public class Animator : Behaviour
             if (fadeElapsed >= transition.Duration) transition = null;
         }
         if (current == state) CheckTransitions();
+        if (PoseCullDistance > 0f && !MaySeePose())
+        {
+            DeferPose();
+            return;
+        }
+        PoseDeferred = false;
         Evaluate();
+    }
+
+    private bool MaySeePose()
+    {
+        if (Camera.Main(Host) is not { } cam) return true;
+        var at = Transform.Position;
+        var reach = PoseCullDistance + PoseCullRadius;
+        return Vector3.DistanceSquared(cam.Transform.Position, at) <= reach * reach && cam.MaySee(at, PoseCullRadius);
+    }
+
+    private void DeferPose()
+    {
+        posedState = current;
+        posedTransition = transition;
+        posedTime = NormalizedTime;
+        posedFadeElapsed = fadeElapsed;
+        posedValues.Clear();
+        foreach (var kv in values) posedValues[kv.Key] = kv.Value;
+        Host.Animators.Defer(this);
+        PoseDeferred = true;
+    }
+
+    /// <summary>Draws the pose that was skipped last, from the state, time, fade and parameters it had then.</summary>
+    private void CatchUpPose()
+    {
+        if (!PoseDeferred) return;
+        PoseDeferred = false;
+        var (state, fade, time, elapsed) = (current, transition, NormalizedTime, fadeElapsed);
+        (current, transition, NormalizedTime, fadeElapsed) = (posedState, posedTransition, posedTime, posedFadeElapsed);
+        SwapValues();
+        Evaluate();
+        SwapValues();
+        (current, transition, NormalizedTime, fadeElapsed) = (state, fade, time, elapsed);
+    }
+
+    private void SwapValues() => (values, posedValues) = (posedValues, values);
+
+    /// <summary>After the frame's late updates: deferred poses the camera may now see are drawn.</summary>
+    internal bool CatchUpIfSeen()
+    {
+        if (!PoseDeferred) return true;
+        if (!IsAlive || !IsActiveAndEnabled) return true;
+        if (!MaySeePose()) return false;
+        CatchUpPose();
+        return true;
     }
 
     /// <summary>Called after time moves from one normalised time to the next, before events and the pose.</summary>
@@ -234,6 +312,8 @@ public class Animator : Behaviour
         var target = controller!.Find(t.To)!;
         if (t.Duration > 0f && current is not null)
         {
+            // The fade starts from the pose last drawn, or the one that would have been.
+            CatchUpPose();
             CapturePose();
             transition = t;
             fadeElapsed = 0f;
@@ -340,7 +420,7 @@ public class Animator : Behaviour
     {
         if (current?.Sample is null) return;
         current.Sample(this, LocalTime(current, NormalizedTime));
-        if (transition is null || fadeFrom.Length == 0) return;
+        if (transition is null || fadeFrom.Count == 0) return;
         var w = transition.Duration <= 0f ? 1f : Math.Clamp(fadeElapsed / transition.Duration, 0f, 1f);
         foreach (var p in fadeFrom)
         {
@@ -356,17 +436,18 @@ public class Animator : Behaviour
 
     private void CapturePose()
     {
-        var list = new List<PoseSample>();
-        void Collect(Transform t)
+        fadeFrom.Clear();
+        CollectPose(Transform);
+    }
+
+    private void CollectPose(Transform t)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            foreach (var child in t.Children)
-            {
-                list.Add(new PoseSample(child, child.LocalPosition, child.LocalRotation, child.LocalScale));
-                Collect(child);
-            }
+            var child = t.GetChild(i);
+            fadeFrom.Add(new PoseSample(child, child.LocalPosition, child.LocalRotation, child.LocalScale));
+            CollectPose(child);
         }
-        Collect(Transform);
-        fadeFrom = [.. list];
     }
 
     private void ResetParameters()

@@ -9,7 +9,29 @@ internal sealed class AnimatorList
     private readonly List<Animator> items = [];
     private readonly List<Animator> joining = [];
     private readonly List<Animator> leaving = [];
+    private readonly List<Animator> deferred = [];
     private bool walking;
+
+    /// <summary>An animator whose pose was skipped this frame; it is looked at again after the late updates.</summary>
+    public void Defer(Animator a)
+    {
+        if (a.DeferListed) return;
+        a.DeferListed = true;
+        deferred.Add(a);
+    }
+
+    /// <summary>Draws the deferred poses the camera may now see (it moves in the late updates), in the order deferred.</summary>
+    public void CatchUpSeen()
+    {
+        var kept = 0;
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            var a = deferred[i];
+            if (!a.CatchUpIfSeen()) deferred[kept++] = a;
+            else a.DeferListed = false;
+        }
+        deferred.RemoveRange(kept, deferred.Count - kept);
+    }
 
     public void Add(Animator a)
     {

@@ -170,7 +170,7 @@ public sealed class GameHost : IDisposable
     //  9. Routines that wait for the next frame or whose wait is over, in start order.
     // 10. Tweens and delayed calls.
     // 11. Animators, in creation order (poses and animation events).
-    // 12. LateUpdate.
+    // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see.
     // 13. Audio mix out.
     // 14. Render (desktop host only).
     // 15. Routines waiting for the end of the frame.
@@ -217,6 +217,7 @@ public sealed class GameHost : IDisposable
             Tweens.Update();
             AdvanceAnimators();
             Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());
+            Animators.CatchUpSeen();
             Audio.Present(realSeconds);
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();

@@ -76,6 +76,22 @@ public sealed class Camera : Behaviour
         return first;
     }
 
+    /// <summary>
+    /// Whether a sphere may fall within the view: inside the four side planes and between the clip planes.
+    /// Errs toward true (an orthographic or degenerate view always may see it), so callers can skip work on a false.
+    /// </summary>
+    public bool MaySee(Vector3 center, float radius)
+    {
+        if (Orthographic || PixelHeight <= 0) return true;
+        var v = WorldToCameraPoint(center);
+        if (v.Z + radius < NearClip || v.Z - radius > FarClip) return false;
+        var tanV = TanHalfFov;
+        var tanH = tanV * Aspect;
+        // Distance to each side plane through the eye, scaled by the plane normal's length.
+        if (MathF.Abs(v.X) - (v.Z * tanH) > radius * MathF.Sqrt(1f + (tanH * tanH))) return false;
+        return MathF.Abs(v.Y) - (v.Z * tanV) <= radius * MathF.Sqrt(1f + (tanV * tanV));
+    }
+
     internal override void EngineEnabled() => Host.Cameras.Add(this);
 
     internal override void EngineDisabled() => Host.Cameras.Remove(this);

@@ -70,6 +70,24 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Held by the runner's lists: until the runner lets go, the tween can not be restarted.</summary>
+    internal bool InRunner { get; set; }
+
+    /// <summary>Back to the state of a tween just made with the same duration, values and target.</summary>
+    internal void Reset()
+    {
+        elapsed = 0f;
+        begun = false;
+        loopsDone = 0;
+        onComplete = null;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        Unscaled = false;
+        IsActive = true;
+        IsComplete = false;
+    }
+
     /// <summary>Stops the tween where it is; its completion callback never runs.</summary>
     public void Kill() => IsActive = false;
 

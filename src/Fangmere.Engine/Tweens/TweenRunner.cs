@@ -23,8 +23,23 @@ public sealed class TweenRunner
     public Tween Add(float duration, Action? begin, Action<float>? apply, EngineObject? target = null)
     {
         var tween = new Tween(duration, begin, apply, target);
+        tween.InRunner = true;
         added.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Runs a finished or killed tween again from its start, as if just made by <see cref="Add"/>: what turns
+    /// often keeps one tween instead of making a new one each time. False, and nothing changes, while the
+    /// runner still holds the tween (it is running, or was killed since the runner's last pass).
+    /// </summary>
+    public bool TryRestart(Tween tween)
+    {
+        if (tween.InRunner) return false;
+        tween.Reset();
+        tween.InRunner = true;
+        added.Add(tween);
+        return true;
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of real time.</summary>
@@ -106,6 +121,14 @@ public sealed class TweenRunner
         {
             if (!active[i].Advance(time.FrameDeltaTime, time.UnscaledDeltaTime, onError)) removed = true;
         }
-        if (removed) active.RemoveAll(static t => !t.IsActive);
+        if (!removed) return;
+        var kept = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.IsActive) active[kept++] = t;
+            else t.InRunner = false;
+        }
+        active.RemoveRange(kept, active.Count - kept);
     }
 }

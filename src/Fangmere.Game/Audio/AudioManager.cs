@@ -87,28 +87,79 @@ public sealed class AudioManager : Manager
         }
 
         var target = sourceObject ?? GameObject;
-        var template = sourceTemplate ?? defaultSoundSourceTemplate;
-
         var source = target.AddComponent<AudioSource>();
+        Configure(source, clip, volume, loop, pitch, sourceObject is not null, priority, sourceTemplate ?? defaultSoundSourceTemplate);
+        source.Play();
+
+        var handler = target.AddComponent<SoundHandler>();
+        handler.Setup(source, soundType);
+        Track(handler, soundType, target);
+        return handler;
+    }
+
+    /// <summary>
+    /// Plays a template's sound from an object that makes it again and again (footsteps), with what
+    /// <see cref="PlaySound(SoundTemplate?, bool, GameObject?, AudioSource?)"/> would do, but on a source the
+    /// object keeps: a body stepping every few frames would otherwise add and drop two components each step.
+    /// The handler is not handed out, since the next step may take it over.
+    /// </summary>
+    public void PlayPooledSound(SoundTemplate? soundTemplate, GameObject sourceObject)
+    {
+        if (soundTemplate is null) return;
+        var pitch = soundTemplate.useRandomRangePitch
+            ? soundTemplate.minPitch + ((soundTemplate.maxPitch - soundTemplate.minPitch) * Host.Random.NextSingle())
+            : soundTemplate.pitch;
+        var clipsList = soundTemplate.clipsList;
+        if (clipsList is null || clipsList.Count == 0) return;
+        var clip = Utils.GetRandomInList(clipsList);
+        if (soundTemplate.soundType == SoundType.Music)
+        {
+            // Music keeps its own single handler; it never comes from a pool.
+            PlaySound(clip, soundTemplate.soundType, soundTemplate.volume, false, pitch, sourceObject, soundTemplate.priority);
+            return;
+        }
+
+        var pool = sourceObject.GetComponent<PooledSounds>() ?? sourceObject.AddComponent<PooledSounds>();
+        SoundHandler handler;
+        AudioSource source;
+        if (pool.idle.Count > 0)
+        {
+            handler = pool.idle[^1];
+            pool.idle.RemoveAt(pool.idle.Count - 1);
+            source = handler.source!;
+            source.Enabled = true;
+            handler.Enabled = true;
+        }
+        else
+        {
+            source = sourceObject.AddComponent<AudioSource>();
+            handler = sourceObject.AddComponent<SoundHandler>();
+            handler.pool = pool;
+        }
+        Configure(source, clip, soundTemplate.volume, false, pitch, true, soundTemplate.priority, defaultSoundSourceTemplate);
+        source.Play();
+        handler.Setup(source, soundTemplate.soundType);
+        Track(handler, soundTemplate.soundType, sourceObject);
+    }
+
+    private static void Configure(AudioSource source, AudioClip? clip, float volume, bool loop, float pitch, bool spatial, int priority, AudioSource? template)
+    {
         source.PlayOnAwake = false;
         source.Clip = clip;
         source.Volume = volume;
         source.Loop = loop;
         source.Pitch = pitch;
-        source.SpatialBlend = sourceObject is not null ? 1f : 0f;
+        source.SpatialBlend = spatial ? 1f : 0f;
         source.Priority = priority;
-        if (template is not null)
-        {
-            source.RolloffMode = template.RolloffMode;
-            source.MinDistance = template.MinDistance;
-            source.MaxDistance = template.MaxDistance;
-            source.DopplerLevel = template.DopplerLevel;
-        }
-        source.Play();
+        // A reused source must sound as a fresh one: without a template, a fresh source's distances.
+        source.RolloffMode = template?.RolloffMode ?? AudioRolloffMode.Logarithmic;
+        source.MinDistance = template?.MinDistance ?? 1f;
+        source.MaxDistance = template?.MaxDistance ?? 500f;
+        source.DopplerLevel = template?.DopplerLevel ?? 1f;
+    }
 
-        var handler = target.AddComponent<SoundHandler>();
-        handler.Setup(source, soundType);
-
+    private void Track(SoundHandler handler, SoundType soundType, GameObject target)
+    {
         switch (soundType)
         {
             case SoundType.Ambience:
@@ -125,7 +176,6 @@ public sealed class AudioManager : Manager
                 soundSoundHandlersList.Add(handler);
                 break;
         }
-        return handler;
     }
 
     public void PauseAllSounds()

@@ -19,6 +19,9 @@ public sealed class SoundHandler : Behaviour
     /// <summary>Set for an ambience loop kept on the persistent manager object: the scene it belongs to.</summary>
     internal Scene? ownerScene;
 
+    /// <summary>Set when this handler and its source belong to their object's pool and go back there when the sound ends.</summary>
+    internal PooledSounds? pool;
+
     public void Setup(AudioSource source, SoundType soundType)
     {
         this.source = source;
@@ -28,11 +31,32 @@ public sealed class SoundHandler : Behaviour
 
     protected override void Update()
     {
-        if (Exists(source) && !source!.IsPlaying && !paused) Destroy(this);
+        if (Exists(source) && !source!.IsPlaying && !paused) End();
+    }
+
+    private void End()
+    {
+        if (pool is null || !Exists(source))
+        {
+            Destroy(this);
+            return;
+        }
+        // What destroying would do, but the pair stays on the object, silent and unheard by the mixer.
+        Utils.StopRoutine(fadeOutRoutine);
+        fadeOutRoutine = null;
+        source!.Stop();
+        source.Clip = null;
+        source.Enabled = false;
+        paused = false;
+        ownerScene = null;
+        Enabled = false;
+        GameManager.instance?.audioManager?.OnDestroyedSoundHandler(this);
+        pool.idle.Add(this);
     }
 
     protected override void OnDestroy()
     {
+        pool?.idle.Remove(this);
         if (Exists(source)) Destroy(source);
         GameManager.instance?.audioManager?.OnDestroyedSoundHandler(this);
     }
@@ -58,7 +82,7 @@ public sealed class SoundHandler : Behaviour
     public void Stop()
     {
         if (Exists(source)) source!.Stop();
-        Destroy(this);
+        End();
     }
 
     private IEnumerator FadeOutRoutine(float seconds)

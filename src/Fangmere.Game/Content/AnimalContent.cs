@@ -143,6 +143,9 @@ public static class AnimalContent
         if (body.GetComponent<AnimatorEventListener>() is { } preyEvents) preyEvents.animal = prey;
         prey.animalSettings = settings;
         prey.animator = body.GetComponent<Animator>()!;
+        // A herd far off or behind the camera needs no pose each frame; the drawn one catches up when seen.
+        prey.animator.PoseCullDistance = AnimalModelBuilder.PartCullDistance;
+        prey.animator.PoseCullRadius = AnimalModelBuilder.DrawnReach(body);
         prey.controller = controller;
         prey.puppet = puppet;
         prey.rigidbody = body.GetComponent<Rigidbody>();

@@ -12,7 +12,14 @@ public sealed class UpgradeSettings
     public float priceIncreasePercentage;
     public string description = "";
 
-    public string GetName() => type.ToString();
+    public string GetName() => type switch
+    {
+        // The level is read every frame; the enum's own name would be a new string each time.
+        Type.Speed => nameof(Type.Speed),
+        Type.Stamina => nameof(Type.Stamina),
+        Type.Accuracy => nameof(Type.Accuracy),
+        _ => type.ToString(),
+    };
 
     public int GetCurrentUpgradeLevel() => Progress()?.UpgradeLevel(GetName()) ?? 0;
 

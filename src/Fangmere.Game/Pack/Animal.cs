@@ -107,7 +107,7 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         var audio = GameManager.instance?.audioManager;
         var cam = Camera.Main(Host);
         if (cam is not null && Vector3.Distance(cam.Transform.Position, controller.Transform.Position) > StepAudibleDistance) return;
-        if (audio?.stepMediumSoundTemplate is { } step) audio.PlaySound(step, false, controller.GameObject);
+        if (audio?.stepMediumSoundTemplate is { } step) audio.PlayPooledSound(step, controller.GameObject);
     }
 
     public void OnAnimationReachedYawn()

@@ -165,8 +165,21 @@ public sealed partial class PreyAnimal : Animal
         }
     }
 
-    private void TweenHeadingTo(Vector3 target, Ease ease) =>
-        Host.Tweens.To(() => currentDirectionVector, v => currentDirectionVector = v, target, onChangeDirectionTurnTime, this).SetEase(ease);
+    private void TweenHeadingTo(Vector3 target, Ease ease)
+    {
+        // A new turn while one is still running runs beside it, as separate tweens would; the later one writes last.
+        foreach (var turn in headingTurns)
+        {
+            if (turn.TryRestart(Host.Tweens, target, ease)) return;
+        }
+        headingGetter ??= () => currentDirectionVector;
+        headingSetter ??= v => currentDirectionVector = v;
+        headingTurns.Add(new PreyHeadingTurn(Host.Tweens, headingGetter, headingSetter, target, onChangeDirectionTurnTime, ease, this));
+    }
+
+    private readonly List<PreyHeadingTurn> headingTurns = [];
+    private Func<Vector3>? headingGetter;
+    private Action<Vector3>? headingSetter;
 
     private void FaceAlong(Vector3 direction)
     {
@@ -335,24 +348,41 @@ public sealed partial class PreyAnimal : Animal
 
     public Vector3 GetNewFreeDirection(bool forCollisionWithTree, Vector3 currentDirection)
     {
-        var free = GetFreeDirectionsList(forCollisionWithTree);
+        var free = FillFreeDirections(forCollisionWithTree, freeDirections);
         if (free.Count > 0) return Utils.GetRandomInList(free);
         return forCollisionWithTree ? currentDirection : -currentDirection;
     }
 
-    public List<Vector3> GetFreeDirectionsList(bool forCollisionWithTree)
+    public List<Vector3> GetFreeDirectionsList(bool forCollisionWithTree) => FillFreeDirections(forCollisionWithTree, []);
+
+    // Steering asks for free directions many times a second per prey; the candidates live in one kept list.
+    private readonly List<Vector3> freeDirections = [];
+
+    private List<Vector3> FillFreeDirections(bool forCollisionWithTree, List<Vector3> list)
     {
         var f = Body.Forward;
         var r = Body.Right;
-        Vector3[] candidates = forCollisionWithTree
-            ? [f + 0.25f * r, f - 0.25f * r]
-            : [r, -r, Vector3.Normalize(f - r), Vector3.Normalize(f + r), Vector3.Normalize(-f - r), Vector3.Normalize(r - f)];
-        var list = new List<Vector3>();
-        foreach (var c in candidates)
+        list.Clear();
+        if (forCollisionWithTree)
         {
-            if (!CheckForObstacleCollisionAtDirection(c, out _)) list.Add(c);
+            AddIfFree(list, f + 0.25f * r);
+            AddIfFree(list, f - 0.25f * r);
+        }
+        else
+        {
+            AddIfFree(list, r);
+            AddIfFree(list, -r);
+            AddIfFree(list, Vector3.Normalize(f - r));
+            AddIfFree(list, Vector3.Normalize(f + r));
+            AddIfFree(list, Vector3.Normalize(-f - r));
+            AddIfFree(list, Vector3.Normalize(r - f));
         }
         return list;
+    }
+
+    private void AddIfFree(List<Vector3> list, Vector3 candidate)
+    {
+        if (!CheckForObstacleCollisionAtDirection(candidate, out _)) list.Add(candidate);
     }
 
     public IEnumerator BossReset()

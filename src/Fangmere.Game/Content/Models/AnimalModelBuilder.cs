@@ -18,6 +18,9 @@ namespace Fangmere.Game.Content.Models;
 /// </summary>
 public static class AnimalModelBuilder
 {
+    /// <summary>Units from the eye beyond which an animal's parts are not drawn.</summary>
+    public const float PartCullDistance = 110f;
+
     public const string MouthPoint = "MouthPoint";
     public const string BackPoint = "BackPoint";
     public const string CenterPoint = "Center";
@@ -122,9 +125,28 @@ public static class AnimalModelBuilder
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Materials = materials;
-        renderer.CullDistance = 110f;
+        renderer.CullDistance = PartCullDistance;
         rig.Register(name, obj.Transform);
         return obj.Transform;
+    }
+
+    /// <summary>
+    /// A radius around the body that holds every drawn part in any pose: the rest pose's reach, doubled for
+    /// leaps, swings and slumps, plus the camera shake.
+    /// </summary>
+    public static float DrawnReach(GameObject body)
+    {
+        var reach = 0f;
+        foreach (var r in body.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var scale = r.Transform.LossyScale;
+            var size = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            reach = MathF.Max(reach, Vector3.Distance(center, body.Transform.Position) + size);
+        }
+        return reach * 2f + 1f;
     }
 
     private static void Point(GameHost host, string name, Transform parent, Vector3 position) =>

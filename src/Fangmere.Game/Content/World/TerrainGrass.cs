@@ -37,7 +37,7 @@ public sealed class TerrainGrass : Behaviour
                 if (WorldNoise.Fractal(x * 0.05f, z * 0.05f, 303) < 0.42f || WorldShape.PathWeight(x, z) > 0.3f) continue;
                 var y = map.SampleHeight(new Vector3(x, 0, z));
                 var wet = false;
-                foreach (var (c, r, level) in WorldMap.Waters) wet |= y < level + 0.6f && Vector2.Distance(new Vector2(x, z), c) < r + 4f;
+                foreach (var (c, r, level) in WorldShape.Waters) wet |= y < level + 0.6f && Vector2.Distance(new Vector2(x, z), c) < r + 4f;
                 if (wet || WorldShape.Normal(x, z).Y < 0.85f || CaveContent.Covers(x, z)) continue;
                 if (group is null)
                 {

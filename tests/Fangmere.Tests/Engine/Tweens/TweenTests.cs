@@ -100,4 +100,36 @@ public sealed class TweenTests : IDisposable
         Assert.False(tween.IsComplete);
         Assert.DoesNotContain(host.Log.Recent, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void ARestartIsRefusedWhileRunningAndThenRunsAsANewTweenFromTheCurrentValue()
+    {
+        var value = 0f;
+        var start = 0f;
+        var completions = 0;
+        var tween = host.Tweens.Add(0.1f, () => start = value, t => value = start + (10f - start) * t)
+            .SetEase(Ease.Linear).SetLoops(2).OnComplete(() => completions++);
+        Assert.False(host.Tweens.TryRestart(tween));
+        Assert.True(host.RunUntil(() => !tween.IsActive, 1f));
+        Assert.Equal(1, completions);
+        value = 4f;
+        Assert.True(host.Tweens.TryRestart(tween));
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsComplete);
+        host.Step();
+        // The default ease again, from the value at the restart, one loop, and the old callback gone.
+        var local = host.FrameLength / 0.1f;
+        Assert.Equal(4f + (6f * Easing.Evaluate(Ease.OutQuad, local)), value, 4);
+        host.Run(0.2f);
+        Assert.Equal(10f, value);
+        Assert.Equal(1, completions);
+        Assert.False(tween.IsActive);
+
+        // Killed between passes, it stays in the runner's list until the next pass lets it go.
+        Assert.True(host.Tweens.TryRestart(tween));
+        tween.Kill();
+        Assert.False(host.Tweens.TryRestart(tween));
+        host.Step();
+        Assert.True(host.Tweens.TryRestart(tween));
+    }
 }

@@ -255,4 +255,39 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Empty(Audio.ambienceSoundHandlersList);
         Assert.Empty(SourcesOn(Audio.GameObject));
     }
+
+    [Fact]
+    public void PooledSoundsReuseTheBodysSourceWithTheSettingsOfAFreshOneAndLeaveNoSoundWhenEnded()
+    {
+        var step = Clip("step", 0.2f);
+        var body = Host.Build(() => new GameObject(Host, "Deer"));
+        var template = new SoundTemplate { clipsList = [step], soundType = SoundType.Sound, volume = 0.4f, pitch = 0.9f, priority = 60 };
+        var reference = Audio.PlaySound(template, false, body)!;
+        var expected = reference.source!;
+        var settings = (expected.SpatialBlend, expected.RolloffMode, expected.MinDistance, expected.MaxDistance, expected.DopplerLevel, expected.Volume, expected.Pitch, expected.Loop, expected.Priority, expected.Clip);
+        reference.Stop();
+        Assert.Empty(SourcesOn(body));
+
+        Audio.PlayPooledSound(template, body);
+        var source = Assert.Single(SourcesOn(body));
+        Assert.Equal(settings, (source.SpatialBlend, source.RolloffMode, source.MinDistance, source.MaxDistance, source.DopplerLevel, source.Volume, source.Pitch, source.Loop, source.Priority, source.Clip));
+        Assert.True(source.IsPlaying);
+        Assert.Single(Audio.soundSoundHandlersList);
+        Assert.Contains(source, Host.Audio.Sources);
+
+        Host.Run(0.5f);
+        // Ended: silent, unknown to the mixer and the manager's lists, as a removed source would be.
+        Assert.Empty(SourcesOn(body));
+        Assert.DoesNotContain(source, Host.Audio.Sources);
+        Assert.Empty(Audio.soundSoundHandlersList);
+
+        Audio.PlayPooledSound(template, body);
+        Assert.Same(source, Assert.Single(SourcesOn(body)));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+        // A second step while the first still sounds takes a second pair: both are heard.
+        Audio.PlayPooledSound(template, body);
+        Assert.Equal(2, SourcesOn(body).Count(s => s.IsPlaying));
+        Assert.Equal(2, Audio.soundSoundHandlersList.Count);
+    }
 }

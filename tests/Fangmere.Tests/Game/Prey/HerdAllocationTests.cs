@@ -1,0 +1,61 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Game.Audio;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Content.World;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Tests.Game.Prey;
+
+/// <summary>A herd of real prey fleeing the running pack in the open world makes next to no garbage once warm.</summary>
+[Collection(GameCollection.Name)]
+public sealed class HerdAllocationTests
+{
+    [Fact]
+    public void FiftyFleeingDeerStepAndTurnWithoutGarbage()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var host = game.Host;
+        host.Run(1f);
+        var gm = GameplayManager2.Instance!;
+        gm.isInCave = false;
+        if (PreyGenerator.Instance is { } generator) generator.Enabled = false;
+        var leader = gm.predatorLeader!;
+        var center = leader.Body.Position + leader.Body.Forward * 30f;
+        var template = AnimalContent.PreyTemplate(AnimalSpecies.Deer);
+        var herd = new List<PreyAnimal>();
+        for (var i = 0; i < 50; i++)
+        {
+            var angle = i * 2.399963f;
+            var radius = 6f + MathF.Sqrt(i) * 3f;
+            var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            p.Y = WorldMap.Instance.SampleHeight(p);
+            herd.Add(host.Instantiate(template, p, MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!);
+        }
+        host.Step();
+        foreach (var prey in herd)
+        {
+            // Without the clean-up routine the herd stays whole while it is measured.
+            prey.StopAllRoutines();
+            prey.ChangeState(prey.Escaping());
+        }
+        leader.OnInputtedJoystickMove(new Vector2(0.3f, 1f));
+        host.Run(3f);
+
+        var headings = herd.Select(p => p.CurrentDirection).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 1000; f++) host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(herd, p => Assert.True(p.IsAlive));
+        // The herd really stepped within earshot and turned while measured: the pooled sounds and turns were used.
+        Assert.Contains(herd, p => p.Body.GameObject.GetComponent<PooledSounds>() is not null);
+        Assert.Contains(herd, p => p.CurrentDirection != headings[herd.IndexOf(p)]);
+        // Steps, turns, steering and posing allocate nothing; what is left is the grid taking in cells the herd
+        // reaches for the first time and ground sections made as the pack travels (each step and turn used
+        // to cost over 1 KiB a frame at this size).
+        Assert.InRange(allocated, 0, 400 * 1000);
+    }
+}
