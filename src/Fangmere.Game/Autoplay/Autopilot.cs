@@ -26,6 +26,13 @@ public sealed class Autopilot(GameHost host)
     /// <summary>Checks in a row without progress after which the prey it walks toward is given up for now.</summary>
     public const int GiveUpPreyAfterStuck = 4;
 
+    /// <summary>
+    /// Turned back by a closed gate this many times within the window, the pack is on the wrong side of it (a chase
+    /// can carry it across); the home button is the way out a player would take (seconds).
+    /// </summary>
+    public const int TurnBacksBeforeGoingHome = 3;
+    public const double TurnBackWindowSeconds = 30;
+
     /// <summary>The stall is visited only from this near; the later regions are too far from it (units).</summary>
     public const float StallRange = 150f;
 
@@ -41,6 +48,8 @@ public sealed class Autopilot(GameHost host)
     private string lastStep = "";
     private double nextTap;
     private Vector2 stick;
+    private readonly Queue<double> turnBacks = new();
+    private bool turnBackShown;
 
     /// <summary>Logs every change of activity too, not only the story steps.</summary>
     public bool Trace { get; set; }
@@ -72,6 +81,20 @@ public sealed class Autopilot(GameHost host)
 
     private void Decide(InputState input, GameplayManager2 gm, PredatorAnimal leader)
     {
+        if (host.FindObjectOfType<SdkOverlayScreens>() is { IsShowing: true } overlay)
+        {
+            // A sponsored break covers the game; its close (or collect) button takes Enter once the countdown is over.
+            Do("waiting out a break");
+            if (overlay.SecondsLeft <= 0f) TapEvery(input, Key.Enter, 0.5);
+            return;
+        }
+        if (TrappedBehindAGate(gm))
+        {
+            Do("going home from behind a gate");
+            input.TapKey(Key.H);
+            turnBacks.Clear();
+            return;
+        }
         var tutorial = host.FindObjectOfType<TutorialManager>();
         if (tutorial is { tutStage: < 3 } && new SavedProgress(host.Prefs).TutorialPending)
         {
@@ -122,6 +145,18 @@ public sealed class Autopilot(GameHost host)
         }
         bite.Reset();
         Hunt(input, gm, leader);
+    }
+
+    /// <summary>Counts the "not ready yet" lines the gates show; true while they come too often and home is at hand.</summary>
+    private bool TrappedBehindAGate(GameplayManager2 gm)
+    {
+        var now = host.Time.RealtimeAsDouble;
+        var shown = gm.monologueTxt is { Alpha: > 0.5f } text && text.Value == GameplayManager2.FailedToPassGateText;
+        if (shown && !turnBackShown) turnBacks.Enqueue(now);
+        turnBackShown = shown;
+        while (turnBacks.Count > 0 && now - turnBacks.Peek() > TurnBackWindowSeconds) turnBacks.Dequeue();
+        if (turnBacks.Count < TurnBacksBeforeGoingHome || !gm.isHomeEnabled || gm.returnHomeButton is not { ActiveInHierarchy: true }) return false;
+        return true;
     }
 
     private void PlayTutorial(InputState input, GameplayManager2 gm, TutorialManager tutorial, PredatorAnimal leader)
