@@ -2,6 +2,7 @@ using Fangmere.Engine.Input;
 using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
+using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Autoplay;
 
@@ -100,6 +101,40 @@ public sealed class AutopilotTests
         Assert.Equal(joins, pressed);
         Assert.Equal(joins, w.Gm.predators.Contains(wolf));
         Assert.Equal(joins ? meat - 50 : meat, w.Gm.meatCount);
+    }
+
+    [Fact]
+    public void TurnedBackByAGateThreeTimesInAShortWhileItPressesHomeOnce()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{\"tutorial\":0,\"hasFirstKill\":1,\"level\":3,\"homeEnabled\":1}");
+        using var game = new GameFixture(dataDir: dir.Path);
+        game.RunToOpenWorld();
+        var w = (Host: game.Host, Gm: GameplayManager2.Instance!);
+        w.Host.Run(1f);
+        var pilot = new AutopilotInput(w.Host, null);
+        w.Host.InputSource = pilot;
+        var text = w.Gm.monologueTxt!;
+        var home = 0;
+        void TurnedBack()
+        {
+            // What the gate puts on screen each time it turns the pack back.
+            text.Value = GameplayManager2.FailedToPassGateText;
+            text.Alpha = 1f;
+            for (var i = 0; i < 30; i++)
+            {
+                w.Host.Step();
+                if (w.Host.Input.GetKeyDown(Key.H)) home++;
+            }
+            text.Alpha = 0f;
+            w.Host.Run(2f);
+        }
+        Assert.True(w.Gm.returnHomeButton!.ActiveInHierarchy);
+        TurnedBack();
+        TurnedBack();
+        Assert.Equal(0, home);
+        TurnedBack();
+        Assert.Equal(1, home);
     }
 
     [Fact]
