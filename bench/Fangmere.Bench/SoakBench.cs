@@ -19,8 +19,8 @@ public static partial class SoakBench
     /// Flat means: the objects grow by less than this share of their mean per hour, the heap by less than this
     /// many megabytes per hour. Prey come and go, so the count wanders; a leak only ever climbs.
     /// </summary>
-    private const double ObjectGrowthBoundPerHour = 0.05;
-    private const double HeapGrowthBoundMbPerHour = 2.0;
+    private const double ObjectGrowthBoundPerHour = 0.02;
+    private const double HeapGrowthBoundMbPerHour = 0.5;
 
     /// <summary>The game stops its log at 8 MB; analytics carry one line a kill or level, a few hundred kilobytes a day.</summary>
     private const long LogBoundBytes = 8L * 1024 * 1024 + 64 * 1024;
