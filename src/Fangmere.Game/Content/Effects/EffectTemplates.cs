@@ -56,8 +56,14 @@ public static class EffectTemplates
         ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
     }));
 
-    /// <summary>The puff of dust when a dead prey's body vanishes into meat.</summary>
-    public static Prefab PreyPoof { get; } = new("PreyPoof", host => Make(host, "PreyPoof", ps =>
+    /// <summary>Seconds a prey's puff of dust stays in the scene: its burst and the particles' lifetime, with room to spare.</summary>
+    public const float PreyPoofSeconds = 3f;
+
+    /// <summary>
+    /// The puff of dust when a dead prey's body vanishes into meat. The dying prey only makes the copy, so the
+    /// copy removes itself once its burst is over; every kill used to leave one behind for good.
+    /// </summary>
+    public static Prefab PreyPoof { get; } = new("PreyPoof", host => SelfRemoving(host, PreyPoofSeconds, Make(host, "PreyPoof", ps =>
     {
         ps.BurstCount = 70;
         ps.StartSpeed = 3f;
@@ -69,7 +75,7 @@ public static class EffectTemplates
         ps.EndSizeFactor = 1.4f;
         ps.StartColor = new Vector4(0.95f, 0.92f, 0.85f, 0.9f);
         ps.EndColor = new Vector4(0.8f, 0.76f, 0.7f, 0f);
-    }));
+    })));
 
     /// <summary>
     /// The rush at the start of a chase: white streaks from a ring ahead of the camera flying past it, for a couple
@@ -130,6 +136,12 @@ public static class EffectTemplates
         ps.ShapeRadius = shapeRadius;
         ps.PlayOnAwake = playOnAwake;
         return ps;
+    }
+
+    private static GameObject SelfRemoving(GameHost host, float seconds, GameObject obj)
+    {
+        host.Destroy(obj, seconds);
+        return obj;
     }
 
     private static GameObject Make(GameHost host, string name, Action<ParticleSystem> setup)
