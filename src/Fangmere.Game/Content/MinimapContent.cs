@@ -27,7 +27,8 @@ public static class MinimapContent
     /// <summary>How high above its cave a map icon floats: over the tallest tree, so the map camera sees it.</summary>
     public const float IconHeight = 30f;
 
-    public static readonly Vector2 MapPosition = new(-214f, -356f);
+    // Below the settings and home buttons (and the home key caption), clear of both.
+    public static readonly Vector2 MapPosition = new(-200f, -480f);
     public static readonly Vector4 OutsideColor = new(0.13f, 0.2f, 0.27f, 1f);
 
     private static readonly Vector4 FrameColor = UiPalette.Rgb(0x2b, 0x24, 0x1d);
