@@ -69,7 +69,7 @@ public sealed partial class PreyAnimal : Animal
         if (crossHairTemplate is not null && gm?.canvas is not null)
         {
             crossHair = Host.Instantiate(crossHairTemplate, gm.canvas.Transform);
-            SetCrossHairAlpha(0f);
+            HideCrossHair();
         }
         if (!isBoss)
         {
@@ -189,8 +189,10 @@ public sealed partial class PreyAnimal : Animal
     private void UpdateCrossHair()
     {
         if (crossHair is null) return;
+        var wasShown = crossHair.ActiveSelf;
         if (targeted && !prevTargeted) FadeCrossHair(1f);
         else if (!targeted && prevTargeted) FadeCrossHair(0f);
+        if (!KeepCrossHairShown()) return;
         var cam = Engine.Rendering.Camera.Main(Host);
         var gm = Gm;
         if (cam is not null && targetObject is not null && gm?.canvas is not null)
@@ -198,24 +200,62 @@ public sealed partial class PreyAnimal : Animal
             var screen = cam.WorldToScreenPoint(targetObject.Transform.Position);
             HudPlacement.PlaceAtScreenPoint(crossHair, new Vector2(screen.X, screen.Y));
         }
-        if (crossHair.Transform.ChildCount > 0 && crossHair.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } ring)
-        {
-            ring.FillAmount = targetedProgress;
-        }
+        if (CrossHairRing() is { } ring) ring.FillAmount = targetedProgress;
+        // Switched on mid-frame, the ring's look may not have started yet: it must not show a frame out of date.
+        if (!wasShown && crossHairLook is { Enabled: true } look) look.Refresh();
+    }
+
+    /// <summary>
+    /// A ring nobody can see (faded out, no fade running) is switched off, so the interface's walk skips it:
+    /// every prey carries one and most never show it. It is placed and filled again before it next shows.
+    /// </summary>
+    private bool KeepCrossHairShown()
+    {
+        var shown = targeted || crossHairTween is { IsActive: true } || CrossHairGroup() is not { Alpha: <= 0f };
+        crossHair!.SetActive(shown);
+        return shown;
+    }
+
+    private GameObject? crossHairPartsOf;
+    private CanvasGroup? crossHairGroup;
+    private Image? crossHairRing;
+    private CrossHairLook? crossHairLook;
+
+    private CanvasGroup? CrossHairGroup()
+    {
+        FindCrossHairParts();
+        return crossHairGroup;
+    }
+
+    private Image? CrossHairRing()
+    {
+        FindCrossHairParts();
+        return crossHairRing;
+    }
+
+    private void FindCrossHairParts()
+    {
+        if (crossHairPartsOf == crossHair) return;
+        crossHairPartsOf = crossHair;
+        crossHairGroup = crossHair?.GetComponent<CanvasGroup>();
+        crossHairLook = crossHair?.GetComponent<CrossHairLook>();
+        crossHairRing = crossHair is { Transform.ChildCount: > 0 } ? crossHair.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
     }
 
     private void FadeCrossHair(float alpha)
     {
         crossHairTween?.Kill();
-        var group = crossHair?.GetComponent<CanvasGroup>();
+        var group = CrossHairGroup();
         if (group is null) return;
+        crossHair!.SetActive(true);
         crossHairTween = Host.Tweens.Fade(group, alpha, 0.2f);
     }
 
-    private void SetCrossHairAlpha(float alpha)
+    private void HideCrossHair()
     {
-        var group = crossHair?.GetComponent<CanvasGroup>();
-        if (group is not null) group.Alpha = alpha;
+        var group = CrossHairGroup();
+        if (group is not null) group.Alpha = 0f;
+        crossHair?.SetActive(false);
     }
 
     public void Hunt()
@@ -229,7 +269,7 @@ public sealed partial class PreyAnimal : Animal
         var gm = Gm;
         hunted = true;
         crossHairTween?.Kill();
-        SetCrossHairAlpha(0f);
+        HideCrossHair();
         if (gm is not null)
         {
             if (gm.preyNameTxt is not null) gm.preyNameTxt.Value = animalSettings.displayName;
@@ -320,28 +360,66 @@ public sealed partial class PreyAnimal : Animal
     private readonly RaycastHit[] hitBuffer = new RaycastHit[32];
     private static readonly int TreeMask = GameLayers.TreeMask;
 
+    /// <summary>
+    /// What the avoidance can react to: every prop tagged as an obstacle stands on "Default" (rocks, cave walls,
+    /// the stall, gate posts), trunks on "Tree", painted trunks in the ground's own collider. The herd's bodies
+    /// and bite spheres, most of what a ray through a herd crosses, are left out.
+    /// </summary>
+    public static readonly int ObstacleMask = GameLayers.SolidMask;
+
+    /// <summary>
+    /// Whether something is in the way within <see cref="ObstacleRayLength"/>, and whether it is a tree: the answer
+    /// of <see cref="FullRayCheck"/>. A ray on the layers that matter gives it alone, except where the other
+    /// layers could change it; those rare cases ask the full ray.
+    /// </summary>
     public bool CheckForObstacleCollisionAtDirection(Vector3 direction, out bool collisionWithTree)
     {
         collisionWithTree = false;
+        if (direction.LengthSquared() <= 1e-12f) return false;
         var origin = controller.Transform.Position;
-        var blocked = false;
-        if (direction.LengthSquared() > 1e-12f)
+        var dir = Vector3.Normalize(direction);
+        var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, ObstacleMask);
+        var obstacle = false;
+        var ground = false;
+        for (var i = 0; i < n; i++)
         {
-            var dir = Vector3.Normalize(direction);
-            // One ray finds both: the obstacles by tag and the trees by layer. A full buffer may have dropped a
-            // tree, so only then does a second ray look for one.
-            var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
-            var tree = false;
-            for (var i = 0; i < n; i++)
+            var hit = hitBuffer[i];
+            if (hit.Layer == GameLayers.Tree)
             {
-                if (hitBuffer[i].Collider.CompareTag(GameTags.Obstacle)) blocked = true;
-                if (hitBuffer[i].Layer == GameLayers.Tree) tree = true;
-            }
-            if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
-            {
+                // Found by the full ray too: among its nearest hits, or by its look for trees past a full buffer.
                 collisionWithTree = true;
                 return true;
             }
+            if (hit.Collider.CompareTag(GameTags.Obstacle)) obstacle = true;
+            if (hit.Collider is TerrainCollider) ground = true;
+        }
+        // The full ray holds at most a buffer of hits, nearest first, so with other layers' bodies in front an
+        // obstacle may not count, and past a full buffer it looks for trees even where the ground hides them.
+        if (n == hitBuffer.Length || obstacle) return FullRayCheck(origin, dir, out collisionWithTree);
+        if (ground && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)) return FullRayCheck(origin, dir, out collisionWithTree);
+        return false;
+    }
+
+    /// <summary>
+    /// One ray on every layer: the obstacles by tag and the trees by layer among the nearest hits that fit the
+    /// buffer (one per collider, so a painted trunk behind a rise of its ground goes unseen); a full buffer may
+    /// have dropped a tree, so only then does a second ray look for one.
+    /// </summary>
+    private bool FullRayCheck(Vector3 origin, Vector3 dir, out bool collisionWithTree)
+    {
+        collisionWithTree = false;
+        var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
+        var blocked = false;
+        var tree = false;
+        for (var i = 0; i < n; i++)
+        {
+            if (hitBuffer[i].Collider.CompareTag(GameTags.Obstacle)) blocked = true;
+            if (hitBuffer[i].Layer == GameLayers.Tree) tree = true;
+        }
+        if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
+        {
+            collisionWithTree = true;
+            return true;
         }
         return blocked;
     }
