@@ -362,10 +362,11 @@ public sealed partial class PreyAnimal : Animal
 
     /// <summary>
     /// What the avoidance can react to: every prop tagged as an obstacle stands on "Default" (rocks, cave walls,
-    /// the stall, gate posts), trunks on "Tree", painted trunks in the ground's own collider. The herd's bodies
-    /// and bite spheres, most of what a ray through a herd crosses, are left out.
+    /// the stall, gate posts, the unseen walls), and trunks, standing or painted on the ground, on "Tree". The
+    /// ground's surface, the herd's bodies and bite spheres, most of what a ray through a herd crosses, are left
+    /// out.
     /// </summary>
-    public static readonly int ObstacleMask = GameLayers.SolidMask;
+    public static readonly int ObstacleMask = GameLayers.PropsAndTreesMask;
 
     /// <summary>
     /// Whether something is in the way within <see cref="ObstacleRayLength"/>, and whether it is a tree: the answer
@@ -379,24 +380,43 @@ public sealed partial class PreyAnimal : Animal
         var origin = controller.Transform.Position;
         var dir = Vector3.Normalize(direction);
         var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, ObstacleMask);
-        var obstacle = false;
-        var ground = false;
+        var askFullRay = n == hitBuffer.Length;
         for (var i = 0; i < n; i++)
         {
             var hit = hitBuffer[i];
-            if (hit.Layer == GameLayers.Tree)
+            if (hit.Collider is TerrainCollider ground && (hit.Layer != GameLayers.Tree || GroundHidesTrunk(origin, dir, ground, hit.Distance)))
             {
-                // Found by the full ray too: among its nearest hits, or by its look for trees past a full buffer.
+                askFullRay = true;
+            }
+            else if (hit.Layer == GameLayers.Tree)
+            {
+                // Among the full ray's nearest hits too, or found by its look for trees past a full buffer.
                 collisionWithTree = true;
                 return true;
             }
-            if (hit.Collider.CompareTag(GameTags.Obstacle)) obstacle = true;
-            if (hit.Collider is TerrainCollider) ground = true;
+            else if (hit.Collider.CompareTag(GameTags.Obstacle))
+            {
+                // It counts only if the full ray's buffer holds it, with the other layers' bodies in front.
+                askFullRay = true;
+            }
         }
-        // The full ray holds at most a buffer of hits, nearest first, so with other layers' bodies in front an
-        // obstacle may not count, and past a full buffer it looks for trees even where the ground hides them.
-        if (n == hitBuffer.Length || obstacle) return FullRayCheck(origin, dir, out collisionWithTree);
-        if (ground && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)) return FullRayCheck(origin, dir, out collisionWithTree);
+        return askFullRay && FullRayCheck(origin, dir, out collisionWithTree);
+    }
+
+    private readonly RaycastHit[] groundHits = new RaycastHit[8];
+
+    /// <summary>
+    /// The full ray keeps one hit per collider, its nearest: a painted trunk counts there only if its ground's own
+    /// surface does not meet the ray first. True also when that cannot be told here.
+    /// </summary>
+    private bool GroundHidesTrunk(Vector3 origin, Vector3 dir, TerrainCollider ground, float trunkDistance)
+    {
+        var n = Physics.RaycastNonAlloc(origin, dir, groundHits, trunkDistance, 1 << ground.GameObject.Layer);
+        if (n == groundHits.Length) return true;
+        for (var i = 0; i < n; i++)
+        {
+            if (groundHits[i].Collider == ground) return true;
+        }
         return false;
     }
 
