@@ -96,6 +96,9 @@ public sealed class UiSystem
     public void Refresh()
     {
         SortCanvases();
+        // A frame that once held many graphics (a ring per prey before they were switched off) leaves a big
+        // table, and clearing it costs its whole size every frame after.
+        if (elementIndex.EnsureCapacity(0) > 4 * Math.Max(elementIndex.Count, 256)) elementIndex.TrimExcess();
         elements.Clear();
         elementIndex.Clear();
         var height = host.Input.ScreenSize.Y;
