@@ -130,6 +130,24 @@ public sealed class PhysicsWorld
         if (c is CharacterController cc) controllers.Add(cc);
     }
 
+    /// <summary>
+    /// Every grid makes room for the ground's cells up front: bodies and their volumes roam there, and a herd running
+    /// onto new ground would otherwise make a grid's table grow in the middle of play.
+    /// </summary>
+    private void ReserveGround(Collider terrain)
+    {
+        foreach (var e in terrain.Entries)
+        {
+            // The heightfield's own entry; the painted trees have theirs.
+            if (e.Sub >= 0) continue;
+            // The volumes of bodies at the ground's edge reach past it.
+            var margin = new Vector3(4f * GridCellSize, 0f, 4f * GridCellSize);
+            grid.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+            staticTriggers.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+            movingTriggers.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+        }
+    }
+
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
@@ -252,6 +270,7 @@ public sealed class PhysicsWorld
             if (e.InGrid) g.Update(e);
             else g.Add(e);
         }
+        if (c is TerrainCollider) ReserveGround(c);
     }
 
     private static void FindBody(Collider c)
