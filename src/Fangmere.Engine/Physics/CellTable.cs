@@ -17,6 +17,9 @@ internal sealed class CellTable
     /// <summary>Entries a reserved cell has room for before its list grows.</summary>
     public const int ReservedCapacity = 4;
 
+    /// <summary>Cells the table reaches past a reserved range on each side (8 bytes each, no list).</summary>
+    public const int ReservedTableMargin = 16;
+
     private readonly Dictionary<long, List<BroadphaseEntry>> sparse = [];
     private List<BroadphaseEntry>?[] dense = [];
     private int minCx;
@@ -55,20 +58,23 @@ internal sealed class CellTable
     private static long Key(int cx, int cz) => ((long)cx << 32) ^ (uint)cz;
 
     /// <summary>
-    /// Widens the dense rectangle to hold the cells from (<paramref name="minX"/>, <paramref name="minZ"/>) to
-    /// (<paramref name="maxX"/>, <paramref name="maxZ"/>) and gives each a list with room, so bodies that later roam
-    /// there find their cells without anything growing under them; a range of more than
-    /// <see cref="MaxReservedCells"/> is left to grow on demand.
+    /// Gives the cells from (<paramref name="minX"/>, <paramref name="minZ"/>) to (<paramref name="maxX"/>,
+    /// <paramref name="maxZ"/>) a list with room, and widens the dense rectangle to hold them and
+    /// <see cref="ReservedTableMargin"/> cells around, so bodies that later roam there (or stray a little past) find
+    /// their cells without anything growing under them; a range of more than <see cref="MaxReservedCells"/> is left
+    /// to grow on demand.
     /// </summary>
     public void Reserve(int minX, int minZ, int maxX, int maxZ)
     {
         if (minX > maxX || minZ > maxZ || ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1) > MaxReservedCells) return;
-        var covered = width > 0 && minX >= minCx && minZ >= minCz && maxX < minCx + width && maxZ < minCz + height;
+        long tMinX = minX - (long)ReservedTableMargin, tMinZ = minZ - (long)ReservedTableMargin;
+        long tMaxX = maxX + (long)ReservedTableMargin, tMaxZ = maxZ + (long)ReservedTableMargin;
+        var covered = width > 0 && tMinX >= minCx && tMinZ >= minCz && tMaxX < minCx + width && tMaxZ < minCz + height;
         if (!covered)
         {
             var grown = width > 0
-                ? GrowTo(Math.Min(minCx, minX), Math.Min(minCz, minZ), Math.Max(minCx + width - 1L, maxX), Math.Max(minCz + height - 1L, maxZ))
-                : GrowTo(minX, minZ, maxX, maxZ);
+                ? GrowTo(Math.Min(minCx, tMinX), Math.Min(minCz, tMinZ), Math.Max(minCx + width - 1L, tMaxX), Math.Max(minCz + height - 1L, tMaxZ))
+                : GrowTo(tMinX, tMinZ, tMaxX, tMaxZ);
             if (!grown) return;
         }
         for (var z = minZ - minCz; z <= maxZ - minCz; z++)

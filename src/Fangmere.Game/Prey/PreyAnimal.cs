@@ -132,7 +132,7 @@ public sealed partial class PreyAnimal : Animal
             changeTargetInterval = Vector3.Distance(Body.Position, waypoints[0].Transform.Position) / speed - 0.5f;
         }
         FaceAlong(currentDirectionVector);
-        PrepareHeadingTurns();
+        HeadingTurns.Prepare();
         var currentTargetDirection = currentDirectionVector;
         var startTime = Time.Time;
 
@@ -166,53 +166,12 @@ public sealed partial class PreyAnimal : Animal
         }
     }
 
-    private void TweenHeadingTo(Vector3 target, Ease ease)
-    {
-        // A new turn while one is still running runs beside it, as separate tweens would; the later one writes last.
-        // All last as long, so once a newer turn has begun (read its start) an older one's every write is written
-        // over in the same pass before anything reads it: stopping those keeps a prey that turns each frame at a
-        // few turns instead of one for every frame of the turn's length.
-        var newestBegun = -1;
-        foreach (var turn in headingTurns)
-        {
-            if (turn.Running && turn.Begun) newestBegun = Math.Max(newestBegun, turn.Order);
-        }
-        foreach (var turn in headingTurns)
-        {
-            if (turn.Running && turn.Order < newestBegun) turn.Stop();
-        }
-        var order = ++headingTurnsStarted;
-        foreach (var turn in headingTurns)
-        {
-            if (turn.TryRestart(Host.Tweens, target, ease, order)) return;
-        }
-        headingGetter ??= () => currentDirectionVector;
-        headingSetter ??= v => currentDirectionVector = v;
-        headingTurns.Add(new PreyHeadingTurn(Host.Tweens, headingGetter, headingSetter, target, onChangeDirectionTurnTime, ease, this, order));
-    }
+    private void TweenHeadingTo(Vector3 target, Ease ease) => HeadingTurns.TurnTo(target, ease);
 
-    private int headingTurnsStarted;
+    private PreyHeadingTurns HeadingTurns =>
+        headingTurns ??= new PreyHeadingTurns(Host.Tweens, () => currentDirectionVector, v => currentDirectionVector = v, onChangeDirectionTurnTime, this);
 
-    /// <summary>The most turns <see cref="TweenHeadingTo"/> ever holds: the newest begun, the new one, and one stopped.</summary>
-    private const int HeldHeadingTurns = 3;
-
-    /// <summary>Makes the turns a run can hold when it starts, so turning while running makes no garbage.</summary>
-    private void PrepareHeadingTurns()
-    {
-        headingGetter ??= () => currentDirectionVector;
-        headingSetter ??= v => currentDirectionVector = v;
-        while (headingTurns.Count < HeldHeadingTurns)
-        {
-            // Stopped at once: the runner lets go of it in its next pass without a step, and it waits to be restarted.
-            var spare = new PreyHeadingTurn(Host.Tweens, headingGetter, headingSetter, currentDirectionVector, onChangeDirectionTurnTime, Ease.OutQuad, this, 0);
-            spare.Stop();
-            headingTurns.Add(spare);
-        }
-    }
-
-    private readonly List<PreyHeadingTurn> headingTurns = [];
-    private Func<Vector3>? headingGetter;
-    private Action<Vector3>? headingSetter;
+    private PreyHeadingTurns? headingTurns;
 
     private void FaceAlong(Vector3 direction)
     {
@@ -286,7 +245,7 @@ public sealed partial class PreyAnimal : Animal
         }
         var changingDirection = false;
         var startTime = Time.Time;
-        PrepareHeadingTurns();
+        HeadingTurns.Prepare();
 
         while (true)
         {
