@@ -187,6 +187,7 @@ public sealed class PhysicsWorld
             e.Shape = c.ComputeShape(e);
             g.Add(e);
         }
+        if (c is TerrainCollider { Data: not null }) ReserveGround(c);
     }
 
     internal void MarkDirty(Collider c)
@@ -270,7 +271,7 @@ public sealed class PhysicsWorld
             if (e.InGrid) g.Update(e);
             else g.Add(e);
         }
-        if (c is TerrainCollider) ReserveGround(c);
+        if (c is TerrainCollider { Data: not null }) ReserveGround(c);
     }
 
     private static void FindBody(Collider c)

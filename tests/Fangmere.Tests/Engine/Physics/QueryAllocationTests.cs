@@ -81,6 +81,35 @@ public sealed class QueryAllocationTests : IDisposable
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
     }
 
+    [Fact]
+    public void ABodyRunningOntoGroundNobodyWalkedAllocatesNothing()
+    {
+        scene.Terrain(new Vector3(-200, 0, -50), 400f, 101, (_, _) => 0f);
+        var cc = scene.Controller("deer", new Vector3(-190, 0, 0));
+        // With its awareness, which the grid of moving volumes lists.
+        var awareness = scene.Object("awareness", Vector3.Zero);
+        awareness.Transform.SetParent(cc.Transform, false);
+        var volume = awareness.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 6f;
+
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                cc.Move(new Vector3(0.3f, -0.1f, 0.05f));
+                scene.Step();
+            }
+        }
+
+        Run(100);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Over 300 units of new cells, out to the ground's edge and a little past it.
+        Run(1100);
+        Assert.True(cc.Transform.Position.X > 135f);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+    }
+
     private sealed class TriggerCounter : Fangmere.Engine.Core.Behaviour
     {
         public int Count { get; private set; }
