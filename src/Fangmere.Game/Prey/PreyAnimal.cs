@@ -349,7 +349,8 @@ public sealed partial class PreyAnimal : Animal
     public List<Vector3> GetFreeDirectionsList(bool forCollisionWithTree) => FillFreeDirections(forCollisionWithTree, []);
 
     // Steering asks for free directions many times a second per prey; the candidates live in one kept list.
-    private readonly List<Vector3> freeDirections = [];
+    // Room for the most candidates a look for a free way adds, so the first look makes no garbage mid-run.
+    private readonly List<Vector3> freeDirections = new(6);
 
     private List<Vector3> FillFreeDirections(bool forCollisionWithTree, List<Vector3> list)
     {
