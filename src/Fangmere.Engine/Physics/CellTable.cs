@@ -11,11 +11,11 @@ internal sealed class CellTable
 {
     public const int MaxDenseCells = 1 << 20;
 
-    /// <summary>The most cells <see cref="Reserve"/> sets aside ahead of need (about 8 MB of lists).</summary>
+    /// <summary>The most cells <see cref="Reserve"/> sets aside ahead of need (about 12 MB of lists).</summary>
     public const int MaxReservedCells = 1 << 16;
 
     /// <summary>Entries a reserved cell has room for before its list grows.</summary>
-    public const int ReservedCapacity = 8;
+    public const int ReservedCapacity = 16;
 
     /// <summary>Cells the table reaches past a reserved range on each side (8 bytes each, no list).</summary>
     public const int ReservedTableMargin = 16;
@@ -79,7 +79,8 @@ internal sealed class CellTable
         }
         for (var z = minZ - minCz; z <= maxZ - minCz; z++)
         {
-            for (var x = minX - minCx; x <= maxX - minCx; x++) dense[z * width + x] ??= new List<BroadphaseEntry>(ReservedCapacity);
+            // Cells already listing something (trees placed before the ground) get the same room.
+            for (var x = minX - minCx; x <= maxX - minCx; x++) (dense[z * width + x] ??= new List<BroadphaseEntry>(ReservedCapacity)).EnsureCapacity(ReservedCapacity);
         }
     }
 

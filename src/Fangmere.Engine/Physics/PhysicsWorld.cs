@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<BroadphaseEntry> queryScratch = [];
     private readonly List<RaycastHit> hitScratch = [];
     private readonly TriggerTracker triggers;
+    private readonly PhysicsEvents events;
     private readonly CollisionTracker collisions;
     private readonly PointerTracker pointer;
     private int colliderStamp;
@@ -41,7 +42,7 @@ public sealed class PhysicsWorld
         grid = new Broadphase(GridCellSize, placements);
         staticTriggers = new Broadphase(GridCellSize, placements);
         movingTriggers = new Broadphase(GridCellSize, placements);
-        var events = new PhysicsEvents(host);
+        events = new PhysicsEvents(host);
         triggers = new TriggerTracker(this, events);
         collisions = new CollisionTracker(events);
         pointer = new PointerTracker(host, this, events);
@@ -128,6 +129,8 @@ public sealed class PhysicsWorld
         }
         node.Colliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
+        // Who hears its trigger reports is worked out now rather than at its first touch in the middle of play.
+        events.Prepare(c.GameObject);
     }
 
     /// <summary>
