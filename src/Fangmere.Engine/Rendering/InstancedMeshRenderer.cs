@@ -76,6 +76,13 @@ public sealed class InstancedMeshRenderer : Behaviour
         Version++;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> instances, so adding up to that many makes no garbage.</summary>
+    public void EnsureCapacity(int count)
+    {
+        instances.EnsureCapacity(count);
+        centers.EnsureCapacity(count);
+    }
+
     public void Clear()
     {
         instances.Clear();

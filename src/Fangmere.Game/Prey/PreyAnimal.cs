@@ -132,6 +132,7 @@ public sealed partial class PreyAnimal : Animal
             changeTargetInterval = Vector3.Distance(Body.Position, waypoints[0].Transform.Position) / speed - 0.5f;
         }
         FaceAlong(currentDirectionVector);
+        HeadingTurns.Prepare();
         var currentTargetDirection = currentDirectionVector;
         var startTime = Time.Time;
 
@@ -165,21 +166,12 @@ public sealed partial class PreyAnimal : Animal
         }
     }
 
-    private void TweenHeadingTo(Vector3 target, Ease ease)
-    {
-        // A new turn while one is still running runs beside it, as separate tweens would; the later one writes last.
-        foreach (var turn in headingTurns)
-        {
-            if (turn.TryRestart(Host.Tweens, target, ease)) return;
-        }
-        headingGetter ??= () => currentDirectionVector;
-        headingSetter ??= v => currentDirectionVector = v;
-        headingTurns.Add(new PreyHeadingTurn(Host.Tweens, headingGetter, headingSetter, target, onChangeDirectionTurnTime, ease, this));
-    }
+    private void TweenHeadingTo(Vector3 target, Ease ease) => HeadingTurns.TurnTo(target, ease);
 
-    private readonly List<PreyHeadingTurn> headingTurns = [];
-    private Func<Vector3>? headingGetter;
-    private Action<Vector3>? headingSetter;
+    private PreyHeadingTurns HeadingTurns =>
+        headingTurns ??= new PreyHeadingTurns(Host.Tweens, () => currentDirectionVector, v => currentDirectionVector = v, onChangeDirectionTurnTime, this);
+
+    private PreyHeadingTurns? headingTurns;
 
     private void FaceAlong(Vector3 direction)
     {
@@ -293,6 +285,7 @@ public sealed partial class PreyAnimal : Animal
         }
         var changingDirection = false;
         var startTime = Time.Time;
+        HeadingTurns.Prepare();
 
         while (true)
         {
@@ -454,7 +447,8 @@ public sealed partial class PreyAnimal : Animal
     public List<Vector3> GetFreeDirectionsList(bool forCollisionWithTree) => FillFreeDirections(forCollisionWithTree, []);
 
     // Steering asks for free directions many times a second per prey; the candidates live in one kept list.
-    private readonly List<Vector3> freeDirections = [];
+    // Room for the most candidates a look for a free way adds, so the first look makes no garbage mid-run.
+    private readonly List<Vector3> freeDirections = new(6);
 
     private List<Vector3> FillFreeDirections(bool forCollisionWithTree, List<Vector3> list)
     {

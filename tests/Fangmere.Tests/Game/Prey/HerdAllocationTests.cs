@@ -53,9 +53,11 @@ public sealed class HerdAllocationTests
         // The herd really stepped within earshot and turned while measured: the pooled sounds and turns were used.
         Assert.Contains(herd, p => p.Body.GameObject.GetComponent<PooledSounds>() is not null);
         Assert.Contains(herd, p => p.CurrentDirection != headings[herd.IndexOf(p)]);
-        // Steps, turns, steering and posing allocate nothing; what is left is the grid taking in cells the herd
-        // reaches for the first time and ground sections made as the pack travels (each step and turn used
-        // to cost over 1 KiB a frame at this size).
-        Assert.InRange(allocated, 0, 400 * 1000);
+        // Steps, turns, steering, posing, contacts with trees, first touches of bite points, new ground and the grass
+        // sections carried along with the pack allocate nothing (each step and turn used to cost over 1 KiB a frame
+        // at this size, and all of it about 166 KB over these frames). What is left, about 12 KB here, comes with
+        // the leader's first times on its way out: the world's name shown as it leaves the cave, the merchant's
+        // stall turning the camera, a sound's first source on a prey in earshot, a rock first faded for the camera.
+        Assert.InRange(allocated, 0, 16 * 1024);
     }
 }
