@@ -26,6 +26,12 @@ public static class SimBenchmark
     /// <summary>Seconds of simulated time the herd flees before anything is measured.</summary>
     private static float WarmUpSeconds => Environment.GetEnvironmentVariable("FANGMERE_SIM_WARMUP") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 5f;
 
+    /// <summary>Where the pack starts (x, z), facing +z: the glade's middle, 30 units short of the herd's centre.</summary>
+    private static readonly Vector2 PackStart = new(128f, 98f);
+
+    /// <summary>The herd's spiral spacing, the same for every count so only the herd's size changes: 2,000 prey fit within 104 units of its centre, inside the glade's walls.</summary>
+    private const float HerdSpacing = 2.2f;
+
     public static int Run()
     {
         foreach (var n in Counts)
@@ -37,6 +43,9 @@ public static class SimBenchmark
                 host.RunUntil(() => host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 10f);
                 host.Run(1f);
                 var gm = GameplayManager2.Instance!;
+                // Out in the glade, clear of the cave, with room ahead for the whole run: the herd stays inside the
+                // world's edge walls instead of running off behind them.
+                gm.SendPredatorsToPosition(WorldMap.Instance.OnGround(PackStart.X, PackStart.Y) + Vector3.UnitY * 0.2f, Quaternion.Identity);
                 gm.isInCave = false;
                 var leader = gm.predatorLeader!;
                 var center = leader.Body.Position + leader.Body.Forward * 30f;
@@ -47,7 +56,7 @@ public static class SimBenchmark
                 for (var i = 0; i < n; i++)
                 {
                     var angle = i * 2.399963f;
-                    var radius = 6f + MathF.Sqrt(i) * 3f;
+                    var radius = 6f + MathF.Sqrt(i) * HerdSpacing;
                     var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
                     p.Y = WorldMap.Instance.SampleHeight(p);
                     var prey = host.Instantiate(template, p, Fangmere.Engine.Core.MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!;
