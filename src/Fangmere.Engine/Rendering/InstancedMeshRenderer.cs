@@ -61,6 +61,14 @@ public sealed class InstancedMeshRenderer : Behaviour
         if (was != now) FadedCount += now ? 1 : -1;
     }
 
+    /// <summary>Makes the opacities' room now, for a group that will be faded: the first fade then makes no garbage.</summary>
+    public void PrepareFades()
+    {
+        if (fades is not null) return;
+        fades = new float[instances.Count];
+        Array.Fill(fades, 1f);
+    }
+
     public void Add(Matrix4x4 world)
     {
         var m = Mesh ?? throw new InvalidOperationException("Set the mesh before adding instances");
