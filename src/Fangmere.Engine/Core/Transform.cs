@@ -14,7 +14,17 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool dirty = true;
+
+    // The world matrix is rebuilt on demand: when this transform's own values changed, or when the parent's world
+    // matrix was rebuilt since it was last read here. A move never walks the hierarchy below it for that.
+    private bool localChanged = true;
+    private int parentVersionSeen;
+    private int version;
+
+    // Observers (physics) below this transform: a move tells only the branches that hold one, and stops where the
+    // observers below have all been told since they last caught up (see ObserverCaughtUp).
+    private int observedBelow;
+    private bool observersTold;
 
     public Transform? Parent { get; private set; }
 
@@ -24,11 +34,27 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches see movement cheaply.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes when this transform or an ancestor has changed since it was last read; lets caches see movement cheaply.</summary>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
 
     /// <summary>Physics keeps its cached shapes current through this instead of polling every collider.</summary>
-    internal ITransformObserver? Observer { get; set; }
+    internal ITransformObserver? Observer
+    {
+        get => observer;
+        set
+        {
+            var delta = (value is null ? 0 : 1) - (observer is null ? 0 : 1);
+            observer = value;
+            if (delta == 0) return;
+            for (var t = this; t is not null; t = t.Parent) t.observedBelow += delta;
+            ObserverCaughtUp();
+        }
+    }
+
+    private ITransformObserver? observer;
 
     public Vector3 LocalPosition
     {
@@ -129,7 +155,12 @@ public sealed class Transform : Component
         {
             GameObject.Host.Objects.NotifyHierarchyDeactivating(GameObject);
         }
+        // After the deactivation above, whose colliders leave through the old parent's chain.
+        for (var t = Parent; t is not null; t = t.Parent) t.observedBelow -= observedBelow;
         Parent = newParent;
+        for (var t = newParent; t is not null; t = t.Parent) t.observedBelow += observedBelow;
+        // The new ancestors may have told their observers already; those below this one may not have been.
+        if (observedBelow > 0) ObserverCaughtUp();
         if (newParent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -219,29 +250,56 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
-        Observer?.OnTransformChanged();
-        // A dirty transform's descendants are dirty too (they clean only through its refresh), so a rig that
-        // moves many times a frame walks its parts once.
-        if (dirty) return;
-        dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        localChanged = true;
+        if (observedBelow > 0) TellObservers();
+    }
+
+    /// <summary>
+    /// Tells the observers at and below this transform, parents before children, in child order. A branch whose
+    /// observers were all told since they last caught up is skipped: telling them again would change nothing.
+    /// </summary>
+    private void TellObservers()
+    {
+        observer?.OnTransformChanged();
+        if (observersTold) return;
+        observersTold = true;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        foreach (var c in span)
+        {
+            if (c.observedBelow > 0) c.TellObservers();
+        }
+    }
+
+    /// <summary>
+    /// An observer at this transform has taken in the current state (or has just appeared): the next change here
+    /// or above must reach it again.
+    /// </summary>
+    internal void ObserverCaughtUp()
+    {
+        for (var t = this; t is not null; t = t.Parent) t.observersTold = false;
     }
 
     private void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
-            worldMatrix = local;
+            if (!localChanged) return;
+            worldMatrix = LocalMatrix();
             worldRotation = localRotation;
         }
         else
         {
-            worldMatrix = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            parent.Refresh();
+            if (!localChanged && parentVersionSeen == parent.version) return;
+            worldMatrix = LocalMatrix() * parent.worldMatrix;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            parentVersionSeen = parent.version;
         }
-        dirty = false;
+        localChanged = false;
+        version++;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 }

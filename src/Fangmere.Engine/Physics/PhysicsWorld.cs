@@ -252,6 +252,7 @@ public sealed class PhysicsWorld
             if (e.InGrid) g.Update(e);
             else g.Add(e);
         }
+        c.Transform.ObserverCaughtUp();
     }
 
     private static void FindBody(Collider c)
