@@ -21,10 +21,13 @@ public sealed class Transform : Component
     private int parentVersionSeen;
     private int version;
 
-    // Observers (physics) below this transform: a move tells only the branches that hold one, and stops where the
-    // observers below have all been told since they last caught up (see ObserverCaughtUp).
+    // Observers (physics) at and below this transform. A move tells them from a list kept in hierarchy order
+    // (parents before children, in child order), so it touches no part that holds none, and tells nobody when they
+    // have all been told since they last caught up (see ObserverCaughtUp).
     private int observedBelow;
     private bool observersTold;
+    private List<ITransformObserver>? observersBelow;
+    private bool observersBelowStale = true;
 
     public Transform? Parent { get; private set; }
 
@@ -46,10 +49,11 @@ public sealed class Transform : Component
         get => observer;
         set
         {
+            if (value == observer) return;
             var delta = (value is null ? 0 : 1) - (observer is null ? 0 : 1);
             observer = value;
-            if (delta == 0) return;
             for (var t = this; t is not null; t = t.Parent) t.observedBelow += delta;
+            ObserversMoved();
             ObserverCaughtUp();
         }
     }
@@ -151,6 +155,7 @@ public sealed class Transform : Component
         var scale = LossyScale;
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else Parent.children.Remove(this);
+        Parent?.ObserversMoved();
         if (wasActive && newParent is not null && !newParent.GameObject.ActiveInHierarchy)
         {
             GameObject.Host.Objects.NotifyHierarchyDeactivating(GameObject);
@@ -168,6 +173,7 @@ public sealed class Transform : Component
         else
         {
             newParent.children.Add(this);
+            newParent.ObserversMoved();
             if (newParent.GameObject.Scene != GameObject.Scene) MoveToScene(newParent.GameObject.Scene);
         }
         if (worldPositionStays)
@@ -198,6 +204,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        Parent.ObserversMoved();
     }
 
     public void SetAsFirstSibling()
@@ -205,6 +212,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(0, this);
+        Parent.ObserversMoved();
     }
 
     public Transform? Find(string name)
@@ -240,34 +248,54 @@ public sealed class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    internal void RemoveChild(Transform child) => children.Remove(child);
+    internal void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        ObserversMoved();
+    }
 
     internal void DetachFromParentOnDestroy()
     {
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null)
+        {
+            Parent.children.Remove(this);
+            Parent.ObserversMoved();
+        }
         else GameObject.Scene.RemoveRoot(GameObject);
     }
 
     private void MarkDirty()
     {
         localChanged = true;
-        if (observedBelow > 0) TellObservers();
+        // Observers told since they last caught up would learn nothing new.
+        if (observedBelow > 0 && !observersTold) TellObservers();
     }
 
-    /// <summary>
-    /// Tells the observers at and below this transform, parents before children, in child order. A branch whose
-    /// observers were all told since they last caught up is skipped: telling them again would change nothing.
-    /// </summary>
     private void TellObservers()
     {
-        observer?.OnTransformChanged();
-        if (observersTold) return;
         observersTold = true;
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
-        foreach (var c in span)
+        if (observersBelowStale || observersBelow is null)
         {
-            if (c.observedBelow > 0) c.TellObservers();
+            (observersBelow ??= []).Clear();
+            CollectObservers(this, observersBelow);
+            observersBelowStale = false;
         }
+        foreach (var o in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(observersBelow)) o.OnTransformChanged();
+    }
+
+    private static void CollectObservers(Transform t, List<ITransformObserver> into)
+    {
+        if (t.observer is { } o) into.Add(o);
+        foreach (var c in t.children)
+        {
+            if (c.observedBelow > 0) CollectObservers(c, into);
+        }
+    }
+
+    /// <summary>Observers appeared, went or changed order at or below this transform: the lists above are rebuilt when next needed.</summary>
+    private void ObserversMoved()
+    {
+        for (var t = this; t is not null; t = t.Parent) t.observersBelowStale = true;
     }
 
     /// <summary>
