@@ -24,6 +24,7 @@ internal sealed class ControllerSolver(PhysicsWorld world)
     private int sideCount;
 
     private CharacterController cc = null!;
+    private int collisionMask;
     private float half;
     private float radius;
     private float skin;
@@ -37,6 +38,7 @@ internal sealed class ControllerSolver(PhysicsWorld world)
         if (!float.IsFinite(length)) return CollisionFlags.None;
         world.Flush();
         cc = controller;
+        collisionMask = cc.CollisionMask;
         cc.GetCapsule(out var start, out half, out radius);
         skin = MathF.Max(cc.SkinWidth, 1e-3f);
         cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathX.Deg2Rad);
@@ -242,9 +244,10 @@ internal sealed class ControllerSolver(PhysicsWorld world)
 
     private bool Collides(BroadphaseEntry e)
     {
-        var c = e.Collider;
-        if (c == cc || c.IsTrigger || c.UnderController) return false;
-        return (cc.CollisionMask & (1 << e.Layer)) != 0;
+        // Read from the entry alone: in a crowd most candidates are other bodies' parts, turned away untouched.
+        // The solid grid holds no trigger volumes, and the controller itself is under a controller.
+        if (e.UnderController) return false;
+        return (collisionMask & (1 << e.Layer)) != 0;
     }
 
     /// <summary>Signed distance from the capsule at centre p to a shape, the normal pointing toward the capsule.</summary>

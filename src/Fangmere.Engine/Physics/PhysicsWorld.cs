@@ -80,7 +80,19 @@ public sealed class PhysicsWorld
     private Broadphase GridOf(Collider c) => !c.IsTrigger ? grid : c.IsDynamic ? movingTriggers : staticTriggers;
 
     /// <summary>An object's layer changed; the trigger pass re-reads which colliders sit on which layer.</summary>
-    internal void LayersChanged() => LayoutVersion++;
+    internal void LayerChanged(GameObject obj)
+    {
+        LayoutVersion++;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c) continue;
+            foreach (var e in c.Entries)
+            {
+                if (e.LayerOverride < 0) e.Layer = obj.Layer;
+            }
+        }
+    }
 
     /// <summary>A collider's trigger mask changed.</summary>
     internal void MaskChanged(Collider c)
@@ -227,6 +239,7 @@ public sealed class PhysicsWorld
             var before = GridOf(c);
             FindBody(c);
             c.BodyKnown = true;
+            foreach (var e in c.Entries) e.UnderController = c.UnderController;
             if (wasDynamic != c.IsDynamic)
             {
                 if (c.IsDynamic) dynamicColliders.Add(c);
@@ -369,8 +382,9 @@ public sealed class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything) =>
         OverlapSphereInto(center, radius, layerMask, null, null, 1) > 0;
 
-    private static bool Accepts(BroadphaseEntry e, int layerMask, bool includeTriggers) =>
-        (layerMask & (1 << e.Layer)) != 0 && (includeTriggers || !e.Collider.IsTrigger);
+    // Volumes sit in grids of their own that only a search including them visits, so the layer decides alone; it
+    // is read from the entry, which spares the collider and its object for every entry turned away.
+    private static bool Accepts(BroadphaseEntry e, int layerMask) => (layerMask & (1 << e.Layer)) != 0;
 
     private static bool ValidRay(ref Vector3 direction, float maxDistance)
     {
@@ -386,7 +400,7 @@ public sealed class PhysicsWorld
         hit = default;
         if (!ValidRay(ref direction, maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         Flush();
-        var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Triggers = includeTriggers, Best = maxDistance };
+        var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Best = maxDistance };
         if (UseBroadphase)
         {
             grid.Raycast(origin, direction, maxDistance, ref v);
@@ -449,7 +463,7 @@ public sealed class PhysicsWorld
         foreach (var e in queryScratch)
         {
             var c = e.Collider;
-            if (c.QueryStamp == stamp || !Accepts(e, layerMask, false)) continue;
+            if (!Accepts(e, layerMask) || c.QueryStamp == stamp) continue;
             if (!SphereTouches(e, center, radius)) continue;
             c.QueryStamp = stamp;
             list?.Add(c);
@@ -546,7 +560,6 @@ public sealed class PhysicsWorld
         public Vector3 O;
         public Vector3 D;
         public int Mask;
-        public bool Triggers;
         public float Best;
         public BroadphaseEntry? Hit;
         public Vector3 Normal;
@@ -555,7 +568,7 @@ public sealed class PhysicsWorld
 
         public void Visit(BroadphaseEntry entry)
         {
-            if (!Accepts(entry, Mask, Triggers)) return;
+            if (!Accepts(entry, Mask)) return;
             if (!RaycastEntry(entry, O, D, Best, out var t, out var n)) return;
             if (Hit is not null && t >= Best) return;
             Best = t;
@@ -577,7 +590,7 @@ public sealed class PhysicsWorld
 
         public readonly void Visit(BroadphaseEntry entry)
         {
-            if (!Accepts(entry, Mask, false)) return;
+            if (!Accepts(entry, Mask)) return;
             if (!RaycastEntry(entry, O, D, MaxT, out var t, out var n)) return;
             var c = entry.Collider;
             var hit = new RaycastHit(O + D * t, n, t, c, entry.Sub, entry.Layer);

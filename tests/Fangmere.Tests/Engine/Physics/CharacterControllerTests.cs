@@ -158,10 +158,19 @@ public sealed class CharacterControllerTests : IDisposable
     [InlineData("Default", false)]
     [InlineData("Tree", false)]
     [InlineData("terrain", false)]
+    [InlineData("Ragdoll>Default", false)]
+    [InlineData("Default>Water", true)]
     public void PassesThroughOtherControllersTriggersAndTheIgnoredLayers(string obstacle, bool passes)
     {
         switch (obstacle)
         {
+            case var relayered when relayered.Contains('>'):
+                // Put in physics on one layer, then moved to the other: the layer it has now decides.
+                var names = relayered.Split('>');
+                var box = scene.Box("block", new Vector3(0, 1, 3), new Vector3(4, 4, 1), TestLayers.Table.Layer(names[0]));
+                scene.Step();
+                box.GameObject.Layer = TestLayers.Table.Layer(names[1]);
+                break;
             case "controller":
                 scene.Controller("other", new Vector3(0, 0, 3));
                 break;
