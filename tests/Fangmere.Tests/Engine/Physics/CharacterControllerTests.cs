@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 
 namespace Fangmere.Tests.Engine.Physics;
@@ -227,5 +228,26 @@ public sealed class CharacterControllerTests : IDisposable
         scene.Host.Destroy(floor.GameObject);
         scene.Step();
         Assert.Equal("leave:floor@4", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void ABehaviourAddedDuringAContactHearsTheRestOfIt()
+    {
+        scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var cc = scene.Controller("wolf", Vector3.Zero);
+        cc.GameObject.AddComponent<ContactLog>();
+        cc.Move(new Vector3(0, -0.1f, 0));
+        scene.Step(2);
+        // It overrides the stay callback alone, and joins an object whose receivers were already looked up.
+        var late = cc.GameObject.AddComponent<StayCounter>();
+        scene.Step(3);
+        Assert.Equal(3, late.Stays);
+    }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Stays { get; private set; }
+
+        protected override void OnCollisionStay(Collision collision) => Stays++;
     }
 }
