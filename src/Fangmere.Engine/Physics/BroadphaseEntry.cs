@@ -31,7 +31,4 @@ internal sealed class BroadphaseEntry(Collider collider, int sub, int layerOverr
     /// controller turns most entries away without touching their collider or object.
     /// </summary>
     public int Layer = layerOverride >= 0 ? layerOverride : collider.GameObject.Layer;
-
-    /// <summary>The collider's <see cref="Collider.UnderController"/>, copied when its body is looked up.</summary>
-    public bool UnderController;
 }

@@ -239,14 +239,13 @@ internal sealed class ControllerSolver(PhysicsWorld world)
     private void Gather(Vector3 p)
     {
         var reach = new Vector3(radius + skin, half + radius + skin, radius + skin);
-        world.Gather(p - reach, p + reach, candidates);
+        world.GatherForControllers(p - reach, p + reach, candidates);
     }
 
     private bool Collides(BroadphaseEntry e)
     {
-        // Read from the entry alone: in a crowd most candidates are other bodies' parts, turned away untouched.
-        // The solid grid holds no trigger volumes, and the controller itself is under a controller.
-        if (e.UnderController) return false;
+        // Read from the entry alone. The search holds no trigger volumes and no parts of controllers' bodies (the
+        // controller's own among them): those live in grids of their own.
         return (collisionMask & (1 << e.Layer)) != 0;
     }
 

@@ -18,6 +18,10 @@ public sealed class PhysicsWorld
     private readonly GameHost host;
     private readonly Broadphase grid;
 
+    // The solid parts of controllers' bodies live apart: controllers pass through them, so a controller's search
+    // never walks a crowd's parts, while queries read both grids merged, as one.
+    private readonly Broadphase bodies;
+
     // Trigger volumes live apart, the fixed ones from the moving ones: queries and controllers never look at
     // volumes, and a crowd's volumes would otherwise fill the cells everything else walks.
     private readonly Broadphase staticTriggers;
@@ -39,6 +43,7 @@ public sealed class PhysicsWorld
         this.host = host;
         var placements = new System.Runtime.CompilerServices.StrongBox<long>();
         grid = new Broadphase(GridCellSize, placements);
+        bodies = new Broadphase(GridCellSize, placements);
         staticTriggers = new Broadphase(GridCellSize, placements);
         movingTriggers = new Broadphase(GridCellSize, placements);
         var events = new PhysicsEvents(host);
@@ -71,13 +76,15 @@ public sealed class PhysicsWorld
 
     internal List<BroadphaseEntry> SolidEntries => grid.All;
 
+    internal List<BroadphaseEntry> BodyEntries => bodies.All;
+
     internal List<BroadphaseEntry> StaticTriggerEntries => staticTriggers.All;
 
     internal List<BroadphaseEntry> MovingTriggerEntries => movingTriggers.All;
 
     internal int CellOf(float v) => grid.CellOf(v);
 
-    private Broadphase GridOf(Collider c) => !c.IsTrigger ? grid : c.IsDynamic ? movingTriggers : staticTriggers;
+    private Broadphase GridOf(Collider c) => !c.IsTrigger ? (c.UnderController ? bodies : grid) : c.IsDynamic ? movingTriggers : staticTriggers;
 
     /// <summary>An object's layer changed; the trigger pass re-reads which colliders sit on which layer.</summary>
     internal void LayerChanged(GameObject obj)
@@ -239,22 +246,22 @@ public sealed class PhysicsWorld
             var before = GridOf(c);
             FindBody(c);
             c.BodyKnown = true;
-            foreach (var e in c.Entries) e.UnderController = c.UnderController;
             if (wasDynamic != c.IsDynamic)
             {
                 if (c.IsDynamic) dynamicColliders.Add(c);
                 else dynamicColliders.Remove(c);
-                if (c.IsTrigger)
+            }
+            var after = GridOf(c);
+            if (after != before)
+            {
+                // A volume that starts or stops moving, or a solid that joins or leaves a controller's body, changes
+                // grid where it stands.
+                LayoutVersion++;
+                foreach (var e in c.Entries)
                 {
-                    // A volume that starts or stops moving changes grid.
-                    LayoutVersion++;
-                    var after = GridOf(c);
-                    foreach (var e in c.Entries)
-                    {
-                        if (!e.InGrid) continue;
-                        before.Remove(e);
-                        after.Adopt(e);
-                    }
+                    if (!e.InGrid) continue;
+                    before.Remove(e);
+                    after.Adopt(e);
                 }
             }
         }
@@ -296,23 +303,31 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
-    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, min, max, output);
+    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, bodies, min, max, output);
+
+    /// <summary>Like <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> without the parts of controllers' bodies, which controllers pass through.</summary>
+    internal void GatherForControllers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, null, min, max, output);
 
     /// <summary>Fixed trigger volumes in the box.</summary>
-    internal void GatherStaticTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(staticTriggers, min, max, output);
+    internal void GatherStaticTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(staticTriggers, null, min, max, output);
 
     /// <summary>Moving trigger volumes in the box.</summary>
-    internal void GatherMovingTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(movingTriggers, min, max, output);
+    internal void GatherMovingTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(movingTriggers, null, min, max, output);
 
-    private void Gather(Broadphase g, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    private void Gather(Broadphase g, Broadphase? also, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
     {
         if (UseBroadphase)
         {
-            g.Gather(min, max, output);
+            Broadphase.Gather(g, also, min, max, output);
             return;
         }
         output.Clear();
         foreach (var e in g.All)
+        {
+            if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
+        }
+        if (also is null) return;
+        foreach (var e in also.All)
         {
             if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
         }
@@ -403,7 +418,7 @@ public sealed class PhysicsWorld
         var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Best = maxDistance };
         if (UseBroadphase)
         {
-            grid.Raycast(origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, bodies, origin, direction, maxDistance, ref v);
             if (includeTriggers)
             {
                 staticTriggers.Raycast(origin, direction, maxDistance, ref v);
@@ -413,6 +428,7 @@ public sealed class PhysicsWorld
         else
         {
             foreach (var e in grid.All) v.Visit(e);
+            foreach (var e in bodies.All) v.Visit(e);
             if (includeTriggers)
             {
                 foreach (var e in staticTriggers.All) v.Visit(e);
@@ -432,11 +448,12 @@ public sealed class PhysicsWorld
         var v = new AllVisitor { O = origin, D = direction, Mask = layerMask, MaxT = maxDistance, Hits = hitScratch, Stamp = ++colliderStamp };
         if (UseBroadphase)
         {
-            grid.Raycast(origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, bodies, origin, direction, maxDistance, ref v);
         }
         else
         {
             foreach (var e in grid.All) v.Visit(e);
+            foreach (var e in bodies.All) v.Visit(e);
         }
         // Few hits: an insertion sort keeps this free of allocations.
         for (var i = 1; i < hitScratch.Count; i++)

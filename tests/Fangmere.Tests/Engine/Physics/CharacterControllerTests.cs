@@ -231,6 +231,30 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void APartJoiningOrLeavingAControllersBodyChangesWhetherControllersPassItButNotWhetherQueriesSeeIt()
+    {
+        var carrier = scene.Controller("carrier", new Vector3(20, 0, 0));
+        var block = scene.Box("block", new Vector3(0, 1, 3), new Vector3(4, 4, 1));
+        var cc = scene.Controller("wolf", Vector3.Zero);
+        var ray = new Vector3(0, 1, -5);
+
+        // Carried (it stays where it is, but belongs to the carrier's body now): the wolf walks through it.
+        block.Transform.SetParent(carrier.Transform);
+        for (var i = 0; i < 50; i++) cc.Move(new Vector3(0, 0, 0.1f));
+        Assert.Equal(5f, Feet(cc).Z, 2);
+        Assert.True(scene.World.Raycast(ray, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(block, hit.Collider);
+
+        // Put down again: it blocks, from either side.
+        block.Transform.SetParent(null);
+        for (var i = 0; i < 50; i++) cc.Move(new Vector3(0, 0, -0.1f));
+        Assert.Equal(4f, Feet(cc).Z, 2);
+        Assert.True(scene.World.Raycast(ray, Vector3.UnitZ, out hit, 20f));
+        Assert.Same(block, hit.Collider);
+        Assert.Same(block, Assert.Single(scene.World.OverlapSphere(new Vector3(0, 1, 3), 0.2f)));
+    }
+
+    [Fact]
     public void ABehaviourAddedDuringAContactHearsTheRestOfIt()
     {
         scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
