@@ -36,9 +36,9 @@ internal sealed class ControllerSolver(PhysicsWorld world)
     {
         var length = motion.Length();
         if (!float.IsFinite(length)) return CollisionFlags.None;
-        world.Flush();
         cc = controller;
         collisionMask = cc.CollisionMask;
+        world.FlushForController(collisionMask);
         cc.GetCapsule(out var start, out half, out radius);
         skin = MathF.Max(cc.SkinWidth, 1e-3f);
         cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathX.Deg2Rad);

@@ -6,8 +6,8 @@ namespace Fangmere.Engine.Physics;
 
 /// <summary>
 /// The host's physics scene: queries, triggers, controllers and joints. Every enabled collider sits in a uniform
-/// grid over x and z; a collider's cached world shape and cells are rebuilt lazily, before the next query or pass,
-/// after its transform (or an ancestor's) or its settings change. Queries never see trigger volumes, and a ray does
+/// grid over x and z; a collider's cached world shape and cells are rebuilt lazily, before the next query, move or
+/// pass that can meet it, after its transform (or an ancestor's) or its settings change. Queries never see trigger volumes, and a ray does
 /// not hit a shape it starts inside. The non-allocating forms fill a buffer the caller owns.
 /// </summary>
 public sealed class PhysicsWorld
@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     // volumes, and a crowd's volumes would otherwise fill the cells everything else walks.
     private readonly Broadphase staticTriggers;
     private readonly Broadphase movingTriggers;
-    private readonly List<Collider> dirty = [];
+    private readonly DirtyColliders dirty = new();
     private readonly List<Collider> dynamicColliders = [];
     private readonly List<CharacterController> controllers = [];
     private readonly List<FixedJoint> joints = [];
@@ -98,6 +98,7 @@ public sealed class PhysicsWorld
             {
                 if (e.LayerOverride < 0) e.Layer = obj.Layer;
             }
+            dirty.LayerChanged(c);
         }
     }
 
@@ -125,6 +126,7 @@ public sealed class PhysicsWorld
         LayoutVersion++;
         var g = GridOf(c);
         foreach (var e in c.Entries) g.Adopt(e);
+        if (c.Dirty) dirty.Mark(c);
     }
 
     // ---- Registration ----
@@ -192,9 +194,7 @@ public sealed class PhysicsWorld
 
     internal void MarkDirty(Collider c)
     {
-        if (c.World != this || c.Dirty) return;
-        c.Dirty = true;
-        dirty.Add(c);
+        if (c.World == this) dirty.Mark(c);
     }
 
     /// <summary>A controller or rigid body appeared or went: the colliders at and below it change body.</summary>
@@ -224,17 +224,19 @@ public sealed class PhysicsWorld
     internal void RemoveJoint(FixedJoint joint) => joints.Remove(joint);
 
     /// <summary>Brings every moved collider's shape and cells up to date.</summary>
-    internal void Flush()
+    internal void Flush() => dirty.Flush(DirtyColliders.AllKinds, LayerMask.Everything, this);
+
+    /// <summary>Brings up to date the moved solids a query on the mask can meet (volumes wait for the trigger pass).</summary>
+    private void FlushForQuery(int layerMask) =>
+        dirty.Flush(1 << DirtyColliders.Unsettled | 1 << DirtyColliders.Solids | 1 << DirtyColliders.Bodies, layerMask, this);
+
+    /// <summary>Brings up to date the moved solids a controller with the mask can meet: none of a body's parts.</summary>
+    internal void FlushForController(int collisionMask) =>
+        dirty.Flush(1 << DirtyColliders.Unsettled | 1 << DirtyColliders.Solids, collisionMask, this);
+
+    internal void RefreshMoved(Collider c)
     {
-        if (dirty.Count == 0) return;
-        for (var i = 0; i < dirty.Count; i++)
-        {
-            var c = dirty[i];
-            if (!c.Dirty) continue;
-            c.Dirty = false;
-            if (c.World == this) Refresh(c);
-        }
-        dirty.Clear();
+        if (c.World == this) Refresh(c);
     }
 
     private void Refresh(Collider c)
@@ -414,7 +416,8 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!ValidRay(ref direction, maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
-        Flush();
+        if (includeTriggers) Flush();
+        else FlushForQuery(layerMask);
         var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Best = maxDistance };
         if (UseBroadphase)
         {
@@ -444,7 +447,7 @@ public sealed class PhysicsWorld
     {
         hitScratch.Clear();
         if (!ValidRay(ref direction, maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return;
-        Flush();
+        FlushForQuery(layerMask);
         var v = new AllVisitor { O = origin, D = direction, Mask = layerMask, MaxT = maxDistance, Hits = hitScratch, Stamp = ++colliderStamp };
         if (UseBroadphase)
         {
@@ -472,7 +475,7 @@ public sealed class PhysicsWorld
     private int OverlapSphereInto(Vector3 center, float radius, int layerMask, List<Collider>? list, Collider[]? buffer, int limit)
     {
         if (!(radius >= 0f) || limit <= 0 || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
-        Flush();
+        FlushForQuery(layerMask);
         var r = new Vector3(radius);
         Gather(center - r, center + r, queryScratch);
         var stamp = ++colliderStamp;
