@@ -7,8 +7,8 @@ namespace Fangmere.Engine.Physics;
 /// <summary>
 /// The host's physics scene: queries, triggers, controllers and joints. Every enabled collider sits in a uniform
 /// grid over x and z; a collider's cached world shape and cells are rebuilt lazily, before the next query, move or
-/// pass that can meet it, after its transform (or an ancestor's) or its settings change. Queries never see trigger volumes, and a ray does
-/// not hit a shape it starts inside. The non-allocating forms fill a buffer the caller owns.
+/// pass that can meet it, after its transform (or an ancestor's) or its settings change. Queries never see trigger
+/// volumes, and a ray does not hit a shape it starts inside. The non-allocating forms fill a buffer the caller owns.
 /// </summary>
 public sealed class PhysicsWorld
 {
