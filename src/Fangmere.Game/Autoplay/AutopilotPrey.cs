@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Prey;
+using Fangmere.Game.World;
 
 namespace Fangmere.Game.Autoplay;
 
@@ -32,7 +33,7 @@ public sealed class AutopilotPrey
     public PreyAnimal? Pick(Vector3 from, int region, double now, Func<Vector3, bool>? avoid = null)
     {
         this.avoid = avoid;
-        if (current is { IsAlive: true } && !IsIgnored(current, now) && Fits(current, region) && avoid?.Invoke(current.Body.Position) != true)
+        if (current is { IsAlive: true } && Huntable(current) && !IsIgnored(current, now) && Fits(current, region) && avoid?.Invoke(current.Body.Position) != true)
         {
             if (now - chosenAt < GiveUpSeconds) return current;
             ignoredUntil[current] = now + IgnoreSeconds;
@@ -63,6 +64,13 @@ public sealed class AutopilotPrey
     /// <summary>How much farther a prey of this speed (units per second) seems than a slow one at the same distance.</summary>
     public static float Effort(float speed) => 1f + SpeedWeight * MathF.Max(0f, speed - SlowRunner);
 
+    /// <summary>
+    /// A prey still fleeing from an earlier alarm that is no longer engaged cannot be locked on to: it takes no new
+    /// alarm until it is gone, so walking up to it only stands the pack beside it.
+    /// </summary>
+    private static bool Huntable(PreyAnimal prey) =>
+        prey.preyState != PreyState.Escaping || GameplayManager2.Instance?.engagedPreys.Contains(prey) == true;
+
     private bool IsIgnored(PreyAnimal prey, double now) => ignoredUntil.TryGetValue(prey, out var until) && until > now;
 
     private static bool Fits(PreyAnimal prey, int region) => WorldShape.RegionAt(prey.Body.Position.X) == region;
@@ -82,7 +90,7 @@ public sealed class AutopilotPrey
         foreach (var body in spawner.preySet)
         {
             if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
-            if (IsIgnored(prey, now) || !Fits(prey, region) || avoid?.Invoke(body.Transform.Position) == true) continue;
+            if (!Huntable(prey) || IsIgnored(prey, now) || !Fits(prey, region) || avoid?.Invoke(body.Transform.Position) == true) continue;
             var d = Vector3.Distance(body.Transform.Position, from);
             if (d > SightRange) continue;
             d *= Effort(prey.animalSettings?.maxRunSpeed ?? SlowRunner);

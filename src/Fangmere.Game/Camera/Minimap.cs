@@ -12,7 +12,7 @@ namespace Fangmere.Game.Cameras;
 /// <summary>
 /// The round map in the corner: a top-down picture around the leader, the leader's heading arrow and a flag toward
 /// the next story destination (the next boss or the next home). It shows only once the wise wolf has handed over the
-/// map (key "minimap"), and hides for chases, boss challenges and menus. The top-down camera runs only while the map
+/// map (key "minimap"), and hides for chases, story scenes and menus. The top-down camera runs only while the map
 /// is enabled.
 /// </summary>
 public sealed class Minimap : SingletonMB<Minimap>
@@ -73,16 +73,25 @@ public sealed class Minimap : SingletonMB<Minimap>
         if (!HasDestination && StoryDestination() is { } destination) SetDestination(destination);
         ChangeState(Active());
         // A pending fade-out would stop the routine and the camera under a visible map.
+        disabling = false;
         FadeTo(1f, null);
         minimapCamera?.SetActive(true);
     }
 
-    public void Disable() => FadeTo(0f, () =>
+    public void Disable()
     {
-        minimapCamera?.SetActive(false);
-        StopRoutine(currentState);
-        currentState = null;
-    });
+        disabling = true;
+        FadeTo(0f, () =>
+        {
+            disabling = false;
+            minimapCamera?.SetActive(false);
+            StopRoutine(currentState);
+            currentState = null;
+        });
+    }
+
+    /// <summary>A fade-out toward disabled is under way: nothing may show the picture in the meantime.</summary>
+    private bool disabling;
 
     public void SetDestination(Vector3 position)
     {
@@ -95,11 +104,12 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     /// <summary>
     /// Shows or hides the picture only; the routine and the camera keep running. A map that is not enabled stays
-    /// hidden: a menu closing before the wise wolf has handed over the map must not reveal it.
+    /// hidden: a menu closing before the wise wolf has handed over the map must not reveal it, nor a scene ending in
+    /// a chase, which has just begun to fade it out.
     /// </summary>
     public void ToggleVisible(bool on)
     {
-        if (fadeGroup is not null) fadeGroup.Alpha = on && currentState is { IsRunning: true } ? 1f : 0f;
+        if (fadeGroup is not null) fadeGroup.Alpha = on && !disabling && currentState is { IsRunning: true } ? 1f : 0f;
     }
 
     public void ChangeState(IEnumerator routine)

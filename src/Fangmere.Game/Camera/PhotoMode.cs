@@ -38,6 +38,12 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
 
     /// <summary>The ground height under a world point; the camera never goes below it.</summary>
     public Func<Vector3, float>? groundHeight;
+
+    /// <summary>The distance along a ray (origin, direction, length) to the first solid thing on it, or null.</summary>
+    public Func<Vector3, Vector3, float, float?>? sightBlock;
+
+    /// <summary>How far in front of what blocks the view the camera stops (units).</summary>
+    public float sightMargin = 0.4f;
     public SettingsMenu? settingsMenu;
     /// <summary>Menus that keep photo mode shut while one of them is open (those that close on Esc themselves).</summary>
     public List<Func<bool>>? otherMenusOpen;
@@ -280,6 +286,15 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         var offset = new Vector3(MathF.Sin(yawRad) * MathF.Cos(pitchRad), MathF.Sin(pitchRad), MathF.Cos(yawRad) * MathF.Cos(pitchRad)) * distance;
         var position = ClampToRadius(focus + offset, leader, maxRadius);
         position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
+        // A rock, trunk or cave wall between the focus and the camera pulls the camera in front of it, as a
+        // photographer would stand, rather than letting it film from inside the stone.
+        var toCamera = position - focus;
+        var reach = toCamera.Length();
+        if (reach > 1e-4f && sightBlock?.Invoke(focus, toCamera / reach, reach) is { } blocked)
+        {
+            position = focus + toCamera / reach * MathF.Max(blocked - sightMargin, 0f);
+            position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
+        }
         return (position, focus);
     }
 

@@ -303,7 +303,7 @@ public static class GameHudContent
     {
         var obj = new GameObject(host, "DialogueBox") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(760, 170);
+        rect.SizeDelta = new Vector2(780, 200);
         rect.Pivot = new Vector2(0.5f, 0f);
         var image = obj.AddComponent<Image>();
         image.Color = new Vector4(1f, 0.98f, 0.94f, 0.97f);
@@ -312,7 +312,12 @@ public static class GameHudContent
         image.ShadowColor = new Vector4(0, 0, 0, 0.4f);
         // The bubble takes the press that closes it, so no button or stick under it gets it too.
         image.RaycastTarget = true;
-        var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink, 26f);
+        var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink);
+        // The strip along the bottom is the continue cue's, so a line of three rows never runs under it.
+        var labelRect = label.GameObject.GetComponent<RectTransform>()!;
+        labelRect.OffsetMin = new Vector2(30f, 46f);
+        labelRect.OffsetMax = new Vector2(-30f, -18f);
+        label.BestFit = true;
         var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 24), new Vector2(200, 32));
         var cue = UiBuilder.AddText(hint, "click · Space »", 24f, UiPalette.WithAlpha(UiPalette.Muted, 0f), bold: true);
         var box = obj.AddComponent<DialogueBox>();

@@ -28,6 +28,8 @@ public static class PhotoModeContent
         photo.zoomSpeed = 8f;
         photo.messageSeconds = 2.5f;
         photo.groundHeight = WorldMap.Instance.SampleHeight;
+        var solid = GameLayers.PropsAndTreesMask;
+        photo.sightBlock = (origin, direction, length) => host.Physics.Raycast(origin, direction, out var hit, length, solid) ? hit.Distance : null;
         photo.settingsMenu = hud.SettingsMenu;
         photo.ownCanvas = canvas;
 

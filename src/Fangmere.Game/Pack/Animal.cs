@@ -91,16 +91,28 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
     /// <summary>Farther from the camera than this (units) a footstep is not worth a sound source.</summary>
     public const float StepAudibleDistance = 40f;
 
-    /// <summary>A bubble anchored near a screen edge is moved in until the whole of it shows.</summary>
-    private static Vector2 KeepOnScreen(GameObject bubble, Camera cam, Vector2 point)
+    /// <summary>
+    /// A bubble anchored near a screen edge is moved in until the whole of it shows, and kept left of the column
+    /// of buttons down the right edge (<see cref="BubbleButtonColumn"/> interface units) so it never hides them.
+    /// </summary>
+    private static Vector2 KeepOnScreen(GameObject bubble, Camera cam, Vector2 point) =>
+        bubble.GetComponent<RectTransform>() is { } rect
+            ? KeepOnScreen(point, rect.SizeDelta, rect.Pivot, bubble.Transform.LossyScale.X, new Vector2(cam.PixelWidth, cam.PixelHeight))
+            : point;
+
+    /// <summary>Where a bubble of <paramref name="size"/> interface units, drawn at <paramref name="scale"/> pixels a unit, is placed for an anchor at <paramref name="point"/>.</summary>
+    internal static Vector2 KeepOnScreen(Vector2 point, Vector2 size, Vector2 pivot, float scale, Vector2 screen)
     {
-        if (bubble.GetComponent<RectTransform>() is not { } rect) return point;
         const float margin = 12f;
-        var size = rect.SizeDelta * bubble.Transform.LossyScale.X;
-        var x = Math.Clamp(point.X, MathF.Min(size.X * rect.Pivot.X + margin, cam.PixelWidth / 2f), MathF.Max(cam.PixelWidth - size.X * (1f - rect.Pivot.X) - margin, cam.PixelWidth / 2f));
-        var y = Math.Clamp(point.Y, MathF.Min(size.Y * rect.Pivot.Y + margin, cam.PixelHeight / 2f), MathF.Max(cam.PixelHeight - size.Y * (1f - rect.Pivot.Y) - margin, cam.PixelHeight / 2f));
+        var pixels = size * scale;
+        var right = BubbleButtonColumn * scale;
+        var x = Math.Clamp(point.X, MathF.Min(pixels.X * pivot.X + margin, screen.X / 2f), MathF.Max(screen.X - pixels.X * (1f - pivot.X) - right, screen.X / 2f));
+        var y = Math.Clamp(point.Y, MathF.Min(pixels.Y * pivot.Y + margin, screen.Y / 2f), MathF.Max(screen.Y - pixels.Y * (1f - pivot.Y) - margin, screen.Y / 2f));
         return new Vector2(x, y);
     }
+
+    /// <summary>The width of the settings and home buttons' column along the right edge, in interface units.</summary>
+    public const float BubbleButtonColumn = 200f;
 
     public void OnAnimationReachedStep()
     {

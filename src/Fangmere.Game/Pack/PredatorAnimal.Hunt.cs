@@ -5,6 +5,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.Util;
@@ -141,6 +142,26 @@ public sealed partial class PredatorAnimal
             if (prey.IsAlive) prey.ChangeState(prey.BossReset());
         });
 
+    /// <summary>
+    /// Where a wolf put down near <paramref name="anchor"/> goes: <paramref name="spot"/>, or short of the first rock,
+    /// trunk or wall between the two, so it never lands inside one or on its far side (behind the wall at the
+    /// world's edge or a closed border, out of which it could not walk back).
+    /// </summary>
+    internal Vector3 ClearSpot(Vector3 anchor, Vector3 spot)
+    {
+        var from = anchor + Vector3.UnitY * ClearSpotLift;
+        var to = spot - anchor;
+        to.Y = 0f;
+        var length = to.Length();
+        if (length < 1e-4f || !Physics.Raycast(from, to / length, out var hit, length + ClearSpotGap, PropsAndTreesMask)) return spot;
+        var reach = MathF.Max(hit.Distance - ClearSpotGap, 0f);
+        return anchor + to / length * reach;
+    }
+
+    private const float ClearSpotLift = 0.6f;
+    private const float ClearSpotGap = 1f;
+    private static readonly int PropsAndTreesMask = GameLayers.PropsAndTreesMask;
+
     /// <summary>Puts every other wolf 6 units behind the leader, on the ground, following again.</summary>
     private void RegroupBehindLeader()
     {
@@ -149,7 +170,7 @@ public sealed partial class PredatorAnimal
         foreach (var wolf in gm.predators.ToArray())
         {
             if (wolf == leader || !wolf.HasJoined) continue;
-            var p = leader.Body.Position - 6f * leader.Body.Forward;
+            var p = ClearSpot(leader.Body.Position, leader.Body.Position - 6f * leader.Body.Forward);
             if (WorldProbe.Down(Physics, p + Vector3.UnitY * 10f, 20f, WorldProbe.TerrainMask, out var hit)) p.Y = hit.Point.Y - 1f;
             wolf.Teleport(p);
             wolf.ChangeState(wolf.Following());
@@ -229,7 +250,7 @@ public sealed partial class PredatorAnimal
         if (gm.SetNextPredatorActive())
         {
             var next = gm.curPredator!;
-            var p = prey.Body.Position - Tuning.NextWolfBehindPrey * prey.Body.Forward;
+            var p = ClearSpot(prey.Body.Position, prey.Body.Position - Tuning.NextWolfBehindPrey * prey.Body.Forward);
             p.Y = WorldProbe.TerrainHeightBelow(Physics, p);
             next.Teleport(p);
             next.ChangeState(next.Chasing());

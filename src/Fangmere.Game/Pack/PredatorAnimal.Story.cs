@@ -17,6 +17,12 @@ public sealed partial class PredatorAnimal
     public const float SceneLineReadSeconds = 0.3f;
     public const float WiseLineReadSeconds = 0.5f;
 
+    /// <summary>The wise wolf's shot, in its own frame (units): ahead of it, to its right, up, and how high on it the camera looks.</summary>
+    public const float WiseShotAhead = 6f;
+    public const float WiseShotSide = 3.2f;
+    public const float WiseShotUp = 1.9f;
+    public const float WiseShotLook = 0.7f;
+
     public static readonly Vector4 AffordableGlow = new(0f, 1f, 0f, 1f);
     public static readonly Vector4 RecruitedColor2 = new(0f, 104f / 255f, 1f, 1f);
     public static readonly Vector4 RecruitedColorR = new(0f, 180f / 255f, 1f, 1f);
@@ -93,7 +99,8 @@ public sealed partial class PredatorAnimal
         gm.BeginScene(this);
         gm.DisableJoystick();
         var cam = CameraBehaviour.Instance;
-        cam?.ChangeState(cam.FixedCam(Body.Position + 3f * Body.Forward + Body.Up + Body.Right, Body.GameObject, Vector3.Zero));
+        // Beside and behind where the leader will stand, so the shot holds both wolves instead of the leader's flank.
+        cam?.ChangeState(cam.FixedCam(Body.Position + WiseShotAhead * Body.Forward + WiseShotSide * Body.Right + WiseShotUp * Body.Up, Body.GameObject, WiseShotLook * Body.Up));
         var leader = gm.predatorLeader!;
         leader.ChangeState(leader.MoveToDestination(Body.Position + 3f * Body.Forward, 1f));
         yield return Wait.Seconds(1f);

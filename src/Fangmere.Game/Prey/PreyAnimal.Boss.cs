@@ -78,12 +78,13 @@ public sealed partial class PreyAnimal
         yield return Wait.Until(() => gm.yesClicked || gm.noClicked);
         var accepted = gm.yesClicked;
         gm.HideChoice();
+        // A yes hides the map for the chase: the fade-out starts before the scene's end would show it again.
+        if (accepted) Minimap.Instance?.Disable();
         gm.EndScene();
         gm.EnableJoystick();
         if (accepted)
         {
             gm.ToggleReturnHomeButton(false);
-            Minimap.Instance?.Disable();
             gm.yesClicked = false;
             HP = totalHP;
             escapePending = true;

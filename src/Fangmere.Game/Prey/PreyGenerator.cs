@@ -5,6 +5,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
+using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
@@ -96,6 +97,8 @@ public sealed class PreyGenerator : SingletonMB<PreyGenerator>
         var info = hit.Collider.GetComponent<TerrainInfo>();
         if (info is null) return false;
         var s = new Vector3(q.X, hit.Point.Y, q.Z);
+        // Behind the walls at the world's edge a prey could be seen but never reached.
+        if (!WorldEdgeContent.Inside(s, 1f)) return false;
         if (Physics.OverlapSphereNonAlloc(s, 1f, overlapBuffer, GameLayers.SpawnBlockMask) > 0) return false;
         var template = GetPreyTemplate(GameplayManager2.WorldIdToWorldName(info.worldId), hit);
         if (template is null) return false;

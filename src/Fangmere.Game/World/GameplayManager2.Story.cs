@@ -51,9 +51,15 @@ public sealed partial class GameplayManager2
     {
         sceneOwner = owner;
         sceneOwnerState = owner.StateChangeCount;
+        // The map's corner is where the scene cameras put the speaker and where bubbles are pushed in from the edge.
+        Minimap.Instance?.ToggleVisible(false);
     }
 
-    public void EndScene() => sceneOwner = null;
+    public void EndScene()
+    {
+        sceneOwner = null;
+        Minimap.Instance?.ToggleVisible(true);
+    }
 
     public ref bool BossClearedFlag(BossKind kind)
     {

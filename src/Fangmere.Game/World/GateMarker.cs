@@ -5,13 +5,15 @@ namespace Fangmere.Game.World;
 /// <summary>
 /// The posts where the path crosses a region's border: a dark red banner hangs between them while the boss
 /// before the border stands, a green one once it is beaten, so a player sees where the pack will be turned back.
-/// It only shows; the gate's own volumes decide.
+/// While closed it also holds up the unseen wall that keeps chases on this side; the gate's own volumes decide
+/// what a walking leader is told.
 /// </summary>
 public sealed class GateMarker : Behaviour
 {
     public int id;
     public GameObject? closedBanner;
     public GameObject? openBanner;
+    public GameObject? closedWall;
 
     private bool? shownOpen;
 
@@ -30,5 +32,6 @@ public sealed class GateMarker : Behaviour
         shownOpen = open;
         closedBanner?.SetActive(!open);
         openBanner?.SetActive(open);
+        closedWall?.SetActive(!open);
     }
 }

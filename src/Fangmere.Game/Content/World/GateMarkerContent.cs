@@ -48,6 +48,7 @@ public static class GateMarkerContent
         marker.closedBanner = Banner(host, root, "ClosedBanner", ClosedRed, ClosedDark);
         marker.openBanner = Banner(host, root, "OpenBanner", OpenGreen, OpenGold);
         marker.openBanner.SetActive(false);
+        marker.closedWall = ClosedWall(host, root, borderX);
         return marker;
     }
 
@@ -58,6 +59,23 @@ public static class GateMarkerContent
         mb.Box(new Vector3(0f, PostHeight + 0.12f, 0f), new Vector3(PostRadius * 2.1f, 0.25f, PostRadius * 2.1f), StoneTop);
         return mb.Build("GatePost");
     }
+
+    /// <summary>
+    /// An unseen wall along the whole border while it is closed. The barrier turns a freely walking leader back
+    /// before it; the wall is for chases, which would otherwise carry the pack into the closed region: fleeing prey
+    /// see it as an obstacle and turn away, and a wolf running after prey on the far side is stopped at it.
+    /// </summary>
+    private static GameObject ClosedWall(GameHost host, GameObject root, float borderX)
+    {
+        var wall = new GameObject(host, "ClosedWall", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
+        wall.Transform.Position = new Vector3(borderX, 0f, WorldShape.Depth / 2f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(WallThickness, WallHeight, WorldShape.Depth + 20f);
+        return wall;
+    }
+
+    public const float WallThickness = 1f;
+    public const float WallHeight = 240f;
 
     /// <summary>A rope between the post tops and a banner hanging from it over the path, in the root's frame.</summary>
     private static GameObject Banner(GameHost host, GameObject root, string name, Vector4 cloth, Vector4 trim)

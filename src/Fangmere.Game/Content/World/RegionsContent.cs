@@ -68,6 +68,7 @@ public static class RegionsContent
             GateMarkerContent.Build(host, root.Transform, i, BorderX[i]);
         }
         BuildCliffZones(host, root, gm.homeCaves[2].Transform);
+        WorldEdgeContent.Build(host, root.Transform);
 
         var exits = new List<ExitBossTrigger>();
         foreach (var (landmark, radius, name) in Arenas) exits.Add(BuildArena(host, root, WorldMap.Landmarks[landmark], radius, name));

@@ -101,7 +101,8 @@ public sealed class WorldMap
             if (Vector2.Distance(new Vector2(x, z), c) < r + margin) return false;
         }
         var edge = MathF.Min(MathF.Min(x, WorldShape.Width - x), MathF.Min(z, WorldShape.Depth - z));
-        return edge > 4f;
+        // Nothing stands against the unseen wall at the rock's foot, where it would make a corner to get caught in.
+        return edge > 4f && (edge < WorldEdgeContent.Inset - 3f || edge > WorldEdgeContent.Inset + 2f);
     }
 
     private static void PlantTrees(TerrainPiece piece)

@@ -1,7 +1,12 @@
+using System.Numerics;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Autoplay;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
+using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Autoplay;
@@ -135,6 +140,38 @@ public sealed class AutopilotTests
         Assert.Equal(0, home);
         TurnedBack();
         Assert.Equal(1, home);
+    }
+
+    [Fact]
+    public void ItPassesOverPreyStillFleeingAnOldAlarmThatNoLockCanCatch()
+    {
+        using var game = GameFixture.InOpenWorld();
+        game.Host.Run(1f);
+        var gm = GameplayManager2.Instance!;
+        var spawner = PreyGenerator.Instance!;
+        spawner.Enabled = false;
+        var from = gm.predatorLeader!.Body.Position;
+        PreyAnimal Deer(float dx)
+        {
+            var at = WorldMap.Instance.OnGround(from.X + dx, from.Z);
+            var prey = game.Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), at, Quaternion.Identity).GetComponent<PreyAnimal>()!;
+            spawner.preySet.Add(prey.Body.GameObject);
+            return prey;
+        }
+        var near = Deer(6f);
+        var far = Deer(20f);
+        game.Host.Step();
+        near.StopAllRoutines();
+        far.StopAllRoutines();
+        var picker = new AutopilotPrey();
+        Assert.Same(near, picker.Pick(from, 0, 0));
+
+        // Fleeing and no longer engaged (a chase after other prey emptied the set): only the far one is worth a walk.
+        near.ChangeState(near.Escaping());
+        gm.engagedPreys.Remove(near);
+        Assert.Same(far, picker.Pick(from, 0, 1));
+        gm.engagedPreys.Add(near);
+        Assert.Same(near, new AutopilotPrey().Pick(from, 0, 2));
     }
 
     [Fact]

@@ -185,6 +185,43 @@ public sealed class MinimapTests
         Assert.True(Stopped);
     }
 
+    [Fact]
+    public void TheMapStepsAsideForABossChallengeAndReturnsAfterANoButNotAfterAYes()
+    {
+        using var w = MapWorld();
+        w.Host.Run(0.4f);
+        Assert.True(Shown);
+        w.AddPrey(AnimalSpecies.GiantMoose, new Vector3(0f, 0f, 24f), MathX.LookRotation(-Vector3.UnitZ));
+        w.Host.Step();
+        w.Gm.isInCave = false;
+
+        void Challenge()
+        {
+            w.Host.Input.SetKey(Key.W, true);
+            Assert.True(w.Host.RunUntil(() => StoryDriver.Bubble(w.Host) is not null, 8f), "the boss never spoke");
+            w.Host.Input.SetKey(Key.W, false);
+            // Hidden, yet running: the scene's end shows it again at once.
+            Assert.Equal(0f, Map.fadeGroup!.Alpha);
+            Assert.True(Map.currentState is { IsRunning: true });
+            StoryDriver.ReadUntil(w.Host, () => w.Gm.IsChoiceShown);
+            Assert.Equal(0f, Map.fadeGroup.Alpha);
+        }
+
+        Challenge();
+        StoryDriver.Tap(w.Host, Key.N);
+        w.Host.Step();
+        Assert.True(Shown);
+
+        w.Leader.Teleport(new Vector3(0f, 0f, -6f), Quaternion.Identity);
+        w.Host.Run(0.3f);
+        Challenge();
+        StoryDriver.Tap(w.Host, Key.Enter);
+        // The yes starts the map's fade-out; the scene's end does not flash it up first.
+        Assert.Equal(0f, Map.fadeGroup!.Alpha);
+        w.Host.Step();
+        Assert.Equal(0f, Map.fadeGroup.Alpha);
+    }
+
     [Theory]
     [InlineData("chase")]
     [InlineData("waiting wise wolf")]

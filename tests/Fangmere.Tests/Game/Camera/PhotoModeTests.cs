@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.World;
 using EngineCamera = Fangmere.Engine.Rendering.Camera;
@@ -110,6 +111,31 @@ public sealed class PhotoModeTests
             Assert.True(Vector3.Distance(cam, leader + Vector3.UnitY) <= photo.maxRadius + 0.01f, $"{key}: {cam} strays from {leader}");
             Assert.True(cam.Y >= WorldMap.Instance.SampleHeight(cam) + photo.groundClearance - 0.01f, $"{key}: {cam} is under the ground");
         }
+    }
+
+    [Fact]
+    public void InTheCaveTheCameraStopsInFrontOfTheWallsInsteadOfFilmingThroughThem()
+    {
+        using var game = new GameFixture();
+        var photo = InOpenWorld(game);
+        var host = game.Host;
+        photo.Enter();
+        host.Input.ScrollDelta = -40f;
+        host.Step();
+        host.Input.ScrollDelta = 0f;
+        host.Input.SetKey(Key.Left, true);
+        var pulledIn = 0;
+        for (var f = 0; f < 240; f++)
+        {
+            host.Step();
+            var (position, target) = photo.Place();
+            var toCamera = position - target;
+            Assert.False(host.Physics.Raycast(target, Vector3.Normalize(toCamera), toCamera.Length(), GameLayers.PropsAndTreesMask), $"a wall stands between {target} and the camera at {position}");
+            if (toCamera.Length() < photo.maxDistance - 1f) pulledIn++;
+        }
+        host.Input.SetKey(Key.Left, false);
+        // The sleeping pack's cave is smaller than the camera's reach, so its walls did the pulling.
+        Assert.True(pulledIn > 0);
     }
 
     [Fact]

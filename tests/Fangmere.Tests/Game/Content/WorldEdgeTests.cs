@@ -1,6 +1,9 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
+using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 using Xunit.Abstractions;
 
@@ -52,5 +55,48 @@ public sealed class WorldEdgeTests(ITestOutputHelper output)
         Assert.True(slid > 8f, $"caught on the edge: only {slid:0.0} units along it in 3 s");
         Assert.True(back > 8f, $"caught on the edge: only {back:0.0} units back in 3 s");
         Assert.True(atEdge.Y - start.Y < 8f, "the pack climbed the edge");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void PreyFleeingAtTheEdgeTurnAwayInsteadOfTreadingInPlaceAgainstIt(float x, float z, float outX, float outZ)
+    {
+        using var game = GameFixture.InOpenWorld();
+        var host = game.Host;
+        var gm = GameplayManager2.Instance!;
+        gm.isInCave = false;
+        if (PreyGenerator.Instance is { } generator) generator.Enabled = false;
+        var outward = new Vector3(outX, 0f, outZ);
+        // The pack well behind, so the prey flees straight at the edge and nothing ends its escape.
+        var start = WorldMap.Instance.OnGround(x, z) + Vector3.UnitY * 0.3f;
+        foreach (var wolf in gm.predators) wolf.Teleport(start - outward * (30f + 2f * gm.getIdx(wolf)), MathX.LookRotation(outward));
+        var deer = host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), start, MathX.LookRotation(outward)).GetComponent<PreyAnimal>()!;
+        host.Step();
+        deer.StopAllRoutines();
+        deer.ChangeState(deer.Escaping());
+
+        host.Run(8f);
+        var before = deer.Body.Position;
+        host.Run(2f);
+        var moved = MathX.Horizontal(deer.Body.Position - before).Length();
+        var p = deer.Body.Position;
+        var edge = MathF.Min(MathF.Min(p.X, WorldShape.Width - p.X), MathF.Min(p.Z, WorldShape.Depth - p.Z));
+        output.WriteLine($"({x},{z}): deer at {p}, {edge:0.0} from the side, {moved:0.0} units in the last 2 s");
+        Assert.True(edge >= WorldEdgeContent.Inset - 1f, $"the deer ran up the rock to {edge:0.0} from the side");
+        Assert.True(moved > 0.5f * deer.animalSettings.maxRunSpeed * 2f, $"the deer is caught on the edge: {moved:0.0} units in 2 s");
+    }
+
+    [Fact]
+    public void AWolfPutDownBehindPreyAtTheEdgeLandsThisSideOfTheWall()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var wolf = GameplayManager2.Instance!.predatorLeader!;
+        var inner = WorldShape.Depth - WorldEdgeContent.Inset;
+        var prey = WorldMap.Instance.OnGround(150f, inner - 3f);
+        // Ten units behind a prey that faces away from the wall is past it; the way is clear the other way.
+        var beyond = wolf.ClearSpot(prey, prey + new Vector3(0f, 0f, 10f));
+        Assert.InRange(beyond.Z, inner - 3f, inner - 0.5f);
+        var open = prey - new Vector3(0f, 0f, 10f);
+        Assert.Equal(open, wolf.ClearSpot(prey, open));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Content;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -98,5 +99,28 @@ public sealed class SpeechBubbleTests
         w.Leader.Teleport(w.Leader.Body.Position + new Vector3(4f, 0f, 4f));
         w.Host.Run(0.2f);
         Assert.Equal(placed, HudPlacement.ScreenPointOf(scene.Bubble!));
+    }
+
+    [Theory]
+    // Anchors in each corner and the middle of 1280 x 720 (scale 2/3) and of 800 x 600 (scale 0.556).
+    [InlineData(1280f, 720f, 0.6667f, 1270f, 715f)]
+    [InlineData(1280f, 720f, 0.6667f, 5f, 5f)]
+    [InlineData(1280f, 720f, 0.6667f, 640f, 300f)]
+    [InlineData(800f, 600f, 0.5556f, 795f, 590f)]
+    [InlineData(800f, 600f, 0.5556f, 10f, 300f)]
+    public void ABubbleStaysWhollyOnScreenAndLeftOfTheButtonColumn(float width, float height, float scale, float x, float y)
+    {
+        using var host = TestHost.Headless(null);
+        var size = host.Instantiate(GameHudContent.DialogueBoxTemplate).GetComponent<RectTransform>()!;
+        var at = Animal.KeepOnScreen(new Vector2(x, y), size.SizeDelta, size.Pivot, scale, new Vector2(width, height));
+        var pixels = size.SizeDelta * scale;
+        var left = at.X - pixels.X * size.Pivot.X;
+        var bottom = at.Y - pixels.Y * size.Pivot.Y;
+        Assert.InRange(left, 0f, width);
+        Assert.InRange(bottom, 0f, height);
+        Assert.True(left + pixels.X <= width - Animal.BubbleButtonColumn * scale + 0.01f, $"the bubble reaches x = {left + pixels.X}");
+        Assert.True(bottom + pixels.Y <= height, $"the bubble reaches y = {bottom + pixels.Y}");
+        // Where it fits, the anchor is left alone.
+        if (x == 640f) Assert.Equal(new Vector2(x, y), at);
     }
 }

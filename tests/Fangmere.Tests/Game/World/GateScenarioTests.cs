@@ -1,6 +1,10 @@
 using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
+using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.World;
@@ -12,7 +16,7 @@ public sealed class GateScenarioTests
     private static float PathZ(float x) => WorldShape.PathZ(x);
 
     [Fact]
-    public void AClosedBorderTurnsTheFreeLeaderBackButNeverAChaseOrALeaderWalkingOut()
+    public void AClosedBorderTurnsTheFreeLeaderBackAndStopsAChaseWithoutAWord()
     {
         using var world = new RegionsWorld();
         var border = RegionsContent.BorderX[0];
@@ -36,18 +40,50 @@ public sealed class GateScenarioTests
         Assert.All(world.Gm.predators, w => Assert.Equal(0, w.curWorldId));
         world.Host.Run(1.5f);
 
-        // A pack that a chase carried across walks back out unhindered.
+        // A pack that got across anyway (placed there) walks back out unhindered as far as the border's wall.
         world.Place(border + 14f, PathZ(border + 14f), -90f);
         var back = new Vector3(border - 20f, 0f, PathZ(border - 20f));
-        Assert.True(world.WalkToward(back, () => world.Leader.Body.Position.X < border - 10f, 8f), "the leader was held in the closed region");
+        Assert.True(world.WalkToward(back, () => world.Leader.Body.Position.X < border + 4f, 8f), "the leader was held in the closed region");
         Assert.True(world.MonologueAlpha < 0.05f);
 
-        // A leader that is not moving freely (as in a chase) crosses without a word.
+        // A leader that is not moving freely (as in a chase) is not spoken to, and the closed border's wall stops it.
         world.Place(border - 10f, PathZ(border - 10f), 90f);
         world.Leader.ChangeState(world.Leader.MoveToDestination(new Vector3(border + 20f, 0f, PathZ(border)), 12f));
-        Assert.True(world.Host.RunUntil(() => world.Leader.Body.Position.X > border + 7f, 14f), "the scripted walk stalled");
+        var farthest = float.MinValue;
+        world.Host.RunUntil(() =>
+        {
+            farthest = MathF.Max(farthest, world.Leader.Body.Position.X);
+            return farthest > border + 7f;
+        }, 14f);
         Assert.True(world.MonologueAlpha < 0.05f);
+        Assert.InRange(farthest, border - 4f, border);
         Assert.Equal(0, world.Leader.curWorldId);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PreyFleeingTowardABorderTurnAwayOnlyWhileItIsClosed(bool mooseBeaten)
+    {
+        using var world = new RegionsWorld(mooseBeaten ? new Dictionary<string, int> { [SaveKeys.isBossMooseCleared] = 1 } : null);
+        var border = RegionsContent.BorderX[0];
+        // Away from the path's posts, the pack well behind a deer that runs straight at the border.
+        var z = PathZ(border) + 40f;
+        world.Place(border - 60f, z, 90f);
+        if (PreyGenerator.Instance is { } generator) generator.Enabled = false;
+        var at = WorldMap.Instance.OnGround(border - 24f, z);
+        var deer = world.Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), at, MathX.Euler(0f, 90f, 0f)).GetComponent<PreyAnimal>()!;
+        world.Host.Step();
+        deer.StopAllRoutines();
+        deer.ChangeState(deer.Escaping());
+        var farthest = float.MinValue;
+        world.Host.RunUntil(() =>
+        {
+            farthest = MathF.Max(farthest, deer.Body.Position.X);
+            return farthest > border + 10f;
+        }, 8f);
+        if (mooseBeaten) Assert.True(farthest > border + 10f, $"the deer never crossed the open border: {farthest}");
+        else Assert.True(farthest < border - 1f, $"the deer got to x = {farthest}");
     }
 
     [Theory]
