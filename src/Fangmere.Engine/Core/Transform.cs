@@ -304,7 +304,11 @@ public sealed class Transform : Component
     /// </summary>
     internal void ObserverCaughtUp()
     {
-        for (var t = this; t is not null; t = t.Parent) t.observersTold = false;
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            // Written only when set: this runs for every refreshed collider, up a chain that is mostly clear.
+            if (t.observersTold) t.observersTold = false;
+        }
     }
 
     private void Refresh()

@@ -191,18 +191,8 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
         output.Clear();
         var sa = a.NextStamp();
         var sb = b?.NextStamp() ?? 0;
-        var bigA = a.big;
-        var bigB = b?.big;
-        for (int i = 0, j = 0, nA = bigA.Count, nB = bigB?.Count ?? 0; i < nA || j < nB;)
-        {
-            var fromA = i < nA && (j >= nB || bigA[i].PlacedSeq < bigB![j].PlacedSeq);
-            var e = fromA ? bigA[i++] : bigB![j++];
-            if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max))
-            {
-                e.Stamp = fromA ? sa : sb;
-                output.Add(e);
-            }
-        }
+        var visitor = new BoxVisitor { Min = min, Max = max, Output = output };
+        Merged(a.big, sa, b?.big, sb, false, ref visitor);
         if (!Bounds(a, b, out var gMinCx, out var gMinCz, out var gMaxCx, out var gMaxCz)) return;
         var minCx = Math.Max(a.CellOf(min.X), gMinCx);
         var minCz = Math.Max(a.CellOf(min.Z), gMinCz);
@@ -212,17 +202,7 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
         {
             for (var cz = minCz; cz <= maxCz; cz++)
             {
-                var listA = a.cells.Get(cx, cz);
-                var listB = b?.cells.Get(cx, cz);
-                for (int i = 0, j = 0, nA = listA?.Count ?? 0, nB = listB?.Count ?? 0; i < nA || j < nB;)
-                {
-                    var fromA = i < nA && (j >= nB || listA![i].PlacedSeq < listB![j].PlacedSeq);
-                    var e = fromA ? listA![i++] : listB![j++];
-                    var s = fromA ? sa : sb;
-                    if (e.Stamp == s) continue;
-                    e.Stamp = s;
-                    if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
-                }
+                Merged(a.cells.Get(cx, cz), sa, b?.cells.Get(cx, cz), sb, true, ref visitor);
             }
         }
     }
@@ -239,15 +219,7 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     {
         var sa = a.NextStamp();
         var sb = b?.NextStamp() ?? 0;
-        var bigA = a.big;
-        var bigB = b?.big;
-        for (int i = 0, j = 0, nA = bigA.Count, nB = bigB?.Count ?? 0; i < nA || j < nB;)
-        {
-            var fromA = i < nA && (j >= nB || bigA[i].PlacedSeq < bigB![j].PlacedSeq);
-            var e = fromA ? bigA[i++] : bigB![j++];
-            e.Stamp = fromA ? sa : sb;
-            visitor.Visit(e);
-        }
+        Merged(a.big, sa, b?.big, sb, false, ref visitor);
         if (!Bounds(a, b, out var gMinCx, out var gMinCz, out var gMaxCx, out var gMaxCz)) return;
         var size = a.CellSize;
         var min = new Vector3(gMinCx * size, float.NegativeInfinity, gMinCz * size);
@@ -266,17 +238,7 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
         var tDeltaZ = stepZ != 0 ? MathF.Abs(size / d.Z) : float.PositiveInfinity;
         while (true)
         {
-            var listA = a.cells.Get(cx, cz);
-            var listB = b?.cells.Get(cx, cz);
-            for (int i = 0, j = 0, nA = listA?.Count ?? 0, nB = listB?.Count ?? 0; i < nA || j < nB;)
-            {
-                var fromA = i < nA && (j >= nB || listA![i].PlacedSeq < listB![j].PlacedSeq);
-                var e = fromA ? listA![i++] : listB![j++];
-                var s = fromA ? sa : sb;
-                if (e.Stamp == s) continue;
-                e.Stamp = s;
-                visitor.Visit(e);
-            }
+            Merged(a.cells.Get(cx, cz), sa, b?.cells.Get(cx, cz), sb, true, ref visitor);
             var tNext = MathF.Min(tMaxX, tMaxZ);
             if (tNext > MathF.Min(t1, visitor.Limit)) return;
             if (tMaxX < tMaxZ)
@@ -291,6 +253,39 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
                 tMaxZ += tDeltaZ;
                 if (cz < gMinCz || cz > gMaxCz) return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Hands the entries of two lists sorted by placement to the visitor in placement order, stamping each with its
+    /// own grid's stamp; in cells, an entry already stamped by this search (met in an earlier cell) is skipped.
+    /// </summary>
+    private static void Merged<TVisitor>(List<BroadphaseEntry>? x, int sx, List<BroadphaseEntry>? y, int sy, bool cells, ref TVisitor visitor)
+        where TVisitor : struct, IRayVisitor
+    {
+        for (int i = 0, j = 0, nX = x?.Count ?? 0, nY = y?.Count ?? 0; i < nX || j < nY;)
+        {
+            var fromX = i < nX && (j >= nY || x![i].PlacedSeq < y![j].PlacedSeq);
+            var e = fromX ? x![i++] : y![j++];
+            var s = fromX ? sx : sy;
+            if (cells && e.Stamp == s) continue;
+            e.Stamp = s;
+            visitor.Visit(e);
+        }
+    }
+
+    /// <summary>Collects the entries whose bounding boxes overlap a box.</summary>
+    private struct BoxVisitor : IRayVisitor
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public List<BroadphaseEntry> Output;
+
+        public readonly float Limit => float.PositiveInfinity;
+
+        public readonly void Visit(BroadphaseEntry entry)
+        {
+            if (Geometry.AabbOverlap(Min, Max, entry.Shape.Min, entry.Shape.Max)) Output.Add(entry);
         }
     }
 
