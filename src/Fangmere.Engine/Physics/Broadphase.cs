@@ -260,6 +260,7 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     /// Hands the entries of two lists sorted by placement to the visitor in placement order, stamping each with its
     /// own grid's stamp; in cells, an entry already stamped by this search (met in an earlier cell) is skipped.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void Merged<TVisitor>(List<BroadphaseEntry>? x, int sx, List<BroadphaseEntry>? y, int sy, bool cells, ref TVisitor visitor)
         where TVisitor : struct, IRayVisitor
     {

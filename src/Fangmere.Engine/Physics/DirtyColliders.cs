@@ -62,6 +62,7 @@ internal sealed class DirtyColliders
     /// </summary>
     public void Flush(int kinds, int layerMask, PhysicsWorld world)
     {
+        if (lists[Unsettled].Count == 0 && lists[Solids].Count == 0 && lists[Bodies].Count == 0 && lists[Volumes].Count == 0) return;
         var any = false;
         for (var k = 0; k < KindCount; k++)
         {

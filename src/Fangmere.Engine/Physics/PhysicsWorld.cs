@@ -78,6 +78,9 @@ public sealed class PhysicsWorld
 
     internal List<BroadphaseEntry> BodyEntries => bodies.All;
 
+    /// <summary>The body parts' grid for a merged search, or nothing to merge when it is empty.</summary>
+    private Broadphase? BodiesIfAny => bodies.All.Count > 0 ? bodies : null;
+
     internal List<BroadphaseEntry> StaticTriggerEntries => staticTriggers.All;
 
     internal List<BroadphaseEntry> MovingTriggerEntries => movingTriggers.All;
@@ -305,7 +308,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
-    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, bodies, min, max, output);
+    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, BodiesIfAny, min, max, output);
 
     /// <summary>Like <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> without the parts of controllers' bodies, which controllers pass through.</summary>
     internal void GatherForControllers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, null, min, max, output);
@@ -421,7 +424,7 @@ public sealed class PhysicsWorld
         var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Best = maxDistance };
         if (UseBroadphase)
         {
-            Broadphase.Raycast(grid, bodies, origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, BodiesIfAny, origin, direction, maxDistance, ref v);
             if (includeTriggers)
             {
                 staticTriggers.Raycast(origin, direction, maxDistance, ref v);
@@ -451,7 +454,7 @@ public sealed class PhysicsWorld
         var v = new AllVisitor { O = origin, D = direction, Mask = layerMask, MaxT = maxDistance, Hits = hitScratch, Stamp = ++colliderStamp };
         if (UseBroadphase)
         {
-            Broadphase.Raycast(grid, bodies, origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, BodiesIfAny, origin, direction, maxDistance, ref v);
         }
         else
         {
