@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Fangmere.Desktop.Audio;
 using Fangmere.Desktop.Rendering;
 using Fangmere.Desktop.Ui;
@@ -7,6 +8,7 @@ using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Autoplay;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Raylib_cs;
 
@@ -15,6 +17,13 @@ namespace Fangmere.Desktop;
 /// <summary>The window and the real-time loop around the game host.</summary>
 public sealed class DesktopApp(CliOptions options)
 {
+    /// <summary>Mesa's software rasteriser compiles shaders with LLVM, linked in as this library.</summary>
+    private const string ShaderCompilerLibrary = "libLLVM";
+
+    /// <summary>Seconds after the first playable frame, and then between releases of the shader compiler's pages.</summary>
+    private const double FirstPageReleaseSeconds = 1.0;
+    private const double PageReleaseIntervalSeconds = 30.0;
+
     public int Run()
     {
         // A folder that cannot be created or written never stops the game: the host plays in memory and says so.
@@ -24,8 +33,11 @@ public sealed class DesktopApp(CliOptions options)
 
         var flags = options.HostFlags();
 
-        // The sound set takes a while to synthesise and needs no window: let it overlap opening one.
-        _ = Task.Run(() => Fangmere.Game.Content.Sounds.SoundClips.All);
+        // The sounds and the world's meshes take a while to build and need no window: let them overlap opening one
+        // and the start-up scene's wait for the SDK. Building them leaves tens of megabytes of scratch arrays behind
+        // (most in the large-object heap, which only a full collection empties), so the heap is compacted and handed
+        // back to the system as soon as they are done, long before the open world is built.
+        _ = ContentWarmup.Start().ContinueWith(_ => CompactHeap(), TaskScheduler.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) config |= ConfigFlags.VSyncHint;
@@ -37,6 +49,8 @@ public sealed class DesktopApp(CliOptions options)
             Console.Error.WriteLine("Fangmere: could not open a window (is a display available?)");
             return 1;
         }
+        // Opening the window ran LLVM's start-up (the rasteriser's shader compiler) through tens of megabytes of code.
+        SharedLibraryPages.Release(ShaderCompilerLibrary);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
@@ -87,6 +101,7 @@ public sealed class DesktopApp(CliOptions options)
         var stats = options.Tour ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed.TotalSeconds;
+        var nextPageRelease = double.PositiveInfinity;
         while (true)
         {
             var closing = Raylib.WindowShouldClose() || host.QuitRequested || quitSignals.Received;
@@ -105,6 +120,13 @@ public sealed class DesktopApp(CliOptions options)
                 startupReported = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 host.Log.Info($"startup: first playable frame {sinceStart.TotalMilliseconds:0} ms after the process started");
+                nextPageRelease = now + FirstPageReleaseSeconds;
+            }
+            if (now >= nextPageRelease)
+            {
+                // The world's drawing states have been compiled by now; later ones (weather, menus) are few and small.
+                SharedLibraryPages.Release(ShaderCompilerLibrary);
+                nextPageRelease = now + PageReleaseIntervalSeconds;
             }
             if (host.Input.GetWindowKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
@@ -119,6 +141,12 @@ public sealed class DesktopApp(CliOptions options)
         Raylib.CloseWindow();
         if (quitSignals.Received) host.Log.Info("Quit on a signal, as when the window is closed");
         return screenshotFailed ? 1 : 0;
+    }
+
+    private static void CompactHeap()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static bool WriteScreenshot(GameHost host, string path)

@@ -146,7 +146,22 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < UiFontFace.GlyphCount) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(font);
         return new UiFontFace(font, true);
+    }
+
+    /// <summary>
+    /// Text is drawn from the atlas texture; raylib also keeps every glyph's bitmap in memory, for drawing text
+    /// into images, which the game never does (a large face's bitmaps take megabytes).
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            // UnloadFont frees each glyph's bitmap again: a null one is skipped.
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

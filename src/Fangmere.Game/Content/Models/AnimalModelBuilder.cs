@@ -37,6 +37,9 @@ public static class AnimalModelBuilder
     public static GameObject Build(GameHost host, AnimalSpecies species, string? name = null, Transform? parent = null, BodyPlan? plan = null) =>
         host.Build(() => BuildTree(host, species, name ?? species.ToString(), parent, plan ?? BodyPlans.For(species)));
 
+    /// <summary>Builds a plan's meshes into the shared cache ahead of the first animal that wears it.</summary>
+    public static void Prepare(BodyPlan plan) => MeshCache.GetOrAdd(plan, BuildMeshes);
+
     /// <summary>The glow material shared by every part of an animal (the body renderer's second material).</summary>
     public static Material? GlowMaterialOf(GameObject body) => BodyRenderer(body)?.Materials.ElementAtOrDefault(1);
 

@@ -51,6 +51,38 @@ public static class WorldBuilder
         return root;
     }
 
+    /// <summary>
+    /// Builds, into the shared mesh cache and spread over the cores, every mesh <see cref="Build"/> takes from it:
+    /// the ground chunks (with the far versions it uses), the tree prototypes and the rocks. Returns them.
+    /// </summary>
+    public static IReadOnlyList<Mesh> PrepareMeshes()
+    {
+        var jobs = new List<Func<Mesh>>();
+        foreach (var piece in WorldMap.Instance.Pieces)
+        {
+            var chunkSize = ChunkCells * piece.CellSize;
+            var chunksPerSide = (piece.Resolution - 1) / ChunkCells;
+            for (var cz = 0; cz < chunksPerSide; cz++)
+            {
+                for (var cx = 0; cx < chunksPerSide; cx++)
+                {
+                    var (x, z) = (cx, cz);
+                    jobs.Add(() => WorldMeshes.TerrainChunk(piece, x, z, false));
+                    if (!UnderWater(piece.Position.X + x * chunkSize, piece.Position.Z + z * chunkSize, chunkSize)) jobs.Add(() => WorldMeshes.TerrainChunk(piece, x, z, true));
+                }
+            }
+            foreach (var kind in piece.Rocks.Select(r => r.Kind).Distinct()) jobs.Add(() => WorldMeshes.Rock(piece.WorldId, kind));
+            foreach (var prototype in piece.Trees.Select(t => t.PrototypeIndex).Distinct())
+            {
+                jobs.Add(() => WorldMeshes.Tree(prototype, false));
+                jobs.Add(() => WorldMeshes.Tree(prototype, true));
+            }
+        }
+        var meshes = new Mesh[jobs.Count];
+        Parallel.For(0, jobs.Count, i => meshes[i] = jobs[i]());
+        return meshes;
+    }
+
     /// <summary>Whether a square of ground (corner x, z and side) reaches under a lake's water surface, itself a square.</summary>
     private static bool UnderWater(float x, float z, float size)
     {

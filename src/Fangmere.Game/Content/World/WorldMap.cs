@@ -16,7 +16,10 @@ public sealed class WorldMap
 
     private WorldMap()
     {
-        for (var r = 0; r < WorldShape.RegionCount; r++) pieces.Add(BuildPiece(r));
+        // Regions are independent of each other (each seeds its own noise), so they build side by side.
+        var built = new TerrainPiece[WorldShape.RegionCount];
+        Parallel.For(0, built.Length, r => built[r] = BuildPiece(r));
+        pieces.AddRange(built);
     }
 
     private readonly List<TerrainPiece> pieces = [];

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Fangmere.Desktop;
+
+/// <summary>
+/// Drops from the process the resident code pages of a shared library it runs only now and then. Mesa's software
+/// rasteriser links LLVM, some 50 MB of machine code that runs only while a shader is compiled: as the window
+/// opens, and when a drawing state first appears. Afterwards those pages stay mapped and counted in the game's
+/// resident memory while nothing executes them. Only read-only executable file mappings are released: their pages
+/// always equal the library file's, so the next compile simply faults back in, from the system's file cache, the
+/// pages it runs. Linux only; elsewhere, or when the maps cannot be read, nothing happens.
+/// </summary>
+public static partial class SharedLibraryPages
+{
+    private const int MadvDontNeed = 4;
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Madvise(nint address, nuint length, int advice);
+
+    /// <summary>Releases the code pages of every mapped library whose file name contains <paramref name="fileNamePart"/>.</summary>
+    public static void Release(string fileNamePart)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/maps"))
+            {
+                if (ExecutableRange(line, fileNamePart) is not var (start, end)) continue;
+                _ = Madvise(start, (nuint)(end - start), MadvDontNeed);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Only a saving is lost.
+        }
+    }
+
+    /// <summary>
+    /// The address range of a line of /proc/self/maps ("start-end perms offset dev inode path") when it maps, read-only
+    /// and executable, a file whose name contains <paramref name="fileNamePart"/>.
+    /// </summary>
+    public static (nint Start, nint End)? ExecutableRange(string line, string fileNamePart)
+    {
+        var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+        if (fields.Length < 6 || fields[1] != "r-xp") return null;
+        var path = fields[5].Trim();
+        if (!Path.GetFileName(path).Contains(fileNamePart, StringComparison.Ordinal)) return null;
+        var dash = fields[0].IndexOf('-', StringComparison.Ordinal);
+        if (dash <= 0
+            || !long.TryParse(fields[0].AsSpan(0, dash), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var start)
+            || !long.TryParse(fields[0].AsSpan(dash + 1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var end)
+            || end <= start)
+        {
+            return null;
+        }
+        return ((nint)start, (nint)end);
+    }
+}

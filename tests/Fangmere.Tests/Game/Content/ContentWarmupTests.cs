@@ -1,0 +1,30 @@
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.World;
+
+namespace Fangmere.Tests.Game.Content;
+
+public sealed class ContentWarmupTests
+{
+    [Fact]
+    public void TheWorldMeshesMadeAheadAreExactlyTheOnesTheSceneDraws()
+    {
+        var prepared = WorldBuilder.PrepareMeshes().ToHashSet();
+        using var host = TestHost.Headless(null);
+        var world = WorldBuilder.Build(host);
+        var drawn = new HashSet<Mesh>();
+        foreach (var r in world.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Layer != GameLayers.Water))
+        {
+            drawn.Add(r.Mesh!);
+            if (r.FarMesh is not null) drawn.Add(r.FarMesh);
+        }
+        foreach (var r in world.GetComponentsInChildren<InstancedMeshRenderer>().Where(r => r.Material.Shader == Material.LitShader))
+        {
+            drawn.Add(r.Mesh!);
+            if (r.FarMesh is not null) drawn.Add(r.FarMesh);
+        }
+        // Nothing made ahead lies unused in memory, and nothing the scene draws is left to build on the main thread.
+        Assert.Empty(prepared.Except(drawn).Select(m => m.Name));
+        Assert.Empty(drawn.Except(prepared).Select(m => m.Name));
+    }
+}
