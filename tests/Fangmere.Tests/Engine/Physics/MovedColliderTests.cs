@@ -75,6 +75,25 @@ public sealed class MovedColliderTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryHandedToAnotherGridIsFoundByThatGridsNextSearch()
+    {
+        // A volume that starts moving, or a part that joins a controller's body, is handed to another grid; the mark
+        // its old grid's last search left on it must not read as this grid's next search having seen it.
+        var placements = new System.Runtime.CompilerServices.StrongBox<long>();
+        var from = new Broadphase(PhysicsWorld.GridCellSize, placements);
+        var to = new Broadphase(PhysicsWorld.GridCellSize, placements);
+        var entry = new BroadphaseEntry(scene.Sphere("s", Vector3.Zero), -1, -1) { Shape = WorldShape.Segment(Vector3.Zero, Vector3.Zero, 0.5f) };
+        var found = new List<BroadphaseEntry>();
+        from.Add(entry);
+        from.Gather(-Vector3.One, Vector3.One, found);
+        Assert.Single(found);
+        from.Remove(entry);
+        to.Adopt(entry);
+        to.Gather(-Vector3.One, Vector3.One, found);
+        Assert.Same(entry, Assert.Single(found));
+    }
+
+    [Fact]
     public void AVolumeMovedBetweenQueriesPairsWhereItNowIs()
     {
         var body = scene.Object("body", Vector3.Zero);
