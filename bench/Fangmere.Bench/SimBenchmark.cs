@@ -12,7 +12,8 @@ namespace Fangmere.Bench;
 
 /// <summary>
 /// Frame cost of the open world run headless (no window) with N prey fleeing around the pack while the leader
-/// runs: the game logic, physics, routines, tweens and animation of a frame, without drawing.
+/// runs: the game logic, physics, routines, tweens and animation of a frame, without drawing. Time and allocation
+/// are measured over the same frames, after a warm-up in which the herd's first turns, contacts and cells are made.
 /// </summary>
 public static class SimBenchmark
 {
@@ -20,7 +21,16 @@ public static class SimBenchmark
         ? [.. counts.Split(',').Select(c => int.Parse(c, System.Globalization.CultureInfo.InvariantCulture))]
         : [0, 50, 200, 1000, 2000];
 
-    private static int Frames => Environment.GetEnvironmentVariable("FANGMERE_SIM_FRAMES") is { } f ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 300;
+    private static int Frames => Environment.GetEnvironmentVariable("FANGMERE_SIM_FRAMES") is { } f ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 1000;
+
+    /// <summary>Seconds of simulated time the herd flees before anything is measured.</summary>
+    private static float WarmUpSeconds => Environment.GetEnvironmentVariable("FANGMERE_SIM_WARMUP") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 5f;
+
+    /// <summary>Where the pack starts (x, z), facing +z: the glade's middle, 30 units short of the herd's centre.</summary>
+    private static readonly Vector2 PackStart = new(128f, 98f);
+
+    /// <summary>The herd's spiral spacing, the same for every count so only the herd's size changes: 2,000 prey fit within 104 units of its centre, inside the glade's walls.</summary>
+    private const float HerdSpacing = 2.2f;
 
     public static int Run()
     {
@@ -33,6 +43,9 @@ public static class SimBenchmark
                 host.RunUntil(() => host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 10f);
                 host.Run(1f);
                 var gm = GameplayManager2.Instance!;
+                // Out in the glade, clear of the cave, with room ahead for the whole run: the herd stays inside the
+                // world's edge walls instead of running off behind them.
+                gm.SendPredatorsToPosition(WorldMap.Instance.OnGround(PackStart.X, PackStart.Y) + Vector3.UnitY * 0.2f, Quaternion.Identity);
                 gm.isInCave = false;
                 var leader = gm.predatorLeader!;
                 var center = leader.Body.Position + leader.Body.Forward * 30f;
@@ -43,7 +56,7 @@ public static class SimBenchmark
                 for (var i = 0; i < n; i++)
                 {
                     var angle = i * 2.399963f;
-                    var radius = 6f + MathF.Sqrt(i) * 3f;
+                    var radius = 6f + MathF.Sqrt(i) * HerdSpacing;
                     var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
                     p.Y = WorldMap.Instance.SampleHeight(p);
                     var prey = host.Instantiate(template, p, Fangmere.Engine.Core.MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!;
@@ -57,22 +70,23 @@ public static class SimBenchmark
                     prey.ChangeState(prey.Escaping());
                 }
                 leader.OnInputtedJoystickMove(new Vector2(0.3f, 1f));
-                host.Run(1f);
-                var samples = new List<double>();
+                host.Run(WarmUpSeconds);
+                // Made before measuring: the samples' own storage is no garbage of the game's.
+                var samples = new double[Frames];
                 var clock = new Stopwatch();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                for (var f = 0; f < Frames; f++)
+                for (var f = 0; f < samples.Length; f++)
                 {
                     clock.Restart();
                     host.Step();
-                    samples.Add(clock.Elapsed.TotalMilliseconds);
+                    samples[f] = clock.Elapsed.TotalMilliseconds;
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var alive = placed.Count(p => p.IsAlive);
-                BenchRunner.Report("sim", $"sim_alloc_kb_per_frame_{n}", allocated / (double)Frames / 1024.0, "KiB", alive);
-                samples.Sort();
-                BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Count / 2], "ms", alive);
-                BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Count * 0.95)], "ms", alive);
+                BenchRunner.Report("sim", $"sim_alloc_kb_per_frame_{n}", allocated / (double)samples.Length / 1024.0, "KiB", alive, allocated);
+                Array.Sort(samples);
+                BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Length / 2], "ms", alive);
+                BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Length * 0.95)], "ms", alive);
             }
             GameStatics.Reset();
             Directory.Delete(dir, true);

@@ -7,13 +7,17 @@ namespace Fangmere.Desktop;
 /// Drops from the process the resident code pages of a shared library it runs only now and then. Mesa's software
 /// rasteriser links LLVM, some 50 MB of machine code that runs only while a shader is compiled: as the window
 /// opens, and when a drawing state first appears. Afterwards those pages stay mapped and counted in the game's
-/// resident memory while nothing executes them. Only read-only executable file mappings are released: their pages
-/// always equal the library file's, so the next compile simply faults back in, from the system's file cache, the
-/// pages it runs. Linux only; elsewhere, or when the maps cannot be read, nothing happens.
+/// resident memory while nothing executes them. Only read-only executable file mappings that hold no private page
+/// of their own (checked once in /proc/self/smaps: a relocation or a debugger's break would have made one) are
+/// released, so their pages always equal the file's and the next compile simply faults back in, from the system's
+/// file cache, the pages it runs. Linux only; elsewhere, or when the maps cannot be read, nothing happens.
 /// </summary>
 public static partial class SharedLibraryPages
 {
     private const int MadvDontNeed = 4;
+
+    /// <summary>Mappings seen to hold only the file's own pages, by their whole /proc/self/maps line.</summary>
+    private static readonly Dictionary<string, HashSet<string>> Verified = new(StringComparer.Ordinal);
 
     [LibraryImport("libc", EntryPoint = "madvise")]
     private static partial int Madvise(nint address, nuint length, int advice);
@@ -24,9 +28,16 @@ public static partial class SharedLibraryPages
         if (!OperatingSystem.IsLinux()) return;
         try
         {
+            if (!Verified.TryGetValue(fileNamePart, out var clean))
+            {
+                clean = CleanMappings(File.ReadLines("/proc/self/smaps"), fileNamePart);
+                Verified[fileNamePart] = clean;
+            }
+            // The maps are read again each time: only a mapping that still stands exactly where it was checked is
+            // released, never whatever may have been mapped there since.
             foreach (var line in File.ReadLines("/proc/self/maps"))
             {
-                if (ExecutableRange(line, fileNamePart) is not var (start, end)) continue;
+                if (!clean.Contains(line) || ExecutableRange(line, fileNamePart) is not var (start, end)) continue;
                 _ = Madvise(start, (nuint)(end - start), MadvDontNeed);
             }
         }
@@ -34,6 +45,37 @@ public static partial class SharedLibraryPages
         {
             // Only a saving is lost.
         }
+    }
+
+    /// <summary>
+    /// The map lines, out of /proc/self/smaps, of the named library's read-only code whose "Anonymous:" size is 0:
+    /// none of its pages was ever written by the process.
+    /// </summary>
+    public static HashSet<string> CleanMappings(IEnumerable<string> smaps, string fileNamePart)
+    {
+        var clean = new HashSet<string>(StringComparer.Ordinal);
+        string? current = null;
+        foreach (var line in smaps)
+        {
+            if (IsMapLine(line))
+            {
+                current = ExecutableRange(line, fileNamePart) is null ? null : line;
+                continue;
+            }
+            if (current is null || !line.StartsWith("Anonymous:", StringComparison.Ordinal)) continue;
+            var kb = line["Anonymous:".Length..].Trim();
+            if (kb.EndsWith("kB", StringComparison.Ordinal)) kb = kb[..^2].Trim();
+            if (kb == "0") clean.Add(current);
+            current = null;
+        }
+        return clean;
+    }
+
+    /// <summary>A mapping's header line: an address range, then permissions (field names end in a colon instead).</summary>
+    private static bool IsMapLine(string line)
+    {
+        var space = line.IndexOf(' ', StringComparison.Ordinal);
+        return space > 0 && line.AsSpan(0, space).Contains('-') && !line.AsSpan(0, space).EndsWith(":");
     }
 
     /// <summary>

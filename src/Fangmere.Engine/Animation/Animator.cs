@@ -455,6 +455,8 @@ public class Animator : Behaviour
         values.Clear();
         if (controller is null) return;
         foreach (var p in controller.Parameters.Values) values[p.Name] = p.Type == AnimatorControllerParameterType.Trigger ? 0f : p.DefaultValue;
+        // Sized now, so the first pose skipped out of sight copies the parameters without growing the copy.
+        posedValues.EnsureCapacity(values.Count);
     }
 
     private AnimatorControllerParameterType? ParameterType(string name) =>

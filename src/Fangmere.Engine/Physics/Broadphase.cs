@@ -43,6 +43,16 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     public int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 
 
+    /// <summary>Makes room in the grid's table for the cells under the box, ahead of anything placed there.</summary>
+    public void Reserve(Vector3 min, Vector3 max)
+    {
+        // Only the ground plan counts: a heightfield is solid all the way down.
+        if (float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z))
+        {
+            cells.Reserve(CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
+        }
+    }
+
     public void Add(BroadphaseEntry e)
     {
         all.Add(e);

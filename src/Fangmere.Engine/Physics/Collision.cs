@@ -6,7 +6,8 @@ namespace Fangmere.Engine.Physics;
 /// <summary>What a controller touched, or what touched this object: the other collider, and where.</summary>
 public sealed class Collision(Collider collider, Vector3 point, Vector3 normal)
 {
-    public Collider Collider { get; } = collider;
+    /// <summary>Valid during the callback it is handed to: the engine reuses reports for later contacts.</summary>
+    public Collider Collider { get; internal set; } = collider;
 
     public GameObject GameObject => Collider.GameObject;
 

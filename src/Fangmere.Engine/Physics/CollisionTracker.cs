@@ -13,6 +13,9 @@ internal sealed class CollisionTracker(PhysicsEvents events)
     private List<ControllerContact> endedByRemoval = [];
     private List<ControllerContact> endedDispatch = [];
 
+    /// <summary>Ended contacts no list holds any more, for the next touch: bodies brushing trees make no garbage.</summary>
+    private readonly Stack<ControllerContact> spare = new();
+
     public void Record(CharacterController controller, Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
     {
         foreach (var contact in controller.Contacts)
@@ -23,7 +26,7 @@ internal sealed class CollisionTracker(PhysicsEvents events)
                 return;
             }
         }
-        controller.Contacts.Add(new ControllerContact(controller, other, point, normal));
+        controller.Contacts.Add(spare.TryPop(out var reused) ? reused.Reuse(controller, other, point, normal) : new ControllerContact(controller, other, point, normal));
         controller.PairCount++;
         other.PairCount++;
     }
@@ -58,6 +61,7 @@ internal sealed class CollisionTracker(PhysicsEvents events)
     {
         (endedDispatch, endedByRemoval) = (endedByRemoval, endedDispatch);
         foreach (var contact in endedDispatch) Report(contact, ContactPhase.Exit);
+        foreach (var contact in endedDispatch) spare.Push(contact);
         endedDispatch.Clear();
         foreach (var contact in enters)
         {
@@ -72,6 +76,13 @@ internal sealed class CollisionTracker(PhysicsEvents events)
         foreach (var contact in exits)
         {
             if (contact.Entered) Report(contact, ContactPhase.Exit);
+        }
+        // Done with once reported: the exits, and contacts ended before they entered (one ended after it entered
+        // waits among the removals for its exit, and is kept once that is reported).
+        foreach (var contact in exits) spare.Push(contact);
+        foreach (var contact in enters)
+        {
+            if (contact.Removed && !contact.Entered) spare.Push(contact);
         }
         enters.Clear();
         stays.Clear();

@@ -98,6 +98,9 @@ internal sealed class PhysicsEvents(GameHost host)
         return list;
     }
 
+    /// <summary>Works out and keeps who on the object hears trigger reports, ahead of the first one.</summary>
+    public void Prepare(GameObject target) => ReceiversOf(target);
+
     private PhysicsReceivers? ReceiversOf(GameObject target)
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return null;

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly List<BroadphaseEntry> queryScratch = [];
     private readonly List<RaycastHit> hitScratch = [];
     private readonly TriggerTracker triggers;
+    private readonly PhysicsEvents events;
     private readonly CollisionTracker collisions;
     private readonly PointerTracker pointer;
     private int colliderStamp;
@@ -46,7 +47,7 @@ public sealed class PhysicsWorld
         bodies = new Broadphase(GridCellSize, placements);
         staticTriggers = new Broadphase(GridCellSize, placements);
         movingTriggers = new Broadphase(GridCellSize, placements);
-        var events = new PhysicsEvents(host);
+        events = new PhysicsEvents(host);
         triggers = new TriggerTracker(this, events);
         collisions = new CollisionTracker(events);
         pointer = new PointerTracker(host, this, events);
@@ -152,6 +153,27 @@ public sealed class PhysicsWorld
         }
         node.Colliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
+        // Who hears its trigger reports is worked out now rather than at its first touch in the middle of play.
+        events.Prepare(c.GameObject);
+    }
+
+    /// <summary>
+    /// Every grid makes room for the ground's cells up front: bodies and their volumes roam there, and a herd running
+    /// onto new ground would otherwise make a grid's table grow in the middle of play.
+    /// </summary>
+    private void ReserveGround(Collider terrain)
+    {
+        foreach (var e in terrain.Entries)
+        {
+            // The heightfield's own entry; the painted trees have theirs.
+            if (e.Sub >= 0) continue;
+            // The volumes of bodies at the ground's edge reach past it.
+            var margin = new Vector3(4f * GridCellSize, 0f, 4f * GridCellSize);
+            grid.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+            bodies.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+            staticTriggers.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+            movingTriggers.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -193,6 +215,7 @@ public sealed class PhysicsWorld
             e.Shape = c.ComputeShape(e);
             g.Add(e);
         }
+        if (c is TerrainCollider { Data: not null }) ReserveGround(c);
     }
 
     internal void MarkDirty(Collider c)
@@ -278,6 +301,7 @@ public sealed class PhysicsWorld
             else g.Add(e);
         }
         c.Transform.ObserverCaughtUp();
+        if (c is TerrainCollider { Data: not null }) ReserveGround(c);
     }
 
     private static void FindBody(Collider c)

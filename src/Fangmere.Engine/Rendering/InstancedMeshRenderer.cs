@@ -61,6 +61,14 @@ public sealed class InstancedMeshRenderer : Behaviour
         if (was != now) FadedCount += now ? 1 : -1;
     }
 
+    /// <summary>Makes the opacities' room now, for a group that will be faded: the first fade then makes no garbage.</summary>
+    public void PrepareFades()
+    {
+        if (fades is not null) return;
+        fades = new float[instances.Count];
+        Array.Fill(fades, 1f);
+    }
+
     public void Add(Matrix4x4 world)
     {
         var m = Mesh ?? throw new InvalidOperationException("Set the mesh before adding instances");
@@ -74,6 +82,13 @@ public sealed class InstancedMeshRenderer : Behaviour
         var b = new Bounds(c - new Vector3(r), c + new Vector3(r));
         bounds = instances.Count == 1 ? b : new Bounds(Vector3.Min(bounds.Min, b.Min), Vector3.Max(bounds.Max, b.Max));
         Version++;
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> instances, so adding up to that many makes no garbage.</summary>
+    public void EnsureCapacity(int count)
+    {
+        instances.EnsureCapacity(count);
+        centers.EnsureCapacity(count);
     }
 
     public void Clear()

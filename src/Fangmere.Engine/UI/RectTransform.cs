@@ -85,25 +85,30 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's size in its own (unscaled) canvas units.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            if (DrivingCanvas is null) return (anchorMax - anchorMin) * ParentSize() + sizeDelta;
-            DrivingCanvas.ApplyScreen();
-            return DrivingCanvas.Size;
-        }
-    }
+    public Vector2 Size => DrivingCanvas is null ? SizeWithin(ParentSize()) : CanvasSize();
 
     /// <summary>The element's rectangle in its own space: relative to its pivot, y up.</summary>
-    public UiRect Rect
+    public UiRect Rect => RectOfSize(Size);
+
+    // The interface's walk goes down the tree and knows each parent's rectangle, so it takes these forms that
+    // are handed it instead of climbing to the canvas again for every element.
+
+    /// <summary><see cref="Size"/> inside a parent of the given size (zero without a parent rectangle).</summary>
+    internal Vector2 SizeWithin(Vector2 parentSize) => DrivingCanvas is null ? (anchorMax - anchorMin) * parentSize + sizeDelta : CanvasSize();
+
+    /// <summary><see cref="Rect"/> inside a parent of the given size (zero without a parent rectangle).</summary>
+    internal UiRect RectWithin(Vector2 parentSize) => RectOfSize(SizeWithin(parentSize));
+
+    private Vector2 CanvasSize()
     {
-        get
-        {
-            var size = Size;
-            var p = DrivingCanvas is not null ? new Vector2(0.5f) : pivot;
-            return new UiRect(-p.X * size.X, -p.Y * size.Y, size.X, size.Y);
-        }
+        DrivingCanvas!.ApplyScreen();
+        return DrivingCanvas.Size;
+    }
+
+    private UiRect RectOfSize(Vector2 size)
+    {
+        var p = DrivingCanvas is not null ? new Vector2(0.5f) : pivot;
+        return new UiRect(-p.X * size.X, -p.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Local scale in x and y (the transform's).</summary>
@@ -207,32 +212,41 @@ public sealed class RectTransform : Component
     private Vector2 ParentSize() => ParentRect?.Size ?? Vector2.Zero;
 
     /// <summary>Where the anchored position is measured from, in the parent's space (relative to the parent's pivot).</summary>
-    private Vector2 AnchorReference()
+    private Vector2 AnchorReference(UiRect? parentRect)
     {
-        var parent = ParentRect;
-        if (parent is null) return Vector2.Zero;
-        var pr = parent.Rect;
+        if (parentRect is not { } pr) return Vector2.Zero;
         var a = Vector2.Lerp(anchorMin, anchorMax, pivot);
         return new Vector2(pr.X + pr.Width * a.X, pr.Y + pr.Height * a.Y);
     }
+
+    private UiRect? ParentRectangle() => ParentRect?.Rect;
 
     /// <summary>Brings anchored position and the transform's local position into agreement.</summary>
     internal void Sync()
     {
         if (DrivingCanvas is not null || !IsAlive) return;
+        SyncWithin(ParentRectangle());
+    }
+
+    /// <summary><see cref="Sync"/> inside the given parent rectangle (null without one).</summary>
+    internal void SyncWithin(UiRect? parentRect)
+    {
+        if (DrivingCanvas is not null || !IsAlive) return;
         var local = Transform.LocalPosition;
         if (hasLastLocal && local != lastLocal)
         {
-            AdoptLocal();
+            AdoptLocal(parentRect);
             return;
         }
-        Apply();
+        Apply(parentRect);
     }
 
-    private void AdoptLocal()
+    private void AdoptLocal() => AdoptLocal(ParentRectangle());
+
+    private void AdoptLocal(UiRect? parentRect)
     {
         var local = Transform.LocalPosition;
-        var reference = AnchorReference();
+        var reference = AnchorReference(parentRect);
         anchoredPosition = new Vector2(local.X, local.Y) - reference;
         lastLocal = local;
         hasLastLocal = true;
@@ -241,8 +255,13 @@ public sealed class RectTransform : Component
     private void Apply()
     {
         if (DrivingCanvas is not null || !IsAlive) return;
+        Apply(ParentRectangle());
+    }
+
+    private void Apply(UiRect? parentRect)
+    {
         var local = Transform.LocalPosition;
-        var p = AnchorReference() + anchoredPosition;
+        var p = AnchorReference(parentRect) + anchoredPosition;
         var desired = new Vector3(p.X, p.Y, local.Z);
         if (desired != local) Transform.LocalPosition = desired;
         lastLocal = desired;

@@ -96,6 +96,9 @@ public sealed class UiSystem
     public void Refresh()
     {
         SortCanvases();
+        // A frame that once held many graphics (a ring per prey before they were switched off) leaves a big
+        // table, and clearing it costs its whole size every frame after.
+        if (elementIndex.EnsureCapacity(0) > 4 * Math.Max(elementIndex.Count, 256)) elementIndex.TrimExcess();
         elements.Clear();
         elementIndex.Clear();
         var height = host.Input.ScreenSize.Y;
@@ -106,15 +109,18 @@ public sealed class UiSystem
             if (!canvas.IsAlive || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             canvas.ApplyScreen();
             var parent = canvas.Transform.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity;
-            Walk(canvas.GameObject, parent, GroupState.Default, canvas, flip);
+            // A root canvas's own rectangle follows the window, whatever its parent.
+            Walk(canvas.GameObject, parent, GroupState.Default, canvas, flip, null);
         }
     }
 
-    private void Walk(GameObject obj, Matrix4x4 parentWorld, GroupState group, Canvas canvas, Matrix3x2 flip)
+    /// <param name="parentRect">The parent's rectangle, null when it has none: each element is placed inside it.</param>
+    private void Walk(GameObject obj, Matrix4x4 parentWorld, GroupState group, Canvas canvas, Matrix3x2 flip, UiRect? parentRect)
     {
         if (!obj.IsAlive || !obj.ActiveSelf) return;
         var rt = obj.GetComponent<RectTransform>();
-        if (rt is not null && rt.DrivingCanvas is null) rt.Sync();
+        var parentSize = parentRect is { } pr ? new Vector2(pr.Width, pr.Height) : Vector2.Zero;
+        rt?.SyncWithin(parentRect);
         var t = obj.Transform;
         var scale = t.LocalScale;
         // Index loops: this walk runs over every interface node each frame and must not allocate.
@@ -134,7 +140,7 @@ public sealed class UiSystem
         var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
         var world = local * parentWorld;
         var toWindow = new Matrix3x2(world.M11, world.M12, world.M21, world.M22, world.M41, world.M42) * flip;
-        var rect = rt?.Rect ?? default;
+        var rect = rt?.RectWithin(parentSize) ?? default;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.IsAlive && g.Enabled)
@@ -143,8 +149,14 @@ public sealed class UiSystem
                 elements.Add(new UiElement(g, toWindow, rect, group, canvas));
             }
         }
+        UiRect? childParent = rt is null ? null : rect;
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, world, group, canvas, flip);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            // Most of a busy canvas can be switched-off pieces (a lock ring per prey): skip them before the call.
+            if (child.ActiveSelf) Walk(child, world, group, canvas, flip, childParent);
+        }
     }
 
     /// <summary>The topmost graphic at a window point (pixels, y down) that takes the pointer, or null.</summary>

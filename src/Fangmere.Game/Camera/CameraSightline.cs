@@ -24,12 +24,15 @@ public sealed class CameraSightline : Behaviour
     /// <summary>Larger solid pieces (a cave's walls and overhang) are places, not things in the way: they never fade.</summary>
     public float maxRockRadius = 4.5f;
 
-    // What is faded now; the opacity itself lives on the renderer.
-    private readonly HashSet<(InstancedMeshRenderer Group, int Index)> fadedTrees = [];
-    private readonly HashSet<MeshRenderer> fadedRocks = [];
-    private readonly List<Vector3> focus = [];
-    private readonly List<(InstancedMeshRenderer Group, int Index)> settled = [];
-    private readonly List<MeshRenderer> settledRocks = [];
+    // What is faded now; the opacity itself lives on the renderer. Sized up front for a dense wood, so the sets
+    // do not grow (and make garbage) the first time more trees than ever stand in the way.
+    private const int FadedTreesRoom = 256;
+    private const int FadedRocksRoom = 32;
+    private readonly HashSet<(InstancedMeshRenderer Group, int Index)> fadedTrees = new(FadedTreesRoom);
+    private readonly HashSet<MeshRenderer> fadedRocks = new(FadedRocksRoom);
+    private readonly List<Vector3> focus = new(8);
+    private readonly List<(InstancedMeshRenderer Group, int Index)> settled = new(FadedTreesRoom);
+    private readonly List<MeshRenderer> settledRocks = new(FadedRocksRoom);
     private InstancedMeshRenderer[] trees = [];
     private MeshRenderer[] rocks = [];
 
@@ -39,6 +42,10 @@ public sealed class CameraSightline : Behaviour
     public void Gather()
     {
         trees = [.. Host.FindObjectsOfType<InstancedMeshRenderer>().Where(g => g.Material.Shader != Material.GrassShader)];
+        foreach (var g in trees) g.PrepareFades();
+        // The sets' key comparers are made on first use; made now, the first fade of a run makes no garbage.
+        if (trees.Length > 0 && fadedTrees.Add((trees[0], 0))) fadedTrees.Remove((trees[0], 0));
+        if (rocks.Length > 0 && fadedRocks.Add(rocks[0])) fadedRocks.Remove(rocks[0]);
         rocks = [.. Host.FindObjectsOfType<MeshRenderer>().Where(r => r.IsStatic && r.GameObject.Tag == GameTags.Obstacle && r.Mesh is not null && RadiusOf(r) <= maxRockRadius)];
     }
 

@@ -18,7 +18,10 @@ public sealed class CrossHairLook : Behaviour
 
     private float shownFill = -1f;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Brings the ring's colour, beat and hint up to its fill; the same within a frame however often it runs.</summary>
+    public void Refresh()
     {
         if (ring is null) return;
         var p = ring.FillAmount;

@@ -95,7 +95,8 @@ public sealed class StaminaWheel : Behaviour
             FadeTo(1f);
             hidingStaminaWheel = false;
         }
-        else if (!hidingStaminaWheel)
+        // Once the wheel is fading out (or out) another hide would change nothing: no routine each second while full.
+        else if (!hidingStaminaWheel && fadeTarget != 0f)
         {
             hidingStaminaWheel = true;
             Utils.StopRoutine(hideRoutine);

@@ -8,7 +8,9 @@ namespace Fangmere.Game.Prey;
 /// <summary>
 /// Streams copies of a ground section around a moving target: a square window of (2n + 1)^2 cells centred on the
 /// cell the target stands in. When the target steps into a neighbouring cell only the window's edge changes; after
-/// a longer jump (a teleport home) the window is rebuilt around the new cell.
+/// a longer jump (a teleport home) the window is rebuilt around the new cell. Sections whose contents follow a move
+/// (<see cref="EnvironmentSection.movable"/>) are carried from the cells the window leaves to the cells it enters,
+/// so a travelling target costs no new objects; others are destroyed and built anew.
 /// </summary>
 public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
 {
@@ -34,6 +36,12 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
     public Vector3 startOffset;
 
     private Quaternion templateRotation = Quaternion.Identity;
+
+    /// <summary>Movable sections taken off the window during one pass, waiting for a cell that enters it.</summary>
+    private readonly List<EnvironmentSection> spare = [];
+
+    /// <summary>Cells outside the window, gathered before they are cleared (kept to spare the garbage).</summary>
+    private readonly List<(int, int)> outside = [];
 
     protected override void Start()
     {
@@ -77,6 +85,7 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
     {
         DeleteEnvironmentSections(cell);
         GenerateNewEnvironmentSections(cell);
+        DestroySpare();
     }
 
     /// <summary>Destroys every section outside the window around the cell, then fills the window's missing cells.</summary>
@@ -84,12 +93,13 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
     {
         var n = environmentSectionsAmountPerSide;
         var (i, j) = cell;
-        var outside = new List<(int, int)>();
+        outside.Clear();
         foreach (var key in environmentSectionsDictionary.Keys)
         {
             if (Math.Abs(key.Item1 - i) > n || Math.Abs(key.Item2 - j) > n) outside.Add(key);
         }
-        foreach (var key in outside) DestroyEnvironmentSection(key);
+        foreach (var key in outside) Retire(key);
+        outside.Clear();
         for (var r = i - n; r <= i + n; r++)
         {
             for (var c = j - n; c <= j + n; c++)
@@ -97,6 +107,7 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
                 if (!environmentSectionsDictionary.ContainsKey((r, c))) CreateEnvironmentSection((r, c));
             }
         }
+        DestroySpare();
     }
 
     /// <summary>Clears the ring of cells just outside the window around the cell.</summary>
@@ -142,6 +153,14 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
         if (environmentSectionTemplate is null) return;
         var size = environmentSectionTemplateSize;
         var centre = startOffset + new Vector3(cell.Item2 * size, 0f, cell.Item1 * size);
+        if (spare.Count > 0)
+        {
+            var moved = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            moved.MoveTo(centre);
+            environmentSectionsDictionary[cell] = moved;
+            return;
+        }
         var copy = Host.Instantiate(environmentSectionTemplate, centre, templateRotation, Transform);
         var section = copy.GetComponent<EnvironmentSection>();
         if (section is null)
@@ -158,9 +177,29 @@ public sealed class EnvironmentGenerator : SingletonMB<EnvironmentGenerator>
         Destroy(section.GameObject);
     }
 
+    /// <summary>Takes a cell's section off the window: a movable one is kept for a cell the same pass fills.</summary>
+    private void Retire((int, int) cell)
+    {
+        if (!environmentSectionsDictionary.TryGetValue(cell, out var section)) return;
+        if (!section.movable || !section.IsAlive)
+        {
+            DestroyEnvironmentSection(cell);
+            return;
+        }
+        environmentSectionsDictionary.Remove(cell);
+        spare.Add(section);
+    }
+
+    /// <summary>Destroys the movable sections a pass took off the window and did not need again.</summary>
+    private void DestroySpare()
+    {
+        foreach (var section in spare) Destroy(section.GameObject);
+        spare.Clear();
+    }
+
     private void DestroyIfPresent((int, int) cell)
     {
-        if (environmentSectionsDictionary.ContainsKey(cell)) DestroyEnvironmentSection(cell);
+        if (environmentSectionsDictionary.ContainsKey(cell)) Retire(cell);
     }
 
     private void CreateIfMissing((int, int) cell)

@@ -69,7 +69,7 @@ public sealed partial class PreyAnimal : Animal
         if (crossHairTemplate is not null && gm?.canvas is not null)
         {
             crossHair = Host.Instantiate(crossHairTemplate, gm.canvas.Transform);
-            SetCrossHairAlpha(0f);
+            HideCrossHair();
         }
         if (!isBoss)
         {
@@ -132,6 +132,7 @@ public sealed partial class PreyAnimal : Animal
             changeTargetInterval = Vector3.Distance(Body.Position, waypoints[0].Transform.Position) / speed - 0.5f;
         }
         FaceAlong(currentDirectionVector);
+        HeadingTurns.Prepare();
         var currentTargetDirection = currentDirectionVector;
         var startTime = Time.Time;
 
@@ -165,21 +166,12 @@ public sealed partial class PreyAnimal : Animal
         }
     }
 
-    private void TweenHeadingTo(Vector3 target, Ease ease)
-    {
-        // A new turn while one is still running runs beside it, as separate tweens would; the later one writes last.
-        foreach (var turn in headingTurns)
-        {
-            if (turn.TryRestart(Host.Tweens, target, ease)) return;
-        }
-        headingGetter ??= () => currentDirectionVector;
-        headingSetter ??= v => currentDirectionVector = v;
-        headingTurns.Add(new PreyHeadingTurn(Host.Tweens, headingGetter, headingSetter, target, onChangeDirectionTurnTime, ease, this));
-    }
+    private void TweenHeadingTo(Vector3 target, Ease ease) => HeadingTurns.TurnTo(target, ease);
 
-    private readonly List<PreyHeadingTurn> headingTurns = [];
-    private Func<Vector3>? headingGetter;
-    private Action<Vector3>? headingSetter;
+    private PreyHeadingTurns HeadingTurns =>
+        headingTurns ??= new PreyHeadingTurns(Host.Tweens, () => currentDirectionVector, v => currentDirectionVector = v, onChangeDirectionTurnTime, this);
+
+    private PreyHeadingTurns? headingTurns;
 
     private void FaceAlong(Vector3 direction)
     {
@@ -189,8 +181,10 @@ public sealed partial class PreyAnimal : Animal
     private void UpdateCrossHair()
     {
         if (crossHair is null) return;
+        var wasShown = crossHair.ActiveSelf;
         if (targeted && !prevTargeted) FadeCrossHair(1f);
         else if (!targeted && prevTargeted) FadeCrossHair(0f);
+        if (!KeepCrossHairShown()) return;
         var cam = Engine.Rendering.Camera.Main(Host);
         var gm = Gm;
         if (cam is not null && targetObject is not null && gm?.canvas is not null)
@@ -198,24 +192,62 @@ public sealed partial class PreyAnimal : Animal
             var screen = cam.WorldToScreenPoint(targetObject.Transform.Position);
             HudPlacement.PlaceAtScreenPoint(crossHair, new Vector2(screen.X, screen.Y));
         }
-        if (crossHair.Transform.ChildCount > 0 && crossHair.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } ring)
-        {
-            ring.FillAmount = targetedProgress;
-        }
+        if (CrossHairRing() is { } ring) ring.FillAmount = targetedProgress;
+        // Switched on mid-frame, the ring's look may not have started yet: it must not show a frame out of date.
+        if (!wasShown && crossHairLook is { Enabled: true } look) look.Refresh();
+    }
+
+    /// <summary>
+    /// A ring nobody can see (faded out, no fade running) is switched off, so the interface's walk skips it:
+    /// every prey carries one and most never show it. It is placed and filled again before it next shows.
+    /// </summary>
+    private bool KeepCrossHairShown()
+    {
+        var shown = targeted || crossHairTween is { IsActive: true } || CrossHairGroup() is not { Alpha: <= 0f };
+        crossHair!.SetActive(shown);
+        return shown;
+    }
+
+    private GameObject? crossHairPartsOf;
+    private CanvasGroup? crossHairGroup;
+    private Image? crossHairRing;
+    private CrossHairLook? crossHairLook;
+
+    private CanvasGroup? CrossHairGroup()
+    {
+        FindCrossHairParts();
+        return crossHairGroup;
+    }
+
+    private Image? CrossHairRing()
+    {
+        FindCrossHairParts();
+        return crossHairRing;
+    }
+
+    private void FindCrossHairParts()
+    {
+        if (crossHairPartsOf == crossHair) return;
+        crossHairPartsOf = crossHair;
+        crossHairGroup = crossHair?.GetComponent<CanvasGroup>();
+        crossHairLook = crossHair?.GetComponent<CrossHairLook>();
+        crossHairRing = crossHair is { Transform.ChildCount: > 0 } ? crossHair.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
     }
 
     private void FadeCrossHair(float alpha)
     {
         crossHairTween?.Kill();
-        var group = crossHair?.GetComponent<CanvasGroup>();
+        var group = CrossHairGroup();
         if (group is null) return;
+        crossHair!.SetActive(true);
         crossHairTween = Host.Tweens.Fade(group, alpha, 0.2f);
     }
 
-    private void SetCrossHairAlpha(float alpha)
+    private void HideCrossHair()
     {
-        var group = crossHair?.GetComponent<CanvasGroup>();
-        if (group is not null) group.Alpha = alpha;
+        var group = CrossHairGroup();
+        if (group is not null) group.Alpha = 0f;
+        crossHair?.SetActive(false);
     }
 
     public void Hunt()
@@ -229,7 +261,7 @@ public sealed partial class PreyAnimal : Animal
         var gm = Gm;
         hunted = true;
         crossHairTween?.Kill();
-        SetCrossHairAlpha(0f);
+        HideCrossHair();
         if (gm is not null)
         {
             if (gm.preyNameTxt is not null) gm.preyNameTxt.Value = animalSettings.displayName;
@@ -253,6 +285,7 @@ public sealed partial class PreyAnimal : Animal
         }
         var changingDirection = false;
         var startTime = Time.Time;
+        HeadingTurns.Prepare();
 
         while (true)
         {
@@ -320,28 +353,86 @@ public sealed partial class PreyAnimal : Animal
     private readonly RaycastHit[] hitBuffer = new RaycastHit[32];
     private static readonly int TreeMask = GameLayers.TreeMask;
 
+    /// <summary>
+    /// What the avoidance can react to: every prop tagged as an obstacle stands on "Default" (rocks, cave walls,
+    /// the stall, gate posts, the unseen walls), and trunks, standing or painted on the ground, on "Tree". The
+    /// ground's surface, the herd's bodies and bite spheres, most of what a ray through a herd crosses, are left
+    /// out.
+    /// </summary>
+    public static readonly int ObstacleMask = GameLayers.PropsAndTreesMask;
+
+    /// <summary>
+    /// Whether something is in the way within <see cref="ObstacleRayLength"/>, and whether it is a tree: the answer
+    /// of <see cref="FullRayCheck"/>. A ray on the layers that matter gives it alone, except where the other
+    /// layers could change it; those rare cases ask the full ray.
+    /// </summary>
     public bool CheckForObstacleCollisionAtDirection(Vector3 direction, out bool collisionWithTree)
     {
         collisionWithTree = false;
+        if (direction.LengthSquared() <= 1e-12f) return false;
         var origin = controller.Transform.Position;
-        var blocked = false;
-        if (direction.LengthSquared() > 1e-12f)
+        var dir = Vector3.Normalize(direction);
+        var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, ObstacleMask);
+        var askFullRay = n == hitBuffer.Length;
+        for (var i = 0; i < n; i++)
         {
-            var dir = Vector3.Normalize(direction);
-            // One ray finds both: the obstacles by tag and the trees by layer. A full buffer may have dropped a
-            // tree, so only then does a second ray look for one.
-            var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
-            var tree = false;
-            for (var i = 0; i < n; i++)
+            var hit = hitBuffer[i];
+            if (hit.Collider is TerrainCollider ground && (hit.Layer != GameLayers.Tree || GroundHidesTrunk(origin, dir, ground, hit.Distance)))
             {
-                if (hitBuffer[i].Collider.CompareTag(GameTags.Obstacle)) blocked = true;
-                if (hitBuffer[i].Layer == GameLayers.Tree) tree = true;
+                askFullRay = true;
             }
-            if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
+            else if (hit.Layer == GameLayers.Tree)
             {
+                // Among the full ray's nearest hits too, or found by its look for trees past a full buffer.
                 collisionWithTree = true;
                 return true;
             }
+            else if (hit.Collider.CompareTag(GameTags.Obstacle))
+            {
+                // It counts only if the full ray's buffer holds it, with the other layers' bodies in front.
+                askFullRay = true;
+            }
+        }
+        return askFullRay && FullRayCheck(origin, dir, out collisionWithTree);
+    }
+
+    private readonly RaycastHit[] groundHits = new RaycastHit[8];
+
+    /// <summary>
+    /// The full ray keeps one hit per collider, its nearest: a painted trunk counts there only if its ground's own
+    /// surface does not meet the ray first. True also when that cannot be told here.
+    /// </summary>
+    private bool GroundHidesTrunk(Vector3 origin, Vector3 dir, TerrainCollider ground, float trunkDistance)
+    {
+        var n = Physics.RaycastNonAlloc(origin, dir, groundHits, trunkDistance, 1 << ground.GameObject.Layer);
+        if (n == groundHits.Length) return true;
+        for (var i = 0; i < n; i++)
+        {
+            if (groundHits[i].Collider == ground) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One ray on every layer: the obstacles by tag and the trees by layer among the nearest hits that fit the
+    /// buffer (one per collider, so a painted trunk behind a rise of its ground goes unseen); a full buffer may
+    /// have dropped a tree, so only then does a second ray look for one.
+    /// </summary>
+    private bool FullRayCheck(Vector3 origin, Vector3 dir, out bool collisionWithTree)
+    {
+        collisionWithTree = false;
+        var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, ObstacleRayLength, LayerMask.Everything);
+        var blocked = false;
+        var tree = false;
+        for (var i = 0; i < n; i++)
+        {
+            if (hitBuffer[i].Collider.CompareTag(GameTags.Obstacle)) blocked = true;
+            if (hitBuffer[i].Layer == GameLayers.Tree) tree = true;
+        }
+        if (tree || (n == hitBuffer.Length && Physics.Raycast(origin, dir, out _, ObstacleRayLength, TreeMask)))
+        {
+            collisionWithTree = true;
+            return true;
         }
         return blocked;
     }
@@ -356,7 +447,8 @@ public sealed partial class PreyAnimal : Animal
     public List<Vector3> GetFreeDirectionsList(bool forCollisionWithTree) => FillFreeDirections(forCollisionWithTree, []);
 
     // Steering asks for free directions many times a second per prey; the candidates live in one kept list.
-    private readonly List<Vector3> freeDirections = [];
+    // Room for the most candidates a look for a free way adds, so the first look makes no garbage mid-run.
+    private readonly List<Vector3> freeDirections = new(6);
 
     private List<Vector3> FillFreeDirections(bool forCollisionWithTree, List<Vector3> list)
     {

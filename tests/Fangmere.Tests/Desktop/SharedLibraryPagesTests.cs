@@ -25,6 +25,28 @@ public sealed class SharedLibraryPagesTests
     }
 
     [Fact]
+    public void OnlyCodeMappingsWithoutPrivatePagesCountAsClean()
+    {
+        string[] smaps =
+        [
+            "7f0d0ce00000-7f0d1357c000 r-xp 00000000 fe:00 331793                     /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+            "Size:             107504 kB",
+            "Rss:               47000 kB",
+            "Anonymous:             0 kB",
+            "VmFlags: rd ex mr mw me sd",
+            // The same library's code once written to (a relocation, a break): its private page would be lost.
+            "7f0d2ce00000-7f0d2ce10000 r-xp 00000000 fe:00 331793                     /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+            "Size:                 64 kB",
+            "Anonymous:             4 kB",
+            "7f0d1357d000-7f0d13d9b000 r--p 0677c000 fe:00 331793                     /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+            "Anonymous:             0 kB",
+            "7f196a420000-7f196a421000 r-xs 00000000 00:01 23598                      /memfd:doublemapper (deleted)",
+            "Anonymous:             0 kB",
+        ];
+        Assert.Equal([smaps[0]], SharedLibraryPages.CleanMappings(smaps, "libLLVM"));
+    }
+
+    [Fact]
     public void ReleasedCodeStillRunsWhenCalledAgain()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -35,12 +35,15 @@ public static class CaveContent
     /// <summary>Whether (x, z) lies on a cave's floor or under its walls, where no grass grows.</summary>
     public static bool Covers(float x, float z)
     {
-        for (var i = 1; i <= 4; i++)
+        foreach (var cave in CaveCenters)
         {
-            if (Vector2.Distance(new Vector2(x, z), WorldMap.Landmarks[$"Cave{i}"]) < HalfSize + 2.5f) return true;
+            if (Vector2.Distance(new Vector2(x, z), cave) < HalfSize + 2.5f) return true;
         }
         return false;
     }
+
+    // Looked up once: grass asks for every tuft of every ground section, and each look-up by name made a string.
+    private static readonly Vector2[] CaveCenters = [.. Enumerable.Range(1, 4).Select(i => WorldMap.Landmarks[$"Cave{i}"])];
 
     /// <summary>Builds the cave at (x, z) with its mouth facing <paramref name="mouthYaw"/> degrees (0 = +Z, 90 = +X).</summary>
     public static HomeCave Build(GameHost host, int index, Vector2 at, float mouthYaw)

@@ -17,7 +17,9 @@ public static class GrassSections
         var obj = new GameObject(host, "GrassSection");
         var extrusion = obj.AddComponent<GrassMeshExtrusion>();
         extrusion.SourceMesh = SourcePlane;
-        obj.AddComponent<EnvironmentSection>().meshExtrusion = extrusion;
+        var section = obj.AddComponent<EnvironmentSection>();
+        section.meshExtrusion = extrusion;
+        section.movable = true;
         obj.AddComponent<TerrainGrass>().size = SectionSize;
         return obj;
     });

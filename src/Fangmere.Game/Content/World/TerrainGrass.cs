@@ -1,12 +1,14 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Prey;
 
 namespace Fangmere.Game.Content.World;
 
 /// <summary>
 /// Grass over one ground section: tufts scattered across the section's square wherever the world's ground is
-/// grassy (the green regions, off paths, shores and slopes), set on the terrain's height. Drawn instanced.
+/// grassy (the green regions, off paths, shores and slopes), set on the terrain's height. Drawn instanced. On a
+/// section that the generator moves, the grass grows again for the new square, as a new section there would.
 /// </summary>
 public sealed class TerrainGrass : Behaviour
 {
@@ -15,12 +17,41 @@ public sealed class TerrainGrass : Behaviour
     /// <summary>Edge length of the square, in units.</summary>
     public float size = 24f;
 
+    private InstancedMeshRenderer? group;
+    private int groupRegion = -1;
+
     protected override void Awake()
+    {
+        if (GetComponent<EnvironmentSection>() is { movable: true } section)
+        {
+            // A moved section grows its grass into the group it has, with room for a full square of tufts.
+            section.Moved += Regrow;
+            CreateGroup().EnsureCapacity(Cells * Cells);
+        }
+        Grow();
+    }
+
+    private int Cells => (int)MathF.Ceiling(size / Spacing);
+
+    private InstancedMeshRenderer CreateGroup()
+    {
+        group = GameObject.AddComponent<InstancedMeshRenderer>();
+        group.Material = new Material(Material.GrassShader);
+        group.CullDistance = WorldBuilder.GrassDistance;
+        return group;
+    }
+
+    private void Regrow()
+    {
+        group?.Clear();
+        Grow();
+    }
+
+    private void Grow()
     {
         var map = WorldMap.Instance;
         var center = Transform.Position;
-        InstancedMeshRenderer? group = null;
-        var cells = (int)MathF.Ceiling(size / Spacing);
+        var cells = Cells;
         for (var gz = 0; gz < cells; gz++)
         {
             for (var gx = 0; gx < cells; gx++)
@@ -39,12 +70,12 @@ public sealed class TerrainGrass : Behaviour
                 var wet = false;
                 foreach (var (c, r, level) in WorldShape.Waters) wet |= y < level + 0.6f && Vector2.Distance(new Vector2(x, z), c) < r + 4f;
                 if (wet || WorldShape.Normal(x, z).Y < 0.85f || CaveContent.Covers(x, z)) continue;
-                if (group is null)
+                group ??= CreateGroup();
+                // The first tuft picks the mesh; a moved section's emptied group changes it only for another region.
+                if (group.Instances.Count == 0 && groupRegion != region)
                 {
-                    group = GameObject.AddComponent<InstancedMeshRenderer>();
                     group.Mesh = WorldMeshes.Grass(region);
-                    group.Material = new Material(Material.GrassShader);
-                    group.CullDistance = WorldBuilder.GrassDistance;
+                    groupRegion = region;
                 }
                 group.Add(Matrix4x4.CreateRotationY(WorldNoise.Hash(lx, lz, 304) * MathF.Tau) * Matrix4x4.CreateTranslation(x, y - 0.05f, z));
             }

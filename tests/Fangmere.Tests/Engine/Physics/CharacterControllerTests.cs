@@ -217,6 +217,38 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void SolidsMetOneAfterAnotherAreEachReportedByName()
+    {
+        // Ended contacts are used again for the next touch: each report must still name the solid of its own contact.
+        var north = scene.Box("north", new Vector3(0, 1, 3), new Vector3(4, 4, 1));
+        var south = scene.Box("south", new Vector3(0, 1, -3), new Vector3(4, 4, 1));
+        var northLog = north.GameObject.AddComponent<ContactLog>();
+        var southLog = south.GameObject.AddComponent<ContactLog>();
+        var cc = scene.Controller("wolf", Vector3.Zero);
+        var log = cc.GameObject.AddComponent<ContactLog>();
+        void Push(float dz, int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                cc.Move(new Vector3(0, 0, dz));
+                scene.Step();
+            }
+        }
+        Push(0.1f, 25);
+        Push(-0.1f, 50);
+        // Gone while touched: its exit comes from the removal, then the north wall is met again.
+        scene.Host.Destroy(south.GameObject);
+        scene.Step();
+        Push(0.1f, 50);
+        string[] Ends(ContactLog l) => [.. l.Lines.Where(x => !x.StartsWith("touch", StringComparison.Ordinal)).Select(x => x[..x.IndexOf('@')])];
+        Assert.Equal(["hit:north", "leave:north", "hit:south", "leave:south", "hit:north"], Ends(log));
+        Assert.Equal(["hit:wolf", "leave:wolf", "hit:wolf"], Ends(northLog));
+        // A destroyed object hears nothing more.
+        Assert.Equal(["hit:wolf"], Ends(southLog));
+        Assert.All(log.Lines.Where(x => x.StartsWith("touch", StringComparison.Ordinal)), x => Assert.Matches("^touch:(north|south)@", x));
+    }
+
+    [Fact]
     public void AContactLastsWhileTheControllerRestsAndEndsWhenTheSolidGoes()
     {
         var floor = scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));

@@ -17,12 +17,7 @@ public sealed class QueryAllocationTests : IDisposable
         for (var i = 0; i < 100; i++) scene.Tree("t" + i, new Vector3(i % 10 * 3 - 15, 0, i / 10 * 3 - 15));
         // Between two rows of trees: the sensor keeps meeting and leaving trunks the controller never touches.
         var cc = scene.Controller("wolf", new Vector3(-16, 0, 1.5f));
-        var sensor = scene.Object("sensor", Vector3.Zero);
-        sensor.Transform.SetParent(cc.Transform, false);
-        var trigger = sensor.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 2f;
-        var counter = sensor.AddComponent<TriggerCounter>();
+        var counter = Volume(cc, 2f).AddComponent<TriggerCounter>();
         // The game always has its main camera, which the pointer's ray starts from each frame.
         new Fangmere.Engine.Core.GameObject(scene.Host, "camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
 
@@ -79,6 +74,42 @@ public sealed class QueryAllocationTests : IDisposable
         // A few hundred bytes of runtime bookkeeping (tiered recompilation) may land on this thread in a busy
         // run; one allocation per query would be tens of kilobytes over these 600 calls.
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+    }
+
+    [Fact]
+    public void ABodyRunningOntoGroundNobodyWalkedAllocatesNothing()
+    {
+        scene.Terrain(new Vector3(-200, 0, -50), 400f, 101, (_, _) => 0f);
+        var cc = scene.Controller("deer", new Vector3(-190, 0, 0));
+        // With its awareness, which the grid of moving volumes lists.
+        Volume(cc, 6f);
+
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                cc.Move(new Vector3(0.3f, -0.1f, 0.05f));
+                scene.Step();
+            }
+        }
+
+        Run(100);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Over 300 units of new cells, out to the ground's edge and a little past it.
+        Run(1100);
+        Assert.True(cc.Transform.Position.X > 135f);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+    }
+
+    /// <summary>A trigger sphere carried by the controller, on its own child object.</summary>
+    private Fangmere.Engine.Core.GameObject Volume(CharacterController cc, float radius)
+    {
+        var volume = scene.Object("volume", Vector3.Zero);
+        volume.Transform.SetParent(cc.Transform, false);
+        var trigger = volume.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = radius;
+        return volume;
     }
 
     private sealed class TriggerCounter : Fangmere.Engine.Core.Behaviour

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Core;
 using Fangmere.Engine.UI;
 
 namespace Fangmere.Tests.Engine.UI;
@@ -37,6 +38,41 @@ public class RectTransformTests
         Assert.Equal(1280 - 100 * (2f / 3f), corner.Position.X, 3);
         Assert.Equal(720 - 50 * (2f / 3f), corner.Position.Y, 3);
         Assert.Equal(new Vector2(1880, 80), bar.Size);
+    }
+
+    [Fact]
+    public void TheInterfaceWalkPlacesEveryElementWhereItsOwnRectangleSays()
+    {
+        using var f = new UiFixture(1280, 720);
+        var panel = UiBuilder.CreateRect(f.Root, "Panel", new Vector2(1f, 0f), new Vector2(-200f, 150f), new Vector2(300f, 200f), pivot: new Vector2(0.2f, 0.7f));
+        var fill = UiBuilder.CreateStretched(panel.Transform, "Fill");
+        fill.OffsetMin = new Vector2(8f, 8f);
+        fill.OffsetMax = new Vector2(-8f, -30f);
+        var plain = new GameObject(f.Host, "Plain", fill.Transform);
+        plain.Transform.LocalPosition = new Vector3(12f, -5f, 0f);
+        var icon = UiBuilder.CreateRect(plain.Transform, "Icon", new Vector2(0.5f), new Vector2(4f, 6f), new Vector2(40f, 30f));
+        var bar = UiBuilder.CreateRect(fill.Transform, "Bar", new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(90f, 12f));
+        bar.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        RectTransform[] rects = [panel, fill, icon, bar];
+        foreach (var r in rects) UiBuilder.AddImage(r, UiPalette.White);
+
+        foreach (var screen in new[] { new Vector2(1280f, 720f), new Vector2(1920f, 1080f), new Vector2(960f, 1080f) })
+        {
+            f.Host.Input.ScreenSize = screen;
+            f.Host.Step();
+            // A tween's write is adopted by the walk as it is by a read of the rectangle itself.
+            bar.Transform.LocalPosition += new Vector3(3f, 1f, 0f);
+            f.Host.Ui.Refresh();
+            foreach (var r in rects)
+            {
+                Assert.True(f.Host.Ui.TryGetElement(r.GameObject.GetComponent<Image>()!, out var e));
+                var placed = r.Transform.Position;
+                var anchored = r.AnchoredPosition;
+                Assert.Equal(r.Rect, e.Rect);
+                Assert.Equal(placed, r.Transform.Position);
+                Assert.Equal(anchored, r.AnchoredPosition);
+            }
+        }
     }
 
     [Fact]

@@ -76,6 +76,44 @@ public sealed class HuntReadabilityTests
         Assert.True(look.hint!.Color.W > 0.5f, "the hint shows while the ring fills");
     }
 
+    [Fact]
+    public void AnEmptyLockRingIsOffTheInterfaceAndShowsPlacedFilledAndColouredWhenAimedAt()
+    {
+        using var w = new PackWorld(withMember: false);
+        var deer = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, 14f));
+        w.Host.Step();
+        var ring = deer.crossHair!;
+        var look = ring.GetComponent<CrossHairLook>()!;
+        var group = ring.GetComponent<CanvasGroup>()!;
+        Assert.False(ring.ActiveSelf);
+        deer.ChangeState(deer.Escaping());
+        w.Host.Run(0.2f);
+        Assert.False(ring.ActiveSelf);
+        Assert.False(w.Host.Ui.TryGetElement(look.ring!, out _));
+
+        deer.targeted = true;
+        deer.targetedProgress = 0.85f;
+        w.Host.Step();
+        Assert.True(ring.ActiveSelf);
+        Assert.Equal(0.85f, look.ring!.FillAmount);
+        Assert.Equal(look.closeColor, look.ring.Color);
+        var screen = Fangmere.Engine.Rendering.Camera.Main(w.Host)!.WorldToScreenPoint(deer.targetObject!.Transform.Position);
+        // Placed over the prey before the camera's own late move of this frame.
+        Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), HudPlacement.ScreenPointOf(ring)) < 1f);
+        w.Host.Run(0.3f);
+        Assert.Equal(1f, group.Alpha, 3);
+        Assert.True(w.Host.Ui.TryGetElement(look.ring, out _));
+
+        // Faded out, it leaves the interface again once the fade is over.
+        deer.targeted = false;
+        w.Host.Run(0.1f);
+        Assert.True(ring.ActiveSelf);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+        w.Host.Run(0.3f);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(ring.ActiveSelf);
+    }
+
     private sealed class Speaker : Animal
     {
         public IEnumerator Say(float readDur) => ShowDialogue("Hello", readDur, 100f, Transform.Position);

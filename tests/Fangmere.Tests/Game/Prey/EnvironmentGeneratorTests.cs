@@ -15,6 +15,7 @@ public sealed class EnvironmentGeneratorTests : IDisposable
 {
     private readonly GameHost host = TestHost.Headless(null);
     private int built;
+    private int moved;
 
     public void Dispose()
     {
@@ -23,7 +24,7 @@ public sealed class EnvironmentGeneratorTests : IDisposable
     }
 
     /// <summary>A section 20 units wide: a 10-unit grass mesh on a child scaled 2 along x.</summary>
-    private Prefab Section() => new("Section", h =>
+    private Prefab Section(bool movable = false) => new("Section", h =>
     {
         var root = new GameObject(h, "Section");
         root.Transform.Rotation = MathX.Euler(0, 90, 0);
@@ -31,19 +32,22 @@ public sealed class EnvironmentGeneratorTests : IDisposable
         grassObject.Transform.LocalScale = new Vector3(2, 1, 2);
         var grass = grassObject.AddComponent<GrassMeshExtrusion>();
         grass.SourceMesh = new MeshBuilder().Plane(10f, 10f, Vector4.One).Build("GrassPlane");
-        root.AddComponent<EnvironmentSection>().meshExtrusion = grass;
+        var section = root.AddComponent<EnvironmentSection>();
+        section.meshExtrusion = grass;
+        section.movable = movable;
+        section.Moved += () => moved++;
         root.AddComponent<BuildCounter>().OnAwake = () => built++;
         return root;
     });
 
-    private (EnvironmentGenerator Generator, GameObject Target) Build(float drawDistance = 50f, bool setupOnInvoke = true)
+    private (EnvironmentGenerator Generator, GameObject Target) Build(float drawDistance = 50f, bool setupOnInvoke = true, bool movable = false)
     {
         var target = new GameObject(host, "target");
         target.Transform.Position = new Vector3(100, 0, -40);
         var generator = host.Build(() =>
         {
             var g = new GameObject(host, "EnvironmentGenerator").AddComponent<EnvironmentGenerator>();
-            g.environmentSectionTemplate = Section();
+            g.environmentSectionTemplate = Section(movable);
             g.drawDistance = drawDistance;
             g.setupOnInvoke = setupOnInvoke;
             if (setupOnInvoke) g.target = target.Transform;
@@ -142,6 +146,45 @@ public sealed class EnvironmentGeneratorTests : IDisposable
         body.Transform.Position += new Vector3(0, 0, 20);
         host.Step();
         AssertWindow(g, 1, 0);
+    }
+
+    [Fact]
+    public void MovableSectionsAreCarriedToTheCellsTheWindowEnters()
+    {
+        var (g, target) = Build(movable: true);
+        var sections = g.environmentSectionsDictionary.Values.ToHashSet();
+        Assert.Equal(49, built);
+
+        // One column on, one row and column on, then a long jump: the same 49 sections, moved, never built anew.
+        foreach (var (offset, cell, movedSoFar) in new[]
+        {
+            (new Vector3(10.1f, 0, 0), (0, 1), 7),
+            (new Vector3(30.1f, 0, 10.1f), (1, 2), 7 + 13),
+            (new Vector3(-200, 0, 45), (2, -10), 7 + 13 + 49),
+        })
+        {
+            target.Transform.Position = g.startOffset + offset;
+            host.Step();
+            Assert.Equal(cell, g.currentIndexTuple);
+            AssertWindow(g, cell.Item1, cell.Item2);
+            Assert.Equal(49, built);
+            Assert.Equal(movedSoFar, moved);
+            Assert.True(sections.SetEquals(g.environmentSectionsDictionary.Values));
+        }
+    }
+
+    [Fact]
+    public void AMovableSectionDestroyedElsewhereIsReplacedNotMoved()
+    {
+        var (g, target) = Build(movable: true);
+        // The column the window leaves when the target steps one cell along +x.
+        var gone = g.environmentSectionsDictionary[(0, -3)];
+        host.Destroy(gone.GameObject);
+        target.Transform.Position = g.startOffset + new Vector3(10.1f, 0, 0);
+        host.Step();
+        AssertWindow(g, 0, 1);
+        Assert.Equal(49 + 1, built);
+        Assert.Equal(6, moved);
     }
 
     private sealed class BuildCounter : Behaviour

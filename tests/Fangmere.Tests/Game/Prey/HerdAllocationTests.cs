@@ -20,6 +20,9 @@ public sealed class HerdAllocationTests
         var host = game.Host;
         host.Run(1f);
         var gm = GameplayManager2.Instance!;
+        // Out in the glade, as the benchmark has it: leaving the cave has first times of its own (the region's name
+        // shown, the stall turning the camera), which are no steady state.
+        gm.SendPredatorsToPosition(WorldMap.Instance.OnGround(128f, 98f) + Vector3.UnitY * 0.2f, Quaternion.Identity);
         gm.isInCave = false;
         if (PreyGenerator.Instance is { } generator) generator.Enabled = false;
         var leader = gm.predatorLeader!;
@@ -29,7 +32,7 @@ public sealed class HerdAllocationTests
         for (var i = 0; i < 50; i++)
         {
             var angle = i * 2.399963f;
-            var radius = 6f + MathF.Sqrt(i) * 3f;
+            var radius = 6f + MathF.Sqrt(i) * 2.2f;
             var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
             p.Y = WorldMap.Instance.SampleHeight(p);
             herd.Add(host.Instantiate(template, p, MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!);
@@ -42,7 +45,7 @@ public sealed class HerdAllocationTests
             prey.ChangeState(prey.Escaping());
         }
         leader.OnInputtedJoystickMove(new Vector2(0.3f, 1f));
-        host.Run(3f);
+        host.Run(5f);
 
         var headings = herd.Select(p => p.CurrentDirection).ToArray();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -53,9 +56,9 @@ public sealed class HerdAllocationTests
         // The herd really stepped within earshot and turned while measured: the pooled sounds and turns were used.
         Assert.Contains(herd, p => p.Body.GameObject.GetComponent<PooledSounds>() is not null);
         Assert.Contains(herd, p => p.CurrentDirection != headings[herd.IndexOf(p)]);
-        // Steps, turns, steering and posing allocate nothing; what is left is the grid taking in cells the herd
-        // reaches for the first time and ground sections made as the pack travels (each step and turn used
-        // to cost over 1 KiB a frame at this size).
-        Assert.InRange(allocated, 0, 400 * 1000);
+        // Steps, turns, steering, posing, contacts with trees, first touches of bite points, new ground, the grass
+        // sections carried along with the pack and the trees faded for the camera allocate nothing (each step and
+        // turn used to cost over 1 KiB a frame at this size, and all of it about 166 KB over these frames).
+        Assert.Equal(0, allocated);
     }
 }

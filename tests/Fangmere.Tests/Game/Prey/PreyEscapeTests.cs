@@ -136,6 +136,64 @@ public sealed class PreyEscapeTests
         Assert.Equal(-f, deer.CheckForDirectionChange(f));
     }
 
+    /// <summary>A patch of ground whose middle carries a painted trunk, with a low rise across it 6 units before the trunk.</summary>
+    private static void PaintedTrunk(PackWorld w, Vector3 trunk, bool rise)
+    {
+        var patch = new GameObject(w.Host, "Patch") { Layer = GameLayers.Terrain };
+        patch.Transform.Position = trunk - new Vector3(8f, 0f, 8f);
+        var data = new TerrainData(9, new Vector3(16f, 4f, 16f));
+        data.SetTreePrototypes([new TreePrototype { ColliderRadius = 0.5f, Layer = GameLayers.Tree }]);
+        data.SetTreeInstances([new TreeInstance(new Vector3(0.5f, 0f, 0.5f), 0)]);
+        if (rise) data.SetHeights((_, z) => z == 1 ? 0.5f : 0f);
+        patch.AddComponent<TerrainCollider>().Data = data;
+    }
+
+    /// <summary>Solid bodies of the animals' layer in a row along the ray, nearer than anything else.</summary>
+    private static void Crowd(PackWorld w, Vector3 from, Vector3 direction, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var body = new GameObject(w.Host, "Body") { Layer = GameLayers.Animal };
+            body.Transform.Position = from + direction * (1.5f + i * 0.05f);
+            body.AddComponent<SphereCollider>().Radius = 0.3f;
+        }
+    }
+
+    // The avoidance reacts to what one ray on every layer holds in its buffer of 32 nearest hits, one per
+    // collider: an obstacle behind a crowd goes unseen, and so does a painted trunk behind a rise of its ground,
+    // unless the buffer is full, when a second ray looks for trees alone.
+    [Theory]
+    [InlineData("wall", 0, true, false)]
+    [InlineData("wall", 10, true, false)]
+    [InlineData("wall", 40, false, false)]
+    [InlineData("trunk", 0, true, true)]
+    [InlineData("trunk behind a rise", 0, false, false)]
+    [InlineData("trunk behind a rise", 10, false, false)]
+    [InlineData("trunk behind a rise", 40, true, true)]
+    public void TheAvoidanceSeesWhatTheNearestHitsOfEveryLayerShow(string ahead, int crowd, bool blocked, bool tree)
+    {
+        using var w = new PackWorld();
+        var deer = w.AddPrey(AnimalSpecies.Deer, PreyAt);
+        w.Host.Step();
+        var f = deer.Body.Forward;
+        Assert.True(f.Z > 0.999f);
+        if (ahead == "wall") Wall(w, PreyAt + f * 8f, new Vector3(6f, 3f, 1f));
+        else PaintedTrunk(w, PreyAt + f * 12f, rise: ahead != "trunk");
+        Crowd(w, deer.controller.Transform.Position, f, crowd);
+        w.Host.Step();
+        Assert.Equal(blocked, deer.CheckForObstacleCollisionAtDirection(f, out var sawTree));
+        Assert.Equal(tree, sawTree);
+    }
+
+    [Fact]
+    public void EveryObstacleOfTheOpenWorldLiesOnALayerTheAvoidanceLooksAt()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var obstacles = game.Host.FindObjectsOfType<Collider>(includeInactive: true).Where(c => c.CompareTag(GameTags.Obstacle)).ToList();
+        Assert.NotEmpty(obstacles);
+        Assert.All(obstacles, c => Assert.True((PreyAnimal.ObstacleMask & (1 << c.GameObject.Layer)) != 0, $"{c.GameObject.Name} is on layer {c.GameObject.Layer}"));
+    }
+
     [Fact]
     public void ABossRunsStraightThroughWhatIsInItsWay()
     {
