@@ -49,7 +49,7 @@ public sealed class GameObject : EngineObject
         {
             if (layer == value) return;
             layer = value;
-            Host.Physics.LayersChanged();
+            Host.Physics.LayerChanged(this);
         }
     }
 

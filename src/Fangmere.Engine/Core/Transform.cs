@@ -14,7 +14,20 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool dirty = true;
+
+    // The world matrix is rebuilt on demand: when this transform's own values changed, or when the parent's world
+    // matrix was rebuilt since it was last read here. A move never walks the hierarchy below it for that.
+    private bool localChanged = true;
+    private int parentVersionSeen;
+    private int version;
+
+    // Observers (physics) at and below this transform. A move tells them from a list kept in hierarchy order
+    // (parents before children, in child order), so it touches no part that holds none, and tells nobody when they
+    // have all been told since they last caught up (see ObserverCaughtUp).
+    private int observedBelow;
+    private bool observersTold;
+    private List<ITransformObserver>? observersBelow;
+    private bool observersBelowStale = true;
 
     public Transform? Parent { get; private set; }
 
@@ -24,11 +37,28 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches see movement cheaply.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes when this transform or an ancestor has changed since it was last read; lets caches see movement cheaply.</summary>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
 
     /// <summary>Physics keeps its cached shapes current through this instead of polling every collider.</summary>
-    internal ITransformObserver? Observer { get; set; }
+    internal ITransformObserver? Observer
+    {
+        get => observer;
+        set
+        {
+            if (value == observer) return;
+            var delta = (value is null ? 0 : 1) - (observer is null ? 0 : 1);
+            observer = value;
+            for (var t = this; t is not null; t = t.Parent) t.observedBelow += delta;
+            ObserversMoved();
+            ObserverCaughtUp();
+        }
+    }
+
+    private ITransformObserver? observer;
 
     public Vector3 LocalPosition
     {
@@ -125,11 +155,17 @@ public sealed class Transform : Component
         var scale = LossyScale;
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else Parent.children.Remove(this);
+        Parent?.ObserversMoved();
         if (wasActive && newParent is not null && !newParent.GameObject.ActiveInHierarchy)
         {
             GameObject.Host.Objects.NotifyHierarchyDeactivating(GameObject);
         }
+        // After the deactivation above, whose colliders leave through the old parent's chain.
+        for (var t = Parent; t is not null; t = t.Parent) t.observedBelow -= observedBelow;
         Parent = newParent;
+        for (var t = newParent; t is not null; t = t.Parent) t.observedBelow += observedBelow;
+        // The new ancestors may have told their observers already; those below this one may not have been.
+        if (observedBelow > 0) ObserverCaughtUp();
         if (newParent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -137,6 +173,7 @@ public sealed class Transform : Component
         else
         {
             newParent.children.Add(this);
+            newParent.ObserversMoved();
             if (newParent.GameObject.Scene != GameObject.Scene) MoveToScene(newParent.GameObject.Scene);
         }
         if (worldPositionStays)
@@ -167,6 +204,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        Parent.ObserversMoved();
     }
 
     public void SetAsFirstSibling()
@@ -174,6 +212,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(0, this);
+        Parent.ObserversMoved();
     }
 
     public Transform? Find(string name)
@@ -209,39 +248,90 @@ public sealed class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    internal void RemoveChild(Transform child) => children.Remove(child);
+    internal void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        ObserversMoved();
+    }
 
     internal void DetachFromParentOnDestroy()
     {
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null)
+        {
+            Parent.children.Remove(this);
+            Parent.ObserversMoved();
+        }
         else GameObject.Scene.RemoveRoot(GameObject);
     }
 
     private void MarkDirty()
     {
-        Version++;
-        Observer?.OnTransformChanged();
-        // A dirty transform's descendants are dirty too (they clean only through its refresh), so a rig that
-        // moves many times a frame walks its parts once.
-        if (dirty) return;
-        dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        localChanged = true;
+        // Observers told since they last caught up would learn nothing new.
+        if (observedBelow > 0 && !observersTold) TellObservers();
+    }
+
+    private void TellObservers()
+    {
+        observersTold = true;
+        if (observersBelowStale || observersBelow is null)
+        {
+            (observersBelow ??= []).Clear();
+            CollectObservers(this, observersBelow);
+            observersBelowStale = false;
+        }
+        foreach (var o in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(observersBelow)) o.OnTransformChanged();
+    }
+
+    private static void CollectObservers(Transform t, List<ITransformObserver> into)
+    {
+        if (t.observer is { } o) into.Add(o);
+        foreach (var c in t.children)
+        {
+            if (c.observedBelow > 0) CollectObservers(c, into);
+        }
+    }
+
+    /// <summary>Observers appeared, went or changed order at or below this transform: the lists above are rebuilt when next needed.</summary>
+    private void ObserversMoved()
+    {
+        for (var t = this; t is not null; t = t.Parent) t.observersBelowStale = true;
+    }
+
+    /// <summary>
+    /// An observer at this transform has taken in the current state (or has just appeared): the next change here
+    /// or above must reach it again.
+    /// </summary>
+    internal void ObserverCaughtUp()
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            // Written only when set: this runs for every refreshed collider, up a chain that is mostly clear.
+            if (t.observersTold) t.observersTold = false;
+        }
     }
 
     private void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
-            worldMatrix = local;
+            if (!localChanged) return;
+            worldMatrix = LocalMatrix();
             worldRotation = localRotation;
         }
         else
         {
-            worldMatrix = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            parent.Refresh();
+            if (!localChanged && parentVersionSeen == parent.version) return;
+            worldMatrix = LocalMatrix() * parent.worldMatrix;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            parentVersionSeen = parent.version;
         }
-        dirty = false;
+        localChanged = false;
+        version++;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 }

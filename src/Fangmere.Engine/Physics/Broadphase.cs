@@ -65,6 +65,8 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     /// </summary>
     public void Adopt(BroadphaseEntry e)
     {
+        // Its stamp counted another grid's queries, and could equal one of this grid's next.
+        e.Stamp = 0;
         all.Add(e);
         Place(e, e.PlacedSeq);
     }
@@ -179,7 +181,7 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     }
 
     /// <summary>
-    /// Where <see cref="Gather"/> puts an entry of the box whose lowest cell is (<paramref name="minCx"/>,
+    /// Where <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> puts an entry of the box whose lowest cell is (<paramref name="minCx"/>,
     /// <paramref name="minCz"/>): wide entries first, then by the first cell of the scan that lists it, then by
     /// placement. Grids that share one placement counter and cell size, sorted together by this key, come out in
     /// the order one grid holding all their entries would give.
@@ -188,35 +190,29 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
         e.Big ? (0, 0, 0, e.PlacedSeq) : (1, Math.Max(minCx, e.MinCx), Math.Max(minCz, e.MinCz), e.PlacedSeq);
 
     /// <summary>Every entry whose bounding box overlaps the box, each once, into <paramref name="output"/> (cleared first).</summary>
-    public void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    public void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(this, null, min, max, output);
+
+    /// <summary>
+    /// Like the one-grid form over two grids that share the cell size and placement counter, in the order one grid
+    /// holding the entries of both would give: each cell's two lists are read merged by placement.
+    /// </summary>
+    public static void Gather(Broadphase a, Broadphase? b, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
     {
         output.Clear();
-        var s = NextStamp();
-        foreach (var e in big)
-        {
-            if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max))
-            {
-                e.Stamp = s;
-                output.Add(e);
-            }
-        }
-        if (!HasCells) return;
-        var minCx = Math.Max(CellOf(min.X), MinCx);
-        var minCz = Math.Max(CellOf(min.Z), MinCz);
-        var maxCx = Math.Min(CellOf(max.X), MaxCx);
-        var maxCz = Math.Min(CellOf(max.Z), MaxCz);
+        var sa = a.NextStamp();
+        var sb = b?.NextStamp() ?? 0;
+        var visitor = new BoxVisitor { Min = min, Max = max, Output = output };
+        Merged(a.big, sa, b?.big, sb, false, ref visitor);
+        if (!Bounds(a, b, out var gMinCx, out var gMinCz, out var gMaxCx, out var gMaxCz)) return;
+        var minCx = Math.Max(a.CellOf(min.X), gMinCx);
+        var minCz = Math.Max(a.CellOf(min.Z), gMinCz);
+        var maxCx = Math.Min(a.CellOf(max.X), gMaxCx);
+        var maxCz = Math.Min(a.CellOf(max.Z), gMaxCz);
         for (var cx = minCx; cx <= maxCx; cx++)
         {
             for (var cz = minCz; cz <= maxCz; cz++)
             {
-                var list = cells.Get(cx, cz);
-                if (list is null) continue;
-                foreach (var e in list)
-                {
-                    if (e.Stamp == s) continue;
-                    e.Stamp = s;
-                    if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
-                }
+                Merged(a.cells.Get(cx, cz), sa, b?.cells.Get(cx, cz), sb, true, ref visitor);
             }
         }
     }
@@ -225,55 +221,99 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     /// Walks the cells a ray crosses in order of distance (a 2D digital differential analyser over x and z) and hands
     /// each entry listed there to the visitor once. Stops past <paramref name="maxT"/> or the visitor's limit.
     /// </summary>
-    public void Raycast<TVisitor>(Vector3 o, Vector3 d, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
+    public void Raycast<TVisitor>(Vector3 o, Vector3 d, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor =>
+        Raycast(this, null, o, d, maxT, ref visitor);
+
+    /// <summary>The ray walk over two grids as over one holding both (see <see cref="Gather(Broadphase, Broadphase?, Vector3, Vector3, List{BroadphaseEntry})"/>).</summary>
+    public static void Raycast<TVisitor>(Broadphase a, Broadphase? b, Vector3 o, Vector3 d, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
     {
-        var s = NextStamp();
-        foreach (var e in big)
-        {
-            e.Stamp = s;
-            visitor.Visit(e);
-        }
-        if (!HasCells) return;
-        var min = new Vector3(MinCx * CellSize, float.NegativeInfinity, MinCz * CellSize);
-        var max = new Vector3((MaxCx + 1) * CellSize, float.PositiveInfinity, (MaxCz + 1) * CellSize);
+        var sa = a.NextStamp();
+        var sb = b?.NextStamp() ?? 0;
+        Merged(a.big, sa, b?.big, sb, false, ref visitor);
+        if (!Bounds(a, b, out var gMinCx, out var gMinCz, out var gMaxCx, out var gMaxCz)) return;
+        var size = a.CellSize;
+        var min = new Vector3(gMinCx * size, float.NegativeInfinity, gMinCz * size);
+        var max = new Vector3((gMaxCx + 1) * size, float.PositiveInfinity, (gMaxCz + 1) * size);
         var flat = new Vector3(d.X, 0f, d.Z);
         var limit = MathF.Min(maxT, visitor.Limit);
         if (!Geometry.RayAabb(o with { Y = 0f }, flat, min with { Y = -1f }, max with { Y = 1f }, limit, out var t0, out var t1)) return;
         var p = o + d * t0;
-        var cx = Math.Clamp(CellOf(p.X), MinCx, MaxCx);
-        var cz = Math.Clamp(CellOf(p.Z), MinCz, MaxCz);
+        var cx = Math.Clamp(a.CellOf(p.X), gMinCx, gMaxCx);
+        var cz = Math.Clamp(a.CellOf(p.Z), gMinCz, gMaxCz);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
-        var tMaxX = stepX > 0 ? ((cx + 1) * CellSize - o.X) / d.X : stepX < 0 ? (cx * CellSize - o.X) / d.X : float.PositiveInfinity;
-        var tMaxZ = stepZ > 0 ? ((cz + 1) * CellSize - o.Z) / d.Z : stepZ < 0 ? (cz * CellSize - o.Z) / d.Z : float.PositiveInfinity;
-        var tDeltaX = stepX != 0 ? MathF.Abs(CellSize / d.X) : float.PositiveInfinity;
-        var tDeltaZ = stepZ != 0 ? MathF.Abs(CellSize / d.Z) : float.PositiveInfinity;
+        var tMaxX = stepX > 0 ? ((cx + 1) * size - o.X) / d.X : stepX < 0 ? (cx * size - o.X) / d.X : float.PositiveInfinity;
+        var tMaxZ = stepZ > 0 ? ((cz + 1) * size - o.Z) / d.Z : stepZ < 0 ? (cz * size - o.Z) / d.Z : float.PositiveInfinity;
+        var tDeltaX = stepX != 0 ? MathF.Abs(size / d.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? MathF.Abs(size / d.Z) : float.PositiveInfinity;
         while (true)
         {
-            var list = cells.Get(cx, cz);
-            if (list is not null)
-            {
-                foreach (var e in list)
-                {
-                    if (e.Stamp == s) continue;
-                    e.Stamp = s;
-                    visitor.Visit(e);
-                }
-            }
+            Merged(a.cells.Get(cx, cz), sa, b?.cells.Get(cx, cz), sb, true, ref visitor);
             var tNext = MathF.Min(tMaxX, tMaxZ);
             if (tNext > MathF.Min(t1, visitor.Limit)) return;
             if (tMaxX < tMaxZ)
             {
                 cx += stepX;
                 tMaxX += tDeltaX;
-                if (cx < MinCx || cx > MaxCx) return;
+                if (cx < gMinCx || cx > gMaxCx) return;
             }
             else
             {
                 cz += stepZ;
                 tMaxZ += tDeltaZ;
-                if (cz < MinCz || cz > MaxCz) return;
+                if (cz < gMinCz || cz > gMaxCz) return;
             }
         }
+    }
+
+    /// <summary>
+    /// Hands the entries of two lists sorted by placement to the visitor in placement order, stamping each with its
+    /// own grid's stamp; in cells, an entry already stamped by this search (met in an earlier cell) is skipped.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Merged<TVisitor>(List<BroadphaseEntry>? x, int sx, List<BroadphaseEntry>? y, int sy, bool cells, ref TVisitor visitor)
+        where TVisitor : struct, IRayVisitor
+    {
+        for (int i = 0, j = 0, nX = x?.Count ?? 0, nY = y?.Count ?? 0; i < nX || j < nY;)
+        {
+            var fromX = i < nX && (j >= nY || x![i].PlacedSeq < y![j].PlacedSeq);
+            var e = fromX ? x![i++] : y![j++];
+            var s = fromX ? sx : sy;
+            if (cells && e.Stamp == s) continue;
+            e.Stamp = s;
+            visitor.Visit(e);
+        }
+    }
+
+    /// <summary>Collects the entries whose bounding boxes overlap a box.</summary>
+    private struct BoxVisitor : IRayVisitor
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public List<BroadphaseEntry> Output;
+
+        public readonly float Limit => float.PositiveInfinity;
+
+        public readonly void Visit(BroadphaseEntry entry)
+        {
+            if (Geometry.AabbOverlap(Min, Max, entry.Shape.Min, entry.Shape.Max)) Output.Add(entry);
+        }
+    }
+
+    /// <summary>The cell rectangle both grids' entries cover; false when neither has any in cells.</summary>
+    private static bool Bounds(Broadphase a, Broadphase? b, out int minCx, out int minCz, out int maxCx, out int maxCz)
+    {
+        minCx = a.MinCx;
+        minCz = a.MinCz;
+        maxCx = a.MaxCx;
+        maxCz = a.MaxCz;
+        if (b is not null && b.HasCells)
+        {
+            minCx = Math.Min(minCx, b.MinCx);
+            minCz = Math.Min(minCz, b.MinCz);
+            maxCx = Math.Max(maxCx, b.MaxCx);
+            maxCz = Math.Max(maxCz, b.MaxCz);
+        }
+        return minCx <= maxCx;
     }
 }

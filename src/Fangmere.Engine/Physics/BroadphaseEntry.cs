@@ -26,5 +26,9 @@ internal sealed class BroadphaseEntry(Collider collider, int sub, int layerOverr
     /// <summary>The last query that visited this entry; visits from other cells of the same query are skipped.</summary>
     public int Stamp;
 
-    public int Layer => LayerOverride >= 0 ? LayerOverride : Collider.GameObject.Layer;
+    /// <summary>
+    /// The entry's layer, kept here (and brought up to date when the object's layer changes) so that a query or a
+    /// controller turns most entries away without touching their collider or object.
+    /// </summary>
+    public int Layer = layerOverride >= 0 ? layerOverride : collider.GameObject.Layer;
 }

@@ -69,6 +69,11 @@ public abstract class Collider : Behaviour
 
     internal bool Dirty { get; set; }
 
+    /// <summary>When it last started waiting to be refreshed, and in which of <see cref="DirtyColliders"/>' lists.</summary>
+    internal long DirtySeq { get; set; }
+
+    internal int DirtyKind { get; set; }
+
     /// <summary>The object of the nearest controller or rigid body on this object or above it; null for static colliders.</summary>
     internal GameObject? BodyObject { get; set; }
 

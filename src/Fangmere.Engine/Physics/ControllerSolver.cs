@@ -24,6 +24,7 @@ internal sealed class ControllerSolver(PhysicsWorld world)
     private int sideCount;
 
     private CharacterController cc = null!;
+    private int collisionMask;
     private float half;
     private float radius;
     private float skin;
@@ -35,8 +36,9 @@ internal sealed class ControllerSolver(PhysicsWorld world)
     {
         var length = motion.Length();
         if (!float.IsFinite(length)) return CollisionFlags.None;
-        world.Flush();
         cc = controller;
+        collisionMask = cc.CollisionMask;
+        world.FlushForController(collisionMask);
         cc.GetCapsule(out var start, out half, out radius);
         skin = MathF.Max(cc.SkinWidth, 1e-3f);
         cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathX.Deg2Rad);
@@ -237,14 +239,14 @@ internal sealed class ControllerSolver(PhysicsWorld world)
     private void Gather(Vector3 p)
     {
         var reach = new Vector3(radius + skin, half + radius + skin, radius + skin);
-        world.Gather(p - reach, p + reach, candidates);
+        world.GatherForControllers(p - reach, p + reach, candidates);
     }
 
     private bool Collides(BroadphaseEntry e)
     {
-        var c = e.Collider;
-        if (c == cc || c.IsTrigger || c.UnderController) return false;
-        return (cc.CollisionMask & (1 << e.Layer)) != 0;
+        // Read from the entry alone. The search holds no trigger volumes and no parts of controllers' bodies (the
+        // controller's own among them): those live in grids of their own.
+        return (collisionMask & (1 << e.Layer)) != 0;
     }
 
     /// <summary>Signed distance from the capsule at centre p to a shape, the normal pointing toward the capsule.</summary>

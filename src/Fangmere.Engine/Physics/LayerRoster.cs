@@ -40,6 +40,7 @@ internal sealed class LayerRoster
             accepting[i] = acceptingStore[i];
         }
         foreach (var e in world.SolidEntries) List(onLayer, e.Layer, e);
+        foreach (var e in world.BodyEntries) List(onLayer, e.Layer, e);
         foreach (var e in world.StaticTriggerEntries) List(onLayer, e.Layer, e);
         foreach (var e in world.MovingTriggerEntries)
         {

@@ -12,9 +12,10 @@ namespace Fangmere.Engine.Physics;
 internal sealed class PhysicsEvents(GameHost host)
 {
     private readonly Stack<List<Behaviour>> pool = new();
-    private readonly Dictionary<Type, (bool Any, bool Stay)> triggerOverrides = [];
+    private readonly Dictionary<Type, (bool Any, bool Stay, bool Collision)> overrides = [];
     private readonly List<Behaviour> scratchAll = [];
     private readonly List<Behaviour> scratchStay = [];
+    private readonly List<Behaviour> scratchCollision = [];
 
     public void Trigger(GameObject target, Collider other, ContactPhase phase)
     {
@@ -34,9 +35,9 @@ internal sealed class PhysicsEvents(GameHost host)
 
     public void Collision(GameObject target, Collision collision, ContactPhase phase)
     {
-        var list = Collect(target);
-        if (list is null) return;
-        Deliver(CollectionsMarshal.AsSpan(list), (phase, collision), "a collision report", static (b, a) =>
+        var receivers = ReceiversOf(target);
+        if (receivers is null) return;
+        Deliver(receivers.Collision, (phase, collision), "a collision report", static (b, a) =>
         {
             switch (a.phase)
             {
@@ -45,7 +46,6 @@ internal sealed class PhysicsEvents(GameHost host)
                 default: b.CallOnCollisionExit(a.collision); break;
             }
         });
-        Release(list);
     }
 
     public void Mouse(GameObject target, MouseEvent kind)
@@ -106,37 +106,42 @@ internal sealed class PhysicsEvents(GameHost host)
         if (!target.IsAlive || !target.ActiveInHierarchy) return null;
         var cached = target.Receivers;
         if (cached is not null && cached.Version == target.ComponentsVersion) return cached;
-        // Only behaviours with trigger callbacks of their own are called (the others' are empty), so a sound's
-        // source and handler coming and going leave the lists as they were and nothing is allocated.
+        // Only behaviours with trigger or collision callbacks of their own are called (the others' are empty), so a
+        // sound's source and handler coming and going leave the lists as they were and nothing is allocated.
         scratchAll.Clear();
         scratchStay.Clear();
+        scratchCollision.Clear();
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b is Collider || !b.IsAlive) continue;
-            var (any, stay) = TriggerOverrides(b.GetType());
+            var (any, stay, collision) = Overrides(b.GetType());
             if (any) scratchAll.Add(b);
             if (stay) scratchStay.Add(b);
+            if (collision) scratchCollision.Add(b);
         }
-        if (cached is not null && cached.All.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(scratchAll)) && cached.Stay.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(scratchStay)))
+        if (cached is not null && Same(cached.All, scratchAll) && Same(cached.Stay, scratchStay) && Same(cached.Collision, scratchCollision))
         {
             cached.Version = target.ComponentsVersion;
             return cached;
         }
-        cached = new PhysicsReceivers(target.ComponentsVersion, [.. scratchAll], [.. scratchStay]);
+        cached = new PhysicsReceivers(target.ComponentsVersion, [.. scratchAll], [.. scratchStay], [.. scratchCollision]);
         target.Receivers = cached;
         return cached;
     }
 
-    /// <summary>Whether a type overrides any trigger callback, and whether it overrides the stay callback.</summary>
-    private (bool Any, bool Stay) TriggerOverrides(Type type)
+    private static bool Same(Behaviour[] cached, List<Behaviour> now) => cached.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(now));
+
+    /// <summary>Whether a type overrides any trigger callback, the trigger-stay callback, and any collision callback.</summary>
+    private (bool Any, bool Stay, bool Collision) Overrides(Type type)
     {
-        if (triggerOverrides.TryGetValue(type, out var found)) return found;
+        if (overrides.TryGetValue(type, out var found)) return found;
         const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-        bool Overrides(string name) => type.GetMethod(name, Flags, [typeof(Collider)])?.DeclaringType != typeof(Behaviour);
-        var stay = Overrides("OnTriggerStay");
-        found = (stay || Overrides("OnTriggerEnter") || Overrides("OnTriggerExit"), stay);
-        triggerOverrides[type] = found;
+        bool Own(string name, Type argument) => type.GetMethod(name, Flags, [argument])?.DeclaringType != typeof(Behaviour);
+        var stay = Own("OnTriggerStay", typeof(Collider));
+        var collision = Own("OnCollisionEnter", typeof(Collision)) || Own("OnCollisionStay", typeof(Collision)) || Own("OnCollisionExit", typeof(Collision));
+        found = (stay || Own("OnTriggerEnter", typeof(Collider)) || Own("OnTriggerExit", typeof(Collider)), stay, collision);
+        overrides[type] = found;
         return found;
     }
 

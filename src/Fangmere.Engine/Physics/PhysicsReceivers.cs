@@ -3,10 +3,10 @@ using Fangmere.Engine.Core;
 namespace Fangmere.Engine.Physics;
 
 /// <summary>
-/// The behaviours on one object that trigger reports go to, checked again when a component is added or removed.
+/// The behaviours on one object that trigger and collision reports go to, checked again when a component is added or removed.
 /// The arrays are replaced, never changed, so a callback that adds a component does not disturb a report in progress.
 /// </summary>
-internal sealed class PhysicsReceivers(int version, Behaviour[] all, Behaviour[] stay)
+internal sealed class PhysicsReceivers(int version, Behaviour[] all, Behaviour[] stay, Behaviour[] collision)
 {
     public int Version { get; set; } = version;
 
@@ -15,4 +15,7 @@ internal sealed class PhysicsReceivers(int version, Behaviour[] all, Behaviour[]
 
     /// <summary>Those that override the trigger-stay callback; nobody else is called each fixed step.</summary>
     public readonly Behaviour[] Stay = stay;
+
+    /// <summary>Those that override a collision callback; the others' are empty, so a crowd on the ground calls nobody.</summary>
+    public readonly Behaviour[] Collision = collision;
 }

@@ -6,9 +6,9 @@ namespace Fangmere.Engine.Physics;
 
 /// <summary>
 /// The host's physics scene: queries, triggers, controllers and joints. Every enabled collider sits in a uniform
-/// grid over x and z; a collider's cached world shape and cells are rebuilt lazily, before the next query or pass,
-/// after its transform (or an ancestor's) or its settings change. Queries never see trigger volumes, and a ray does
-/// not hit a shape it starts inside. The non-allocating forms fill a buffer the caller owns.
+/// grid over x and z; a collider's cached world shape and cells are rebuilt lazily, before the next query, move or
+/// pass that can meet it, after its transform (or an ancestor's) or its settings change. Queries never see trigger
+/// volumes, and a ray does not hit a shape it starts inside. The non-allocating forms fill a buffer the caller owns.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -18,11 +18,15 @@ public sealed class PhysicsWorld
     private readonly GameHost host;
     private readonly Broadphase grid;
 
+    // The solid parts of controllers' bodies live apart: controllers pass through them, so a controller's search
+    // never walks a crowd's parts, while queries read both grids merged, as one.
+    private readonly Broadphase bodies;
+
     // Trigger volumes live apart, the fixed ones from the moving ones: queries and controllers never look at
     // volumes, and a crowd's volumes would otherwise fill the cells everything else walks.
     private readonly Broadphase staticTriggers;
     private readonly Broadphase movingTriggers;
-    private readonly List<Collider> dirty = [];
+    private readonly DirtyColliders dirty = new();
     private readonly List<Collider> dynamicColliders = [];
     private readonly List<CharacterController> controllers = [];
     private readonly List<FixedJoint> joints = [];
@@ -40,6 +44,7 @@ public sealed class PhysicsWorld
         this.host = host;
         var placements = new System.Runtime.CompilerServices.StrongBox<long>();
         grid = new Broadphase(GridCellSize, placements);
+        bodies = new Broadphase(GridCellSize, placements);
         staticTriggers = new Broadphase(GridCellSize, placements);
         movingTriggers = new Broadphase(GridCellSize, placements);
         events = new PhysicsEvents(host);
@@ -72,16 +77,34 @@ public sealed class PhysicsWorld
 
     internal List<BroadphaseEntry> SolidEntries => grid.All;
 
+    internal List<BroadphaseEntry> BodyEntries => bodies.All;
+
+    /// <summary>The body parts' grid for a merged search, or nothing to merge when it is empty.</summary>
+    private Broadphase? BodiesIfAny => bodies.All.Count > 0 ? bodies : null;
+
     internal List<BroadphaseEntry> StaticTriggerEntries => staticTriggers.All;
 
     internal List<BroadphaseEntry> MovingTriggerEntries => movingTriggers.All;
 
     internal int CellOf(float v) => grid.CellOf(v);
 
-    private Broadphase GridOf(Collider c) => !c.IsTrigger ? grid : c.IsDynamic ? movingTriggers : staticTriggers;
+    private Broadphase GridOf(Collider c) => !c.IsTrigger ? (c.UnderController ? bodies : grid) : c.IsDynamic ? movingTriggers : staticTriggers;
 
     /// <summary>An object's layer changed; the trigger pass re-reads which colliders sit on which layer.</summary>
-    internal void LayersChanged() => LayoutVersion++;
+    internal void LayerChanged(GameObject obj)
+    {
+        LayoutVersion++;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c) continue;
+            foreach (var e in c.Entries)
+            {
+                if (e.LayerOverride < 0) e.Layer = obj.Layer;
+            }
+            dirty.LayerChanged(c);
+        }
+    }
 
     /// <summary>A collider's trigger mask changed.</summary>
     internal void MaskChanged(Collider c)
@@ -107,6 +130,7 @@ public sealed class PhysicsWorld
         LayoutVersion++;
         var g = GridOf(c);
         foreach (var e in c.Entries) g.Adopt(e);
+        if (c.Dirty) dirty.Mark(c);
     }
 
     // ---- Registration ----
@@ -146,6 +170,7 @@ public sealed class PhysicsWorld
             // The volumes of bodies at the ground's edge reach past it.
             var margin = new Vector3(4f * GridCellSize, 0f, 4f * GridCellSize);
             grid.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
+            bodies.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
             staticTriggers.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
             movingTriggers.Reserve(e.Shape.Min - margin, e.Shape.Max + margin);
         }
@@ -195,9 +220,7 @@ public sealed class PhysicsWorld
 
     internal void MarkDirty(Collider c)
     {
-        if (c.World != this || c.Dirty) return;
-        c.Dirty = true;
-        dirty.Add(c);
+        if (c.World == this) dirty.Mark(c);
     }
 
     /// <summary>A controller or rigid body appeared or went: the colliders at and below it change body.</summary>
@@ -227,17 +250,19 @@ public sealed class PhysicsWorld
     internal void RemoveJoint(FixedJoint joint) => joints.Remove(joint);
 
     /// <summary>Brings every moved collider's shape and cells up to date.</summary>
-    internal void Flush()
+    internal void Flush() => dirty.Flush(DirtyColliders.AllKinds, LayerMask.Everything, this);
+
+    /// <summary>Brings up to date the moved solids a query on the mask can meet (volumes wait for the trigger pass).</summary>
+    private void FlushForQuery(int layerMask) =>
+        dirty.Flush(1 << DirtyColliders.Unsettled | 1 << DirtyColliders.Solids | 1 << DirtyColliders.Bodies, layerMask, this);
+
+    /// <summary>Brings up to date the moved solids a controller with the mask can meet: none of a body's parts.</summary>
+    internal void FlushForController(int collisionMask) =>
+        dirty.Flush(1 << DirtyColliders.Unsettled | 1 << DirtyColliders.Solids, collisionMask, this);
+
+    internal void RefreshMoved(Collider c)
     {
-        if (dirty.Count == 0) return;
-        for (var i = 0; i < dirty.Count; i++)
-        {
-            var c = dirty[i];
-            if (!c.Dirty) continue;
-            c.Dirty = false;
-            if (c.World == this) Refresh(c);
-        }
-        dirty.Clear();
+        if (c.World == this) Refresh(c);
     }
 
     private void Refresh(Collider c)
@@ -253,17 +278,18 @@ public sealed class PhysicsWorld
             {
                 if (c.IsDynamic) dynamicColliders.Add(c);
                 else dynamicColliders.Remove(c);
-                if (c.IsTrigger)
+            }
+            var after = GridOf(c);
+            if (after != before)
+            {
+                // A volume that starts or stops moving, or a solid that joins or leaves a controller's body, changes
+                // grid where it stands.
+                LayoutVersion++;
+                foreach (var e in c.Entries)
                 {
-                    // A volume that starts or stops moving changes grid.
-                    LayoutVersion++;
-                    var after = GridOf(c);
-                    foreach (var e in c.Entries)
-                    {
-                        if (!e.InGrid) continue;
-                        before.Remove(e);
-                        after.Adopt(e);
-                    }
+                    if (!e.InGrid) continue;
+                    before.Remove(e);
+                    after.Adopt(e);
                 }
             }
         }
@@ -274,6 +300,7 @@ public sealed class PhysicsWorld
             if (e.InGrid) g.Update(e);
             else g.Add(e);
         }
+        c.Transform.ObserverCaughtUp();
         if (c is TerrainCollider { Data: not null }) ReserveGround(c);
     }
 
@@ -305,23 +332,31 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
-    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, min, max, output);
+    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, BodiesIfAny, min, max, output);
+
+    /// <summary>Like <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> without the parts of controllers' bodies, which controllers pass through.</summary>
+    internal void GatherForControllers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, null, min, max, output);
 
     /// <summary>Fixed trigger volumes in the box.</summary>
-    internal void GatherStaticTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(staticTriggers, min, max, output);
+    internal void GatherStaticTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(staticTriggers, null, min, max, output);
 
     /// <summary>Moving trigger volumes in the box.</summary>
-    internal void GatherMovingTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(movingTriggers, min, max, output);
+    internal void GatherMovingTriggers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(movingTriggers, null, min, max, output);
 
-    private void Gather(Broadphase g, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
+    private void Gather(Broadphase g, Broadphase? also, Vector3 min, Vector3 max, List<BroadphaseEntry> output)
     {
         if (UseBroadphase)
         {
-            g.Gather(min, max, output);
+            Broadphase.Gather(g, also, min, max, output);
             return;
         }
         output.Clear();
         foreach (var e in g.All)
+        {
+            if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
+        }
+        if (also is null) return;
+        foreach (var e in also.All)
         {
             if (Geometry.AabbOverlap(min, max, e.Shape.Min, e.Shape.Max)) output.Add(e);
         }
@@ -391,8 +426,9 @@ public sealed class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything) =>
         OverlapSphereInto(center, radius, layerMask, null, null, 1) > 0;
 
-    private static bool Accepts(BroadphaseEntry e, int layerMask, bool includeTriggers) =>
-        (layerMask & (1 << e.Layer)) != 0 && (includeTriggers || !e.Collider.IsTrigger);
+    // Volumes sit in grids of their own that only a search including them visits, so the layer decides alone; it
+    // is read from the entry, which spares the collider and its object for every entry turned away.
+    private static bool Accepts(BroadphaseEntry e, int layerMask) => (layerMask & (1 << e.Layer)) != 0;
 
     private static bool ValidRay(ref Vector3 direction, float maxDistance)
     {
@@ -407,11 +443,12 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!ValidRay(ref direction, maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
-        Flush();
-        var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Triggers = includeTriggers, Best = maxDistance };
+        if (includeTriggers) Flush();
+        else FlushForQuery(layerMask);
+        var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Best = maxDistance };
         if (UseBroadphase)
         {
-            grid.Raycast(origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, BodiesIfAny, origin, direction, maxDistance, ref v);
             if (includeTriggers)
             {
                 staticTriggers.Raycast(origin, direction, maxDistance, ref v);
@@ -421,6 +458,7 @@ public sealed class PhysicsWorld
         else
         {
             foreach (var e in grid.All) v.Visit(e);
+            foreach (var e in bodies.All) v.Visit(e);
             if (includeTriggers)
             {
                 foreach (var e in staticTriggers.All) v.Visit(e);
@@ -436,15 +474,16 @@ public sealed class PhysicsWorld
     {
         hitScratch.Clear();
         if (!ValidRay(ref direction, maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return;
-        Flush();
+        FlushForQuery(layerMask);
         var v = new AllVisitor { O = origin, D = direction, Mask = layerMask, MaxT = maxDistance, Hits = hitScratch, Stamp = ++colliderStamp };
         if (UseBroadphase)
         {
-            grid.Raycast(origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, BodiesIfAny, origin, direction, maxDistance, ref v);
         }
         else
         {
             foreach (var e in grid.All) v.Visit(e);
+            foreach (var e in bodies.All) v.Visit(e);
         }
         // Few hits: an insertion sort keeps this free of allocations.
         for (var i = 1; i < hitScratch.Count; i++)
@@ -463,7 +502,7 @@ public sealed class PhysicsWorld
     private int OverlapSphereInto(Vector3 center, float radius, int layerMask, List<Collider>? list, Collider[]? buffer, int limit)
     {
         if (!(radius >= 0f) || limit <= 0 || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
-        Flush();
+        FlushForQuery(layerMask);
         var r = new Vector3(radius);
         Gather(center - r, center + r, queryScratch);
         var stamp = ++colliderStamp;
@@ -471,7 +510,7 @@ public sealed class PhysicsWorld
         foreach (var e in queryScratch)
         {
             var c = e.Collider;
-            if (c.QueryStamp == stamp || !Accepts(e, layerMask, false)) continue;
+            if (!Accepts(e, layerMask) || c.QueryStamp == stamp) continue;
             if (!SphereTouches(e, center, radius)) continue;
             c.QueryStamp = stamp;
             list?.Add(c);
@@ -568,7 +607,6 @@ public sealed class PhysicsWorld
         public Vector3 O;
         public Vector3 D;
         public int Mask;
-        public bool Triggers;
         public float Best;
         public BroadphaseEntry? Hit;
         public Vector3 Normal;
@@ -577,7 +615,7 @@ public sealed class PhysicsWorld
 
         public void Visit(BroadphaseEntry entry)
         {
-            if (!Accepts(entry, Mask, Triggers)) return;
+            if (!Accepts(entry, Mask)) return;
             if (!RaycastEntry(entry, O, D, Best, out var t, out var n)) return;
             if (Hit is not null && t >= Best) return;
             Best = t;
@@ -599,7 +637,7 @@ public sealed class PhysicsWorld
 
         public readonly void Visit(BroadphaseEntry entry)
         {
-            if (!Accepts(entry, Mask, false)) return;
+            if (!Accepts(entry, Mask)) return;
             if (!RaycastEntry(entry, O, D, MaxT, out var t, out var n)) return;
             var c = entry.Collider;
             var hit = new RaycastHit(O + D * t, n, t, c, entry.Sub, entry.Layer);

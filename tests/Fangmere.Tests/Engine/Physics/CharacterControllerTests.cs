@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 
 namespace Fangmere.Tests.Engine.Physics;
@@ -158,10 +159,19 @@ public sealed class CharacterControllerTests : IDisposable
     [InlineData("Default", false)]
     [InlineData("Tree", false)]
     [InlineData("terrain", false)]
+    [InlineData("Ragdoll>Default", false)]
+    [InlineData("Default>Water", true)]
     public void PassesThroughOtherControllersTriggersAndTheIgnoredLayers(string obstacle, bool passes)
     {
         switch (obstacle)
         {
+            case var relayered when relayered.Contains('>'):
+                // Put in physics on one layer, then moved to the other: the layer it has now decides.
+                var names = relayered.Split('>');
+                var box = scene.Box("block", new Vector3(0, 1, 3), new Vector3(4, 4, 1), TestLayers.Table.Layer(names[0]));
+                scene.Step();
+                box.GameObject.Layer = TestLayers.Table.Layer(names[1]);
+                break;
             case "controller":
                 scene.Controller("other", new Vector3(0, 0, 3));
                 break;
@@ -250,5 +260,50 @@ public sealed class CharacterControllerTests : IDisposable
         scene.Host.Destroy(floor.GameObject);
         scene.Step();
         Assert.Equal("leave:floor@4", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void APartJoiningOrLeavingAControllersBodyChangesWhetherControllersPassItButNotWhetherQueriesSeeIt()
+    {
+        var carrier = scene.Controller("carrier", new Vector3(20, 0, 0));
+        var block = scene.Box("block", new Vector3(0, 1, 3), new Vector3(4, 4, 1));
+        var cc = scene.Controller("wolf", Vector3.Zero);
+        var ray = new Vector3(0, 1, -5);
+
+        // Carried (it stays where it is, but belongs to the carrier's body now): the wolf walks through it.
+        block.Transform.SetParent(carrier.Transform);
+        for (var i = 0; i < 50; i++) cc.Move(new Vector3(0, 0, 0.1f));
+        Assert.Equal(5f, Feet(cc).Z, 2);
+        Assert.True(scene.World.Raycast(ray, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(block, hit.Collider);
+
+        // Put down again: it blocks, from either side.
+        block.Transform.SetParent(null);
+        for (var i = 0; i < 50; i++) cc.Move(new Vector3(0, 0, -0.1f));
+        Assert.Equal(4f, Feet(cc).Z, 2);
+        Assert.True(scene.World.Raycast(ray, Vector3.UnitZ, out hit, 20f));
+        Assert.Same(block, hit.Collider);
+        Assert.Same(block, Assert.Single(scene.World.OverlapSphere(new Vector3(0, 1, 3), 0.2f)));
+    }
+
+    [Fact]
+    public void ABehaviourAddedDuringAContactHearsTheRestOfIt()
+    {
+        scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var cc = scene.Controller("wolf", Vector3.Zero);
+        cc.GameObject.AddComponent<ContactLog>();
+        cc.Move(new Vector3(0, -0.1f, 0));
+        scene.Step(2);
+        // It overrides the stay callback alone, and joins an object whose receivers were already looked up.
+        var late = cc.GameObject.AddComponent<StayCounter>();
+        scene.Step(3);
+        Assert.Equal(3, late.Stays);
+    }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Stays { get; private set; }
+
+        protected override void OnCollisionStay(Collision collision) => Stays++;
     }
 }

@@ -68,6 +68,19 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void AMaskSeesTheLayerAnObjectHasNow()
+    {
+        var box = scene.Box("box", new Vector3(0, 0, 5), Vector3.One, TestLayers.Tree);
+        var treeMask = 1 << TestLayers.Tree;
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, treeMask));
+        box.GameObject.Layer = TestLayers.Animal;
+        Assert.False(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, treeMask));
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, 1 << TestLayers.Animal));
+        Assert.Equal(TestLayers.Animal, hit.Layer);
+        Assert.Single(scene.World.OverlapSphere(new Vector3(0, 0, 5), 1f, 1 << TestLayers.Animal));
+    }
+
+    [Fact]
     public void ARayThatStartsInsideAShapeDoesNotHitIt()
     {
         scene.Sphere("around", Vector3.Zero, 2f);
