@@ -65,17 +65,11 @@ public static class GateMarkerContent
     /// before it; the wall is for chases, which would otherwise carry the pack into the closed region: fleeing prey
     /// see it as an obstacle and turn away, and a wolf running after prey on the far side is stopped at it.
     /// </summary>
-    private static GameObject ClosedWall(GameHost host, GameObject root, float borderX)
-    {
-        var wall = new GameObject(host, "ClosedWall", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
-        wall.Transform.Position = new Vector3(borderX, 0f, WorldShape.Depth / 2f);
-        var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(WallThickness, WallHeight, WorldShape.Depth + 20f);
-        return wall;
-    }
+    private static GameObject ClosedWall(GameHost host, GameObject root, float borderX) =>
+        WorldEdgeContent.UnseenWall(host, root.Transform, "ClosedWall", new Vector3(borderX, 0f, WorldShape.Depth / 2f), new Vector3(WallThickness, WallHeight, WorldShape.Depth + 20f));
 
-    public const float WallThickness = 1f;
-    public const float WallHeight = 240f;
+    public const float WallThickness = WorldEdgeContent.Thickness;
+    public const float WallHeight = WorldEdgeContent.Height;
 
     /// <summary>A rope between the post tops and a banner hanging from it over the path, in the root's frame.</summary>
     private static GameObject Banner(GameHost host, GameObject root, string name, Vector4 cloth, Vector4 trim)

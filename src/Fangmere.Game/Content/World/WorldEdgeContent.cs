@@ -27,17 +27,19 @@ public static class WorldEdgeContent
         var root = new GameObject(host, "WorldEdge", parent);
         var w = WorldShape.Width;
         var d = WorldShape.Depth;
-        Wall(host, root, new Vector3(w / 2f, 0f, Inset - Thickness / 2f), new Vector3(w, Height, Thickness));
-        Wall(host, root, new Vector3(w / 2f, 0f, d - Inset + Thickness / 2f), new Vector3(w, Height, Thickness));
-        Wall(host, root, new Vector3(Inset - Thickness / 2f, 0f, d / 2f), new Vector3(Thickness, Height, d));
-        Wall(host, root, new Vector3(w - Inset + Thickness / 2f, 0f, d / 2f), new Vector3(Thickness, Height, d));
+        UnseenWall(host, root.Transform, "EdgeWall", new Vector3(w / 2f, 0f, Inset - Thickness / 2f), new Vector3(w, Height, Thickness));
+        UnseenWall(host, root.Transform, "EdgeWall", new Vector3(w / 2f, 0f, d - Inset + Thickness / 2f), new Vector3(w, Height, Thickness));
+        UnseenWall(host, root.Transform, "EdgeWall", new Vector3(Inset - Thickness / 2f, 0f, d / 2f), new Vector3(Thickness, Height, d));
+        UnseenWall(host, root.Transform, "EdgeWall", new Vector3(w - Inset + Thickness / 2f, 0f, d / 2f), new Vector3(Thickness, Height, d));
         return root;
     }
 
-    private static void Wall(GameHost host, GameObject root, Vector3 center, Vector3 size)
+    /// <summary>A solid box nobody sees, centred at <paramref name="center"/> (world), that fleeing prey turn from.</summary>
+    public static GameObject UnseenWall(GameHost host, Transform parent, string name, Vector3 center, Vector3 size)
     {
-        var wall = new GameObject(host, "EdgeWall", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
+        var wall = new GameObject(host, name, parent) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
         wall.Transform.Position = center;
         wall.AddComponent<BoxCollider>().Size = size;
+        return wall;
     }
 }
