@@ -29,6 +29,9 @@ public class Animator : Behaviour
 
     // What the pose would have been drawn from at the last skipped pose, so a catch-up draws exactly that.
     private Dictionary<string, float> posedValues = new(StringComparer.Ordinal);
+    // The parameters are copied only when one of them changes while the skipped pose waits: a herd out of sight
+    // skips its pose every frame and almost never changes a parameter between a skip and the next frame.
+    private bool posedValuesTaken;
     private AnimatorState? posedState;
     private AnimatorTransition? posedTransition;
     private float posedTime;
@@ -114,7 +117,9 @@ public class Animator : Behaviour
     {
         foreach (var p in Parameters)
         {
-            if (p.Type == AnimatorControllerParameterType.Trigger) values[p.Name] = 0f;
+            if (p.Type != AnimatorControllerParameterType.Trigger || values.GetValueOrDefault(p.Name) == 0f) continue;
+            TakePosedValues();
+            values[p.Name] = 0f;
         }
     }
 
@@ -218,8 +223,7 @@ public class Animator : Behaviour
         posedTransition = transition;
         posedTime = NormalizedTime;
         posedFadeElapsed = fadeElapsed;
-        posedValues.Clear();
-        foreach (var kv in values) posedValues[kv.Key] = kv.Value;
+        posedValuesTaken = false;
         Host.Animators.Defer(this);
         PoseDeferred = true;
     }
@@ -237,7 +241,19 @@ public class Animator : Behaviour
         (current, transition, NormalizedTime, fadeElapsed) = (state, fade, time, elapsed);
     }
 
-    private void SwapValues() => (values, posedValues) = (posedValues, values);
+    private void SwapValues()
+    {
+        if (posedValuesTaken) (values, posedValues) = (posedValues, values);
+    }
+
+    /// <summary>Before a parameter changes: a skipped pose still waiting keeps the values it was skipped with.</summary>
+    private void TakePosedValues()
+    {
+        if (!PoseDeferred || posedValuesTaken) return;
+        posedValues.Clear();
+        foreach (var kv in values) posedValues[kv.Key] = kv.Value;
+        posedValuesTaken = true;
+    }
 
     /// <summary>After the frame's late updates: deferred poses the camera may now see are drawn.</summary>
     internal bool CatchUpIfSeen()
@@ -288,7 +304,11 @@ public class Animator : Behaviour
         }
         foreach (var c in t.Conditions)
         {
-            if (c.Mode == AnimatorConditionMode.If && ParameterType(c.Parameter) == AnimatorControllerParameterType.Trigger) values[c.Parameter] = 0f;
+            if (c.Mode == AnimatorConditionMode.If && ParameterType(c.Parameter) == AnimatorControllerParameterType.Trigger)
+            {
+                TakePosedValues();
+                values[c.Parameter] = 0f;
+            }
         }
         Begin(t, 0f);
         return true;
@@ -452,6 +472,7 @@ public class Animator : Behaviour
 
     private void ResetParameters()
     {
+        TakePosedValues();
         values.Clear();
         if (controller is null) return;
         foreach (var p in controller.Parameters.Values) values[p.Name] = p.Type == AnimatorControllerParameterType.Trigger ? 0f : p.DefaultValue;
@@ -475,6 +496,8 @@ public class Animator : Behaviour
             WarnOnce($"type:{name}", $"Animator parameter '{name}' on '{Name}' is a {declared}, not a {type}");
             return;
         }
+        if (values.TryGetValue(name, out var old) && old.Equals(value)) return;
+        TakePosedValues();
         values[name] = value;
     }
 

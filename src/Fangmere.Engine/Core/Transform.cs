@@ -14,6 +14,7 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
 
     // The world matrix is rebuilt on demand: when this transform's own values changed, or when the parent's world
     // matrix was rebuilt since it was last read here. A move never walks the hierarchy below it for that.
@@ -114,7 +115,10 @@ public sealed class Transform : Component
     }
 
     /// <summary>World scale ignoring skew, as the product of the local scales up the chain.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
 
     public Vector3 Forward
     {
@@ -319,6 +323,7 @@ public sealed class Transform : Component
             if (!localChanged) return;
             worldMatrix = LocalMatrix();
             worldRotation = localRotation;
+            worldScale = localScale;
         }
         else
         {
@@ -326,6 +331,7 @@ public sealed class Transform : Component
             if (!localChanged && parentVersionSeen == parent.version) return;
             worldMatrix = LocalMatrix() * parent.worldMatrix;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
             parentVersionSeen = parent.version;
         }
         localChanged = false;

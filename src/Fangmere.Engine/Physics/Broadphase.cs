@@ -14,7 +14,11 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     private readonly CellTable cells = new();
     private readonly List<BroadphaseEntry> big = [];
     private readonly List<BroadphaseEntry> all = [];
+    private readonly int[] onLayer = new int[32];
     private int stamp;
+
+    /// <summary>The layers at least one entry of this grid is on: a search on none of them can leave the grid out.</summary>
+    public int Layers { get; private set; }
 
     public float CellSize { get; } = cellSize;
 
@@ -56,7 +60,27 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     public void Add(BroadphaseEntry e)
     {
         all.Add(e);
+        CountLayer(e.Layer, 1);
         Place(e);
+    }
+
+    /// <summary>An entry of this grid is about to move to another layer.</summary>
+    public void Relayer(BroadphaseEntry e, int layer)
+    {
+        CountLayer(e.Layer, -1);
+        CountLayer(layer, 1);
+    }
+
+    private void CountLayer(int layer, int delta)
+    {
+        if ((uint)layer >= (uint)onLayer.Length)
+        {
+            // Not a layer a mask can name: searches never take it, so it never needs the grid.
+            return;
+        }
+        onLayer[layer] += delta;
+        if (onLayer[layer] > 0) Layers |= 1 << layer;
+        else Layers &= ~(1 << layer);
     }
 
     /// <summary>
@@ -68,13 +92,14 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
         // Its stamp counted another grid's queries, and could equal one of this grid's next.
         e.Stamp = 0;
         all.Add(e);
+        CountLayer(e.Layer, 1);
         Place(e, e.PlacedSeq);
     }
 
     public void Remove(BroadphaseEntry e)
     {
         Unplace(e);
-        RemoveInOrder(all, e);
+        if (RemoveInOrder(all, e)) CountLayer(e.Layer, -1);
     }
 
     /// <summary>Moves an entry to the cells of its current shape; nothing happens when they are unchanged.</summary>
@@ -169,15 +194,16 @@ internal sealed class Broadphase(float cellSize, System.Runtime.CompilerServices
     /// Removes by reference and keeps the order: lists stay sorted by <see cref="BroadphaseEntry.PlacedSeq"/>, which
     /// the trigger pass relies on to visit two grids in the order one grid would.
     /// </summary>
-    private static void RemoveInOrder(List<BroadphaseEntry> list, BroadphaseEntry e)
+    private static bool RemoveInOrder(List<BroadphaseEntry> list, BroadphaseEntry e)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (var i = span.Length - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(span[i], e)) continue;
             list.RemoveAt(i);
-            return;
+            return true;
         }
+        return false;
     }
 
     /// <summary>

@@ -88,6 +88,16 @@ public abstract class Collider : Behaviour
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>The layers of this collider's entries as a mask, kept whenever the entries or their layers change.</summary>
+    internal int EntryLayers { get; private set; }
+
+    internal void CountEntryLayers()
+    {
+        var mask = 0;
+        foreach (var e in Entries) mask |= 1 << e.Layer;
+        EntryLayers = mask;
+    }
+
     internal bool IsDynamic => BodyObject is not null;
 
     /// <summary>Builds the entries of this collider (one, except for terrains with painted trees).</summary>

@@ -23,12 +23,7 @@ internal sealed class DirtyColliders
 
     private static int KindOf(Collider c) => !c.BodyKnown ? Unsettled : c.IsTrigger ? Volumes : c.UnderController ? Bodies : Solids;
 
-    private static int LayersOf(Collider c)
-    {
-        var mask = 0;
-        foreach (var e in c.Entries) mask |= 1 << e.Layer;
-        return mask;
-    }
+    private static int LayersOf(Collider c) => c.EntryLayers;
 
     public void Mark(Collider c)
     {

@@ -79,8 +79,8 @@ public sealed class PhysicsWorld
 
     internal List<BroadphaseEntry> BodyEntries => bodies.All;
 
-    /// <summary>The body parts' grid for a merged search, or nothing to merge when it is empty.</summary>
-    private Broadphase? BodiesIfAny => bodies.All.Count > 0 ? bodies : null;
+    /// <summary>The body parts' grid for a search on the mask, or nothing to merge when no part is on its layers.</summary>
+    private Broadphase? BodiesOn(int layerMask) => (bodies.Layers & layerMask) != 0 ? bodies : null;
 
     internal List<BroadphaseEntry> StaticTriggerEntries => staticTriggers.All;
 
@@ -98,10 +98,14 @@ public sealed class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider c) continue;
+            var g = GridOf(c);
             foreach (var e in c.Entries)
             {
-                if (e.LayerOverride < 0) e.Layer = obj.Layer;
+                if (e.LayerOverride >= 0) continue;
+                if (e.InGrid) g.Relayer(e, obj.Layer);
+                e.Layer = obj.Layer;
             }
+            c.CountEntryLayers();
             dirty.LayerChanged(c);
         }
     }
@@ -144,6 +148,7 @@ public sealed class PhysicsWorld
         LayoutVersion++;
         c.Entries.Clear();
         c.CreateEntries();
+        c.CountEntryLayers();
         Refresh(c);
         var node = c.Transform.Observer as ColliderNode;
         if (node is null)
@@ -183,6 +188,7 @@ public sealed class PhysicsWorld
         var g = GridOf(c);
         foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
+        c.CountEntryLayers();
         if (c.Transform.Observer is ColliderNode node)
         {
             node.Colliders.Remove(c);
@@ -210,6 +216,7 @@ public sealed class PhysicsWorld
         foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
         c.CreateEntries();
+        c.CountEntryLayers();
         foreach (var e in c.Entries)
         {
             e.Shape = c.ComputeShape(e);
@@ -331,10 +338,13 @@ public sealed class PhysicsWorld
         c.UnderController = underController;
     }
 
-    /// <summary>Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from all of them.</summary>
-    internal void Gather(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, BodiesIfAny, min, max, output);
+    /// <summary>
+    /// Solid entries (no trigger volumes) whose bounding boxes overlap the box, from the grid or, without it, from
+    /// all of them; body parts only when one is on the mask's layers.
+    /// </summary>
+    internal void Gather(Vector3 min, Vector3 max, int layerMask, List<BroadphaseEntry> output) => Gather(grid, BodiesOn(layerMask), min, max, output);
 
-    /// <summary>Like <see cref="Gather(Vector3, Vector3, List{BroadphaseEntry})"/> without the parts of controllers' bodies, which controllers pass through.</summary>
+    /// <summary>Like <see cref="Gather(Vector3, Vector3, int, List{BroadphaseEntry})"/> without the parts of controllers' bodies, which controllers pass through.</summary>
     internal void GatherForControllers(Vector3 min, Vector3 max, List<BroadphaseEntry> output) => Gather(grid, null, min, max, output);
 
     /// <summary>Fixed trigger volumes in the box.</summary>
@@ -448,7 +458,7 @@ public sealed class PhysicsWorld
         var v = new NearestVisitor { O = origin, D = direction, Mask = layerMask, Best = maxDistance };
         if (UseBroadphase)
         {
-            Broadphase.Raycast(grid, BodiesIfAny, origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, BodiesOn(layerMask), origin, direction, maxDistance, ref v);
             if (includeTriggers)
             {
                 staticTriggers.Raycast(origin, direction, maxDistance, ref v);
@@ -478,7 +488,7 @@ public sealed class PhysicsWorld
         var v = new AllVisitor { O = origin, D = direction, Mask = layerMask, MaxT = maxDistance, Hits = hitScratch, Stamp = ++colliderStamp };
         if (UseBroadphase)
         {
-            Broadphase.Raycast(grid, BodiesIfAny, origin, direction, maxDistance, ref v);
+            Broadphase.Raycast(grid, BodiesOn(layerMask), origin, direction, maxDistance, ref v);
         }
         else
         {
@@ -504,7 +514,7 @@ public sealed class PhysicsWorld
         if (!(radius >= 0f) || limit <= 0 || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
         FlushForQuery(layerMask);
         var r = new Vector3(radius);
-        Gather(center - r, center + r, queryScratch);
+        Gather(grid, BodiesOn(layerMask), center - r, center + r, queryScratch);
         var stamp = ++colliderStamp;
         var count = 0;
         foreach (var e in queryScratch)

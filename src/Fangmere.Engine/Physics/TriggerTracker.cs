@@ -49,7 +49,7 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
                     }
                     else
                     {
-                        world.Gather(ed.Shape.Min, ed.Shape.Max, candidates);
+                        world.Gather(ed.Shape.Min, ed.Shape.Max, d.TriggerMask, candidates);
                         Filter(d, ed, candidates);
                         world.GatherStaticTriggers(ed.Shape.Min, ed.Shape.Max, candidates);
                         Filter(d, ed, candidates);
