@@ -9,6 +9,6 @@ internal sealed class ColliderNode(PhysicsWorld world) : ITransformObserver
 
     public void OnTransformChanged()
     {
-        foreach (var c in Colliders) world.MarkDirty(c);
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Colliders)) world.MarkDirty(c);
     }
 }

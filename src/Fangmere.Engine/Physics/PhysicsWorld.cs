@@ -301,7 +301,8 @@ public sealed class PhysicsWorld
             }
         }
         var g = GridOf(c);
-        foreach (var e in c.Entries)
+        // A span walk: refreshing changes no collider's entries, and a herd's moves come here thousands of times a step.
+        foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c.Entries))
         {
             e.Shape = c.ComputeShape(e);
             if (e.InGrid) g.Update(e);
