@@ -496,7 +496,8 @@ public class Animator : Behaviour
             WarnOnce($"type:{name}", $"Animator parameter '{name}' on '{Name}' is a {declared}, not a {type}");
             return;
         }
-        if (values.TryGetValue(name, out var old) && old.Equals(value)) return;
+        // Bit for bit, so a negative zero or another NaN is still stored.
+        if (values.TryGetValue(name, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         TakePosedValues();
         values[name] = value;
     }

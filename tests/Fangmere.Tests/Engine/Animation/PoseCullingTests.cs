@@ -92,6 +92,24 @@ public sealed class PoseCullingTests : IDisposable
     }
 
     [Fact]
+    public void AParameterChangedAfterThePoseWasSkippedDoesNotReachTheCaughtUpPose()
+    {
+        var culled = Body("culled", new Vector3(0f, 0f, -10f), 50f);
+        var twin = Body("twin", new Vector3(0f, 0f, -10f), 0f);
+        foreach (var b in new[] { culled, twin }) b.Animator.SetFloat("fwdVel", 1f);
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.True(culled.Animator.PoseDeferred);
+        // The same late update turns the camera round and changes the parameter: the frame shows the pose its
+        // animators drew before that change, seen or not.
+        var late = cam.GameObject.AddComponent<TurnRoundAndChange>();
+        late.animators = [culled.Animator, twin.Animator];
+        host.Step();
+        Assert.False(culled.Animator.PoseDeferred);
+        AssertSamePose(twin.Leg, culled.Leg);
+        Assert.Equal(3f, culled.Animator.GetFloat("fwdVel"));
+    }
+
+    [Fact]
     public void AFarAnimatorInViewWaitsAndOneWithinReachIsPosedEveryFrame()
     {
         var far = Body("far", new Vector3(0f, 0f, 80f), 50f);
@@ -133,5 +151,16 @@ public sealed class PoseCullingTests : IDisposable
     private sealed class TurnRound : Behaviour
     {
         protected override void LateUpdate() => Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    }
+
+    private sealed class TurnRoundAndChange : Behaviour
+    {
+        public Animator[] animators = [];
+
+        protected override void LateUpdate()
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            foreach (var a in animators) a.SetFloat("fwdVel", 3f);
+        }
     }
 }

@@ -42,4 +42,26 @@ public sealed class TransformHierarchyTests : IDisposable
         root.Transform.Position = new Vector3(0f, 9f, 0f);
         Assert.Equal(5f, leaf.Transform.Position.Y, 4);
     }
+
+    [Fact]
+    public void TheWorldScaleFollowsEveryScaleAboveAndAMoveToAnotherParent()
+    {
+        var root = new GameObject(host, "root");
+        var mid = new GameObject(host, "mid", root.Transform);
+        var leaf = new GameObject(host, "leaf", mid.Transform);
+        var other = new GameObject(host, "other");
+        mid.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        leaf.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        Assert.Equal(new Vector3(2f, 3f, 1f), leaf.Transform.LossyScale);
+        root.Transform.LocalScale = new Vector3(1f, 1f, 4f);
+        Assert.Equal(new Vector3(2f, 3f, 4f), leaf.Transform.LossyScale);
+        // Read, then changed higher up without the middle being read in between.
+        root.Transform.LocalScale = new Vector3(0.5f, 1f, 1f);
+        Assert.Equal(new Vector3(1f, 3f, 1f), leaf.Transform.LossyScale);
+        other.Transform.LocalScale = new Vector3(10f, 10f, 10f);
+        leaf.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Assert.Equal(new Vector3(10f, 30f, 10f), leaf.Transform.LossyScale);
+        leaf.Transform.SetParent(null, worldPositionStays: true);
+        Assert.Equal(new Vector3(10f, 30f, 10f), leaf.Transform.LossyScale);
+    }
 }

@@ -111,4 +111,42 @@ public sealed class MovedColliderTests : IDisposable
         scene.Step();
         Assert.Equal("enter:body@2", Assert.Single(log.Lines));
     }
+
+    [Fact]
+    public void ABodyPartIsFoundOnWhicheverLayerItIsOnNow()
+    {
+        // Searches leave the bodies' grid out when none of its parts is on their layers, so every way a part reaches
+        // a layer must count: a layer change, joining a body, turning from a volume into a solid.
+        var carrier = Carrier(Vector3.Zero, out var part);
+        var ray = (Origin: new Vector3(0f, 1f, 10f), Direction: -Vector3.UnitZ);
+        bool Hits(int layer, Collider expected) =>
+            scene.World.Raycast(ray.Origin, ray.Direction, out var hit, 20f, 1 << layer) && hit.Collider == expected
+            && scene.World.OverlapSphere(new Vector3(0f, 1f, 3f), 0.5f, 1 << layer).Contains(expected);
+
+        Assert.True(Hits(TestLayers.Default, part));
+        Assert.False(Hits(TestLayers.Tree, part));
+        part.GameObject.Layer = TestLayers.Tree;
+        Assert.True(Hits(TestLayers.Tree, part));
+        Assert.False(Hits(TestLayers.Default, part));
+        part.GameObject.Layer = TestLayers.Animal;
+        Assert.True(Hits(TestLayers.Animal, part));
+        Assert.False(Hits(TestLayers.Tree, part));
+
+        var loose = scene.Box("loose", new Vector3(0f, 0f, 2f), new Vector3(4f, 4f, 1f), TestLayers.Water);
+        Assert.False(Hits(TestLayers.Ragdoll, loose));
+        loose.GameObject.Layer = TestLayers.Ragdoll;
+        loose.Transform.SetParent(carrier.Transform);
+        Assert.True(Hits(TestLayers.Ragdoll, loose));
+
+        part.IsTrigger = true;
+        Assert.False(Hits(TestLayers.Animal, part));
+        part.GameObject.Layer = TestLayers.Pack;
+        part.IsTrigger = false;
+        Assert.True(Hits(TestLayers.Pack, part));
+
+        // The last part on a layer gone: a search on it finds nothing, and the others are still found.
+        scene.Host.Destroy(part.GameObject);
+        Assert.False(scene.World.Raycast(ray.Origin, ray.Direction, 20f, 1 << TestLayers.Pack));
+        Assert.True(Hits(TestLayers.Ragdoll, loose));
+    }
 }
