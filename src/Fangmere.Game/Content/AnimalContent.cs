@@ -175,8 +175,10 @@ public static class AnimalContent
         var point = SceneSearch.FindDeep(body, pointName) ?? body;
         var sphere = point.AddComponent<SphereCollider>();
         sphere.Radius = MathF.Max(0.15f, size * 0.4f);
-        // Solid on the layer controllers pass through: no trigger pairs to keep, nothing for the pack to bump.
         point.Layer = GameLayers.Ragdoll;
+        // A bite aims at the target's place; nothing searches for it or meets it. Switched off, it stays out of
+        // physics: three shapes fewer to move, pair and refresh for every prey of a herd each step.
+        sphere.Enabled = false;
         return sphere;
     }
 }
