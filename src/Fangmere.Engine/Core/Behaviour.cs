@@ -9,7 +9,9 @@ namespace Fangmere.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
-    internal readonly List<Routine> ownedRoutines = [];
+    // Made with the first routine: most behaviours of a herd never start one, and a list each is memory between
+    // the parts a frame does touch.
+    internal List<Routine>? ownedRoutines;
 
     internal bool Started { get; set; }
 
@@ -89,6 +91,7 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
+        if (ownedRoutines is not { Count: > 0 }) return;
         foreach (var r in ownedRoutines.ToArray()) r.Stop();
         ownedRoutines.Clear();
     }

@@ -28,7 +28,7 @@ internal sealed class RoutineScheduler(GameHost host)
                 routine.Stop();
                 return routine;
             }
-            owner.ownedRoutines.Add(routine);
+            (owner.ownedRoutines ??= []).Add(routine);
         }
         started.Add(routine);
         Advance(routine);
@@ -166,7 +166,7 @@ internal sealed class RoutineScheduler(GameHost host)
         routines.RemoveAll(static r =>
         {
             if (r.Status == RoutineStatus.Running) return false;
-            r.Owner?.ownedRoutines.Remove(r);
+            r.Owner?.ownedRoutines?.Remove(r);
             return true;
         });
     }
