@@ -23,8 +23,6 @@ internal sealed class DirtyColliders
 
     private static int KindOf(Collider c) => !c.BodyKnown ? Unsettled : c.IsTrigger ? Volumes : c.UnderController ? Bodies : Solids;
 
-    private static int LayersOf(Collider c) => c.EntryLayers;
-
     public void Mark(Collider c)
     {
         if (c.Dirty)
@@ -35,20 +33,20 @@ internal sealed class DirtyColliders
             if (kind == c.DirtyKind) return;
             c.DirtyKind = kind;
             lists[kind].Add((c, c.DirtySeq));
-            layers[kind] |= LayersOf(c);
+            layers[kind] |= c.EntryLayers;
             return;
         }
         c.Dirty = true;
         c.DirtySeq = ++seq;
         c.DirtyKind = KindOf(c);
         lists[c.DirtyKind].Add((c, c.DirtySeq));
-        layers[c.DirtyKind] |= LayersOf(c);
+        layers[c.DirtyKind] |= c.EntryLayers;
     }
 
     /// <summary>A waiting collider's object changed layer: searches on its new layer must take it too.</summary>
     public void LayerChanged(Collider c)
     {
-        if (c.Dirty) layers[c.DirtyKind] |= LayersOf(c);
+        if (c.Dirty) layers[c.DirtyKind] |= c.EntryLayers;
     }
 
     /// <summary>

@@ -515,7 +515,7 @@ public sealed class PhysicsWorld
         if (!(radius >= 0f) || limit <= 0 || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
         FlushForQuery(layerMask);
         var r = new Vector3(radius);
-        Gather(grid, BodiesOn(layerMask), center - r, center + r, queryScratch);
+        Gather(center - r, center + r, layerMask, queryScratch);
         var stamp = ++colliderStamp;
         var count = 0;
         foreach (var e in queryScratch)
