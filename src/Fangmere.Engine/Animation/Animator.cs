@@ -14,11 +14,14 @@ public class Animator : Behaviour
 {
     private const int MaxEventCyclesPerFrame = 4;
 
-    private Dictionary<string, float> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Type, string), MethodInfo?> eventMethods = [];
-    private readonly Dictionary<string, (int Version, EventReceiver[] Calls)> eventReceivers = new(StringComparer.Ordinal);
-    private readonly List<(Behaviour Target, MethodInfo Method)> eventScratch = [];
-    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    // By the controller's parameter slots. A herd's animators are walked every frame: one array each, beside names
+    // looked up in the one table their controller shares, keeps what a frame reads per animator small.
+    private float[] values = [];
+    // Made when first needed: most animators never warn, and a herd's prey share a handful of event names.
+    private Dictionary<(Type, string), MethodInfo?>? eventMethods;
+    private Dictionary<string, (int Version, EventReceiver[] Calls)>? eventReceivers;
+    private List<(Behaviour Target, MethodInfo Method)>? eventScratch;
+    private HashSet<string>? warned;
     private AnimatorController? controller;
     private AnimatorState? current;
     private AnimatorTransition? transition;
@@ -28,7 +31,7 @@ public class Animator : Behaviour
     private bool resetOnEnable;
 
     // What the pose would have been drawn from at the last skipped pose, so a catch-up draws exactly that.
-    private Dictionary<string, float> posedValues = new(StringComparer.Ordinal);
+    private float[] posedValues = [];
     // The parameters are copied only when one of them changes while the skipped pose waits: a herd out of sight
     // skips its pose every frame and almost never changes a parameter between a skip and the next frame.
     private bool posedValuesTaken;
@@ -117,9 +120,9 @@ public class Animator : Behaviour
     {
         foreach (var p in Parameters)
         {
-            if (p.Type != AnimatorControllerParameterType.Trigger || values.GetValueOrDefault(p.Name) == 0f) continue;
+            if (p.Type != AnimatorControllerParameterType.Trigger || ValueAt(p.Index) == 0f) continue;
             TakePosedValues();
-            values[p.Name] = 0f;
+            Slot(p.Index) = 0f;
         }
     }
 
@@ -250,8 +253,8 @@ public class Animator : Behaviour
     private void TakePosedValues()
     {
         if (!PoseDeferred || posedValuesTaken) return;
-        posedValues.Clear();
-        foreach (var kv in values) posedValues[kv.Key] = kv.Value;
+        if (posedValues.Length != values.Length) posedValues = new float[values.Length];
+        values.CopyTo(posedValues, 0);
         posedValuesTaken = true;
     }
 
@@ -304,10 +307,10 @@ public class Animator : Behaviour
         }
         foreach (var c in t.Conditions)
         {
-            if (c.Mode == AnimatorConditionMode.If && ParameterType(c.Parameter) == AnimatorControllerParameterType.Trigger)
+            if (c.Mode == AnimatorConditionMode.If && Declared(c.Parameter) is { Type: AnimatorControllerParameterType.Trigger } p)
             {
                 TakePosedValues();
-                values[c.Parameter] = 0f;
+                Slot(p.Index) = 0f;
             }
         }
         Begin(t, 0f);
@@ -316,7 +319,7 @@ public class Animator : Behaviour
 
     private bool Holds(AnimatorCondition c)
     {
-        var v = values.GetValueOrDefault(c.Parameter);
+        var v = Declared(c.Parameter) is { } p ? ValueAt(p.Index) : 0f;
         return c.Mode switch
         {
             AnimatorConditionMode.If => v != 0f,
@@ -399,8 +402,11 @@ public class Animator : Behaviour
     private EventReceiver[] EventReceivers(string functionName)
     {
         var version = GameObject.ComponentsVersion;
+        var eventReceivers = this.eventReceivers ??= new(StringComparer.Ordinal);
         var known = eventReceivers.TryGetValue(functionName, out var cached);
         if (known && cached.Version == version) return cached.Calls;
+        var eventScratch = this.eventScratch ??= [];
+        var eventMethods = this.eventMethods ??= [];
         eventScratch.Clear();
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
@@ -428,6 +434,7 @@ public class Animator : Behaviour
 
     private bool SameTargets(EventReceiver[] calls)
     {
+        var eventScratch = this.eventScratch!;
         if (calls.Length != eventScratch.Count) return false;
         for (var i = 0; i < calls.Length; i++)
         {
@@ -473,41 +480,55 @@ public class Animator : Behaviour
     private void ResetParameters()
     {
         TakePosedValues();
-        values.Clear();
-        if (controller is null) return;
-        foreach (var p in controller.Parameters.Values) values[p.Name] = p.Type == AnimatorControllerParameterType.Trigger ? 0f : p.DefaultValue;
-        // Sized now, so the first pose skipped out of sight copies the parameters without growing the copy.
-        posedValues.EnsureCapacity(values.Count);
+        if (controller is null)
+        {
+            values = [];
+            return;
+        }
+        var count = controller.Parameters.Count;
+        if (values.Length != count) values = new float[count];
+        foreach (var p in controller.Parameters.Values) values[p.Index] = p.Type == AnimatorControllerParameterType.Trigger ? 0f : p.DefaultValue;
+        // Sized now, so the first pose skipped out of sight copies the parameters without making a copy.
+        if (posedValues.Length != count) posedValues = new float[count];
     }
 
-    private AnimatorControllerParameterType? ParameterType(string name) =>
-        controller?.Parameters.TryGetValue(name, out var p) == true ? p.Type : null;
+    private AnimatorControllerParameter? Declared(string name) =>
+        controller is not null && controller.Parameters.TryGetValue(name, out var p) ? p : null;
+
+    /// <summary>A parameter's value; one the controller declared after this animator last reset reads 0 until set.</summary>
+    private float ValueAt(int index) => (uint)index < (uint)values.Length ? values[index] : 0f;
+
+    private ref float Slot(int index)
+    {
+        if (index >= values.Length) Array.Resize(ref values, index + 1);
+        return ref values[index];
+    }
 
     private void Set(string name, float value, AnimatorControllerParameterType type)
     {
-        var declared = ParameterType(name);
+        var declared = Declared(name);
         if (declared is null)
         {
             WarnOnce($"param:{name}", $"Animator on '{Name}' has no parameter '{name}'");
             return;
         }
-        if (declared != type)
+        if (declared.Type != type)
         {
-            WarnOnce($"type:{name}", $"Animator parameter '{name}' on '{Name}' is a {declared}, not a {type}");
+            WarnOnce($"type:{name}", $"Animator parameter '{name}' on '{Name}' is a {declared.Type}, not a {type}");
             return;
         }
         // Bit for bit, so a negative zero or another NaN is still stored.
-        if (values.TryGetValue(name, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+        if (declared.Index < values.Length && BitConverter.SingleToInt32Bits(values[declared.Index]) == BitConverter.SingleToInt32Bits(value)) return;
         TakePosedValues();
-        values[name] = value;
+        Slot(declared.Index) = value;
     }
 
     private float Get(string name, AnimatorControllerParameterType type) =>
-        ParameterType(name) == type ? values.GetValueOrDefault(name) : 0f;
+        Declared(name) is { } p && p.Type == type ? ValueAt(p.Index) : 0f;
 
     private void WarnOnce(string key, string message)
     {
-        if (!warned.Add(key) || !IsAlive) return;
+        if (!(warned ??= new(StringComparer.Ordinal)).Add(key) || !IsAlive) return;
         try
         {
             Host.Log.Warning(message);

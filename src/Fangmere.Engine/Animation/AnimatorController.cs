@@ -32,7 +32,9 @@ public sealed class AnimatorController
 
     public AnimatorController AddParameter(string name, AnimatorControllerParameterType type, float defaultValue = 0f)
     {
-        parameters[name] = new AnimatorControllerParameter(name, type, defaultValue);
+        // Declared again, a parameter keeps its slot: animators already playing this controller hold a value there.
+        var index = parameters.TryGetValue(name, out var old) ? old.Index : parameters.Count;
+        parameters[name] = new AnimatorControllerParameter(name, type, defaultValue) { Index = index };
         return this;
     }
 

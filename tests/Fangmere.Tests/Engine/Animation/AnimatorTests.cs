@@ -53,6 +53,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AParameterDeclaredOnASharedControllerLaterStartsAtZeroAndOneDeclaredAgainKeepsItsValues()
+    {
+        var (a, _, _) = Build();
+        var (b, _, _) = Build();
+        b.Controller = a.Controller;
+        a.SetFloat("fwdVel", 2f);
+        b.SetFloat("fwdVel", 5f);
+        var controller = a.Controller!;
+        controller.AddFloat("late", 7f);
+        controller.AddFloat("fwdVel", 1f);
+        Assert.Equal(0f, a.GetFloat("late"));
+        a.SetFloat("late", 4f);
+        Assert.Equal(4f, a.GetFloat("late"));
+        Assert.Equal(0f, b.GetFloat("late"));
+        Assert.Equal((2f, 5f), (a.GetFloat("fwdVel"), b.GetFloat("fwdVel")));
+        // A transition on the late parameter sees each animator's own value.
+        controller.AddTransition(new AnimatorTransition("Idle", "Run", 0f).When(AnimatorConditionMode.Greater, "late", 3f));
+        host.Step();
+        Assert.Equal(("Run", "Idle"), (a.CurrentStateName, b.CurrentStateName));
+    }
+
+    [Fact]
     public void BoolParameterDrivesTransitionsWithTheirNames()
     {
         var (a, part, _) = Build();
