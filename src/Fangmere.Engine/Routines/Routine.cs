@@ -6,13 +6,31 @@ namespace Fangmere.Engine.Routines;
 /// <summary>Handle of a running routine. Handles are never reused; a stopped routine never resumes.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The body being run, and the ones waiting for a nested routine below it (made at the first nesting: a herd's
+    // routines run every frame, and most never nest).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
 
     internal Routine(Behaviour? owner, IEnumerator body, long order)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
         Order = order;
+    }
+
+    internal IEnumerator? Top => top;
+
+    internal void Push(IEnumerator nested)
+    {
+        if (top is not null) (below ??= new()).Push(top);
+        top = nested;
+    }
+
+    /// <summary>Drops the body on top; false when none is left.</summary>
+    internal bool Pop()
+    {
+        top = below is { Count: > 0 } ? below.Pop() : null;
+        return top is not null;
     }
 
     public Behaviour? Owner { get; }
@@ -40,7 +58,8 @@ public sealed class Routine
     {
         if (Status != RoutineStatus.Running) return;
         Status = RoutineStatus.Stopped;
-        stack.Clear();
+        top = null;
+        below?.Clear();
         Waiting = null;
     }
 }

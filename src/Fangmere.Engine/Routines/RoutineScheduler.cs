@@ -39,7 +39,7 @@ internal sealed class RoutineScheduler(GameHost host)
     {
         while (routine.Status == RoutineStatus.Running)
         {
-            var top = routine.stack.Peek();
+            var top = routine.Top!;
             bool moved;
             try
             {
@@ -54,8 +54,7 @@ internal sealed class RoutineScheduler(GameHost host)
             if (routine.Status != RoutineStatus.Running) return;
             if (!moved)
             {
-                routine.stack.Pop();
-                if (routine.stack.Count == 0)
+                if (!routine.Pop())
                 {
                     routine.Status = RoutineStatus.Finished;
                     routine.Waiting = null;
@@ -67,7 +66,7 @@ internal sealed class RoutineScheduler(GameHost host)
             switch (yielded)
             {
                 case IEnumerator nested:
-                    routine.stack.Push(nested);
+                    routine.Push(nested);
                     continue;
                 case Routine other when other.IsDone:
                     continue;
