@@ -17,7 +17,19 @@ public sealed class ProceduralRig : Behaviour
     public const string TailPart = "Tail";
     public static readonly string[] LegParts = ["LegFL", "LegFR", "LegBL", "LegBR"];
 
+    // The parts a pose moves, in slots of their own: a posed herd reads them every frame, and a slot array is a few
+    // cache lines where the name table is spread over many.
+    private static readonly string[] PosedParts = [ModelPart, TorsoPart, NeckPart, HeadPart, JawPart, TailPart, .. LegParts];
+    private const int ModelSlot = 0;
+    private const int TorsoSlot = 1;
+    private const int NeckSlot = 2;
+    private const int HeadSlot = 3;
+    private const int JawSlot = 4;
+    private const int TailSlot = 5;
+    private const int FirstLegSlot = 6;
+
     private readonly Dictionary<string, (Transform Transform, Vector3 Position, Quaternion Rotation)> parts = new(StringComparer.Ordinal);
+    private readonly RestPart[] posed = new RestPart[PosedParts.Length];
     private Transform?[] legs = [];
 
     public BodyPlan Plan { get; set; } = new();
@@ -34,25 +46,27 @@ public sealed class ProceduralRig : Behaviour
     public void Register(string name, Transform part)
     {
         parts[name] = (part, part.LocalPosition, part.LocalRotation);
+        var slot = Array.IndexOf(PosedParts, name);
+        if (slot >= 0) posed[slot] = new RestPart(part, part.LocalPosition, part.LocalRotation);
         legs = LegParts.Select(Part).Where(t => t is not null).ToArray();
     }
 
     public void Apply(in BodyPose pose)
     {
-        Set(ModelPart, pose.ModelOffset * Plan.Scale, pose.ModelPitch, 0f, pose.ModelRoll);
-        if (parts.TryGetValue(TorsoPart, out var torso))
+        Set(ModelSlot, pose.ModelOffset * Plan.Scale, pose.ModelPitch, 0f, pose.ModelRoll);
+        if (posed[TorsoSlot] is { Transform: not null } torso)
         {
             torso.Transform.LocalRotation = torso.Rotation * MathX.Euler(pose.TorsoPitch, 0f, pose.TorsoRoll);
             torso.Transform.LocalScale = new Vector3(1f, 1f - pose.TorsoStretch * 0.3f, 1f + pose.TorsoStretch);
         }
-        Set(NeckPart, Vector3.Zero, pose.NeckPitch, 0f, 0f);
-        Set(HeadPart, Vector3.Zero, pose.HeadPitch, pose.HeadYaw, pose.HeadRoll);
-        Set(JawPart, Vector3.Zero, pose.Jaw, 0f, 0f);
-        Set(TailPart, Vector3.Zero, pose.TailPitch, pose.TailYaw, 0f);
+        Set(NeckSlot, Vector3.Zero, pose.NeckPitch, 0f, 0f);
+        Set(HeadSlot, Vector3.Zero, pose.HeadPitch, pose.HeadYaw, pose.HeadRoll);
+        Set(JawSlot, Vector3.Zero, pose.Jaw, 0f, 0f);
+        Set(TailSlot, Vector3.Zero, pose.TailPitch, pose.TailYaw, 0f);
         ReadOnlySpan<float> swing = [pose.Leg0, pose.Leg1, pose.Leg2, pose.Leg3];
         for (var i = 0; i < LegParts.Length; i++)
         {
-            if (!parts.TryGetValue(LegParts[i], out var leg)) continue;
+            if (posed[FirstLegSlot + i] is not { Transform: not null } leg) continue;
             var front = i < 2 && !Plan.TwoLegs;
             var left = i % 2 == 0;
             var fold = pose.Fold * (front ? -80f : 75f);
@@ -60,10 +74,13 @@ public sealed class ProceduralRig : Behaviour
         }
     }
 
-    private void Set(string name, Vector3 offset, float pitch, float yaw, float roll)
+    private void Set(int slot, Vector3 offset, float pitch, float yaw, float roll)
     {
-        if (!parts.TryGetValue(name, out var p)) return;
+        if (posed[slot] is not { Transform: not null } p) return;
         p.Transform.LocalPosition = p.Position + offset;
         p.Transform.LocalRotation = p.Rotation * MathX.Euler(pitch, yaw, roll);
     }
+
+    /// <summary>A part and its rest pose; no transform where the animal has no such part.</summary>
+    private readonly record struct RestPart(Transform? Transform, Vector3 Position, Quaternion Rotation);
 }

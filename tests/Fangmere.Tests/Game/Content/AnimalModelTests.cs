@@ -128,4 +128,32 @@ public sealed class AnimalModelTests : IDisposable
             }
         }
     }
+
+    [Theory]
+    [InlineData("Model", nameof(BodyPose.ModelPitch))]
+    [InlineData("Torso", nameof(BodyPose.TorsoPitch))]
+    [InlineData("Neck", nameof(BodyPose.NeckPitch))]
+    [InlineData("Head", nameof(BodyPose.HeadYaw))]
+    [InlineData("Jaw", nameof(BodyPose.Jaw))]
+    [InlineData("Tail", nameof(BodyPose.TailPitch))]
+    [InlineData("LegFL", nameof(BodyPose.Leg0))]
+    [InlineData("LegFR", nameof(BodyPose.Leg1))]
+    [InlineData("LegBL", nameof(BodyPose.Leg2))]
+    [InlineData("LegBR", nameof(BodyPose.Leg3))]
+    public void EachPartOfAPoseTurnsItsOwnPartAndNoOther(string part, string field)
+    {
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Deer);
+        body.GetComponent<Animator>()!.Enabled = false;
+        var rig = body.GetComponent<ProceduralRig>()!;
+        rig.Apply(new BodyPose());
+        var rest = rig.PartNames.ToDictionary(n => n, n => rig.Part(n)!.LocalRotation);
+        object pose = new BodyPose();
+        typeof(BodyPose).GetField(field)!.SetValue(pose, 30f);
+        rig.Apply((BodyPose)pose);
+        foreach (var name in rig.PartNames)
+        {
+            var turned = MathF.Abs(System.Numerics.Quaternion.Dot(rest[name], rig.Part(name)!.LocalRotation)) < 0.999f;
+            Assert.True(turned == (name == part), $"{field} at 30 degrees {(turned ? "turned" : "left")} {name}");
+        }
+    }
 }
