@@ -28,6 +28,8 @@ public sealed class Transform : Component
     private int observedBelow;
     private bool observersTold;
     private List<ITransformObserver>? observersBelow;
+    // The one observer at or below, when there is just one (an animal's body and its colliders): told without the list.
+    private ITransformObserver? onlyObserverBelow;
     private bool observersBelowStale = true;
 
     public Transform? Parent { get; private set; }
@@ -282,7 +284,13 @@ public sealed class Transform : Component
         {
             (observersBelow ??= []).Clear();
             CollectObservers(this, observersBelow);
+            onlyObserverBelow = observersBelow.Count == 1 ? observersBelow[0] : null;
             observersBelowStale = false;
+        }
+        if (onlyObserverBelow is not null)
+        {
+            onlyObserverBelow.OnTransformChanged();
+            return;
         }
         foreach (var o in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(observersBelow)) o.OnTransformChanged();
     }

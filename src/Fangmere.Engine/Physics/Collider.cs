@@ -91,11 +91,21 @@ public abstract class Collider : Behaviour
     /// <summary>The layers of this collider's entries as a mask, kept whenever the entries or their layers change.</summary>
     internal int EntryLayers { get; private set; }
 
+    // Nearly every collider has one entry: the refresh and the trigger pass, which walk a herd's colliders every
+    // step, read it from here rather than through the list and its array.
+    private BroadphaseEntry? onlyEntry;
+
+    /// <summary>The entries as they stand; valid until they are next rebuilt.</summary>
+    internal ReadOnlySpan<BroadphaseEntry> EntrySpan =>
+        onlyEntry is not null ? new ReadOnlySpan<BroadphaseEntry>(ref onlyEntry) : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Entries);
+
+    /// <summary>Called whenever the entries or their layers change.</summary>
     internal void CountEntryLayers()
     {
         var mask = 0;
         foreach (var e in Entries) mask |= 1 << e.Layer;
         EntryLayers = mask;
+        onlyEntry = Entries.Count == 1 ? Entries[0] : null;
     }
 
     internal bool IsDynamic => BodyObject is not null;

@@ -156,7 +156,7 @@ public sealed class PhysicsWorld
             node = new ColliderNode(this);
             c.Transform.Observer = node;
         }
-        node.Colliders.Add(c);
+        node.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
         // Who hears its trigger reports is worked out now rather than at its first touch in the middle of play.
         events.Prepare(c.GameObject);
@@ -191,8 +191,8 @@ public sealed class PhysicsWorld
         c.CountEntryLayers();
         if (c.Transform.Observer is ColliderNode node)
         {
-            node.Colliders.Remove(c);
-            if (node.Colliders.Count == 0) c.Transform.Observer = null;
+            node.Remove(c);
+            if (node.IsEmpty) c.Transform.Observer = null;
         }
         if (c.IsDynamic) dynamicColliders.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
@@ -302,7 +302,7 @@ public sealed class PhysicsWorld
         }
         var g = GridOf(c);
         // A span walk: refreshing changes no collider's entries, and a herd's moves come here thousands of times a step.
-        foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c.Entries))
+        foreach (var e in c.EntrySpan)
         {
             e.Shape = c.ComputeShape(e);
             if (e.InGrid) g.Update(e);

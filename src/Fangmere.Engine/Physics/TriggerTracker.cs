@@ -38,7 +38,7 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
         for (var i = 0; i < dynamicColliders.Count; i++)
         {
             var d = dynamicColliders[i];
-            foreach (var ed in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(d.Entries))
+            foreach (var ed in d.EntrySpan)
             {
                 passing.Clear();
                 if (d.IsTrigger)
