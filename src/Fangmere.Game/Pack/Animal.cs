@@ -68,7 +68,9 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         {
             var screen = cam.WorldToScreenPoint(screenToPointPosition);
             bubble = Host.Instantiate(dialogueBoxTemplate, gm.canvas.Transform);
-            HudPlacement.PlaceAtScreenPoint(bubble, KeepOnScreen(bubble, cam, new Vector2(screen.X, screen.Y + offset)));
+            var point = new Vector2(screen.X, screen.Y + offset);
+            if (animator is not null && Vector3.DistanceSquared(screenToPointPosition, Body.Position) < 1f) point = ClearOfSpeaker(bubble, cam, point);
+            HudPlacement.PlaceAtScreenPoint(bubble, KeepOnScreen(bubble, cam, point));
             var box = bubble.GetComponent<DialogueBox>();
             if (box?.text is not null) box.text.Value = text;
             Util.Utils.OnUIElementPoppedUp();
@@ -86,6 +88,40 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         });
         if (bubble is not null) Destroy(bubble);
         yield return Wait.Seconds(0.2f);
+    }
+
+    /// <summary>
+    /// A bubble lifted too little over a tall speaker (the giant moose seen up close) would hide its head: it is
+    /// raised until its lower edge clears the top of the speaker's drawn body, where the screen has room for it.
+    /// </summary>
+    private Vector2 ClearOfSpeaker(GameObject bubble, Camera cam, Vector2 point)
+    {
+        if (DrawnTop() is not { } top || bubble.GetComponent<RectTransform>() is not { } rect) return point;
+        var at = Body.Position;
+        var head = cam.WorldToScreenPoint(new Vector3(at.X, top, at.Z));
+        if (head.Z <= 0f) return point;
+        const float gap = 8f;
+        var below = rect.SizeDelta.Y * rect.Pivot.Y * bubble.Transform.LossyScale.X;
+        return new Vector2(point.X, MathF.Max(point.Y, head.Y + gap + below));
+    }
+
+    /// <summary>The height of the highest point of the drawn body as posed now (world units), or null without a model.</summary>
+    private float? DrawnTop()
+    {
+        float? top = null;
+        foreach (var r in Body.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var b = mesh.Bounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var y = Vector3.Transform(corner, world).Y;
+                top = top is { } t ? MathF.Max(t, y) : y;
+            }
+        }
+        return top;
     }
 
     /// <summary>Farther from the camera than this (units) a footstep is not worth a sound source.</summary>

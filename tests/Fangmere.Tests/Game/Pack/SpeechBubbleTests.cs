@@ -123,4 +123,35 @@ public sealed class SpeechBubbleTests
         // Where it fits, the anchor is left alone.
         if (x == 640f) Assert.Equal(new Vector2(x, y), at);
     }
+
+    [Theory]
+    // A giant moose filling the view: a lift of a ninth of the screen would put the bubble over its head.
+    [InlineData(Fangmere.Game.Content.Models.AnimalSpecies.GiantMoose, 9f, true)]
+    // A deer at the same distance is cleared by that lift already, and the bubble stays where it was put.
+    [InlineData(Fangmere.Game.Content.Models.AnimalSpecies.Deer, 9f, false)]
+    public void ABubbleOverItsSpeakerNeverHidesTheTopOfItsBody(Fangmere.Game.Content.Models.AnimalSpecies species, float liftDivisor, bool raised)
+    {
+        using var w = new PackWorld();
+        var cam = Fangmere.Engine.Rendering.Camera.Main(w.Host)!;
+        var body = Fangmere.Game.Content.Models.AnimalModelBuilder.Build(w.Host, species);
+        // In the middle of the view, where the whole bubble fits above either animal.
+        body.Transform.Position = cam.Transform.Position + cam.Transform.Forward * 16f;
+        var talker = body.AddComponent<TalkingAnimal>();
+        talker.animator = body.GetComponent<Fangmere.Engine.Animation.Animator>()!;
+        talker.dialogueBoxTemplate = GameHudContent.DialogueBoxTemplate;
+        w.Host.Step();
+        var lift = cam.PixelHeight / liftDivisor;
+        talker.StartRoutine(talker.Say("Catch me!", 0.5f, lift, body.Transform.Position));
+        var bubble = w.Gm.canvas!.GetComponentsInChildren<DialogueBox>().Single().GameObject;
+        var rect = bubble.GetComponent<RectTransform>()!;
+        var bottom = HudPlacement.ScreenPointOf(bubble).Y - rect.SizeDelta.Y * rect.Pivot.Y * bubble.Transform.LossyScale.X;
+        var top = body.GetComponentsInChildren<Fangmere.Engine.Rendering.MeshRenderer>()
+            .SelectMany(r => new[] { r.Mesh!.Bounds.Min, r.Mesh.Bounds.Max }.Select(p => Vector3.Transform(p, r.Transform.LocalToWorldMatrix).Y))
+            .Max();
+        var at = body.Transform.Position;
+        var headOnScreen = cam.WorldToScreenPoint(new Vector3(at.X, top, at.Z)).Y;
+        Assert.True(bottom > headOnScreen, $"the bubble's lower edge at {bottom} is below the top of the {species} at {headOnScreen}");
+        var anchored = cam.WorldToScreenPoint(at).Y + lift;
+        Assert.Equal(raised, HudPlacement.ScreenPointOf(bubble).Y > anchored + 0.5f);
+    }
 }
