@@ -488,8 +488,9 @@ public class Animator : Behaviour
         var count = controller.Parameters.Count;
         if (values.Length != count) values = new float[count];
         foreach (var p in controller.Parameters.Values) values[p.Index] = p.Type == AnimatorControllerParameterType.Trigger ? 0f : p.DefaultValue;
-        // Sized now, so the first pose skipped out of sight copies the parameters without making a copy.
-        if (posedValues.Length != count) posedValues = new float[count];
+        // Sized now, so the first pose skipped out of sight copies the parameters without making a copy. A copy
+        // already taken for a pose still waiting is kept: the catch-up draws it.
+        if (!posedValuesTaken && posedValues.Length != count) posedValues = new float[count];
     }
 
     private AnimatorControllerParameter? Declared(string name) =>
