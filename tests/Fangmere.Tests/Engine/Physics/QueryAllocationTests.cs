@@ -80,23 +80,28 @@ public sealed class QueryAllocationTests : IDisposable
     public void ABodyRunningOntoGroundNobodyWalkedAllocatesNothing()
     {
         scene.Terrain(new Vector3(-200, 0, -50), 400f, 101, (_, _) => 0f);
+        // A first deer runs the same way down a lane of its own, far from the measured one: by the measured run
+        // the runtime has recompiled what it runs (its bookkeeping would land on this thread in a busy run).
+        var pathfinder = scene.Controller("pathfinder", new Vector3(-190, 0, 200));
+        Volume(pathfinder, 6f);
         var cc = scene.Controller("deer", new Vector3(-190, 0, 0));
         // With its awareness, which the grid of moving volumes lists.
         Volume(cc, 6f);
 
-        void Run(int frames)
+        void Run(CharacterController deer, int frames)
         {
             for (var i = 0; i < frames; i++)
             {
-                cc.Move(new Vector3(0.3f, -0.1f, 0.05f));
+                deer.Move(new Vector3(0.3f, -0.1f, 0.05f));
                 scene.Step();
             }
         }
 
-        Run(100);
+        Run(pathfinder, 1100);
+        Run(cc, 100);
         var before = GC.GetAllocatedBytesForCurrentThread();
         // Over 300 units of new cells, out to the ground's edge and a little past it.
-        Run(1100);
+        Run(cc, 1100);
         Assert.True(cc.Transform.Position.X > 135f);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
     }
