@@ -38,6 +38,10 @@ public static class BenchRunner
     public static void Report(string bench, string name, double value, string unit, int prey) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey}}}"));
 
+    /// <summary>The mean time of one part of a frame (ms), named beside the figure.</summary>
+    public static void ReportPart(string bench, string name, string part, double value, int prey) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"part\":\"{part}\",\"value\":{value:0.###},\"unit\":\"ms\",\"prey\":{prey}}}"));
+
     /// <summary>An allocation figure, with the prey alive and the exact bytes behind it (the value rounds to bytes).</summary>
     public static void Report(string bench, string name, double value, string unit, int prey, long bytes) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey},\"bytes\":{bytes}}}"));

@@ -21,6 +21,9 @@ public static class SimBenchmark
         ? [.. counts.Split(',').Select(c => int.Parse(c, System.Globalization.CultureInfo.InvariantCulture))]
         : [0, 50, 200, 1000, 2000];
 
+    /// <summary>With FANGMERE_SIM_PARTS=1, the mean time of each part of a frame is reported as well (sim_part_ms_N).</summary>
+    private static bool Parts => Environment.GetEnvironmentVariable("FANGMERE_SIM_PARTS") == "1";
+
     private static int Frames => Environment.GetEnvironmentVariable("FANGMERE_SIM_FRAMES") is { } f ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 1000;
 
     /// <summary>Seconds of simulated time the herd flees before anything is measured.</summary>
@@ -74,19 +77,39 @@ public static class SimBenchmark
                 // Made before measuring: the samples' own storage is no garbage of the game's.
                 var samples = new double[Frames];
                 var clock = new Stopwatch();
+                // Made before measuring as well; the names are the host's constants, so timing a part allocates nothing.
+                var parts = new Dictionary<string, long>(StringComparer.Ordinal);
+                var partStart = 0L;
+                if (Parts)
+                {
+                    host.PartDone = part =>
+                    {
+                        var now = Stopwatch.GetTimestamp();
+                        if (partStart != 0) parts[part] = parts.GetValueOrDefault(part) + (now - partStart);
+                        partStart = now;
+                    };
+                    partStart = Stopwatch.GetTimestamp();
+                    host.Step();
+                }
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 for (var f = 0; f < samples.Length; f++)
                 {
                     clock.Restart();
+                    partStart = Stopwatch.GetTimestamp();
                     host.Step();
                     samples[f] = clock.Elapsed.TotalMilliseconds;
                 }
+                host.PartDone = null;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var alive = placed.Count(p => p.IsAlive);
                 BenchRunner.Report("sim", $"sim_alloc_kb_per_frame_{n}", allocated / (double)samples.Length / 1024.0, "KiB", alive, allocated);
                 Array.Sort(samples);
                 BenchRunner.Report("sim", $"sim_median_ms_{n}", samples[samples.Length / 2], "ms", alive);
                 BenchRunner.Report("sim", $"sim_p95_ms_{n}", samples[(int)(samples.Length * 0.95)], "ms", alive);
+                foreach (var (part, ticks) in parts)
+                {
+                    BenchRunner.ReportPart("sim", $"sim_part_ms_{n}", part, ticks * 1000.0 / Stopwatch.Frequency / samples.Length, alive);
+                }
             }
             GameStatics.Reset();
             Directory.Delete(dir, true);

@@ -177,6 +177,12 @@ public sealed class GameHost : IDisposable
     // 16. Scene loads asked for during the frame.
     // 17. Destroyed objects released.
     // 18. Progress written if it changed.
+    /// <summary>
+    /// Told as each part of a frame ends, with the part's name ("input", "fixed", "starts", "update", "routines",
+    /// "tweens", "animators", "late", "catch-up", "end"), so a benchmark can time the parts; null in play.
+    /// </summary>
+    internal Action<string>? PartDone { get; set; }
+
     /// <summary>One frame of the loop; <paramref name="realSeconds"/> is the real time since the last one.</summary>
     public void Frame(float realSeconds)
     {
@@ -189,6 +195,7 @@ public sealed class GameHost : IDisposable
             Time.Advance(realSeconds);
             Audio.Advance(realSeconds);
             Ui.ProcessInput();
+            PartDone?.Invoke("input");
 
             fixedAccumulator += Time.FrameDeltaTime;
             var step = Time.FixedDeltaTime;
@@ -209,15 +216,23 @@ public sealed class GameHost : IDisposable
                     Time.InFixedStep = false;
                 }
             }
+            PartDone?.Invoke("fixed");
 
             Objects.RunStarts();
             Physics.PointerPass();
+            PartDone?.Invoke("starts");
             Objects.RunPass(FramePass.Update, static b => b.CallUpdate());
+            PartDone?.Invoke("update");
             Routines.ResumeFramePass();
+            PartDone?.Invoke("routines");
             Tweens.Update();
+            PartDone?.Invoke("tweens");
             AdvanceAnimators();
+            PartDone?.Invoke("animators");
             Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());
+            PartDone?.Invoke("late");
             Animators.CatchUpSeen();
+            PartDone?.Invoke("catch-up");
             Audio.Present(realSeconds);
             Rendering?.Invoke(this);
             Routines.ResumeEndOfFramePass();
@@ -229,6 +244,7 @@ public sealed class GameHost : IDisposable
         Scenes.ProcessPending();
         Objects.Compact();
         Prefs.SaveIfDirty(Time.RealtimeAsDouble);
+        PartDone?.Invoke("end");
     }
 
     private void AdvanceAnimators() => Animators.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
