@@ -157,6 +157,12 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Told as each part of a frame ends, with the part's name ("input", "fixed", "starts", "update", "routines",
+    /// "tweens", "animators", "late", "catch-up", "end"), so a benchmark can time the parts; null in play.
+    /// </summary>
+    internal Action<string>? PartDone { get; set; }
+
     // One frame, in this order:
     //  1. Sample input (the desktop's event queue or the test's script) and open the frame's input edges.
     //  2. Advance real and game time (the frame's delta is clamped to 0.1 s, then scaled).
@@ -177,12 +183,6 @@ public sealed class GameHost : IDisposable
     // 16. Scene loads asked for during the frame.
     // 17. Destroyed objects released.
     // 18. Progress written if it changed.
-    /// <summary>
-    /// Told as each part of a frame ends, with the part's name ("input", "fixed", "starts", "update", "routines",
-    /// "tweens", "animators", "late", "catch-up", "end"), so a benchmark can time the parts; null in play.
-    /// </summary>
-    internal Action<string>? PartDone { get; set; }
-
     /// <summary>One frame of the loop; <paramref name="realSeconds"/> is the real time since the last one.</summary>
     public void Frame(float realSeconds)
     {

@@ -100,7 +100,7 @@ public abstract class Collider : Behaviour
         onlyEntry is not null ? new ReadOnlySpan<BroadphaseEntry>(ref onlyEntry) : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Entries);
 
     /// <summary>Called whenever the entries or their layers change.</summary>
-    internal void CountEntryLayers()
+    internal void EntriesChanged()
     {
         var mask = 0;
         foreach (var e in Entries) mask |= 1 << e.Layer;

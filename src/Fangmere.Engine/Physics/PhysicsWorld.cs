@@ -105,7 +105,7 @@ public sealed class PhysicsWorld
                 if (e.InGrid) g.Relayer(e, obj.Layer);
                 e.Layer = obj.Layer;
             }
-            c.CountEntryLayers();
+            c.EntriesChanged();
             dirty.LayerChanged(c);
         }
     }
@@ -148,7 +148,7 @@ public sealed class PhysicsWorld
         LayoutVersion++;
         c.Entries.Clear();
         c.CreateEntries();
-        c.CountEntryLayers();
+        c.EntriesChanged();
         Refresh(c);
         var node = c.Transform.Observer as ColliderNode;
         if (node is null)
@@ -188,7 +188,7 @@ public sealed class PhysicsWorld
         var g = GridOf(c);
         foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
-        c.CountEntryLayers();
+        c.EntriesChanged();
         if (c.Transform.Observer is ColliderNode node)
         {
             node.Remove(c);
@@ -216,7 +216,7 @@ public sealed class PhysicsWorld
         foreach (var e in c.Entries) g.Remove(e);
         c.Entries.Clear();
         c.CreateEntries();
-        c.CountEntryLayers();
+        c.EntriesChanged();
         foreach (var e in c.Entries)
         {
             e.Shape = c.ComputeShape(e);
