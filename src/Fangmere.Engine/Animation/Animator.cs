@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Engine.Routines;
 
 namespace Fangmere.Engine.Animation;
 
@@ -39,6 +40,12 @@ public class Animator : Behaviour
     private AnimatorTransition? posedTransition;
     private float posedTime;
     private float posedFadeElapsed;
+
+    // A rest asked for in this frame (frames, 0 for none), the clock reading at the advance it started after, and
+    // the wait its owner yields (made at the first rest, then reused).
+    private int restAsked;
+    private double restedFrom = -1d;
+    private AnimatorRest? rest;
 
     public AnimatorController? Controller
     {
@@ -83,6 +90,39 @@ public class Animator : Behaviour
     public bool PoseDeferred { get; private set; }
 
     internal bool DeferListed { get; set; }
+
+    /// <summary>The last frame a rest leaves out of the walk of animators (see <see cref="Rest"/>); -1 when none.</summary>
+    internal long RestUntil { get; private set; } = -1;
+
+    /// <summary>
+    /// Leaves this animator out of the next <paramref name="frames"/> - 1 frames, after this frame's advance; the
+    /// frame after them makes up their time in one advance, so events and transitions come then. For animators
+    /// nobody sees, such as a herd far out of view, whose owner steps as seldom: the routine that yields the
+    /// returned wait resumes in the frame that makes it up. A rest ends early, for the animator and that routine
+    /// alike, once the camera may see the animator (it is drawn at once, and both go on from the next frame), or
+    /// when the animator is disabled.
+    /// </summary>
+    public WaitInstruction Rest(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        rest ??= new AnimatorRest();
+        // The rest follows this frame's advance, or the next frame's once this frame's has been.
+        var now = Host.Time.FrameCount;
+        rest.ResumeFrame = (Host.Animators.AdvancedFrame >= now ? now + 1 : now) + frames;
+        if (frames > 1) restAsked = frames;
+        return rest;
+    }
+
+    private double RestClock => UnscaledTime ? Host.Time.UnscaledTimeAsDouble : Host.Time.TimeAsDouble;
+
+    /// <summary>Ends a rest under way or asked for; its time is still made up at the next advance unless <paramref name="dropTime"/>.</summary>
+    private void EndRest(bool dropTime)
+    {
+        restAsked = 0;
+        if (dropTime) restedFrom = -1d;
+        RestUntil = -1;
+        rest?.Wake(Host.Time.FrameCount);
+    }
 
     public bool IsInTransition => transition is not null;
 
@@ -160,6 +200,7 @@ public class Animator : Behaviour
 
     internal override void EngineEnabled()
     {
+        EndRest(true);
         Host.Animators.Add(this);
         if (resetOnEnable)
         {
@@ -175,6 +216,7 @@ public class Animator : Behaviour
     {
         // A frozen pose is the one of the last frame, seen or not.
         CatchUpPose();
+        EndRest(true);
         Host.Animators.Remove(this);
         // The component flag is still set when the disable comes from the object (or an ancestor) going inactive.
         if (Enabled && !KeepAnimatorStateOnDisable) resetOnEnable = true;
@@ -183,6 +225,23 @@ public class Animator : Behaviour
     internal override void EngineDestroyed() => Host.Animators.Remove(this);
 
     internal void Advance(float scaledDelta, float unscaledDelta)
+    {
+        if (restedFrom >= 0d)
+        {
+            // The frames of the rest, made up in this one.
+            scaledDelta = unscaledDelta = (float)(RestClock - restedFrom);
+            restedFrom = -1d;
+        }
+        Step(scaledDelta, unscaledDelta);
+        if (restAsked > 1)
+        {
+            restedFrom = RestClock;
+            RestUntil = Host.Time.FrameCount + restAsked - 1;
+            restAsked = 0;
+        }
+    }
+
+    private void Step(float scaledDelta, float unscaledDelta)
     {
         if (current is null)
         {
@@ -265,6 +324,7 @@ public class Animator : Behaviour
         if (!IsAlive || !IsActiveAndEnabled) return true;
         if (!MaySeePose()) return false;
         CatchUpPose();
+        if (RestUntil >= Host.Time.FrameCount) EndRest(false);
         return true;
     }
 

@@ -58,14 +58,20 @@ internal sealed class AnimatorList
         }
     }
 
-    public void Advance(float scaledDelta, float unscaledDelta)
+    /// <summary>The frame of the last walk (0 before the first).</summary>
+    public long AdvancedFrame { get; private set; }
+
+    public void Advance(float scaledDelta, float unscaledDelta, long frame)
     {
+        AdvancedFrame = frame;
         walking = true;
         try
         {
             for (var i = 0; i < items.Count; i++)
             {
                 var a = items[i];
+                // A resting animator is read no further: that is what a rest saves.
+                if (a.RestUntil >= frame) continue;
                 if (a.IsActiveAndEnabled) a.Advance(scaledDelta, unscaledDelta);
             }
         }

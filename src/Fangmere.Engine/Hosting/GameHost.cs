@@ -247,7 +247,7 @@ public sealed class GameHost : IDisposable
         PartDone?.Invoke("end");
     }
 
-    private void AdvanceAnimators() => Animators.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+    private void AdvanceAnimators() => Animators.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime, Time.FrameCount);
 
     public void Destroy(EngineObject? obj) => Objects.Destroy(obj);
 

@@ -41,6 +41,7 @@ public sealed class Routine
 
     internal object? Waiting { get; set; }
 
+    /// <summary>The last frame in which the frame pass leaves this routine waiting.</summary>
     internal long YieldFrame { get; set; }
 
     internal long YieldFixedStep { get; set; }

@@ -81,7 +81,13 @@ internal sealed class RoutineScheduler(GameHost host)
                     return;
             }
             routine.Waiting = yielded;
+            // The frame pass skips a routine until the frame after this one; a rest moves that to its last frame.
             routine.YieldFrame = host.Time.FrameCount;
+            if (yielded is Animation.AnimatorRest rest)
+            {
+                routine.YieldFrame = Math.Max(routine.YieldFrame, rest.ResumeFrame - 1);
+                rest.Waiter = routine;
+            }
             routine.YieldFixedStep = host.Time.FixedStepCount;
             return;
         }

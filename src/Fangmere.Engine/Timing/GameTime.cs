@@ -28,6 +28,9 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Seconds since the host started, summed from the unscaled frame deltas (each clamped like them).</summary>
+    public double UnscaledTimeAsDouble { get; private set; }
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     public double FixedTime { get; internal set; }
@@ -53,6 +56,7 @@ public sealed class GameTime
         RealtimeAsDouble += realSeconds;
         var clamped = MathF.Min(realSeconds, MaxFrameDelta);
         UnscaledDeltaTime = clamped;
+        UnscaledTimeAsDouble += clamped;
         FrameDeltaTime = clamped * timeScale;
         TimeAsDouble += FrameDeltaTime;
     }

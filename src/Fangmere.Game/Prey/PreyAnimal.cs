@@ -26,6 +26,15 @@ public sealed partial class PreyAnimal : Animal
     public const float ObstacleRayLength = 20f;
     public const float HuntedTargetDistance = 35f;
 
+    /// <summary>Frames between the steps of a fleeing prey out of view (see RestsOutOfView).</summary>
+    public const int OutOfViewStride = 4;
+
+    /// <summary>Units from the camera within which a prey steps every frame, seen or not: the pack is in this reach.</summary>
+    public const float OutOfViewMinDistance = 30f;
+
+    /// <summary>How far outside the view a resting prey must be, in units per unit of distance (about 6 degrees).</summary>
+    public const float OutOfViewMargin = 0.1f;
+
     public float targetedProgress;
     public bool targeted;
     public bool prevTargeted;
@@ -135,10 +144,12 @@ public sealed partial class PreyAnimal : Animal
         HeadingTurns.Prepare();
         var currentTargetDirection = currentDirectionVector;
         var startTime = Time.Time;
+        // Set while the prey rests far out of view: the game time at which it last stepped.
+        var restingSince = -1d;
 
         while (true)
         {
-            var dt = Time.DeltaTime;
+            var dt = restingSince >= 0d ? (float)(Time.TimeAsDouble - restingSince) : Time.DeltaTime;
             var wanted = CheckForDirectionChange(currentTargetDirection);
             if (Vector3.DistanceSquared(wanted, currentTargetDirection) >= 1e-10f)
             {
@@ -162,8 +173,33 @@ public sealed partial class PreyAnimal : Animal
             FaceAlong(heading);
             UpdateCrossHair();
             prevTargeted = targeted;
-            yield return null;
+            if (RestsOutOfView())
+            {
+                restingSince = Time.TimeAsDouble;
+                yield return animator.Rest(OutOfViewStride);
+            }
+            else
+            {
+                restingSince = -1d;
+                yield return null;
+            }
         }
+    }
+
+    /// <summary>
+    /// Whether a fleeing prey may take its next steps in one: far from the camera and well clear of its view, where
+    /// nobody sees it move, it steps every <see cref="OutOfViewStride"/> frames over the time since its last step.
+    /// The margin keeps it clear of a view that turns while it waits. A herd far off costs a fraction of one in sight.
+    /// </summary>
+    private bool RestsOutOfView()
+    {
+        if (isBoss || targeted || Engine.Rendering.Camera.Main(Host) is not { } cam) return false;
+        var at = Body.Position;
+        var distance = Vector3.Distance(cam.Transform.Position, at);
+        if (distance < OutOfViewMinDistance) return false;
+        var margin = animator.PoseCullRadius + distance * OutOfViewMargin;
+        if (animator.PoseCullDistance > 0f && distance > animator.PoseCullDistance + margin) return true;
+        return !cam.MaySee(at, margin);
     }
 
     private void TweenHeadingTo(Vector3 target, Ease ease) => HeadingTurns.TurnTo(target, ease);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
@@ -129,6 +130,53 @@ public sealed class PoseCullingTests : IDisposable
     }
 
     [Fact]
+    public void ARestingAnimatorAndItsRoutineSkipTheRestAndMakeUpItsTimeAndBothWakeOnceTheCameraMaySeeIt()
+    {
+        var resting = Body("resting", new Vector3(0f, 0f, -10f), 50f);
+        var twin = Body("twin", new Vector3(0f, 0f, -10f), 0f);
+        foreach (var b in new[] { resting, twin }) b.Animator.SetFloat("fwdVel", 1f);
+        var steps = resting.Animator.GameObject.AddComponent<Stepper>();
+        steps.StartRoutine(steps.Rests(resting.Animator, 4));
+        Assert.Equal([0L], steps.Frames);
+        // Asked for before the first frame, the rest follows that frame's advance: steps come in frames 1, 5, 9...
+        host.Step();
+        Assert.Equal(twin.Animator.NormalizedTime, resting.Animator.NormalizedTime);
+        for (var i = 0; i < 40; i++)
+        {
+            var before = resting.Animator.NormalizedTime;
+            host.Step();
+            var frame = host.Time.FrameCount;
+            if (frame % 4 != 1)
+            {
+                // Left alone: no advance, no event, no resume.
+                Assert.Equal(before, resting.Animator.NormalizedTime);
+                Assert.DoesNotContain(frame, steps.Frames);
+                continue;
+            }
+            Assert.Equal(frame, steps.Frames[^1]);
+            Assert.Equal(twin.Animator.NormalizedTime, resting.Animator.NormalizedTime, 1e-4f);
+            Assert.Equal(twin.Steps.Steps, resting.Steps.Steps);
+        }
+        Assert.True(twin.Steps.Steps >= 2);
+
+        // Turned round in the first frame of a rest (it would end two frames later): drawn that frame, and from the
+        // next both step every frame again.
+        Assert.Equal(host.Time.FrameCount, steps.Frames[^1]);
+        var late = cam.GameObject.AddComponent<TurnRound>();
+        host.Step();
+        var woke = host.Time.FrameCount;
+        Assert.False(resting.Animator.PoseDeferred);
+        late.Enabled = false;
+        steps.restFrames = 1;
+        host.Step();
+        Assert.Equal(woke + 1, steps.Frames[^1]);
+        Assert.Equal(twin.Animator.NormalizedTime, resting.Animator.NormalizedTime, 1e-4f);
+        for (var i = 0; i < 3; i++) host.Step();
+        Assert.Equal([woke + 1, woke + 2, woke + 3, woke + 4], steps.Frames[^4..]);
+        AssertSamePose(twin.Leg, resting.Leg);
+    }
+
+    [Fact]
     public void TheViewTestKeepsWhatIsInsideAndDropsWhatIsBehindOrBesideIt()
     {
         cam.FieldOfView = 60f;
@@ -146,6 +194,23 @@ public sealed class PoseCullingTests : IDisposable
         public int Steps { get; private set; }
 
         public void OnStep() => Steps++;
+    }
+
+    /// <summary>Notes the frame of each step of its routine, which rests its animator between steps.</summary>
+    private sealed class Stepper : Behaviour
+    {
+        public readonly List<long> Frames = [];
+        public int restFrames;
+
+        public IEnumerator Rests(Animator animator, int frames)
+        {
+            restFrames = frames;
+            while (true)
+            {
+                Frames.Add(Time.FrameCount);
+                yield return animator.Rest(restFrames);
+            }
+        }
     }
 
     private sealed class TurnRound : Behaviour

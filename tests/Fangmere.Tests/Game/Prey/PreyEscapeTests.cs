@@ -52,6 +52,40 @@ public sealed class PreyEscapeTests
     }
 
     [Fact]
+    public void APreyFleeingFarOutOfViewStepsEveryFewFramesAndCoversTheSameGroundAsOneInView()
+    {
+        using var w = new PackWorld();
+        w.Gm.isInCave = false;
+        // The camera looks along +z at the pack: one deer runs off behind it, the other away ahead, in view.
+        var unseen = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, -45f));
+        var seen = w.AddPrey(AnimalSpecies.Deer, new Vector3(0f, 0f, 45f));
+        w.Host.Step();
+        PreyAnimal[] both = [unseen, seen];
+        var start = both.Select(p => p.Body.Position).ToArray();
+        var last = (Vector3[])start.Clone();
+        var steps = new int[2];
+        foreach (var p in both) p.ChangeState(p.Escaping());
+        const int Frames = 120;
+        for (var f = 0; f < Frames; f++)
+        {
+            w.Host.Step();
+            for (var i = 0; i < 2; i++)
+            {
+                if (both[i].Body.Position != last[i]) steps[i]++;
+                last[i] = both[i].Body.Position;
+            }
+        }
+        Assert.True(seen.animator.PoseDeferred is false);
+        Assert.Equal(Frames, steps[1]);
+        Assert.InRange(steps[0], Frames / PreyAnimal.OutOfViewStride - 1, Frames / PreyAnimal.OutOfViewStride + 1);
+        // Each step makes up the time since the one before: the same ground, give or take the frames of one rest.
+        var stride = unseen.animalSettings.maxRunSpeed * PreyAnimal.OutOfViewStride / 60f;
+        var ran = both.Select((p, i) => MathX.Horizontal(p.Body.Position - start[i]).Length()).ToArray();
+        Assert.InRange(ran[0], ran[1] - stride, ran[1] + 0.01f);
+        Assert.True(ran[1] > unseen.animalSettings.maxRunSpeed * 1.5f);
+    }
+
+    [Fact]
     public void AnEscapeAlongWaypointsAimsAtTheFirstTwiceThenRunsTheRouteInTurn()
     {
         using var w = new PackWorld();
