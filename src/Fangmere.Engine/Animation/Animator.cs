@@ -46,6 +46,7 @@ public class Animator : Behaviour
     private int restAsked;
     private double restedFrom = -1d;
     private AnimatorRest? rest;
+    private Vector3 restAt;
 
     public AnimatorController? Controller
     {
@@ -100,7 +101,8 @@ public class Animator : Behaviour
     /// nobody sees, such as a herd far out of view, whose owner steps as seldom: the routine that yields the
     /// returned wait resumes in the frame that makes it up. A rest ends early, for the animator and that routine
     /// alike, once the camera may see the animator (it is drawn at once, and both go on from the next frame), or
-    /// when the animator is disabled.
+    /// when the animator is disabled or destroyed. During a rest the camera is checked against where the animator
+    /// stood when the rest began: nothing but the owner's own steps should move it.
     /// </summary>
     public WaitInstruction Rest(int frames)
     {
@@ -222,7 +224,11 @@ public class Animator : Behaviour
         if (Enabled && !KeepAnimatorStateOnDisable) resetOnEnable = true;
     }
 
-    internal override void EngineDestroyed() => Host.Animators.Remove(this);
+    internal override void EngineDestroyed()
+    {
+        EndRest(true);
+        Host.Animators.Remove(this);
+    }
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
@@ -235,6 +241,7 @@ public class Animator : Behaviour
         Step(scaledDelta, unscaledDelta);
         if (restAsked > 1)
         {
+            restAt = Transform.Position;
             restedFrom = RestClock;
             RestUntil = Host.Time.FrameCount + restAsked - 1;
             restAsked = 0;
@@ -271,10 +278,11 @@ public class Animator : Behaviour
         Evaluate();
     }
 
-    private bool MaySeePose()
+    private bool MaySeePose() => MaySeePose(Camera.Main(Host), Transform.Position);
+
+    private bool MaySeePose(Camera? cam, Vector3 at)
     {
-        if (Camera.Main(Host) is not { } cam) return true;
-        var at = Transform.Position;
+        if (cam is null) return true;
         var reach = PoseCullDistance + PoseCullRadius;
         return Vector3.DistanceSquared(cam.Transform.Position, at) <= reach * reach && cam.MaySee(at, PoseCullRadius);
     }
@@ -317,14 +325,24 @@ public class Animator : Behaviour
         posedValuesTaken = true;
     }
 
-    /// <summary>After the frame's late updates: deferred poses the camera may now see are drawn.</summary>
-    internal bool CatchUpIfSeen()
+    /// <summary>After the frame's late updates: deferred poses the main camera may now see are drawn.</summary>
+    internal bool CatchUpIfSeen(Camera? cam, long frame)
     {
         if (!PoseDeferred) return true;
-        if (!IsAlive || !IsActiveAndEnabled) return true;
-        if (!MaySeePose()) return false;
+        var resting = RestUntil >= frame;
+        if (resting)
+        {
+            // Only this animator's own fields are read for the herd at rest: a disable or a destroy ends a rest,
+            // and nothing but its owner's steps moves it.
+            if (!MaySeePose(cam, restAt)) return false;
+        }
+        else
+        {
+            if (!IsAlive || !IsActiveAndEnabled) return true;
+            if (!MaySeePose(cam, Transform.Position)) return false;
+        }
         CatchUpPose();
-        if (RestUntil >= Host.Time.FrameCount) EndRest(false);
+        if (resting) EndRest(false);
         return true;
     }
 

@@ -1,3 +1,5 @@
+using Fangmere.Engine.Rendering;
+
 namespace Fangmere.Engine.Animation;
 
 /// <summary>
@@ -21,13 +23,13 @@ internal sealed class AnimatorList
     }
 
     /// <summary>Draws the deferred poses the camera may now see (it moves in the late updates), in the order deferred.</summary>
-    public void CatchUpSeen()
+    public void CatchUpSeen(Camera? cam, long frame)
     {
         var kept = 0;
         for (var i = 0; i < deferred.Count; i++)
         {
             var a = deferred[i];
-            if (!a.CatchUpIfSeen()) deferred[kept++] = a;
+            if (!a.CatchUpIfSeen(cam, frame)) deferred[kept++] = a;
             else a.DeferListed = false;
         }
         deferred.RemoveRange(kept, deferred.Count - kept);

@@ -231,7 +231,7 @@ public sealed class GameHost : IDisposable
             PartDone?.Invoke("animators");
             Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());
             PartDone?.Invoke("late");
-            Animators.CatchUpSeen();
+            Animators.CatchUpSeen(Fangmere.Engine.Rendering.Camera.Main(this), Time.FrameCount);
             PartDone?.Invoke("catch-up");
             Audio.Present(realSeconds);
             Rendering?.Invoke(this);
