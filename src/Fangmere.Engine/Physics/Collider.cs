@@ -88,6 +88,9 @@ public abstract class Collider : Behaviour
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>The physics world's step count when this collider's shape was last worked out.</summary>
+    internal long RefreshedAt { get; set; } = -1;
+
     /// <summary>The layers of this collider's entries as a mask, kept whenever the entries or their layers change.</summary>
     internal int EntryLayers { get; private set; }
 

@@ -38,6 +38,10 @@ public sealed class PhysicsWorld
     private readonly PointerTracker pointer;
     private int colliderStamp;
     private long stepIndex;
+    // What the trigger pass needs to keep the pairs of colliders that stood still since the pass before: the
+    // layout then, and the step count when a fixed collider last changed.
+    private int layoutAtLastPass = -1;
+    private long fixedRefreshedAt = -1;
 
     internal PhysicsWorld(GameHost host)
     {
@@ -300,6 +304,8 @@ public sealed class PhysicsWorld
                 }
             }
         }
+        c.RefreshedAt = stepIndex;
+        if (!c.IsDynamic) fixedRefreshedAt = stepIndex;
         var g = GridOf(c);
         // A span walk: refreshing changes no collider's entries, and a herd's moves come here thousands of times a step.
         foreach (var e in c.EntrySpan)
@@ -382,7 +388,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < joints.Count; i++) joints[i].Apply();
         Flush();
         stepIndex++;
-        triggers.Compute(stepIndex, dynamicColliders);
+        // Colliders worked out before the last pass have stood still since; with nothing else changed, so have
+        // their pairs. Any change to the layout or to a fixed collider has every pair worked out again.
+        var keepStill = LayoutVersion == layoutAtLastPass && fixedRefreshedAt < stepIndex - 1;
+        layoutAtLastPass = LayoutVersion;
+        triggers.Compute(stepIndex, dynamicColliders, keepStill ? stepIndex - 1 : long.MinValue);
         collisions.Compute(controllers);
         triggers.Dispatch();
         collisions.Dispatch();

@@ -29,15 +29,23 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
 
     private static bool Accepts(Collider c, int otherLayer) => !c.IsTrigger || (c.TriggerMask & LayerMask.FromLayer(otherLayer)) != 0;
 
-    public void Compute(long step, List<Collider> dynamicColliders)
+    /// <summary>
+    /// Works out the step's pairs. A moving collider last worked out before <paramref name="stillBefore"/> has stood
+    /// still since the last pass: it is not searched from, and a pair of two such colliders (or of one and a fixed
+    /// collider) stays as it was. A pair of a still collider and one that moved is found from the one that moved.
+    /// </summary>
+    public void Compute(long step, List<Collider> dynamicColliders, long stillBefore)
     {
         enters.Clear();
         stays.Clear();
         exits.Clear();
         roster.Refresh(world);
+        this.stillBefore = stillBefore;
         for (var i = 0; i < dynamicColliders.Count; i++)
         {
             var d = dynamicColliders[i];
+            // A herd at rest costs one read a collider here.
+            if (d.RefreshedAt < stillBefore) continue;
             foreach (var ed in d.EntrySpan)
             {
                 passing.Clear();
@@ -79,11 +87,22 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
         foreach (var pair in pairList)
         {
             if (pair.Removed || pair.LastStep == step) continue;
+            if (Still(pair.A) && Still(pair.B))
+            {
+                pair.LastStep = step;
+                stays.Add(pair);
+                continue;
+            }
             End(pair);
             exits.Add(pair);
         }
         pairList.RemoveAll(static p => p.Removed);
     }
+
+    private long stillBefore = long.MinValue;
+
+    /// <summary>Stood still since the last pass; fixed colliders do whenever any is kept still.</summary>
+    private bool Still(Collider c) => stillBefore != long.MinValue && (!c.IsDynamic || c.RefreshedAt < stillBefore);
 
     private void Filter(Collider d, BroadphaseEntry ed, List<BroadphaseEntry> from)
     {
@@ -115,15 +134,16 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
         }
     }
 
-    private static bool Pairable(Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
+    private bool Pairable(Collider d, BroadphaseEntry ed, BroadphaseEntry ec)
     {
         var c = ec.Collider;
         if (c == d || (!d.IsTrigger && !c.IsTrigger)) return false;
         // The masks first: a masked volume in a crowd turns most of its candidates away here.
         if (!Accepts(d, ec.Layer) || !Accepts(c, ed.Layer)) return false;
         if (c.BodyObject == d.BodyObject) return false;
-        // Two moving colliders find each other; the one with the lower id reports the pair.
-        return !(c.IsDynamic && c.InstanceId < d.InstanceId);
+        // Two moving colliders find each other; the one with the lower id reports the pair, unless it stood still
+        // and so searches nothing this pass.
+        return !(c.IsDynamic && c.InstanceId < d.InstanceId && c.RefreshedAt >= stillBefore);
     }
 
     private void Consider(long step, Collider d, BroadphaseEntry ed, BroadphaseEntry ec)

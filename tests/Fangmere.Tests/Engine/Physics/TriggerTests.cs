@@ -92,6 +92,29 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["enter:wolf@1", "stay:wolf@2", "exit:wolf@3"], zoneLog.Lines);
     }
 
+    [Fact]
+    public void BodiesStandingStillKeepTheirPairsAndAMoveOrAMovedFixedVolumeIsTakenUpAtTheNextStep()
+    {
+        var zone = scene.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        // Made first, so its id is the lower of the two moving bodies': the one that would report their pair.
+        var (_, log) = MovingSensor(new Vector3(0, 1, 0));
+        var prey = scene.Controller("prey", new Vector3(20, 0, 0));
+        var preyLog = prey.GameObject.AddComponent<ContactLog>();
+        scene.Step(6);
+        Assert.Equal(["enter:zone@1", .. Enumerable.Range(2, 5).Select(s => "stay:zone@" + s)], log.Lines);
+
+        // The body that moves finds the one standing still, and leaves it again; then the fixed volume is moved
+        // away from the body standing still.
+        prey.Transform.Position = new Vector3(0.5f, 0, 0);
+        scene.Step(2);
+        prey.Transform.Position = new Vector3(20, 0, 0);
+        scene.Step();
+        zone.Transform.Position = new Vector3(0, 0, 30);
+        scene.Step();
+        Assert.Equal(["enter:prey@7", "stay:zone@7", "stay:zone@8", "stay:prey@8", "stay:zone@9", "exit:prey@9", "exit:zone@10"], log.Lines[6..]);
+        Assert.Equal(["enter:zone@7", "enter:sensor@7", "stay:zone@8", "stay:sensor@8", "exit:zone@9", "exit:sensor@9"], preyLog.Lines);
+    }
+
     [Theory]
     [InlineData("destroy object")]
     [InlineData("destroy collider")]
