@@ -217,6 +217,8 @@ public sealed partial class PreyAnimal : Animal
     private void UpdateCrossHair()
     {
         if (crossHair is null) return;
+        // A ring put away, on a prey nobody aims at, stays put away without being looked at: a herd has one each.
+        if (crossHairPutAway && !targeted && !prevTargeted && crossHairPartsOf == crossHair) return;
         var wasShown = crossHair.ActiveSelf;
         if (targeted && !prevTargeted) FadeCrossHair(1f);
         else if (!targeted && prevTargeted) FadeCrossHair(0f);
@@ -241,9 +243,12 @@ public sealed partial class PreyAnimal : Animal
     {
         var shown = targeted || crossHairTween is { IsActive: true } || CrossHairGroup() is not { Alpha: <= 0f };
         crossHair!.SetActive(shown);
+        crossHairPutAway = !shown;
         return shown;
     }
 
+    // Set while the ring is switched off and faded out with no fade running; any fade or show clears it.
+    private bool crossHairPutAway;
     private GameObject? crossHairPartsOf;
     private CanvasGroup? crossHairGroup;
     private Image? crossHairRing;
@@ -276,6 +281,7 @@ public sealed partial class PreyAnimal : Animal
         var group = CrossHairGroup();
         if (group is null) return;
         crossHair!.SetActive(true);
+        crossHairPutAway = false;
         crossHairTween = Host.Tweens.Fade(group, alpha, 0.2f);
     }
 
