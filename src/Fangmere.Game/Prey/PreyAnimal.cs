@@ -176,7 +176,7 @@ public sealed partial class PreyAnimal : Animal
             if (RestsOutOfView())
             {
                 restingSince = Time.TimeAsDouble;
-                yield return animator.Rest(OutOfViewStride);
+                yield return animator.Rest(OutOfViewStride - (int)((Time.FrameCount + OutOfViewPhase) % OutOfViewStride));
             }
             else
             {
@@ -191,6 +191,12 @@ public sealed partial class PreyAnimal : Animal
     /// nobody sees it move, it steps every <see cref="OutOfViewStride"/> frames over the time since its last step.
     /// The margin keeps it clear of a view that turns while it waits. A herd far off costs a fraction of one in sight.
     /// </summary>
+    /// <summary>
+    /// Which frames of the stride this prey steps in while at rest: a herd's steps spread evenly over them rather
+    /// than all landing in one frame of every <see cref="OutOfViewStride"/>.
+    /// </summary>
+    private int OutOfViewPhase => (int)(((ulong)InstanceId * 0x9E3779B97F4A7C15UL >> 32) % OutOfViewStride);
+
     private bool RestsOutOfView()
     {
         if (isBoss || targeted || Engine.Rendering.Camera.Main(Host) is not { } cam) return false;
