@@ -42,10 +42,10 @@ public class Animator : Behaviour
     private float posedFadeElapsed;
 
     // A rest asked for in this frame (frames, 0 for none), the clock reading at the advance it started after, and
-    // the wait its owner yields (made at the first rest, then reused).
+    // the wait its owner yields (made with the animator: a prey's first rest may come at any time in play).
     private int restAsked;
     private double restedFrom = -1d;
-    private AnimatorRest? rest;
+    private readonly AnimatorRest rest = new();
     private Vector3 restAt;
 
     public AnimatorController? Controller
@@ -107,7 +107,6 @@ public class Animator : Behaviour
     public WaitInstruction Rest(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        rest ??= new AnimatorRest();
         // The rest follows this frame's advance, or the next frame's once this frame's has been.
         var now = Host.Time.FrameCount;
         rest.ResumeFrame = (Host.Animators.AdvancedFrame >= now ? now + 1 : now) + frames;
@@ -123,7 +122,7 @@ public class Animator : Behaviour
         restAsked = 0;
         if (dropTime) restedFrom = -1d;
         RestUntil = -1;
-        rest?.Wake(Host.Time.FrameCount);
+        rest.Wake(Host.Time.FrameCount);
     }
 
     public bool IsInTransition => transition is not null;

@@ -193,9 +193,17 @@ public sealed partial class PreyAnimal : Animal
     /// </summary>
     /// <summary>
     /// Which frames of the stride this prey steps in while at rest: a herd's steps spread evenly over them rather
-    /// than all landing in one frame of every <see cref="OutOfViewStride"/>.
+    /// than all landing in one frame of every <see cref="OutOfViewStride"/>. Taken from where it was spawned, so a
+    /// seeded run replays whatever else the process made before.
     /// </summary>
-    private int OutOfViewPhase => (int)(((ulong)InstanceId * 0x9E3779B97F4A7C15UL >> 32) % OutOfViewStride);
+    private int OutOfViewPhase
+    {
+        get
+        {
+            var bits = (ulong)(uint)BitConverter.SingleToInt32Bits(spawnPos.X) << 32 | (uint)BitConverter.SingleToInt32Bits(spawnPos.Z);
+            return (int)((bits * 0x9E3779B97F4A7C15UL >> 32) % OutOfViewStride);
+        }
+    }
 
     private bool RestsOutOfView()
     {

@@ -45,7 +45,9 @@ public sealed class HerdAllocationTests
             prey.ChangeState(prey.Escaping());
         }
         leader.OnInputtedJoystickMove(new Vector2(0.3f, 1f));
-        host.Run(5f);
+        // Long enough for the herd to crowd the ground's cells as tightly as it will: a cell's list grows the first
+        // time more bodies stand in it than it had room for, and keeps that room.
+        host.Run(8f);
 
         var headings = herd.Select(p => p.CurrentDirection).ToArray();
         var before = GC.GetAllocatedBytesForCurrentThread();
