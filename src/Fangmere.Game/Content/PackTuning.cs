@@ -8,6 +8,17 @@ public sealed record PackTuning
 {
     public static PackTuning Standard { get; } = new();
 
+    /// <summary>The steepest ground a wolf walks up.</summary>
+    public float WalkSlope { get; init; } = 45f;
+
+    /// <summary>
+    /// The steepest bank a wolf scrambles up out of water, while it swims and for <see cref="BankClimbSeconds"/>
+    /// after: a pool's banks may be steeper than the ground it walks up, and it must never be trapped in one.
+    /// </summary>
+    public float BankClimbSlope { get; init; } = 70f;
+
+    public float BankClimbSeconds { get; init; } = 1.5f;
+
     /// <summary>Leader speed inside a cave, where sprint and upgrades do not apply.</summary>
     public float CaveSpeed { get; init; } = 4f;
 

@@ -335,7 +335,13 @@ public sealed partial class PredatorAnimal : Animal
         animator.SetBool("swimming", swimming);
         // A swimmer floats at its depth rather than following the lake bed down.
         controller.FollowGround = !swimming;
+        // Out of the water it scrambles up the bank, however steep, for a moment.
+        if (swimming) swamAt = Time.TimeAsDouble;
+        controller.SlopeLimit = Time.TimeAsDouble - swamAt <= Tuning.BankClimbSeconds ? Tuning.BankClimbSlope : Tuning.WalkSlope;
     }
+
+    /// <summary>Game time of the last frame this wolf swam.</summary>
+    private double swamAt = double.NegativeInfinity;
 
     /// <summary>Toward 0.7 below the surface while swimming; otherwise a constant fall when off the ground.</summary>
     private void ApplyVerticalCorrection(float dt)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
+using Fangmere.Engine.Physics;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
@@ -115,6 +117,37 @@ public sealed class LeaderMovementTests
         w.Host.Run(0.2f);
         Assert.False(w.Leader.IsSwimming);
         Assert.False(w.Leader.animator.GetBool("swimming"));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AWolfOutOfTheWaterScramblesUpABankTooSteepToWalkUp(bool fromWater, bool climbs)
+    {
+        using var w = new PackWorld(withMember: false);
+        w.Gm.isInCave = false;
+        // A bank rising at 55 degrees from z = 9.3 to a shelf 3.5 up, too wide to go round; water before it in one lane.
+        const float Rise = 55f * MathF.PI / 180f;
+        var face = new Vector3(0f, MathF.Sin(Rise), MathF.Cos(Rise));
+        var normal = new Vector3(0f, MathF.Cos(Rise), -MathF.Sin(Rise));
+        var bank = new GameObject(w.Host, "Bank") { Layer = GameLayers.Default };
+        bank.Transform.Position = new Vector3(0f, 1.25f, 10.875f) - normal * 0.2f;
+        bank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Rise);
+        bank.AddComponent<BoxCollider>().Size = new Vector3(200f, 0.4f, 4.5f / face.Y);
+        var shelf = new GameObject(w.Host, "Shelf") { Layer = GameLayers.Default };
+        shelf.Transform.Position = new Vector3(0f, 3f, 18.7f);
+        shelf.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 12.5f);
+        var lane = fromWater ? -20f : 20f;
+        if (fromWater) w.AddWater(new Vector3(lane, 0f, 0f), 18f, 1.2f);
+        w.Leader.Teleport(new Vector3(lane, 0.1f, fromWater ? 0f : 7f));
+        w.Host.Step();
+        Assert.Equal(fromWater, w.Leader.IsSwimming);
+        w.Hold(new Vector2(0f, 1f));
+        w.Host.Run(6f);
+        Assert.Equal(climbs, w.Leader.Body.Position.Y > 3f);
+        // Back on land, the bank is as steep for it as for anyone.
+        w.Host.Run(1f);
+        Assert.Equal(PackTuning.Standard.WalkSlope, w.Leader.controller.SlopeLimit);
     }
 
     [Fact]

@@ -40,10 +40,13 @@ public sealed class RegionsWorld : IDisposable
 
     public float MonologueAlpha => Gm.monologueTxt!.Color.W;
 
-    /// <summary>Puts every wolf on the ground at (x, z) facing <paramref name="yaw"/> degrees, the camera behind.</summary>
-    public void Place(float x, float z, float yaw)
+    /// <summary>
+    /// Puts every wolf on the ground at (x, z), or at height <paramref name="y"/> (in water, say), facing
+    /// <paramref name="yaw"/> degrees, the camera behind.
+    /// </summary>
+    public void Place(float x, float z, float yaw, float? y = null)
     {
-        var at = WorldMap.Instance.OnGround(x, z) + new Vector3(0f, 0.1f, 0f);
+        var at = y is { } height ? new Vector3(x, height, z) : WorldMap.Instance.OnGround(x, z) + new Vector3(0f, 0.1f, 0f);
         var rotation = MathX.Euler(0f, yaw, 0f);
         Gm.SendPredatorsToPosition(at, rotation);
         var cam = CameraBehaviour.Instance!;
