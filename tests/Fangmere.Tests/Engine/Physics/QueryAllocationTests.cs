@@ -69,11 +69,16 @@ public sealed class QueryAllocationTests : IDisposable
         }
 
         for (var warmUp = 0; warmUp < 3; warmUp++) Work();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Work();
-        // A few hundred bytes of runtime bookkeeping (tiered recompilation) may land on this thread in a busy
-        // run; one allocation per query would be tens of kilobytes over these 600 calls.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        // The runtime's own bookkeeping while it recompiles what runs hot (several kilobytes, once) may land on this
+        // thread in any one pass; one allocation per query would be tens of kilobytes in every pass of 600 calls.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Work();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.InRange(fewest, 0, 1024);
     }
 
     [Fact]
