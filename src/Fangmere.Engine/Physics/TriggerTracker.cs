@@ -21,6 +21,8 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
     private readonly List<TriggerPair> stays = [];
     private readonly List<TriggerPair> exits = [];
     private readonly Stack<TriggerPair> spare = new();
+    // The pass's cut: moving colliders last worked out before it stood still since the pass before (see Compute).
+    private long stillBefore = long.MinValue;
 
     public int PairCount => pairs.Count;
 
@@ -98,8 +100,6 @@ internal sealed class TriggerTracker(PhysicsWorld world, PhysicsEvents events)
         }
         pairList.RemoveAll(static p => p.Removed);
     }
-
-    private long stillBefore = long.MinValue;
 
     /// <summary>Stood still since the last pass; fixed colliders do whenever any is kept still.</summary>
     private bool Still(Collider c) => stillBefore != long.MinValue && (!c.IsDynamic || c.RefreshedAt < stillBefore);

@@ -187,11 +187,6 @@ public sealed partial class PreyAnimal : Animal
     }
 
     /// <summary>
-    /// Whether a fleeing prey may take its next steps in one: far from the camera and well clear of its view, where
-    /// nobody sees it move, it steps every <see cref="OutOfViewStride"/> frames over the time since its last step.
-    /// The margin keeps it clear of a view that turns while it waits. A herd far off costs a fraction of one in sight.
-    /// </summary>
-    /// <summary>
     /// Which frames of the stride this prey steps in while at rest: a herd's steps spread evenly over them rather
     /// than all landing in one frame of every <see cref="OutOfViewStride"/>. Taken from where it was spawned, so a
     /// seeded run replays whatever else the process made before.
@@ -205,6 +200,11 @@ public sealed partial class PreyAnimal : Animal
         }
     }
 
+    /// <summary>
+    /// Whether a fleeing prey may take its next steps in one: far from the camera and well clear of its view, where
+    /// nobody sees it move, it steps every <see cref="OutOfViewStride"/> frames over the time since its last step.
+    /// The margin keeps it clear of a view that turns while it waits. A herd far off costs a fraction of one in sight.
+    /// </summary>
     private bool RestsOutOfView()
     {
         if (isBoss || targeted || Engine.Rendering.Camera.Main(Host) is not { } cam) return false;
