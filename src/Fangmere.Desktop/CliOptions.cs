@@ -139,9 +139,9 @@ public sealed class CliOptions
                 case "--showcase":
                     {
                         var v = Value();
-                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "forest" or "fail" or "edge" or "hippos" or "goats" or "gate" or "medal") && !Game.Content.Showcase.StoryPlaces.Has(v ?? "") && !Game.Content.Showcase.StoryShowcase.Handles(v ?? ""))
+                        if (v is not ("run" or "swim" or "hunt" or "slope" or "stall" or "forest" or "fail" or "edge" or "hippos" or "goats" or "gate" or "medal") && !Bots.Showcase.StoryPlaces.Has(v ?? "") && !Bots.Showcase.StoryShowcase.Handles(v ?? ""))
                         {
-                            error = "--showcase needs run, swim, slope, hunt, stall, forest, fail, edge, hippos, goats, gate, medal, a story place (" + string.Join(", ", Game.Content.Showcase.StoryPlaces.Names) + ") or a story moment (story-wise, story-moose, story-cave2, ...)";
+                            error = "--showcase needs run, swim, slope, hunt, stall, forest, fail, edge, hippos, goats, gate, medal, a story place (" + string.Join(", ", Bots.Showcase.StoryPlaces.Names) + ") or a story moment (story-wise, story-moose, story-cave2, ...)";
                             return null;
                         }
                         o.Showcase = v;
@@ -233,15 +233,15 @@ public sealed class CliOptions
         return o;
     }
 
+    /// <summary>The tour, line-up or scripted scene asked for, if any.</summary>
+    public Bots.Showcase.ShowcaseLaunch Showcases => new() { TourStart = Tour ? TourStart : null, Lineup = Lineup, Scene = Showcase };
+
     /// <summary>The game-side switches these options ask for, as the host's flags.</summary>
     public HashSet<string> HostFlags()
     {
         var flags = new HashSet<string>();
         if (Dev) flags.Add("dev");
-        if (Tour) flags.Add("tour");
-        if (TourStart > 0) flags.Add("tour-at=" + TourStart.ToString(CultureInfo.InvariantCulture));
-        if (Lineup is not null) flags.Add("lineup=" + Lineup);
-        if (Showcase is not null) flags.Add("showcase=" + Showcase);
+        if (Showcases.SceneryOnly) flags.Add(Game.Content.OpenWorldSceneBuilder.SceneryFlag);
         if (SoundCheck) flags.Add("sound-check");
         if (Autoplay) flags.Add("autoplay");
         if (Sky is not null) flags.Add("sky=" + Sky);

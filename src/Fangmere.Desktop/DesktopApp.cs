@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
+using Fangmere.Bots.Autoplay;
 using Fangmere.Desktop.Audio;
 using Fangmere.Desktop.Rendering;
 using Fangmere.Desktop.Ui;
@@ -7,7 +8,6 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
 using Fangmere.Engine.UI;
-using Fangmere.Game.Autoplay;
 using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Raylib_cs;
@@ -68,6 +68,7 @@ public sealed class DesktopApp(CliOptions options)
         host.LogToFile();
         using var input = new RaylibInput(host.Log.Info);
         host.InputSource = options.Autoplay ? new AutopilotInput(host, input) : input;
+        options.Showcases.Attach(host);
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Fangmere.Bots.Autoplay;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Storage;
-using Fangmere.Game.Autoplay;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
 

@@ -3,7 +3,6 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
-using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Util;
@@ -11,9 +10,14 @@ using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;
 
-/// <summary>The open world.</summary>
+/// <summary>
+/// The open world. A launch that only looks at it (the camera tour, the line-ups) asks for <see cref="SceneryFlag"/>:
+/// the land, its animals, the sky and the map, without the pack, its interface or the story.
+/// </summary>
 public static class OpenWorldSceneBuilder
 {
+    public const string SceneryFlag = "scenery";
+
     public static readonly Vector4 SkyColor = new(0.58f, 0.76f, 0.92f, 1f);
     public static readonly Vector4 GrassColor = new(0.36f, 0.55f, 0.27f, 1f);
 
@@ -38,8 +42,6 @@ public static class OpenWorldSceneBuilder
         WorldBuilder.Build(host, sunLight, cameraObject.Transform);
         SkyContent.Build(host, sunLight);
         var regions = RegionsContent.Build(host, gm);
-        if (ShowcaseFlags.IsTour(host)) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = ShowcaseFlags.TourStart(host);
-        if (ShowcaseFlags.Lineup(host) is { } lineup) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = lineup;
 
         var hud = HudContent.Build(host);
         MinimapContent.Build(host, hud, camera);
@@ -47,7 +49,7 @@ public static class OpenWorldSceneBuilder
         {
             new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();
         }
-        if (ShowcaseFlags.IsTour(host) || ShowcaseFlags.Lineup(host) is not null) return;
+        if (host.Options.Flags.Contains(SceneryFlag)) return;
         GameHudContent.Build(host, hud, gm);
         HomeHudContent.Build(host, hud, gm);
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);
@@ -57,6 +59,5 @@ public static class OpenWorldSceneBuilder
         SettingsOptionsContent.Build(hud);
         PhotoModeContent.Build(host, hud);
         TrailContent.Build(host);
-        if (ShowcaseDirector.Requested(host) is { } showcase) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = showcase;
     }
 }

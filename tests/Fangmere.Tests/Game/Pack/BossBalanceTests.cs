@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Fangmere.Bots.Showcase;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Fangmere.Bots.Showcase;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;

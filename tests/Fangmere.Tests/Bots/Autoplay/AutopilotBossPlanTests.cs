@@ -1,11 +1,12 @@
 using System.Numerics;
+using Fangmere.Bots.Autoplay;
 using Fangmere.Engine.Core;
-using Fangmere.Game.Autoplay;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
+using Fangmere.Tests.Game;
 
-namespace Fangmere.Tests.Game.Autoplay;
+namespace Fangmere.Tests.Bots.Autoplay;
 
 /// <summary>When the autopilot takes a boss on, how it answers the challenge, and what a lost fight changes.</summary>
 [Collection(GameCollection.Name)]

@@ -11,7 +11,7 @@ using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// Plays the game like a decent player with a gamepad: it looks at what the screen shows (the hand, the

@@ -6,7 +6,7 @@ using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 
-namespace Fangmere.Game.Content.Showcase;
+namespace Fangmere.Bots.Showcase;
 
 /// <summary>
 /// Stands animals in a row on a flat clearing, side on to the camera, to look at them together:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Physics;
 using Fangmere.Game.Content;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// Notices when the leader pushes against something (a trunk, a rock, a steep bank) without getting anywhere,

@@ -1,9 +1,10 @@
+using Fangmere.Bots.Showcase;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Content.Showcase;
 using Fangmere.Game.Content.World;
+using Fangmere.Tests.Game;
 
-namespace Fangmere.Tests.Game.Content;
+namespace Fangmere.Tests.Bots.Showcase;
 
 public sealed class CameraTourTests
 {

@@ -3,12 +3,14 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Routines;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Content.Showcase;
+namespace Fangmere.Bots.Showcase;
 
 /// <summary>
 /// Plays one story moment for screenshots ("--showcase story-moose", "story-cave2", "story-wise", ...): it walks the
@@ -47,7 +49,7 @@ public sealed class StoryShowcase : Behaviour
         var cam = Engine.Rendering.Camera.Main(Host)!;
         var behind = Vector3.Transform(PackContent.CameraOffset, look);
         cam.Transform.Position = at + behind;
-        Cameras.CameraBehaviour.Instance!.diff = behind;
+        CameraBehaviour.Instance!.diff = behind;
         gm.isInCave = false;
     }
 

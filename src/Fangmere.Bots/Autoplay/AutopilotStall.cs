@@ -2,7 +2,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Hud;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// The autopilot at the merchant's stall: with meat to spare it walks over, opens the menu with Enter, goes down

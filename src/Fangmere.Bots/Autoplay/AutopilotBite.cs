@@ -1,6 +1,6 @@
 using Fangmere.Game.Hud;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// The autopilot's timing on the bite bar: for each bite it aims at a zone the way a decent player does (mostly

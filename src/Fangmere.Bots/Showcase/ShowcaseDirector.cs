@@ -2,12 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Routines;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Hud;
+using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Content.Showcase;
+namespace Fangmere.Bots.Showcase;
 
 /// <summary>
 /// Plays a short scripted scene for screenshots and demos ("--showcase run", "hunt" or "swim", or a story place): it steers the
@@ -16,18 +19,7 @@ namespace Fangmere.Game.Content.Showcase;
 /// </summary>
 public sealed class ShowcaseDirector : Behaviour
 {
-    public const string FlagPrefix = "showcase=";
-
     public string scene = "run";
-
-    public static string? Requested(Engine.Hosting.GameHost host)
-    {
-        foreach (var f in host.Options.Flags)
-        {
-            if (f.StartsWith(FlagPrefix, StringComparison.Ordinal)) return f[FlagPrefix.Length..];
-        }
-        return null;
-    }
 
     protected override void Start() => StartRoutine(scene switch
     {
@@ -69,7 +61,7 @@ public sealed class ShowcaseDirector : Behaviour
         var cam = Engine.Rendering.Camera.Main(Host)!;
         var behind = Vector3.Transform(PackContent.CameraOffset, look);
         cam.Transform.Position = at + behind;
-        Cameras.CameraBehaviour.Instance!.diff = behind;
+        CameraBehaviour.Instance!.diff = behind;
         gm.isInCave = false;
         Mark("at " + name);
     }
@@ -127,7 +119,7 @@ public sealed class ShowcaseDirector : Behaviour
         foreach (var wolf in gm.predators) wolf.Teleport(best - uphill * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, MathX.LookRotation(uphill));
         var cam = Engine.Rendering.Camera.Main(Host)!;
         cam.Transform.Position = best - uphill * 12f + Vector3.UnitY * 7f;
-        Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - best;
+        CameraBehaviour.Instance!.diff = cam.Transform.Position - best;
         gm.isInCave = false;
         gm.rotateWithSlope = true;
         gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
@@ -184,7 +176,7 @@ public sealed class ShowcaseDirector : Behaviour
         yield return Wait.Seconds(0.5f);
         var gm = Gm;
         var at = WorldMap.Landmarks[landmark];
-        var spawner = Prey.PreyGenerator.Instance!;
+        var spawner = PreyGenerator.Instance!;
         var start = WorldMap.Instance.OnGround(at.X, at.Y + spawner.spawnDistance + beyondSpawnDistance) + Vector3.UnitY * 0.2f;
         SetPackDown(start, 180f);
         gm.rotateWithSlope = false;
@@ -258,7 +250,7 @@ public sealed class ShowcaseDirector : Behaviour
         var gm = Gm;
         var facing = MathX.Euler(0f, yaw, 0f);
         gm.SendPredatorsToPosition(at, facing);
-        var cam = Cameras.CameraBehaviour.Instance!;
+        var cam = CameraBehaviour.Instance!;
         var behind = Vector3.Transform(cam.startDiff, facing);
         cam.Transform.Position = at + behind;
         cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
@@ -287,7 +279,7 @@ public sealed class ShowcaseDirector : Behaviour
         foreach (var wolf in gm.predators) wolf.Teleport(at - Vector3.Transform(Vector3.UnitZ, heading) * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.3f, heading);
         var cam = Engine.Rendering.Camera.Main(Host)!;
         cam.Transform.Position = at - Vector3.Transform(Vector3.UnitZ, heading) * 12f + Vector3.UnitY * 7f;
-        Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - at;
+        CameraBehaviour.Instance!.diff = cam.Transform.Position - at;
         gm.isInCave = false;
         gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
         yield return Wait.Seconds(2.5f);
@@ -328,7 +320,7 @@ public sealed class ShowcaseDirector : Behaviour
             foreach (var wolf in gm.predators) wolf.Teleport(at + back * (16f + 2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, heading);
             var cam = Engine.Rendering.Camera.Main(Host)!;
             cam.Transform.Position = leader.Body.Position + back * 6f + Vector3.UnitY * 3f;
-            Cameras.CameraBehaviour.Instance!.diff = cam.Transform.Position - leader.Body.Position;
+            CameraBehaviour.Instance!.diff = cam.Transform.Position - leader.Body.Position;
             yield return null;
         }
         gm.isInCave = false;
@@ -336,7 +328,7 @@ public sealed class ShowcaseDirector : Behaviour
         ahead.Y = WorldMap.Instance.SampleHeight(ahead);
         // Out in the open, away from the cave walls.
         if (place is null) foreach (var wolf in gm.predators) wolf.Teleport(wolf.Body.Position + leader.Body.Forward * 16f + Vector3.UnitY * 0.3f);
-        var deer = Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), ahead, leader.Body.Rotation).GetComponent<Prey.PreyAnimal>()!;
+        var deer = Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), ahead, leader.Body.Rotation).GetComponent<PreyAnimal>()!;
         yield return null;
         deer.ChangeState(deer.Escaping());
         gm.engagedPreys.Add(deer);

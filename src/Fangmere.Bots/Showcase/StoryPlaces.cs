@@ -1,7 +1,8 @@
 using System.Numerics;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.World;
 
-namespace Fangmere.Game.Content.Showcase;
+namespace Fangmere.Bots.Showcase;
 
 /// <summary>
 /// Named places of the story where a showcase puts the pack, facing what waits there: a little way before each

@@ -2,10 +2,11 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 
-namespace Fangmere.Game.Content.Showcase;
+namespace Fangmere.Bots.Showcase;
 
 /// <summary>
 /// Flies the main camera behind a running pack along the route through the four regions, past grazing herds
@@ -66,7 +67,7 @@ public sealed class CameraTour : Behaviour
     /// <summary>The tour has no pack leader: the map follows the leading wolf and points to the last arena.</summary>
     private void ShowMinimap()
     {
-        if (Cameras.Minimap.Instance is not { } minimap) return;
+        if (Minimap.Instance is not { } minimap) return;
         minimap.Follow(pack[0].Body.Transform);
         var rhino = WorldMap.Landmarks["RhinoArena"];
         minimap.SetDestination(WorldMap.Instance.OnGround(rhino.X, rhino.Y));

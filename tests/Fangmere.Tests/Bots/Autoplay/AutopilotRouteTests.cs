@@ -1,8 +1,10 @@
 using System.Numerics;
-using Fangmere.Game.Autoplay;
+using Fangmere.Bots.Autoplay;
 using Fangmere.Game.Content.World;
 
-namespace Fangmere.Tests.Game.Autoplay;
+using Fangmere.Tests.Game;
+
+namespace Fangmere.Tests.Bots.Autoplay;
 
 /// <summary>The autopilot's way across the world: along the path through each border, round the canyon, out of a cave by its mouth.</summary>
 [Collection(GameCollection.Name)]

@@ -2,7 +2,7 @@ using Fangmere.Game.Content;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// When the autopilot feels ready for each boss, from what a player sees: the pack's size and level. The levels

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fangmere.Game.Content.World;
 
-namespace Fangmere.Game.Content.Showcase;
+namespace Fangmere.Bots.Showcase;
 
 /// <summary>The tour's ground route: from the first cave along the path through all four regions to the fissure's rim.</summary>
 public static class TourRoute

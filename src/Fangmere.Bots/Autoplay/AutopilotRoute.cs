@@ -2,7 +2,7 @@ using System.Numerics;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// How the autopilot crosses the world: far from its goal it follows the winding path a player sees on the

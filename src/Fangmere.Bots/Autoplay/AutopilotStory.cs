@@ -8,7 +8,7 @@ using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// Where the story wants the autopilot next, judged from what a player knows: the pack's size and level, the

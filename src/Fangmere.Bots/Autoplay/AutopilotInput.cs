@@ -1,7 +1,7 @@
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// Puts the autopilot between the device and the game: the device (if any) is sampled first, then the

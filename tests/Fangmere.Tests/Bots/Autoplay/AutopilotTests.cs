@@ -1,6 +1,6 @@
 using System.Numerics;
+using Fangmere.Bots.Autoplay;
 using Fangmere.Engine.Input;
-using Fangmere.Game.Autoplay;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
@@ -8,8 +8,9 @@ using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
+using Fangmere.Tests.Game;
 
-namespace Fangmere.Tests.Game.Autoplay;
+namespace Fangmere.Tests.Bots.Autoplay;
 
 /// <summary>The autopilot on the real game from an empty data folder, playing through the input layer only.</summary>
 [Collection(GameCollection.Name)]

@@ -3,7 +3,7 @@ using Fangmere.Game.Content.World;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
-namespace Fangmere.Game.Autoplay;
+namespace Fangmere.Bots.Autoplay;
 
 /// <summary>
 /// Which prey the autopilot goes for: the nearest ordinary animal in the region of its home, slow runners first, held until it
