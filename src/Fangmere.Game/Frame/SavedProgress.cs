@@ -42,10 +42,8 @@ public readonly struct SavedProgress(Prefs prefs)
     /// <summary>Raw value: the tutorial is pending only while it is exactly 1.</summary>
     public int Tutorial { get => prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault); set => prefs.SetInt(SaveKeys.tutorial, value); }
 
+    /// <summary>Every reader asks this one question, so a stray value (2, -1) is a finished tutorial everywhere.</summary>
     public bool TutorialPending => Tutorial == 1;
-
-    /// <summary>The tutorial wrote its end (0); a stray other value is neither pending nor cleared.</summary>
-    public bool TutorialCleared => Tutorial == 0;
 
     /// <summary>Raw value: the minimap may show only when it is above 0.</summary>
     public int Minimap { get => prefs.GetInt(SaveKeys.minimap, 0); set => prefs.SetInt(SaveKeys.minimap, value); }

@@ -75,7 +75,7 @@ public sealed class MerchantStall : Behaviour
         var gm = GameplayManager2.Instance;
         var leader = gm?.predatorLeader;
         if (gm is null || leader is null || !leader.IsInFreeMovementState || gm.isHomeButtonTutorial) return false;
-        return GameStatics.Host is { } host && new SavedProgress(host.Prefs).TutorialCleared;
+        return GameStatics.Host is { } host && !new SavedProgress(host.Prefs).TutorialPending;
     }
 
     private void Refresh()

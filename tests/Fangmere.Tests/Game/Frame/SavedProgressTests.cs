@@ -48,8 +48,6 @@ public sealed class SavedProgressTests
     [InlineData("UnlockedSprint", 2, false)]
     [InlineData("rotateMinimap", 1, true)]
     [InlineData("rotateMinimap", 3, false)]
-    [InlineData("tutorial", 0, true)]
-    [InlineData("tutorial", 2, false)]
     [InlineData("isBossLionCleared", -1, true)]
     [InlineData("isBossLionCleared", 0, false)]
     [InlineData("Wolf_Deepwood_bought", -1, false)]
@@ -63,7 +61,6 @@ public sealed class SavedProgressTests
         {
             "UnlockedSprint" => p.SprintUnlocked,
             "rotateMinimap" => p.RotateMinimapOn,
-            "tutorial" => p.TutorialCleared,
             "isBossLionCleared" => p.IsBossCleared(BossTable.Lion),
             _ => p.IsWolfBought("Wolf_Deepwood"),
         };

@@ -221,6 +221,17 @@ public sealed class MerchantStallTests
         Assert.True(Vector3.Distance(w.Leader.Body.Position + CameraBehaviour.Instance.diff, cam.Position) < 1.5f, "the camera did not go back to following");
     }
 
+    // Only 1 keeps the tutorial pending, for the stall as for the pack and the tutorial itself: any other value
+    // saved there (an old build's, a hand-edited file's) is a finished tutorial, or the booth would never open.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void AnyTutorialValueButOneLetsTheStallOpen(int stored)
+    {
+        using var w = new StallWorld(meat: 500, tutorial: stored);
+        w.OpenMenu();
+    }
+
     [Fact]
     public void TheStallLetsTheLeaderBeWhileItDoesNotMoveFreely()
     {
