@@ -31,8 +31,10 @@ public sealed partial class GameplayManager2
     /// True for the leader's own body while it moves freely. A wolf carries "predator" on two shapes, and a chase,
     /// a leap or a hanging leader dragged through a volume must not turn it back or start a scene mid-hunt.
     /// </summary>
-    public bool IsFreeLeaderBody(Collider collider) =>
-        predatorLeader is { } leader && collider.GameObject == leader.animator.GameObject && leader.IsInFreeMovementState;
+    public bool IsFreeLeaderBody(Collider collider) => IsLeaderBody(collider) && predatorLeader!.IsInFreeMovementState;
+
+    /// <summary>True for the leader's own body in any state (a wolf carries "predator" on two shapes).</summary>
+    public bool IsLeaderBody(Collider collider) => predatorLeader is { } leader && collider.GameObject == leader.animator.GameObject;
 
     /// <summary>Whether the leader is walking along a volume's forward axis, the way into the region behind it.</summary>
     public bool IsHeadingInto(Transform volume) =>

@@ -14,14 +14,16 @@ public sealed class WorldGate : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var gm = GameplayManager2.Instance;
-        if (gm is null || !gm.IsFreeLeaderBody(other)) return;
+        if (gm is null || !gm.IsLeaderBody(other)) return;
         if (!gm.IsWorldOpen(worldName))
         {
-            // Heading out of a closed region (a chase can carry the pack across) is never refused.
-            // Nor is a leader that a scene holds.
-            if (gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate();
+            // Only a leader walking freely into a closed region is turned back: one heading out of it, one that a
+            // chase or a leap carries, or one that a scene holds goes on (the border's wall stops it).
+            if (gm.IsFreeLeaderBody(other) && gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate();
             return;
         }
+        // An open gate names the region whatever carried the leader across it, a chase and a hanging leader too,
+        // or the pack would go on counting itself in the region it left.
         var worldId = GameplayManager2.WorldNameToWorldId(worldName);
         if (gm.predatorLeader!.curWorldId == worldId) return;
         foreach (var wolf in gm.predators) wolf.curWorldId = worldId;

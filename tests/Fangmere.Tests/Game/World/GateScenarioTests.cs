@@ -115,6 +115,25 @@ public sealed class GateScenarioTests
     }
 
     [Fact]
+    public void AChaseThatCarriesThePackOverAnOpenGateTellsItTheRegion()
+    {
+        using var world = new RegionsWorld(new Dictionary<string, int> { [SaveKeys.isBossMooseCleared] = 1 });
+        var border = RegionsContent.BorderX[0];
+        if (PreyGenerator.Instance is { } generator) generator.Enabled = false;
+        world.Place(border - 16f, PathZ(border - 16f), 90f);
+        var at = WorldMap.Instance.OnGround(border - 9f, PathZ(border - 9f));
+        var deer = world.Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), at, MathX.Euler(0f, 90f, 0f)).GetComponent<PreyAnimal>()!;
+        world.Host.Step();
+        world.Gm.engagedPreys.Add(deer);
+        world.Leader.StartChase(deer);
+        Assert.True(world.Host.RunUntil(() => world.Leader.Body.Position.X > border + 8f, 8f), $"the chase never crossed: {world.Leader.Body.Position}");
+        Assert.True(world.Leader.IsChasing, "the chase ended before the border");
+        Assert.All(world.Gm.predators, w => Assert.Equal(1, w.curWorldId));
+        Assert.Equal("Deepwood Forest", world.Gm.worldNameText!.Value);
+        Assert.True(world.Host.RunUntil(() => world.Gm.worldInfoGroup!.Alpha > 0.99f, 1.5f), "the banner never showed");
+    }
+
+    [Fact]
     public void TheRidgesSlopeZonesSwitchSlopeFollowingBothWays()
     {
         using var world = new RegionsWorld(new Dictionary<string, int> { [SaveKeys.isBossMooseCleared] = 1, [SaveKeys.isBossGorillaCleared] = 1 });
