@@ -70,13 +70,15 @@ public sealed class DestinationTrail : Behaviour
 
     protected override void LateUpdate()
     {
-        var leader = GameplayManager2.Instance?.predatorLeader;
+        var gm = GameplayManager2.Instance;
+        var leader = gm?.predatorLeader;
         if (catchFreeRoutine && leader is not null)
         {
             freeRoutine = leader.currentState;
             catchFreeRoutine = false;
         }
-        var roaming = leader is not null && freeRoutine is { IsRunning: true } && leader.currentState == freeRoutine;
+        // A boss's challenge is a scene that leaves the leader in free movement with the stick taken away.
+        var roaming = leader is not null && freeRoutine is { IsRunning: true } && leader.currentState == freeRoutine && !gm!.IsSceneRunning;
         var goal = roaming ? destination?.Invoke() : null;
         if (goal is null || !Wanted(Host.Prefs))
         {

@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
+using Fangmere.Tests.Game.World;
 
 namespace Fangmere.Tests.Game.Cameras;
 
@@ -98,6 +103,34 @@ public sealed class DestinationTrailTests
         GameManager.instance!.persistentDataManager!.persistentData.trail = TrailChoice.Off;
         game.Host.Step();
         Assert.False(trail.IsShowing);
+    }
+
+    [Fact]
+    public void ABosssChallengeHidesItWhileTheLeaderStillRoams()
+    {
+        using var world = new RegionsWorld(new Dictionary<string, int> { ["minimap"] = 1 });
+        var x = RegionsContent.BorderX[0] - 70f;
+        world.Place(x, WorldShape.PathZ(x), 90f);
+        world.Host.Run(0.5f);
+        var trail = world.Host.FindObjectOfType<DestinationTrail>()!;
+        Assert.True(trail.IsShowing);
+        var at = WorldMap.Instance.OnGround(x + 9f, WorldShape.PathZ(x));
+        world.Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.GiantMoose), at, MathX.Euler(0f, -90f, 0f));
+        world.Host.Step();
+
+        // The boss's lines and the choice are a scene, whichever state the leader waits in meanwhile.
+        Assert.True(world.WalkToward(at, () => StoryDriver.Bubble(world.Host) is not null, 8f), "the boss never spoke");
+        Assert.True(world.Gm.IsSceneRunning);
+        var shown = false;
+        StoryDriver.ReadUntil(world.Host, () =>
+        {
+            shown |= trail.IsShowing;
+            return world.Gm.IsChoiceShown;
+        });
+        Assert.False(shown, "the trail showed during the challenge");
+        StoryDriver.Tap(world.Host, Key.N);
+        world.Host.Run(0.5f);
+        Assert.True(trail.IsShowing, "the trail did not come back after the answer");
     }
 
     [Fact]
