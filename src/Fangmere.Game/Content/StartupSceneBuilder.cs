@@ -57,16 +57,21 @@ public static class StartupSceneBuilder
         SlotScreenContent.Build(host);
     }
 
+    private const float NoticeLeftMargin = 370f;
+    private const float NoticeRightMargin = 180f;
+
     /// <summary>A dark band at the top of the screen, above the fade, that tells the player when progress is not being saved.</summary>
     private static void BuildStorageNotice(GameHost host, Transform parent)
     {
         var canvas = UiFactory.Canvas(host, "StorageNoticeCanvas", FadeOverlay.SortingOrder + 1, parent);
         var band = new GameObject(host, "StorageNotice", canvas.Transform);
         var rect = band.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vector2(0.1f, 1f), new Vector2(0.9f, 1f));
+        // Between the meat counter in the top-left corner (340 units wide from the edge) and the settings button in
+        // the top-right one (152), at any window shape: a fixed margin from each edge, not a share of the width.
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0, -24);
-        rect.SizeDelta = new Vector2(0, 110);
+        rect.OffsetMin = new Vector2(NoticeLeftMargin, -24 - 110);
+        rect.OffsetMax = new Vector2(-NoticeRightMargin, -24);
         var image = band.AddComponent<Image>();
         image.Color = new Vector4(0.12f, 0.05f, 0.04f, 0.85f);
         image.RaycastTarget = false;
