@@ -70,7 +70,7 @@ public static class StallMenuContent
         menu.upgradeRowTemplate = RowTemplate;
 
         var hint = UiBuilder.CreateRect(card.Transform, "KeyHint", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 44));
-        UiBuilder.AddText(hint, "Up/Down choose  ·  Enter buy  ·  V video  ·  Esc close", 30f, UiPalette.Muted);
+        menu.keyHintText = UiBuilder.AddText(hint, UpgradesMenuKeys.BuyHint, 30f, UiPalette.Muted);
 
         root.GameObject.SetActive(false);
         return menu;

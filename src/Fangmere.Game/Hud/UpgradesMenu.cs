@@ -20,6 +20,8 @@ public sealed class UpgradesMenu : Behaviour
 
     /// <summary>The meat the player owns, shown in the menu's header (the HUD counter lies under the menu's shade).</summary>
     public Text? ownedMeatText;
+    /// <summary>The keys line under the rows; the keyboard's handler fits it to the chosen row.</summary>
+    public Text? keyHintText;
 
     public bool IsOpen => IsAlive && GameObject.ActiveSelf;
 

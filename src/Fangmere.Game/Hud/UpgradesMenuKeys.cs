@@ -14,6 +14,11 @@ public sealed class UpgradesMenuKeys : Behaviour
     /// <summary>How far the stick must lean to move the choice one row; it must come back inside before the next.</summary>
     public const float StickThreshold = 0.6f;
 
+    // Enter buys only a level the meat reaches and V plays only the video of one it does not, so the line under
+    // the rows names the one of the two that the chosen row takes.
+    public const string BuyHint = "Up/Down choose  ·  Enter buy  ·  Esc close";
+    public const string VideoHint = "Up/Down choose  ·  V video  ·  Esc close";
+
     public MerchantStall? merchantStall;
     public UpgradesMenu? upgradesMenu;
     public int selectedIndex;
@@ -56,6 +61,7 @@ public sealed class UpgradesMenuKeys : Behaviour
         }
         if (buyable == 0) return;
         var row = rows[selectedIndex];
+        if (upgradesMenu.keyHintText is { } hint) hint.Value = row.OffersRewardVideo ? VideoHint : BuyHint;
         if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A)) row.upgradeButtonButton?.Press();
         else if (Input.GetKeyDown(Key.V) || Input.GetButtonDown(GamepadButton.X)) row.rewardVideoButton?.GetComponent<Button>()?.Press();
     }

@@ -127,6 +127,38 @@ public sealed class MerchantStallTests
         }
     }
 
+    [Fact]
+    public void TheKeyHintNamesWhatTheChosenRowTakes()
+    {
+        // Speed at level 2 is out of reach (a video), accuracy is affordable (Enter buys).
+        using var w = new StallWorld(meat: 120, seed: h => h.Prefs.SetInt("Speed", 2));
+        w.OpenMenu();
+        var keys = w.Host.FindObjectOfType<UpgradesMenuKeys>()!;
+        var hint = w.Menu.keyHintText!;
+        string HintFor(Type type)
+        {
+            for (var i = 0; i < 3 && w.Menu.upgradeRowsList[keys.selectedIndex] != w.Row(type); i++)
+            {
+                w.Host.Input.TapKey(Key.Down);
+                w.Host.Step();
+            }
+            Assert.Same(w.Row(type), w.Menu.upgradeRowsList[keys.selectedIndex]);
+            return hint.Value;
+        }
+
+        Assert.Contains("V video", HintFor(Type.Speed), StringComparison.Ordinal);
+        Assert.DoesNotContain("Enter", hint.Value, StringComparison.Ordinal);
+        Assert.Contains("Enter buy", HintFor(Type.Accuracy), StringComparison.Ordinal);
+        Assert.DoesNotContain("V video", hint.Value, StringComparison.Ordinal);
+
+        // Buying the level puts the next one out of reach: the same row now offers its video.
+        w.Host.Input.TapKey(Key.Enter);
+        w.Host.Step();
+        w.Host.Step();
+        Assert.Equal(1, w.Host.Prefs.GetInt("Accuracy", 0));
+        Assert.Contains("V video", hint.Value, StringComparison.Ordinal);
+    }
+
     private static Vector2 WindowPointOf(StallWorld w, RectTransform rect)
     {
         var p = rect.Position;
