@@ -12,12 +12,14 @@ public static class StoryHudContent
 {
     public const string OfferTitle = "Join the pack?";
     public const string ChoiceTitle = "Accept the challenge?";
+    public const string ChallengeAgainTitle = "Challenge again";
     public static readonly Vector4 RewardColor = new(1f, 0.86f, 0.45f, 1f);
 
     public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm)
     {
         var offer = BuildOffer(hud.Canvas.Transform, gm);
         BuildChoice(hud.Panel.Transform, gm);
+        BuildChallengeAgain(hud.Panel.Transform, gm);
         BuildReward(hud.Panel.Transform, gm);
         new GameObject(host, "StoryKeys").AddComponent<StoryKeys>().offerGroup = offer;
         hud.SettingsMenu.Transform.SetAsLastSibling();
@@ -74,6 +76,22 @@ public static class StoryHudContent
         group.Interactable = false;
         group.BlocksRaycasts = false;
         gm.choiceGroup = group;
+    }
+
+    /// <summary>Where the stall's button would pop up: the two never show at once, a boss's ring and the booth lie far apart.</summary>
+    private static void BuildChallengeAgain(Transform panel, GameplayManager2 gm)
+    {
+        var button = UiBuilder.CreateButton(panel, "ChallengeAgainButton", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 132),
+            UiPalette.Accent, null, 0f, static () => GameplayManager2.Instance?.declinedBoss?.AskAgain(), 44f);
+        var label = UiBuilder.CreateRect(button.Transform, "Label", new Vector2(0.5f), new Vector2(0, 12), new Vector2(480, 70));
+        var text = UiBuilder.AddText(label, ChallengeAgainTitle, 48f, UiPalette.White, bold: true);
+        text.ShadowColor = new Vector4(0, 0, 0, 0.35f);
+        button.AddTintedGraphic(text);
+        var hint = UiBuilder.CreateRect(button.Transform, "KeyHint", new Vector2(0.5f), new Vector2(0, -34), new Vector2(480, 36));
+        button.AddTintedGraphic(UiBuilder.AddText(hint, "Enter · A", 26f, UiPalette.WithAlpha(UiPalette.Ink, 0.8f), bold: true));
+        UiAnimations.Attach(button.GameObject);
+        button.GameObject.SetActive(false);
+        gm.challengeAgainButton = button.GameObject;
     }
 
     private static void Hint(Transform parent, Vector2 at, string text)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fangmere.Engine.Core;
+using Fangmere.Engine.Physics;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
@@ -56,6 +57,7 @@ public sealed partial class PreyAnimal
         var leader = gm.predatorLeader!;
         var cam = CameraBehaviour.Instance;
         gm.BeginScene(this);
+        gm.declinedBoss = null;
         gm.DisableJoystick();
         FaceAboutVertical(Body, leader.Body.Position);
         FaceAboutVertical(leader.Body, Body.Position);
@@ -99,8 +101,30 @@ public sealed partial class PreyAnimal
         else
         {
             gm.noClicked = false;
+            // The ring only challenges a leader walking into it, and the leader stands inside it now: without a
+            // way to ask again here the pack would have to walk some 17 units off and come back.
+            gm.declinedBoss = this;
         }
         cam?.StartFreeCam();
+    }
+
+    /// <summary>The challenge again after a no, for a leader still inside the ring; nothing once it has left.</summary>
+    public void AskAgain()
+    {
+        var gm = Gm;
+        if (gm is null || gm.declinedBoss != this || !gm.CanStartScene() || preyState != PreyState.Idle) return;
+        if (ChallengeScene() is not { } scene) return;
+        gm.declinedBoss = null;
+        ChangeState(scene);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var gm = Gm;
+        if (gm?.declinedBoss == this && gm.predatorLeader is { } leader && other.GameObject.GetComponent<Engine.Animation.Animator>() == leader.animator)
+        {
+            gm.declinedBoss = null;
+        }
     }
 
     /// <summary>A look-at tween about the vertical axis only.</summary>

@@ -24,6 +24,10 @@ public sealed partial class GameplayManager2
     public CanvasGroup? choiceGroup;
     public bool yesClicked;
     public bool noClicked;
+    /// <summary>The button that takes up a boss's challenge again after a no, while the pack is still in its ring.</summary>
+    public GameObject? challengeAgainButton;
+    /// <summary>The boss last answered no, while the leader stays inside its ring; null otherwise.</summary>
+    public PreyAnimal? declinedBoss;
     public GameObject? rewardText;
     public GameObject? recruitPopup;
     public PredatorAnimal? recruitCandidate;

@@ -84,6 +84,49 @@ public sealed class BossChallengeTests
     }
 
     [Fact]
+    public void AfterANoTheSameKeyAsksAgainUntilThePackWalksOutOfTheRing()
+    {
+        using var w = new PackWorld();
+        var moose = BossAhead(w, AnimalSpecies.GiantMoose);
+        var prompt = w.Gm.challengeAgainButton!;
+        Assert.False(prompt.ActiveSelf);
+        WalkIntoChallenge(w);
+        Assert.False(prompt.ActiveSelf);
+        StoryDriver.ReadUntil(w.Host, () => w.Gm.IsChoiceShown);
+        StoryDriver.Tap(w.Host, Key.N);
+        w.Host.Run(0.5f);
+
+        // Still inside the boss's ring, where walking on would never meet it again: the way back in is offered.
+        Assert.True(prompt.ActiveInHierarchy, "nothing says how to take the challenge after a no");
+        Assert.Equal(PreyState.Idle, moose.preyState);
+        StoryDriver.Tap(w.Host, Key.Enter);
+        Assert.True(w.Host.RunUntil(() => StoryDriver.Bubble(w.Host) is not null, 3f), "Enter did not ask again");
+        Assert.True(w.Gm.IsSceneRunning);
+        Assert.False(prompt.ActiveSelf);
+        StoryDriver.ReadUntil(w.Host, () => w.Gm.IsChoiceShown);
+        w.Host.Input.TapButton(GamepadButton.B);
+        w.Host.Run(0.5f);
+
+        // The gamepad's A does the same.
+        Assert.True(prompt.ActiveInHierarchy);
+        w.Host.Input.TapButton(GamepadButton.A);
+        Assert.True(w.Host.RunUntil(() => StoryDriver.Bubble(w.Host) is not null, 3f), "A did not ask again");
+        StoryDriver.ReadUntil(w.Host, () => w.Gm.IsChoiceShown);
+        StoryDriver.Tap(w.Host, Key.N);
+        w.Host.Run(0.5f);
+
+        // Out of the ring the offer goes, and walking back in challenges as before.
+        Assert.True(prompt.ActiveInHierarchy);
+        w.Leader.Teleport(new Vector3(0f, 0f, -6f), Quaternion.Identity);
+        w.Host.Run(0.3f);
+        Assert.False(prompt.ActiveSelf);
+        w.Host.Input.TapButton(GamepadButton.A);
+        w.Host.Run(0.5f);
+        Assert.Null(StoryDriver.Bubble(w.Host));
+        WalkIntoChallenge(w);
+    }
+
+    [Fact]
     public void TouchingTheBossBetweenTheYesAndItsEscapeOpensNoNewChallenge()
     {
         using var w = new PackWorld();
