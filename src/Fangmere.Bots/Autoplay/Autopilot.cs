@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
@@ -36,7 +37,7 @@ public sealed class Autopilot(GameHost host)
     /// <summary>The stall is visited only from this near; the later regions are too far from it (units).</summary>
     public const float StallRange = 150f;
 
-    private readonly AutopilotBite bite = new(host.Random);
+    private readonly BitePlayer bite = new(host.Random);
     private readonly AutopilotPrey prey = new();
     private readonly AutopilotMovement movement = new();
     private readonly AutopilotStall stall = new(host);

@@ -1,3 +1,4 @@
+using Fangmere.Bots.Controls;
 using Fangmere.Game.Content;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
@@ -37,9 +38,9 @@ public static class AutopilotBossPlan
         var baseDamage = Species.WolfBaseDamage;
         (int Damage, double Odds)[] bites =
         [
-            ((int)PredatorAnimal.BiteDamage(2, level, baseDamage), AutopilotBite.AimRed),
-            ((int)PredatorAnimal.BiteDamage(1, level, baseDamage), AutopilotBite.AimOrange),
-            ((int)PredatorAnimal.BiteDamage(0, level, baseDamage), 1.0 - AutopilotBite.AimRed - AutopilotBite.AimOrange),
+            ((int)PredatorAnimal.BiteDamage(2, level, baseDamage), BitePlayer.OddsRed),
+            ((int)PredatorAnimal.BiteDamage(1, level, baseDamage), BitePlayer.OddsOrange),
+            ((int)PredatorAnimal.BiteDamage(0, level, baseDamage), 1.0 - BitePlayer.OddsRed - BitePlayer.OddsOrange),
         ];
         // Odds of each total damage after n bites; prey damage is whole points per bite.
         var odds = new Dictionary<int, double> { [0] = 1.0 };

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
 using Fangmere.Engine.Routines;
-using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
@@ -21,7 +22,15 @@ public sealed class ShowcaseDirector : Behaviour
 {
     public string scene = "run";
 
-    protected override void Start() => StartRoutine(scene switch
+    private BotPad pad = null!;
+
+    protected override void Start()
+    {
+        pad = BotPad.For(Host);
+        StartRoutine(Play());
+    }
+
+    private IEnumerator Play() => scene switch
     {
         "hunt" => Hunt(),
         "swim" => Swim(),
@@ -38,7 +47,7 @@ public sealed class ShowcaseDirector : Behaviour
         _ when StoryPlaces.Has(scene) => GoToStoryPlace(scene),
         _ when StoryShowcase.Handles(scene) => PlayStoryMoment(),
         _ => Run(),
-    });
+    };
 
     private IEnumerator PlayStoryMoment()
     {
@@ -50,19 +59,8 @@ public sealed class ShowcaseDirector : Behaviour
     private IEnumerator GoToStoryPlace(string name)
     {
         yield return Wait.Seconds(0.5f);
-        var gm = Gm;
         var (at, facing) = StoryPlaces.Spot(name);
-        var look = MathX.LookRotation(MathX.Horizontal(facing - at));
-        var leader = gm.predatorLeader!;
-        foreach (var wolf in gm.predators)
-        {
-            wolf.Teleport(at + Vector3.Transform(leader.FormationOffset(gm.getIdx(wolf)), look) + Vector3.UnitY * 0.3f, look);
-        }
-        var cam = Engine.Rendering.Camera.Main(Host)!;
-        var behind = Vector3.Transform(PackContent.CameraOffset, look);
-        cam.Transform.Position = at + behind;
-        CameraBehaviour.Instance!.diff = behind;
-        gm.isInCave = false;
+        Gm.PlacePack(at, MathX.LookRotation(MathX.Horizontal(facing - at)));
         Mark("at " + name);
     }
 
@@ -73,21 +71,19 @@ public sealed class ShowcaseDirector : Behaviour
     private IEnumerator Run()
     {
         yield return Wait.Seconds(0.8f);
-        var stick = Gm.fingersJoystickScript!;
-        stick.ScriptedStick = new Vector2(0f, 1f);
+        pad.Stick = new Vector2(0f, 1f);
         Mark("leaving the cave");
         yield return Wait.Seconds(3f);
-        stick.ScriptedStick = new Vector2(0.75f, 0.66f);
+        pad.Stick = new Vector2(0.75f, 0.66f);
         Mark("turning right");
         yield return Wait.Seconds(2f);
-        stick.ScriptedSprint = true;
+        pad.Sprint = true;
         Mark("sprinting");
         yield return Wait.Seconds(2f);
-        stick.ScriptedStick = new Vector2(-0.2f, 1f);
+        pad.Stick = new Vector2(-0.2f, 1f);
         Mark("running in formation");
         yield return Wait.Seconds(4f);
-        stick.ScriptedSprint = false;
-        stick.ScriptedStick = Vector2.Zero;
+        pad.Release();
         Mark("stopped");
     }
 
@@ -97,12 +93,10 @@ public sealed class ShowcaseDirector : Behaviour
         var gm = Gm;
         var water = WorldMap.Waters[0];
         var leader = gm.predatorLeader!;
-        var onShore = new Vector3(water.Center.X - water.Radius - 3f, 0f, water.Center.Y);
-        onShore.Y = WorldMap.Instance.SampleHeight(onShore) + 0.2f;
-        foreach (var wolf in gm.predators) wolf.Teleport(onShore + new Vector3(-2f * gm.getIdx(wolf), 0f, 0f), MathX.Euler(0f, 90f, 0f));
-        gm.isInCave = false;
+        var onShore = WorldMap.Instance.OnGround(water.Center.X - water.Radius - 3f, water.Center.Y);
+        gm.PlacePack(onShore, MathX.Euler(0f, 90f, 0f));
         yield return Wait.Seconds(0.5f);
-        gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
+        pad.Stick = new Vector2(0f, 1f);
         yield return Wait.Until(() => leader.IsSwimming);
         Mark("swimming");
     }
@@ -116,13 +110,9 @@ public sealed class ShowcaseDirector : Behaviour
         var up = WorldShape.Normal(best.X, best.Z);
 
         var uphill = Vector3.Normalize(new Vector3(-up.X, 0f, -up.Z));
-        foreach (var wolf in gm.predators) wolf.Teleport(best - uphill * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, MathX.LookRotation(uphill));
-        var cam = Engine.Rendering.Camera.Main(Host)!;
-        cam.Transform.Position = best - uphill * 12f + Vector3.UnitY * 7f;
-        CameraBehaviour.Instance!.diff = cam.Transform.Position - best;
-        gm.isInCave = false;
+        gm.PlacePack(best, MathX.LookRotation(uphill), -uphill * 12f + Vector3.UnitY * 7f);
         gm.rotateWithSlope = true;
-        gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
+        pad.Stick = new Vector2(0f, 1f);
         yield return Wait.Seconds(1.5f);
         Mark("on the slope");
     }
@@ -135,7 +125,6 @@ public sealed class ShowcaseDirector : Behaviour
         var stall = Host.FindObjectsOfType<MerchantStall>().FirstOrDefault();
         if (stall?.interactTriggerHandler is null) yield break;
         var leader = gm.predatorLeader!;
-        var stick = gm.fingersJoystickScript!;
         var goal = stall.interactTriggerHandler.Transform.Position;
         var approachMarked = false;
         // Out of the mouth first, then straight for the counter, steering as a player would: relative to the camera.
@@ -148,23 +137,35 @@ public sealed class ShowcaseDirector : Behaviour
                 approachMarked = true;
                 Mark("approaching the stall");
             }
-            stick.ScriptedStick = StickToward(target - leader.Body.Position);
+            pad.Stick = StickToward(target - leader.Body.Position);
             yield return null;
         }
-        stick.ScriptedStick = Vector2.Zero;
+        pad.Release();
         Mark("buy button shown");
         yield return Wait.Seconds(2f);
         Mark("camera on the stall");
         yield return Wait.Seconds(1.5f);
-        stall.OnPressedBuyUpgradesButton();
+        pad.Tap(Key.Enter);
         yield return Wait.Seconds(0.8f);
         Mark("menu open");
         yield return Wait.Seconds(2f);
-        var row = stall.upgradesMenu!.upgradeRowsList.FirstOrDefault(r => r.CanBuy);
-        if (row is null) yield break;
-        row.upgradeButtonButton!.Press();
-        yield return Wait.Seconds(0.5f);
-        Mark("bought a level");
+        // Down the rows, as a player looks for one whose level the meat can pay for, and Enter buys it.
+        var rows = stall.upgradesMenu!.upgradeRowsList;
+        var keys = Host.FindObjectOfType<UpgradesMenuKeys>();
+        for (var looked = 0; looked < rows.Count; looked++)
+        {
+            var chosen = keys?.selectedIndex ?? 0;
+            if (chosen < rows.Count && rows[chosen].CanBuy)
+            {
+                pad.Tap(Key.Enter);
+                yield return Wait.Seconds(0.5f);
+                Mark("bought a level");
+                yield break;
+            }
+            pad.Tap(Key.Down);
+            yield return Wait.Seconds(0.3f);
+        }
+        Mark("nothing affordable");
     }
 
     /// <summary>
@@ -186,17 +187,16 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("spawned");
         // Up to the nearest of them, stopping short of where it would notice the pack.
         var leader = gm.predatorLeader!;
-        var stick = gm.fingersJoystickScript!;
         var walked = 0f;
         while (walked < 8f)
         {
             var near = spawner.preySet.Where(Inside).MinBy(b => Vector3.Distance(b.Transform.Position, leader.Body.Position));
             if (near is null || Vector3.Distance(near.Transform.Position, leader.Body.Position) < AnimalContent.AwarenessRadius + 5f) break;
-            stick.ScriptedStick = StickToward(near.Transform.Position - leader.Body.Position);
+            pad.Stick = StickToward(near.Transform.Position - leader.Body.Position);
             walked += Time.DeltaTime;
             yield return null;
         }
-        stick.ScriptedStick = Vector2.Zero;
+        pad.Release();
         Mark("habitat in view");
     }
 
@@ -212,7 +212,6 @@ public sealed class ShowcaseDirector : Behaviour
         var start = WorldMap.Instance.OnGround(border - 16f, WorldShape.PathZ(border - 16f)) + Vector3.UnitY * 0.2f;
         SetPackDown(start, 90f);
         var leader = gm.predatorLeader!;
-        var stick = gm.fingersJoystickScript!;
         for (var t = 0f; t < 8f; t += Time.DeltaTime)
         {
             if (gm.monologueTxt!.Color.W > 0.95f)
@@ -226,10 +225,10 @@ public sealed class ShowcaseDirector : Behaviour
                 break;
             }
             var x = leader.Body.Position.X + 6f;
-            stick.ScriptedStick = StickToward(new Vector3(x, 0f, WorldShape.PathZ(x)) - leader.Body.Position);
+            pad.Stick = StickToward(new Vector3(x, 0f, WorldShape.PathZ(x)) - leader.Body.Position);
             yield return null;
         }
-        stick.ScriptedStick = Vector2.Zero;
+        pad.Release();
     }
 
     /// <summary>Out on the glade's path with the home medal spinning ahead, left for the player to fetch.</summary>
@@ -245,18 +244,7 @@ public sealed class ShowcaseDirector : Behaviour
     }
 
     /// <summary>Every wolf onto a spot facing <paramref name="yaw"/> degrees, out of any cave, the camera settled behind them.</summary>
-    private static void SetPackDown(Vector3 at, float yaw)
-    {
-        var gm = Gm;
-        var facing = MathX.Euler(0f, yaw, 0f);
-        gm.SendPredatorsToPosition(at, facing);
-        var cam = CameraBehaviour.Instance!;
-        var behind = Vector3.Transform(cam.startDiff, facing);
-        cam.Transform.Position = at + behind;
-        cam.Transform.Rotation = MathX.LookRotation(MathX.Horizontal(-behind), Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
-        cam.diff = behind;
-        gm.isInCave = false;
-    }
+    private static void SetPackDown(Vector3 at, float yaw) => Gm.PlacePack(at, MathX.Euler(0f, yaw, 0f));
 
     private Vector2 StickToward(Vector3 world)
     {
@@ -273,18 +261,13 @@ public sealed class ShowcaseDirector : Behaviour
     private IEnumerator Edge()
     {
         yield return Wait.Seconds(0.5f);
-        var gm = Gm;
         var at = WorldMap.Instance.OnGround(150f, 40f);
         var heading = MathX.LookRotation(new Vector3(0.35f, 0f, -1f));
-        foreach (var wolf in gm.predators) wolf.Teleport(at - Vector3.Transform(Vector3.UnitZ, heading) * (2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.3f, heading);
-        var cam = Engine.Rendering.Camera.Main(Host)!;
-        cam.Transform.Position = at - Vector3.Transform(Vector3.UnitZ, heading) * 12f + Vector3.UnitY * 7f;
-        CameraBehaviour.Instance!.diff = cam.Transform.Position - at;
-        gm.isInCave = false;
-        gm.fingersJoystickScript!.ScriptedStick = new Vector2(0f, 1f);
+        Gm.PlacePack(at, heading, Vector3.Transform(-Vector3.UnitZ, heading) * 12f + Vector3.UnitY * 7f);
+        pad.Stick = new Vector2(0f, 1f);
         yield return Wait.Seconds(2.5f);
         Mark("at the edge");
-        gm.fingersJoystickScript!.ScriptedStick = new Vector2(1f, 0.2f);
+        pad.Stick = new Vector2(1f, 0.2f);
         yield return Wait.Seconds(2f);
         Mark("along the edge");
     }
@@ -312,28 +295,28 @@ public sealed class ShowcaseDirector : Behaviour
         yield return Wait.Seconds(0.6f);
         var gm = Gm;
         var leader = gm.predatorLeader!;
+        Vector3 spot;
+        Quaternion heading;
         if (place is { } at)
         {
             // Along the hillside, not up it: an uphill prey sits above the aim's cone.
-            var heading = slope ? MathX.LookRotation(Vector3.Cross(WorldShape.Normal(at.X, at.Z), Vector3.UnitY)) : MathX.LookRotation(new Vector3(1f, 0f, 0.2f));
+            heading = slope ? MathX.LookRotation(Vector3.Cross(WorldShape.Normal(at.X, at.Z), Vector3.UnitY)) : MathX.LookRotation(new Vector3(1f, 0f, 0.2f));
             var back = Vector3.Transform(-Vector3.UnitZ, heading);
-            foreach (var wolf in gm.predators) wolf.Teleport(at + back * (16f + 2f * gm.getIdx(wolf)) + Vector3.UnitY * 0.5f, heading);
-            var cam = Engine.Rendering.Camera.Main(Host)!;
-            cam.Transform.Position = leader.Body.Position + back * 6f + Vector3.UnitY * 3f;
-            CameraBehaviour.Instance!.diff = cam.Transform.Position - leader.Body.Position;
-            yield return null;
+            spot = at + back * 16f;
+            gm.PlacePack(spot, heading, back * 6f + Vector3.UnitY * 3f);
         }
-        gm.isInCave = false;
-        var ahead = leader.Body.Position + leader.Body.Forward * (place is null ? 30f : 12f);
-        ahead.Y = WorldMap.Instance.SampleHeight(ahead);
-        // Out in the open, away from the cave walls.
-        if (place is null) foreach (var wolf in gm.predators) wolf.Teleport(wolf.Body.Position + leader.Body.Forward * 16f + Vector3.UnitY * 0.3f);
-        var deer = Host.Instantiate(AnimalContent.PreyTemplate(AnimalSpecies.Deer), ahead, leader.Body.Rotation).GetComponent<PreyAnimal>()!;
+        else
+        {
+            // Out in the open, away from the cave walls.
+            heading = MathX.LookRotation(MathX.NormalizedOrZero(MathX.Horizontal(leader.Body.Forward)));
+            spot = leader.Body.Position + Vector3.Transform(Vector3.UnitZ, heading) * 16f;
+            gm.PlacePack(spot, heading);
+        }
         yield return null;
-        deer.ChangeState(deer.Escaping());
-        gm.engagedPreys.Add(deer);
-        var stick = gm.fingersJoystickScript!;
-        stick.ScriptedStick = new Vector2(0f, 1f);
+        var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        var ahead = spot + forward * (place is null ? 14f : 12f);
+        var deer = gm.LoosePrey(AnimalSpecies.Deer, WorldMap.Instance.OnGround(ahead.X, ahead.Z), heading);
+        pad.Stick = new Vector2(0f, 1f);
         Mark("deer placed");
         yield return Wait.Until(() => deer.targetedProgress > 0.5f);
         Mark("aim half full");
@@ -341,33 +324,30 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("chase started");
         // As a cliff zone would: the camera and the chase follow the ground's tilt from here.
         if (slope) gm.rotateWithSlope = true;
-        for (var bite = 0; bite < gm.predators.Count && deer.HP > 0; bite++)
+        var biter = new BitePlayer(Host.Random);
+        for (var bite = 1; deer.IsAlive && deer.hunted && deer.HP > 0; bite++)
         {
-            var bar = gm.biteGroup!.GetComponent<BiteUI>()!;
-            yield return Wait.Until(() => gm.biteGroup!.GameObject.ActiveSelf);
-            Mark($"bite window {bite + 1}");
-            var wanted = miss ? 0 : bite == 0 ? 2 : 1;
-            yield return Wait.Until(() =>
-            {
-                var x = bar.pointer!.AnchoredPosition.X;
-                var red = BiteUI.InZone(bar.redBar, x);
-                var orange = BiteUI.InZone(bar.orangeBar, x);
-                return wanted switch { 2 => red, 1 => orange && !red, _ => !orange && !red };
-            });
-            gm.Bite();
-            Mark($"bite {bite + 1} pressed");
+            yield return Wait.Until(() => BitePlayer.ShownBar(gm) is not null || !deer.hunted || !deer.IsAlive);
+            if (BitePlayer.ShownBar(gm) is null) break;
+            Mark($"bite window {bite}");
+            biter.Reset();
+            biter.Aim = miss ? BiteAim.Miss : bite == 1 ? BiteAim.Red : BiteAim.OrangeOnly;
             var hp = deer.HP;
-            yield return Wait.Until(() => deer.HP < hp || !deer.IsAlive);
-            Mark($"bite {bite + 1} landed");
-            yield return Wait.Seconds(1.6f);
+            yield return Wait.Until(() => biter.ShouldBite(gm) || BitePlayer.ShownBar(gm) is null);
+            if (BitePlayer.ShownBar(gm) is null) continue;
+            pad.Tap(Key.Space);
+            Mark($"bite {bite} pressed");
+            yield return Wait.Until(() => BitePlayer.ShownBar(gm) is null);
+            yield return Wait.Until(() => deer.HP < hp || !deer.IsAlive || !deer.hunted || BitePlayer.ShownBar(gm) is not null);
+            Mark(deer.HP < hp || !deer.IsAlive ? $"bite {bite} landed" : $"bite {bite} missed");
         }
-        stick.ScriptedStick = Vector2.Zero;
-        yield return Wait.Until(() => !deer.IsAlive || gm.collectMeatMenuFadeGroup!.GameObject.ActiveSelf || deer.consumed);
+        pad.Release();
+        yield return Wait.Until(() => !deer.IsAlive || gm.collectMeatMenuFadeGroup!.GameObject.ActiveSelf || deer.consumed || !deer.hunted);
         if (gm.collectMeatMenuFadeGroup!.GameObject.ActiveSelf)
         {
             Mark("meat menu");
             yield return Wait.Seconds(2f);
-            gm.OnPressedCollectMeatButton();
+            pad.Tap(Key.Enter);
         }
         if (miss)
         {

@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Routines;
-using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
-using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
@@ -24,6 +23,8 @@ public sealed class StoryShowcase : Behaviour
 
     public string scene = "story-moose";
 
+    private BotPad pad = null!;
+
     public static bool Handles(string name) =>
         name is "story-moose" or "story-gorilla" or "story-lion" or "story-rhino" or "story-cave2" or "story-cave3" or "story-cave4" or "story-wise" or "story-black";
 
@@ -31,7 +32,13 @@ public sealed class StoryShowcase : Behaviour
 
     private void Mark(string moment) => Host.Log.Info($"showcase {scene}: {moment} at frame {Time.FrameCount}");
 
-    protected override void Start() => StartRoutine(scene switch
+    protected override void Start()
+    {
+        pad = BotPad.For(Host);
+        StartRoutine(Play());
+    }
+
+    private IEnumerator Play() => scene switch
     {
         "story-cave2" => Cave(1),
         "story-cave3" => Cave(2),
@@ -39,19 +46,9 @@ public sealed class StoryShowcase : Behaviour
         "story-wise" => Recruit(StoryContent.WiseWolfName, "wise"),
         "story-black" => Recruit(StoryContent.BlackWolfName, "black"),
         _ => Boss(scene[Prefix.Length..]),
-    });
+    };
 
-    private void PlacePack(Vector3 at, Vector3 facing)
-    {
-        var look = MathX.LookRotation(MathX.Horizontal(facing - at));
-        var gm = Gm;
-        foreach (var wolf in gm.predators) wolf.Teleport(at + Vector3.Transform(gm.predatorLeader!.FormationOffset(gm.getIdx(wolf)), look) + Vector3.UnitY * 0.3f, look);
-        var cam = Engine.Rendering.Camera.Main(Host)!;
-        var behind = Vector3.Transform(PackContent.CameraOffset, look);
-        cam.Transform.Position = at + behind;
-        CameraBehaviour.Instance!.diff = behind;
-        gm.isInCave = false;
-    }
+    private static void PlacePack(Vector3 at, Vector3 facing) => Gm.PlacePack(at, MathX.LookRotation(MathX.Horizontal(facing - at)));
 
     /// <summary>Holds the stick toward a world point, in the camera's frame.</summary>
     private void SteerTo(Vector3 point)
@@ -61,10 +58,10 @@ public sealed class StoryShowcase : Behaviour
         var to = MathX.Horizontal(point - gm.curPredator!.Body.Position);
         var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
         var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
-        gm.fingersJoystickScript!.ScriptedStick = MathX.NormalizedOrZero(new Vector2(right, fwd));
+        pad.Stick = MathX.NormalizedOrZero(new Vector2(right, fwd));
     }
 
-    private void Release() => Gm.fingersJoystickScript!.ScriptedStick = null;
+    private void Release() => pad.Release();
 
     /// <summary>Every bubble until the condition holds: looked at, then closed with Space.</summary>
     private IEnumerator ReadLines(Func<bool> done)
@@ -75,7 +72,8 @@ public sealed class StoryShowcase : Behaviour
             {
                 Mark("advert");
                 yield return Wait.Realtime(advert.SecondsLeft + 0.5f);
-                advert.CloseButton.OnClick.Invoke();
+                // The close button takes Enter once the countdown is over.
+                pad.Tap(Key.Enter);
                 yield return null;
                 continue;
             }
@@ -84,7 +82,7 @@ public sealed class StoryShowcase : Behaviour
                 yield return Wait.Realtime(0.4f);
                 Mark("line \"" + text.Value + "\"");
                 yield return Wait.Realtime(LookSeconds);
-                Input.TapKey(Key.Space);
+                pad.Tap(Key.Space);
                 yield return Wait.Until(() => Host.FindObjectOfType<DialogueBox>() is null);
             }
             yield return null;
@@ -107,16 +105,16 @@ public sealed class StoryShowcase : Behaviour
         yield return Wait.Realtime(0.5f);
         Mark("choice");
         yield return Wait.Realtime(LookSeconds);
-        Input.TapKey(Key.Enter);
+        pad.Tap(Key.Enter);
         yield return Wait.Until(() => boss.preyState == PreyState.Escaping);
         Mark("chase");
-        var bite = Gm.biteGroup!.GetComponent<BiteUI>()!;
+        var biter = new BitePlayer(Host.Random, BiteAim.Red);
         var slowSeen = false;
         while (boss.IsAlive && !boss.consumed)
         {
             var gm = Gm;
             if (gm.preyAnimal == boss && boss.hunted || boss.preyState == PreyState.Escaping) SteerTo(boss.Body.Position);
-            if (gm.biteGroup!.GameObject.ActiveSelf && gm.biteGroup.Interactable && BiteUI.InZone(bite.redBar, bite.pointer!.AnchoredPosition.X)) Input.TapKey(Key.Space);
+            if (biter.ShouldBite(gm)) pad.Tap(Key.Space);
             if (!slowSeen && Host.Time.TimeScale == 0.5f)
             {
                 slowSeen = true;
@@ -173,7 +171,7 @@ public sealed class StoryShowcase : Behaviour
         Mark(Gm.meatCount >= wolf.priceToBuy ? "offer affordable" : "offer dimmed");
         yield return Wait.Realtime(LookSeconds);
         if (Gm.meatCount < wolf.priceToBuy) yield break;
-        Input.TapKey(Key.Enter);
+        pad.Tap(Key.Enter);
         yield return Wait.Until(() => !Gm.IsOfferOpen);
         yield return ReadLines(() => !Gm.IsSceneRunning && wolf.IsBought);
         yield return Wait.Realtime(0.3f);

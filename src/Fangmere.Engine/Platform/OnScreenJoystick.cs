@@ -32,11 +32,6 @@ public class OnScreenJoystick : Behaviour
     /// <summary>True while the keyboard's Shift or the gamepad's right bumper asks for a sprint.</summary>
     public bool SprintButtonHeld { get; private set; }
 
-    /// <summary>A direction fed by a script (a demo or a test) instead of a device; null hands control back.</summary>
-    public Vector2? ScriptedStick { get; set; }
-
-    public bool ScriptedSprint { get; set; }
-
     /// <summary>Called on every update the stick reports, with itself and its direction.</summary>
     public Action<OnScreenJoystick, Vector2>? Executed { get; set; }
 
@@ -51,13 +46,6 @@ public class OnScreenJoystick : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (ScriptedStick is { } scripted && scripted != Vector2.Zero)
-        {
-            if (Source == JoystickSource.None) Begin();
-            Source = JoystickSource.Keyboard;
-            Steer(scripted, ScriptedSprint);
-            return;
-        }
         switch (Source)
         {
             case JoystickSource.None:
@@ -68,12 +56,6 @@ public class OnScreenJoystick : Behaviour
                 else End();
                 break;
             case JoystickSource.Keyboard:
-                if (ScriptedStick is not null)
-                {
-                    End();
-                    ScriptedStick = null;
-                    break;
-                }
                 var keys = KeyDirection(input);
                 if (keys == Vector2.Zero) End();
                 else Steer(keys, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));

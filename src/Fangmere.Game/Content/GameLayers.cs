@@ -49,6 +49,6 @@ public static class GameLayers
     /// <summary>What keeps the home medal off a spot: solid props and trunks.</summary>
     public static readonly int PropsAndTreesMask = Table.Mask(PhysicsLayerTable.DefaultLayerName, "Tree");
 
-    /// <summary>What the autopilot steers around: props, the ground and trunks.</summary>
+    /// <summary>What a walker must steer around: props, the ground and trunks.</summary>
     public static readonly int SolidMask = Table.Mask(PhysicsLayerTable.DefaultLayerName, "terrain", "Tree");
 }

@@ -2,7 +2,7 @@ namespace Fangmere.Game.Frame;
 
 /// <summary>
 /// How far a save has come in the story, read from the progress keys alone: one short label for progress lines,
-/// the autopilot's log and bug reports.
+/// the story's timeline and bug reports.
 /// </summary>
 public static class StoryProgress
 {

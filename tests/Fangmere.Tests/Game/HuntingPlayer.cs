@@ -1,10 +1,10 @@
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.World;
-using Fangmere.Game.Hud;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
@@ -18,15 +18,11 @@ namespace Fangmere.Tests.Game;
 /// </summary>
 public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
 {
-    /// <summary>Where the bites go: the orange zone's edge, the red zone, or anywhere but orange (a player who keeps missing).</summary>
-    public enum BiteAim
-    {
-        Orange,
-        Red,
-        Miss,
-    }
+    private readonly BotPad pad = BotPad.For(host);
+    private readonly BitePlayer biter = new(host.Random, waitForRed ? BiteAim.Red : BiteAim.Orange);
 
-    public BiteAim Aim { get; set; } = waitForRed ? BiteAim.Red : BiteAim.Orange;
+    /// <summary>Where the bites go: the orange zone's edge, the red zone, or outside both (a player who keeps missing).</summary>
+    public BiteAim Aim { get => biter.Aim!.Value; set => biter.Aim = value; }
 
     private float lastCheck;
     private Vector3 lastPosition;
@@ -42,46 +38,33 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
     public void Act()
     {
         var gm = GameplayManager2.Instance!;
-        var stick = gm.fingersJoystickScript!;
         if (StoryDriver.Bubble(host) is not null)
         {
-            stick.ScriptedStick = null;
-            if (host.Time.FrameCount % 40 == 0) host.Input.TapKey(Key.Space);
+            pad.Release();
+            if (host.Time.FrameCount % 40 == 0) pad.Tap(Key.Space);
             return;
         }
         if (gm.IsChoiceShown)
         {
             // Only the boss it came for gets a yes.
-            host.Input.TapKey(Boss is { IsAlive: true } && Boss.currentState is { IsRunning: true } ? Key.Enter : Key.N);
+            pad.Tap(Boss is { IsAlive: true } && Boss.currentState is { IsRunning: true } ? Key.Enter : Key.N);
             return;
         }
         if (gm.isHomeButtonTutorial)
         {
             // Once, then the return home's fade runs its course.
-            if (host.Time.FrameCount % 120 == 0) host.Input.TapKey(Key.H);
+            if (host.Time.FrameCount % 120 == 0) pad.Tap(Key.H);
             return;
         }
         if (gm.collectMeatMenuFadeGroup is { } menu && menu.GameObject.ActiveInHierarchy && menu.Interactable && menu.Alpha > 0.9f)
         {
-            host.Input.TapKey(Key.Enter);
+            pad.Tap(Key.Enter);
             return;
         }
-        var bite = gm.biteGroup!;
-        if (bite.GameObject.ActiveSelf && bite.Interactable)
+        if (biter.ShouldBite(gm))
         {
-            var ui = bite.GetComponent<BiteUI>()!;
-            var x = ui.pointer!.AnchoredPosition.X;
-            var press = Aim switch
-            {
-                BiteAim.Red => BiteUI.InZone(ui.redBar, x),
-                BiteAim.Miss => !BiteUI.InZone(ui.orangeBar, x),
-                _ => BiteUI.InZone(ui.orangeBar, x),
-            };
-            if (press)
-            {
-                host.Input.TapKey(Key.Space);
-                Bites++;
-            }
+            pad.Tap(Key.Space);
+            Bites++;
         }
         var from = gm.curPredator!.Body.Position;
         // Out of the cave first, through its mouth.
@@ -153,7 +136,7 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
         var to = Vector3.Transform(MathX.Horizontal(worldDirection), MathX.AngleAxis(detour, Vector3.UnitY));
         var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
         var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
-        GameplayManager2.Instance!.fingersJoystickScript!.ScriptedStick = MathX.NormalizedOrZero(new Vector2(right, fwd));
+        pad.Stick = MathX.NormalizedOrZero(new Vector2(right, fwd));
     }
 
     /// <summary>Plays until the condition holds; false when the game time runs out first.</summary>

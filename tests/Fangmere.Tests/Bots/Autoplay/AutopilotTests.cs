@@ -48,37 +48,6 @@ public sealed class AutopilotTests
     }
 
     [Theory]
-    [InlineData(0.1f, false)]
-    [InlineData(0.5f, true)]
-    public void ABiteAimedAtTheRedPressesOnceThePointerIsInIt(float pointerX, bool expected)
-    {
-        using var game = new GameFixture();
-        var ui = new Fangmere.Engine.Core.GameObject(game.Host, "bite").AddComponent<BiteUI>();
-        ui.pointer = NewRect(game, pointerX, 0f);
-        ui.redBar = NewRect(game, 0.5f, 0.1f);
-        ui.orangeBar = NewRect(game, 0.5f, 0.3f);
-        // A random whose first draw is under the red share aims at the red zone.
-        var bite = new AutopilotBite(new FixedRandom(0.1));
-        Assert.Equal(expected, bite.ShouldBite(ui));
-        if (expected) Assert.False(bite.ShouldBite(ui));
-    }
-
-    private static Fangmere.Engine.UI.RectTransform NewRect(GameFixture game, float x, float width)
-    {
-        var rect = new Fangmere.Engine.Core.GameObject(game.Host, "r").AddComponent<Fangmere.Engine.UI.RectTransform>();
-        rect.AnchoredPosition = new System.Numerics.Vector2(x * 1000f, 0f);
-        rect.SizeDelta = new System.Numerics.Vector2(width * 1000f, 20f);
-        return rect;
-    }
-
-    private sealed class FixedRandom(double value) : Random
-    {
-        protected override double Sample() => value;
-
-        public override double NextDouble() => value;
-    }
-
-    [Theory]
     [InlineData(10, false)]
     [InlineData(100, true)]
     public void AnOfferIsPressedOnlyWhenItShowsAtFullStrength(int meat, bool joins)

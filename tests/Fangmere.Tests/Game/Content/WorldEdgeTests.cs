@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
@@ -36,7 +37,7 @@ public sealed class WorldEdgeTests(ITestOutputHelper output)
         var outward = new Vector3(outX, 0f, outZ);
         var start = WorldMap.Instance.OnGround(x, z) + Vector3.UnitY * 0.3f;
         foreach (var wolf in gm.predators) wolf.Teleport(start - outward * (2f * gm.getIdx(wolf)), MathX.LookRotation(outward));
-        var stick = gm.fingersJoystickScript!;
+        var pad = BotPad.For(host);
 
         // Straight at the edge, in the camera's frame.
         Vector2 Toward(Vector3 d)
@@ -44,12 +45,12 @@ public sealed class WorldEdgeTests(ITestOutputHelper output)
             var cam = Fangmere.Engine.Rendering.Camera.Main(host)!.Transform;
             return MathX.NormalizedOrZero(new Vector2(Vector3.Dot(d, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right))), Vector3.Dot(d, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)))));
         }
-        host.RunUntil(() => { stick.ScriptedStick = Toward(outward); return false; }, 8f);
+        host.RunUntil(() => { pad.Stick = Toward(outward); return false; }, 8f);
         var atEdge = leader.Body.Position;
         var along = new Vector3(-outward.Z, 0f, outward.X);
-        host.RunUntil(() => { stick.ScriptedStick = Toward(along * 0.9f + outward * 0.3f); return false; }, 3f);
+        host.RunUntil(() => { pad.Stick = Toward(along * 0.9f + outward * 0.3f); return false; }, 3f);
         var slid = MathX.Horizontal(leader.Body.Position - atEdge).Length();
-        host.RunUntil(() => { stick.ScriptedStick = Toward(-outward); return false; }, 3f);
+        host.RunUntil(() => { pad.Stick = Toward(-outward); return false; }, 3f);
         var back = Vector3.Dot(MathX.Horizontal(leader.Body.Position - atEdge), -outward);
         output.WriteLine($"({x},{z}): edge reached at {atEdge}, slid {slid:0.0} along, came back {back:0.0}; height at edge {atEdge.Y - start.Y:0.0} above start");
         Assert.True(slid > 8f, $"caught on the edge: only {slid:0.0} units along it in 3 s");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
@@ -73,7 +74,7 @@ public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
                 lastCheck = now;
                 lastSpot = leader.Body.Position;
             }
-            if (now < sidestepUntil) gm.fingersJoystickScript!.ScriptedStick = new Vector2(sidestep, 0.3f);
+            if (now < sidestepUntil) BotPad.For(host).Stick = new Vector2(sidestep, 0.3f);
             else
             {
                 if (now >= nextWobble)

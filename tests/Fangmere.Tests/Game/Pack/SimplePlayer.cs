@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Prey;
@@ -12,7 +13,7 @@ public static class SimplePlayer
     /// <summary>Drags the stick toward the nearest prey, off by a hand's <paramref name="wobbleDegrees"/>.</summary>
     public static void SteerAtNearestPrey(Fangmere.Engine.Hosting.GameHost host, GameplayManager2 gm, float wobbleDegrees)
     {
-        var stick = gm.fingersJoystickScript!;
+        var pad = BotPad.For(host);
         var from = gm.curPredator!.Body.Position;
         PreyAnimal? target = gm.preyAnimal is { IsAlive: true } hunted ? hunted : null;
         if (target is null)
@@ -30,7 +31,7 @@ public static class SimplePlayer
         }
         if (target is null)
         {
-            stick.ScriptedStick = new Vector2(0f, 1f);
+            pad.Stick = new Vector2(0f, 1f);
             return;
         }
         var cam = Camera.Main(host)!.Transform;
@@ -39,6 +40,6 @@ public static class SimplePlayer
         var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
         var a = wobbleDegrees * MathX.Deg2Rad;
         var dir = MathX.NormalizedOrZero(new Vector2(right, fwd));
-        stick.ScriptedStick = new Vector2(dir.X * MathF.Cos(a) + dir.Y * MathF.Sin(a), -dir.X * MathF.Sin(a) + dir.Y * MathF.Cos(a));
+        pad.Stick = new Vector2(dir.X * MathF.Cos(a) + dir.Y * MathF.Sin(a), -dir.X * MathF.Sin(a) + dir.Y * MathF.Cos(a));
     }
 }

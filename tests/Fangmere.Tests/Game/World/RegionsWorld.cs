@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
@@ -65,10 +66,10 @@ public sealed class RegionsWorld : IDisposable
         var to = MathX.Horizontal(worldDirection);
         var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
         var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
-        Gm.fingersJoystickScript!.ScriptedStick = MathX.NormalizedOrZero(new Vector2(right, fwd));
+        BotPad.For(Host).Stick = MathX.NormalizedOrZero(new Vector2(right, fwd));
     }
 
-    public void Release() => Gm.fingersJoystickScript!.ScriptedStick = null;
+    public void Release() => BotPad.For(Host).Release();
 
     /// <summary>Walks toward a point until the condition holds; false when it does not within the time.</summary>
     public bool WalkToward(Vector3 target, Func<bool> until, float seconds)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Bots.Showcase;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
@@ -47,7 +48,7 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         public void HuntUntil(Func<bool> enough, string what)
         {
             Player.Boss = null;
-            Player.Aim = HuntingPlayer.BiteAim.Red;
+            Player.Aim = BiteAim.Red;
             // A player stuck on the world's edge with nothing to hunt is put back on the region's path.
             var progress = (world.Leader.level, world.Leader.exp);
             var since = world.Host.Time.Time;
@@ -79,7 +80,7 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         }
 
         /// <summary>Says yes and fights until the boss is reset or eaten; the time scale's values as they changed.</summary>
-        public List<float> Fight(PreyAnimal boss, HuntingPlayer.BiteAim aim, Func<bool> until)
+        public List<float> Fight(PreyAnimal boss, BiteAim aim, Func<bool> until)
         {
             StoryDriver.Tap(world.Host, Key.Enter);
             Player.Boss = boss;
@@ -158,14 +159,14 @@ public sealed class StoryScenarioTests(ITestOutputHelper output)
         if (failFirst)
         {
             var home = boss.spawnPos;
-            var missed = story.Fight(boss, HuntingPlayer.BiteAim.Miss, () => boss.preyState == PreyState.Idle && boss.HP < boss.totalHP);
+            var missed = story.Fight(boss, BiteAim.Miss, () => boss.preyState == PreyState.Idle && boss.HP < boss.totalHP);
             Assert.DoesNotContain(0f, missed);
             Assert.True(Vector3.Distance(home, boss.Body.Position) < 0.01f, "the boss was not put back");
             Assert.True(world.Host.RunUntil(() => world.Leader.IsInFreeMovementState, 10f));
             story.GoTo(place);
             story.Challenge(boss);
         }
-        var scales = story.Fight(boss, HuntingPlayer.BiteAim.Red, () => boss.consumed || !boss.IsAlive);
+        var scales = story.Fight(boss, BiteAim.Red, () => boss.consumed || !boss.IsAlive);
         Assert.Equal(1, world.Host.Prefs.GetInt(BossTable.Of(kind).SaveKey));
         return scales;
     }
