@@ -19,6 +19,14 @@ public sealed class HeadlessApp(CliOptions options)
     /// <summary>After the rhino's death the run goes on until the feast is over, but no longer than this (seconds).</summary>
     private const double StoryEndGraceSeconds = 30.0;
 
+    /// <summary>The command line's switches, and that no one sits at this run to pick from a start screen.</summary>
+    private HashSet<string> HeadlessFlags()
+    {
+        var flags = options.HostFlags();
+        flags.Add(SlotScreen.HeadlessFlag);
+        return flags;
+    }
+
     public int Run()
     {
         // As in the window: a folder that cannot be written never stops the game.
@@ -31,7 +39,7 @@ public sealed class HeadlessApp(CliOptions options)
             DataDir = dataDir,
             Config = remoteConfig,
             Seed = options.Seed,
-            Flags = options.HostFlags(),
+            Flags = HeadlessFlags(),
             FrameLength = FrameSeconds,
         });
         host.Log.AddSink(new ConsoleLogSink());
@@ -43,7 +51,8 @@ public sealed class HeadlessApp(CliOptions options)
 
         host.Scenes.Load(FangmereGame.StartupScene);
         var clock = Stopwatch.StartNew();
-        var progress = new SavedProgress(host.Prefs);
+        // Read through the host each time: choosing a save slot gives the host another progress store.
+        SavedProgress Progress() => new(host.Prefs);
         var nextReport = 60.0;
         double? storyEndAt = null;
         long frame = 0;
@@ -59,9 +68,9 @@ public sealed class HeadlessApp(CliOptions options)
                 // A full collection first, so the heap figure is what is live, comparable from one line to the next.
                 var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"progress: {simulated / 60.0:0} min simulated, real {clock.Elapsed.TotalSeconds:0.0} s, level {progress.Level}, meat {progress.Meat}, story: {StoryProgress.Step(progress)}, objects {host.ObjectCount}, heap {heap:0.0} MB"));
+                    $"progress: {simulated / 60.0:0} min simulated, real {clock.Elapsed.TotalSeconds:0.0} s, level {Progress().Level}, meat {Progress().Meat}, story: {StoryProgress.Step(Progress())}, objects {host.ObjectCount}, heap {heap:0.0} MB"));
             }
-            if (options.UntilStoryEnd && progress.IsRhinoCleared)
+            if (options.UntilStoryEnd && Progress().IsRhinoCleared)
             {
                 storyEndAt ??= simulated;
                 var leader = GameplayManager2.Instance?.predatorLeader;
@@ -69,14 +78,14 @@ public sealed class HeadlessApp(CliOptions options)
             }
         }
         host.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {frame} frames ({frame * (double)FrameSeconds:0.0} s simulated) in {clock.Elapsed.TotalSeconds:0.0} s real, story: {StoryProgress.Step(progress)}"));
+            $"headless: {frame} frames ({frame * (double)FrameSeconds:0.0} s simulated) in {clock.Elapsed.TotalSeconds:0.0} s real, story: {StoryProgress.Step(Progress())}"));
         if (autopilot is not null)
         {
             foreach (var (step, seconds) in autopilot.Pilot.Timeline)
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"timeline: {(int)(seconds / 60):00}:{seconds % 60:00.0} {step}"));
         }
-        var ended = progress.IsRhinoCleared;
-        if (options.UntilStoryEnd && !ended) host.Log.Error($"the story did not end within {frame} frames; it stopped at: {StoryProgress.Step(progress)}");
+        var ended = Progress().IsRhinoCleared;
+        if (options.UntilStoryEnd && !ended) host.Log.Error($"the story did not end within {frame} frames; it stopped at: {StoryProgress.Step(Progress())}");
         host.Shutdown();
         return options.UntilStoryEnd && !ended ? 1 : 0;
     }

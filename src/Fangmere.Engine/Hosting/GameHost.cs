@@ -29,7 +29,7 @@ public sealed class GameHost : IDisposable
         Options = options;
         DataDir = options.DataDir;
         Log = new Logger();
-        Storage = new DataStore(DataDir, options.FileSystem, Log);
+        Storage = new DataStore(DataDir, options.FileSystem, Log, options.NoDataDirReason);
         Time = new GameTime();
         Input = new InputState();
         Random = new Random(options.Seed);
@@ -39,7 +39,6 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
-        Prefs = new Prefs(Storage, Log);
         Sdk = new PlatformSdk(this, Storage, options.Config, options.SdkInitDelay);
         Ui = new UiSystem(this);
         FrameLength = options.FrameLength;
@@ -71,15 +70,33 @@ public sealed class GameHost : IDisposable
 
     public AudioSystem Audio { get; }
 
-    public Prefs Prefs { get; private set; }
+    /// <summary>
+    /// The progress store of the folder in use, read when first asked for: a run that moves to a save slot before
+    /// anything reads progress never reads (nor writes, nor repairs) the data folder's own file.
+    /// </summary>
+    public Prefs Prefs
+    {
+        get
+        {
+            if (prefs is null)
+            {
+                prefs = new Prefs(Storage, Log, prefsFolder);
+                Options.PrefsLoaded?.Invoke(prefs, Log);
+            }
+            return prefs;
+        }
+    }
+
+    private Prefs? prefs;
+    private string? prefsFolder;
 
     /// <summary>
-    /// Moves the progress store to another folder under the data folder (a save slot): what is pending is written
-    /// first, then the folder's own file is read. Call it before the scene that reads progress loads.
+    /// Moves the progress store to another folder under the data folder (a save slot): what is unsaved is written
+    /// first, then the folder's own file is read when next asked for. Call it before the scene that reads progress loads.
     /// </summary>
     public void UsePrefsFolder(string? folder)
     {
-        Prefs.Save();
+        if (prefs is { IsDirty: true }) prefs.Save();
         if (folder is not null && Storage.CanWrite)
         {
             try
@@ -92,7 +109,8 @@ public sealed class GameHost : IDisposable
                 Log.Warning($"Could not make the save folder {folder}: {e.Message}");
             }
         }
-        Prefs = new Prefs(Storage, Log, folder);
+        prefsFolder = folder;
+        prefs = null;
     }
 
     /// <summary>The data folder: whether this run may write it, bounded reads, atomic writes, notices for the player.</summary>
@@ -243,7 +261,7 @@ public sealed class GameHost : IDisposable
         }
         Scenes.ProcessPending();
         Objects.Compact();
-        Prefs.SaveIfDirty(Time.RealtimeAsDouble);
+        prefs?.SaveIfDirty(Time.RealtimeAsDouble);
         PartDone?.Invoke("end");
     }
 
@@ -318,7 +336,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         Objects.Broadcast(static b => b.CallOnApplicationQuit());
-        if (Prefs.IsDirty) Prefs.Save();
+        if (prefs is { IsDirty: true }) prefs.Save();
     }
 
     public void Dispose()

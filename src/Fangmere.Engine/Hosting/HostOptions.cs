@@ -5,8 +5,20 @@ public sealed record HostOptions
     /// <summary>Where prefs, logs, analytics and the configuration live; null keeps everything in memory.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Why there is no data folder when <see cref="DataDir"/> is null (no home folder, say); the player is told. Null keeps quiet.</summary>
+    public string? NoDataDirReason { get; init; }
+
     /// <summary>Remote configuration given on the command line; null reads config.json in the data folder.</summary>
     public IReadOnlyDictionary<string, string>? Config { get; init; }
+
+    /// <summary>
+    /// The config.json that ships with the game: installed in a data folder that has none (once this run holds the
+    /// folder), and played with when the folder's copy is missing and cannot be installed.
+    /// </summary>
+    public byte[]? ShippedConfig { get; init; }
+
+    /// <summary>Called on each progress store as it is first read (the game brings values into their ranges).</summary>
+    public Action<Storage.Prefs, Logger>? PrefsLoaded { get; init; }
 
     public int Seed { get; init; } = 1;
 

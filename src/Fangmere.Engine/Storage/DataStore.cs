@@ -16,25 +16,34 @@ public sealed class DataStore : IDisposable
     private const int UnixWouldBlock = 11;
     private const int MacWouldBlock = 35;
     private const int WindowsSharingViolation = unchecked((int)0x80070020);
+    private const int UnixNoSpace = 28;
+    private const int UnixQuotaExceeded = 122;
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+    private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
     private static int tempCounter;
 
     private readonly Logger log;
     private readonly List<string> notices = [];
     private Stream? lockStream;
 
-    public DataStore(string? dataDir, StorageFileSystem fileSystem, Logger log)
+    /// <param name="noFolderReason">Why there is no data folder when <paramref name="dataDir"/> is null (the player is told); null keeps quiet.</param>
+    public DataStore(string? dataDir, StorageFileSystem fileSystem, Logger log, string? noFolderReason = null)
     {
         this.log = log;
         Dir = dataDir;
         Files = fileSystem;
-        if (dataDir is null) return;
+        if (dataDir is null)
+        {
+            if (noFolderReason is not null) Refuse(noFolderReason);
+            return;
+        }
         try
         {
             fileSystem.CreateDirectory(dataDir);
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Refuse($"the data folder {dataDir} cannot be used ({e.Message})");
+            Refuse(WhyNoFolder(dataDir, e));
             return;
         }
         var lockPath = Path.Combine(dataDir, LockFileName);
@@ -53,7 +62,56 @@ public sealed class DataStore : IDisposable
             Refuse($"the data folder {dataDir} cannot be written ({e.Message})");
             return;
         }
+        // The lock file may be writable in a folder that is not (it was made before the folder was shut): only
+        // making a file there shows that saves will work.
+        if (TryWriteProbe(dataDir) is { } probeError)
+        {
+            lockStream.Dispose();
+            lockStream = null;
+            Refuse($"the data folder {dataDir} cannot be written ({probeError})");
+            return;
+        }
         RemoveStrayTemporaries();
+    }
+
+    private string? TryWriteProbe(string dataDir)
+    {
+        var probe = Path.Combine(dataDir, TempName("fangmere-probe"));
+        try
+        {
+            Files.CreateNew(probe).Dispose();
+            Files.Delete(probe);
+            return null;
+        }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            // Writable, only full: saves are retried until there is room.
+            TryDelete(probe);
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            TryDelete(probe);
+            return e.Message;
+        }
+    }
+
+    /// <summary>What stands in the way of the data folder, in words a player can act on.</summary>
+    private string WhyNoFolder(string dataDir, Exception e)
+    {
+        try
+        {
+            if (Files.LinkTarget(dataDir) is { } target && !Files.DirectoryExists(dataDir))
+            {
+                return $"the data folder {dataDir} is a link to {target}, which does not exist";
+            }
+            if (Files.FileExists(dataDir)) return $"the data folder {dataDir} is a file, not a folder";
+        }
+        catch (Exception inner) when (IsFileError(inner))
+        {
+            // Fall back to what creating it said.
+        }
+        return $"the data folder {dataDir} cannot be used ({e.Message})";
     }
 
     /// <summary>Null when nothing is kept on disk.</summary>
@@ -132,26 +190,63 @@ public sealed class DataStore : IDisposable
     public void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
         if (!CanWrite) throw new IOException($"Cannot write {path}: {WhyNotWritable ?? "no data folder"}");
+        WriteWhole(Files, path, bytes);
+    }
+
+    /// <summary>
+    /// The same for a file outside the data folder (a screenshot asked for on the command line): the file either
+    /// appears whole, flushed to disk, or not at all; an error leaves no temporary behind.
+    /// </summary>
+    public static void WriteWhole(StorageFileSystem files, string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var temp = WriteTemporary(files, path, bytes);
+        Commit(files, temp, path);
+    }
+
+    /// <summary>The first half of an atomic write: the bytes, flushed to disk, under a fresh temporary name beside <paramref name="path"/>.</summary>
+    internal string WriteTemporary(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!CanWrite) throw new IOException($"Cannot write {path}: {WhyNotWritable ?? "no data folder"}");
+        return WriteTemporary(Files, path, bytes);
+    }
+
+    /// <summary>The second half: the rename over <paramref name="path"/>, then the folder flushed.</summary>
+    internal void Commit(string temp, string path) => Commit(Files, temp, path);
+
+    private static string WriteTemporary(StorageFileSystem files, string path, ReadOnlySpan<byte> bytes)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var temp = Path.Combine(dir, TempName(Path.GetFileName(path)));
         try
         {
-            using (var stream = Files.CreateNew(temp))
-            {
-                stream.Write(bytes);
-                if (stream is FileStream file) file.Flush(true);
-                else stream.Flush();
-            }
-            Files.Move(temp, path, true);
+            using var stream = files.CreateNew(temp);
+            stream.Write(bytes);
+            if (stream is FileStream file) file.Flush(true);
+            else stream.Flush();
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(files, temp);
+            throw;
+        }
+        return temp;
+    }
+
+    private static void Commit(StorageFileSystem files, string temp, string path)
+    {
+        try
+        {
+            files.Move(temp, path, true);
+        }
+        catch
+        {
+            TryDelete(files, temp);
             throw;
         }
         try
         {
-            Files.FlushDirectory(dir);
+            files.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch (Exception e) when (IsFileError(e) || e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -184,6 +279,9 @@ public sealed class DataStore : IDisposable
             return null;
         }
     }
+
+    /// <summary>No space left on the device, or the user's quota is used up (the raw errno on Unix, the Win32 code on Windows).</summary>
+    public static bool IsDiskFull(Exception e) => e is IOException && (e.HResult is UnixNoSpace or UnixQuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull);
 
     public static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
@@ -223,11 +321,13 @@ public sealed class DataStore : IDisposable
         }
     }
 
-    private bool TryDelete(string path)
+    internal bool TryDelete(string path) => TryDelete(Files, path);
+
+    private static bool TryDelete(StorageFileSystem files, string path)
     {
         try
         {
-            Files.Delete(path);
+            files.Delete(path);
             return true;
         }
         catch (Exception e) when (IsFileError(e))

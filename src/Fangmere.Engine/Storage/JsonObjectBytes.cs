@@ -8,6 +8,8 @@ public static class JsonObjectBytes
     /// <summary>The parsed document when the bytes are one JSON object, else null; the caller disposes it.</summary>
     public static JsonDocument? Parse(ReadOnlySpan<byte> bytes)
     {
+        // Editors on some systems start a UTF-8 file with a byte-order mark; the JSON in it is still ours.
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument doc;
         try
         {

@@ -79,6 +79,8 @@ public sealed class Prefs
         var bytes = PrefsFile.Encode(values);
         try
         {
+            // Never a file the next start would refuse unread.
+            if (bytes.Length > DataStore.MaxFileBytes) throw new IOException($"the progress takes {bytes.Length} bytes, more than the {DataStore.MaxFileBytes} a save may have");
             store.WriteAtomic(FilePath, bytes);
         }
         catch (Exception e) when (DataStore.IsFileError(e))
@@ -112,22 +114,30 @@ public sealed class Prefs
     }
 
     /// <summary>
-    /// Shifts the older copies down (each rename atomic) and writes the newest: a file that was written whole, so
-    /// a progress file found unreadable later can come back from it.
+    /// Shifts the older copies down and puts the save just written in front. The file itself was written whole
+    /// first, so whatever step a kill stops this at, the file is the newest readable copy; each step is one
+    /// rename, so a copy is either whole or absent, and at most one backup name is absent at a time (between the
+    /// shift and the last rename), which a restore walks past. The newest backup is written under a temporary
+    /// name before the shift, so that window holds renames only.
     /// </summary>
     private void KeepBackup(byte[] bytes)
     {
+        string? temp = null;
         try
         {
+            var newest = BackupPath(FilePath!, 1);
+            temp = store.WriteTemporary(newest, bytes);
             for (var n = BackupCount; n > 1; n--)
             {
                 var older = BackupPath(FilePath!, n - 1);
                 if (store.Files.FileExists(older)) store.Files.Move(older, BackupPath(FilePath!, n), true);
             }
-            store.WriteAtomic(BackupPath(FilePath!, 1), bytes);
+            store.Commit(temp, newest);
+            temp = null;
         }
         catch (Exception e) when (DataStore.IsFileError(e))
         {
+            if (temp is not null) store.TryDelete(temp);
             if (!backupFailed) log.Warning($"Could not keep a backup of {FilePath}: {e.Message}");
             backupFailed = true;
         }
@@ -138,73 +148,77 @@ public sealed class Prefs
     /// <summary>Where the values were restored from after the file itself could not be read; null when they were not.</summary>
     public string? RestoredFrom { get; private set; }
 
-    /// <summary>Loads the newest readable backup; false when there is none.</summary>
-    private bool RestoreFromBackup(string why, string notice)
-    {
-        for (var n = 1; n <= BackupCount; n++)
-        {
-            var backup = BackupPath(FilePath!, n);
-            if (store.Read(backup, out var bytes, out _) != FileReadOutcome.Read) continue;
-            var loaded = PrefsFile.Decode(bytes, []);
-            if (loaded is null) continue;
-            values.Clear();
-            foreach (var (k, v) in loaded) values[k] = v;
-            RestoredFrom = backup;
-            // Written back at the end of the first frame, so the file is whole again.
-            IsDirty = true;
-            log.Warning($"{why}; restored the progress from its newest good copy, {Path.GetFileName(backup)}");
-            store.Notify(notice);
-            return true;
-        }
-        return false;
-    }
+    /// <summary>At most this many bad values are named in the log, so a file of a million of them logs a few lines.</summary>
+    private const int NamedBadValues = 10;
 
     private void Load()
     {
         if (FilePath is null) return;
         var name = $"Progress file {FilePath}";
-        switch (store.Read(FilePath, out var bytes, out var error))
+        var chain = PrefsChain.Read(store, FilePath);
+        string? aside = null;
+        if (chain.FileProblem is { } problem)
         {
-            case FileReadOutcome.Missing:
-                // Nothing this game does leaves the file missing beside its backups: something removed it.
-                if (store.Files.FileExists(BackupPath(FilePath, 1))) RestoreFromBackup($"{name} is missing", "Saved progress was missing and has been restored from its newest backup.");
+            if (!store.CanWrite)
+            {
+                Block($"{name} {problem}");
                 return;
-            case FileReadOutcome.Failed:
-                Block($"{name} could not be read ({error})");
+            }
+            aside = store.KeepAside(FilePath, out var error);
+            if (aside is null)
+            {
+                Block($"{name} {problem} and could not be set aside ({error})");
                 return;
-            case FileReadOutcome.TooLarge:
-                KeepAsideOrBlock($"{name} is too large to be a save ({error})");
+            }
+        }
+        var asideName = aside is null ? null : Path.GetFileName(aside);
+        switch (chain.State)
+        {
+            case PrefsChainState.Unreadable when chain.SourceIndex == 0:
+                Block($"{name} could not be read ({chain.Error})");
+                return;
+            case PrefsChainState.Unreadable:
+                Block($"{name} is {(aside is null ? "missing" : "unreadable")} and its backup {Path.GetFileName(chain.Source)} could not be read ({chain.Error})");
+                return;
+            case PrefsChainState.Found:
+                foreach (var (k, v) in chain.Values) values[k] = v;
+                LogBadValues(chain);
+                if (chain.SourceIndex == 0) return;
+                var backup = Path.GetFileName(chain.Source!);
+                RestoredFrom = chain.Source;
+                // Written back at the end of the first frame, so the file is whole again.
+                IsDirty = true;
+                if (aside is null)
+                {
+                    log.Warning($"{name} is missing; restored the progress from its newest good copy, {backup}");
+                    store.Notify($"Saved progress was missing and has been restored from its newest backup ({backup}).");
+                }
+                else
+                {
+                    log.Warning($"{name} {chain.FileProblem}, kept as {asideName}; restored the progress from its newest good copy, {backup}");
+                    store.Notify($"Saved progress could not be read and has been restored from its newest backup ({backup}; the unreadable file is kept as {asideName}).");
+                }
+                return;
+            default:
+                if (aside is not null)
+                {
+                    log.Warning($"{name} {chain.FileProblem}; no backup could be read, starting from the defaults, the old file is kept as {asideName}");
+                    store.Notify($"Saved progress was unreadable and has been kept as {asideName}; no backup could be read, starting afresh.");
+                }
+                else if (chain.DamagedBackups > 0)
+                {
+                    log.Warning($"{name} is missing and none of its backups can be read; starting from the defaults, the backups are left as they are");
+                    store.Notify("Saved progress was missing and no backup could be read; starting afresh.");
+                }
                 return;
         }
-        var badValues = new List<string>();
-        var loaded = PrefsFile.Decode(bytes, badValues);
-        if (loaded is null)
-        {
-            KeepAsideOrBlock($"{name} is unreadable (not a JSON object of whole numbers)");
-            return;
-        }
-        foreach (var (k, v) in loaded) values[k] = v;
-        foreach (var key in badValues) log.Warning($"Progress value \"{key}\" in {FilePath} is not a whole number; using its default");
     }
 
-    private void KeepAsideOrBlock(string problem)
+    private void LogBadValues(PrefsChainRead chain)
     {
-        if (!store.CanWrite)
-        {
-            Block(problem);
-            return;
-        }
-        var aside = store.KeepAside(FilePath!, out var error);
-        if (aside is null)
-        {
-            Block($"{problem} and could not be set aside ({error})");
-            return;
-        }
-        var restored = RestoreFromBackup($"{problem}, kept as {Path.GetFileName(aside)}",
-            $"Saved progress could not be read and has been restored from its newest backup (the unreadable file is kept as {Path.GetFileName(aside)}).");
-        if (restored) return;
-        log.Warning($"{problem}; starting from the defaults, the old file is kept as {Path.GetFileName(aside)}");
-        store.Notify($"Saved progress was unreadable and has been kept as {Path.GetFileName(aside)}; starting afresh.");
+        foreach (var key in chain.BadValues.Take(NamedBadValues)) log.Warning($"Progress value \"{key}\" in {chain.Source} is not a whole number; using its default");
+        var more = chain.BadValues.Count - NamedBadValues;
+        if (more > 0) log.Warning($"{more} more progress values in {chain.Source} are not whole numbers; using their defaults");
     }
 
     private void Block(string problem)

@@ -14,6 +14,9 @@ public class StorageFileSystem
 
     public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
+    /// <summary>Where a symbolic link at <paramref name="path"/> points (whether or not that exists); null when it is no link.</summary>
+    public virtual string? LinkTarget(string path) => new FileInfo(path).LinkTarget;
+
     public virtual Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
 
     /// <summary>Creates a file that must not exist yet, for writing.</summary>

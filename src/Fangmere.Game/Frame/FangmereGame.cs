@@ -13,17 +13,16 @@ public static class FangmereGame
     {
         GameStatics.Reset();
         var host = new GameHost(WithGameTables(options));
-        ProgressRanges.Apply(host.Prefs, host.Log);
         GameStatics.Host = host;
         GameScenes.Register(host);
         return host;
     }
 
-    /// <summary>The options with the game's own tables: its physics layers and tags and the ad screens' texts.</summary>
+    /// <summary>The options with the game's own tables: its physics layers and tags, the ad screens' texts and the ranges of its progress values.</summary>
     public static HostOptions WithGameTables(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options with { Layers = GameLayers.Table, OverlayTexts = SdkOverlayContent.Texts };
+        return options with { Layers = GameLayers.Table, OverlayTexts = SdkOverlayContent.Texts, PrefsLoaded = ProgressRanges.Apply };
     }
 
     public static GameHost Boot(HostOptions options, string firstScene = StartupScene)

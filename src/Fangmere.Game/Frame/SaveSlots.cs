@@ -12,21 +12,26 @@ public static class SaveSlots
 
     public static string Folder(string dataDir, int slot) => slot <= 1 ? dataDir : Path.Combine(dataDir, $"slot{slot}");
 
-    /// <summary>The slot's progress as last written (its file, or else its newest readable backup); null when it holds none.</summary>
-    public static IReadOnlyDictionary<string, int>? Progress(DataStore store, string dataDir, int slot)
-    {
-        var file = Path.Combine(Folder(dataDir, slot), Prefs.FileName);
-        for (var n = 0; n <= Prefs.BackupCount; n++)
-        {
-            var path = n == 0 ? file : Prefs.BackupPath(file, n);
-            if (store.Read(path, out var bytes, out _) != FileReadOutcome.Read) continue;
-            if (PrefsFile.Decode(bytes, []) is { Count: > 0 } values) return values;
-        }
-        return null;
-    }
+    /// <summary>What playing the slot would load: the same walk down its file and backups that the game makes.</summary>
+    public static PrefsChainRead Read(DataStore store, string dataDir, int slot) =>
+        PrefsChain.Read(store, Path.Combine(Folder(dataDir, slot), Prefs.FileName));
+
+    /// <summary>The slot's progress as playing it would load it; null when it holds none (or none that can be read).</summary>
+    public static IReadOnlyDictionary<string, int>? Progress(DataStore store, string dataDir, int slot) =>
+        Read(store, dataDir, slot) is { HoldsProgress: true } read ? read.Values : null;
+
+    /// <summary>Slots a new game must not take: they hold progress, or a file that cannot be read and may.</summary>
+    public static bool InUse(PrefsChainRead read) => read.HoldsProgress || read.State == PrefsChainState.Unreadable;
 
     public static List<int> WithProgress(DataStore store, string dataDir) =>
-        [.. Enumerable.Range(1, Count).Where(s => Progress(store, dataDir, s) is not null)];
+        [.. Enumerable.Range(1, Count).Where(s => InUse(Read(store, dataDir, s)))];
+
+    /// <summary>"Level 3 · 120 meat", "Empty", or "Cannot be read".</summary>
+    public static string Summary(PrefsChainRead read)
+    {
+        if (read.State == PrefsChainState.Unreadable) return "Cannot be read";
+        return Summary(read.HoldsProgress ? read.Values : null);
+    }
 
     /// <summary>"Level 3 · 120 meat", or "Empty".</summary>
     public static string Summary(IReadOnlyDictionary<string, int>? progress)

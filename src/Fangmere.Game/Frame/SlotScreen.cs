@@ -37,9 +37,15 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
             return;
         }
         var current = Math.Clamp(Data?.slot ?? 1, 1, SaveSlots.Count);
+        if (NobodyToChoose())
+        {
+            Host.Log.Info($"Continuing save slot {current}, the one played last: no player is here to choose");
+            Choose(current);
+            return;
+        }
         for (var s = 1; s <= SaveSlots.Count && s <= slotLabels.Count; s++)
         {
-            slotLabels[s - 1].Value = $"Slot {s}   {SaveSlots.Summary(SaveSlots.Progress(Host.Storage, dir, s))}" + (s == current ? "   (last played)" : "");
+            slotLabels[s - 1].Value = $"Slot {s}   {SaveSlots.Summary(SaveSlots.Read(Host.Storage, dir, s))}" + (s == current ? "   (last played)" : "");
         }
         var empty = Enumerable.Range(1, SaveSlots.Count).FirstOrDefault(s => !held.Contains(s));
         if (newButton is not null) newButton.GameObject.SetActive(empty != 0);
@@ -58,6 +64,12 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
         panel?.SetActive(true);
         Select(0);
     }
+
+    /// <summary>A run without a window, or one the autopilot plays, would wait at this screen for ever.</summary>
+    private bool NobodyToChoose() => Host.Options.Flags.Contains(HeadlessFlag) || Host.Options.Flags.Contains(AutoplayFlag);
+
+    public const string HeadlessFlag = "headless";
+    public const string AutoplayFlag = "autoplay";
 
     protected override void Update()
     {
@@ -84,7 +96,7 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
     {
         if (Chosen || Host.DataDir is not { } dir) return;
         slot = Math.Clamp(slot, 1, SaveSlots.Count);
-        if (GameManager.instance?.persistentDataManager is { } pdm)
+        if (GameManager.instance?.persistentDataManager is { } pdm && pdm.persistentData.slot != slot)
         {
             pdm.persistentData.slot = slot;
             pdm.Save();

@@ -59,7 +59,7 @@ public sealed class SettingsOptions : Behaviour
     public void OnPressedNewSlotButton()
     {
         if (Data is not { } data || Host.DataDir is not { } dir) return;
-        var free = Enumerable.Range(1, SaveSlots.Count).FirstOrDefault(s => s != data.slot && SaveSlots.Progress(Host.Storage, dir, s) is null);
+        var free = Enumerable.Range(1, SaveSlots.Count).FirstOrDefault(s => s != data.slot && !SaveSlots.InUse(SaveSlots.Read(Host.Storage, dir, s)));
         if (free == 0)
         {
             if (slotNote is not null) slotNote.Value = "All three save slots hold a game";

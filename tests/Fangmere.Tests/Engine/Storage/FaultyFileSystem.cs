@@ -15,6 +15,9 @@ public sealed class FaultyFileSystem : StorageFileSystem
 
     public int DirectoryFlushes { get; private set; }
 
+    /// <summary>What a write on a full disk throws on Linux: the raw errno ENOSPC.</summary>
+    public static IOException DiskFull() => new("No space left on device", 28);
+
     /// <summary>Writes refused as on a folder mounted read-only.</summary>
     public static Func<string, string, Exception?> ReadOnly(string dir) => (op, path) =>
         op != "read" && path.StartsWith(dir, StringComparison.Ordinal) && !(op == "mkdir" && Directory.Exists(path))

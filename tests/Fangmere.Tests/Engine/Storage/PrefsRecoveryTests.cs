@@ -33,12 +33,22 @@ public sealed class PrefsRecoveryTests
     {
         using var dir = new TempDir();
         var diskFull = true;
-        var fs = new FaultyFileSystem { Fault = (op, _) => diskFull && op == "create" ? new IOException("No space left on device") : null };
+        var attempts = 0;
+        var fs = new FaultyFileSystem
+        {
+            Fault = (op, path) =>
+            {
+                if (op == "create" && Path.GetFileName(path).StartsWith(".prefs.json.", StringComparison.Ordinal)) attempts++;
+                return diskFull && op == "create" ? FaultyFileSystem.DiskFull() : null;
+            },
+        };
         using var host = Host(dir.Path, fs);
+        // A full disk is no reason to give up on the folder: saves wait for room.
+        Assert.True(host.Storage.CanWrite);
         host.Prefs.SetInt("meat", 7);
         host.Run(20f);
         // Attempts at 0, 1, 3, 7 and 15 s instead of one a frame.
-        Assert.Equal(5, fs.Creates);
+        Assert.Equal(5, attempts);
         Assert.Single(host.Log.Recent, l => l.Level == LogLevel.Error && l.Message.Contains("No space left", StringComparison.Ordinal));
         Assert.Single(host.Storage.Notices);
         Assert.True(host.Prefs.IsFailing);
@@ -46,11 +56,11 @@ public sealed class PrefsRecoveryTests
         diskFull = false;
         host.Run(20f);
         Assert.False(host.Prefs.IsFailing);
-        Assert.Contains("\"meat\": 7", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"meat\":7", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
         Assert.Single(host.Log.Lines, l => l.StartsWith("Progress saved again", StringComparison.Ordinal) && l.EndsWith("after 5 failed attempts", StringComparison.Ordinal));
         host.Prefs.SetInt("meat", 8);
         host.Step();
-        Assert.Contains("\"meat\": 8", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"meat\":8", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -58,14 +68,14 @@ public sealed class PrefsRecoveryTests
     {
         using var dir = new TempDir();
         var failing = true;
-        var fs = new FaultyFileSystem { Fault = (op, _) => failing && op == "create" ? new IOException("No space left on device") : null };
+        var fs = new FaultyFileSystem { Fault = (op, _) => failing && op == "create" ? FaultyFileSystem.DiskFull() : null };
         using (var host = Host(dir.Path, fs))
         {
             host.Prefs.SetInt("level", 4);
             host.Step();
             failing = false;
         }
-        Assert.Contains("\"level\": 4", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"level\":4", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -77,7 +87,7 @@ public sealed class PrefsRecoveryTests
         {
             Fault = (op, path) =>
             {
-                if (op == "create") names.Add(Path.GetFileName(path));
+                if (op == "create" && !path.Contains("fangmere-probe", StringComparison.Ordinal)) names.Add(Path.GetFileName(path));
                 return null;
             },
         };

@@ -30,7 +30,7 @@ public sealed class PrefsTests
         host.Prefs.SetInt("tutorial", 0);
         Assert.False(File.Exists(dir.File("prefs.json")));
         host.Step();
-        Assert.Contains("\"tutorial\": 0", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"tutorial\":0", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 

@@ -96,6 +96,8 @@ public sealed class SaveFaultTableTests
             host.LogToFile();
             game.RunToOpenWorld();
             Assert.True(host.RunUntil(() => GameplayManager2.Instance is not null, 5f), "the open world never started");
+            // Progress is first read as the open world is built; its notice goes up in the frame after.
+            host.Step();
             Assert.Single(host.Log.Lines, l => l.Contains(row.LogText, StringComparison.Ordinal));
             var notice = host.FindObjectsOfType<StorageNotice>().Single();
             if (row.NoticeText is null)
@@ -104,7 +106,7 @@ public sealed class SaveFaultTableTests
             }
             else
             {
-                Assert.Contains(row.NoticeText, notice.Current, StringComparison.Ordinal);
+                Assert.True(notice.Current?.Contains(row.NoticeText, StringComparison.Ordinal) == true, $"notice {notice.Current}; all: {string.Join(" / ", host.Storage.Notices)}");
             }
             host.Prefs.SetInt("bitten", 1);
             host.Run(0.5f);
@@ -122,10 +124,10 @@ public sealed class SaveFaultTableTests
                 var aside = dir.File(row.AsideName!);
                 if (original is not null) Assert.Equal(original, File.ReadAllBytes(aside));
                 else Assert.Equal(hugeLength, new FileInfo(aside).Length);
-                Assert.Contains("\"bitten\": 1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
+                Assert.Contains("\"bitten\":1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
                 break;
             case Outcome.Saved:
-                Assert.Contains("\"bitten\": 1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
+                Assert.Contains("\"bitten\":1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
                 break;
         }
         if (Directory.Exists(dir.Path)) Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
@@ -149,7 +151,7 @@ public sealed class SaveFaultTableTests
         Assert.Equal(Progress, File.ReadAllText(dir.File("prefs.json")), StringComparer.Ordinal);
         first.Prefs.SetInt("level", 4);
         first.Step();
-        Assert.Contains("\"level\": 4", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"level\":4", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
     }
 
     [Fact]
