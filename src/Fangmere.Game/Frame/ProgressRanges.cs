@@ -29,6 +29,16 @@ public static class ProgressRanges
         .. Enum.GetNames<Hud.Type>().Select(static n => (n, 0, MaxUpgradeLevel)),
     ];
 
+    /// <summary>A stored value as the game plays it: clamped into its range when the key has one.</summary>
+    public static int Sound(string key, int value)
+    {
+        foreach (var (k, min, max) in Table)
+        {
+            if (k == key) return Math.Clamp(value, min, max);
+        }
+        return value;
+    }
+
     /// <summary>Clamps every stored value into its range, in memory only, with a log line for each change.</summary>
     public static void Apply(Prefs prefs, Logger log)
     {

@@ -33,12 +33,12 @@ public static class SaveSlots
         return Summary(read.HoldsProgress ? read.Values : null);
     }
 
-    /// <summary>"Level 3 · 120 meat", or "Empty".</summary>
+    /// <summary>"Level 3 · 120 meat", or "Empty": the values as the game plays them, brought into range.</summary>
     public static string Summary(IReadOnlyDictionary<string, int>? progress)
     {
         if (progress is null) return "Empty";
-        var level = progress.GetValueOrDefault(SaveKeys.level);
-        var meat = progress.GetValueOrDefault(SaveKeys.meat);
+        var level = ProgressRanges.Sound(SaveKeys.level, progress.GetValueOrDefault(SaveKeys.level));
+        var meat = ProgressRanges.Sound(SaveKeys.meat, progress.GetValueOrDefault(SaveKeys.meat));
         return $"Level {level + 1} · {meat} meat";
     }
 }

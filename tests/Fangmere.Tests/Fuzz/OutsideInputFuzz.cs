@@ -80,6 +80,8 @@ public static class OutsideInputFuzz
                 {
                     Check(Same(decoded, prefs.Values), "the store's values differ from the file's");
                     Check(File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes), "a readable file was changed by reading it");
+                    // So a file read under the size bound is written back under it.
+                    Check(PrefsFile.Encode(decoded).Length <= bytes.Length, "the writer wrote more bytes than the file it read");
                 }
                 prefs.SetInt("fuzz", 1);
                 prefs.Save();

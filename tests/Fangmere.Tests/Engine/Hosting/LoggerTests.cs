@@ -17,6 +17,8 @@ public sealed class LoggerTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("prefs.json"), "{torn");
         using var host = GameHost.Headless(dir.Path);
+        // Read at start, as the game does: the warning is logged before the sink is there.
+        Assert.Empty(host.Prefs.Values);
         var sink = new Collect();
         host.Log.AddSink(sink);
         host.Log.Info("later");

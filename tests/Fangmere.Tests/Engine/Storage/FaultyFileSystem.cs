@@ -8,7 +8,11 @@ namespace Fangmere.Tests.Engine.Storage;
 /// </summary>
 public sealed class FaultyFileSystem : StorageFileSystem
 {
-    /// <summary>Returns the exception an operation ("read", "create", "append", "move", "delete", "lock", "mkdir") on a path should throw, or null.</summary>
+    /// <summary>
+    /// Returns the exception an operation ("read", "create", "append", "write", "flush", "move", "delete", "lock",
+    /// "mkdir", "flushdir") on a path should throw, or null. "write" and "flush" are asked of the streams made by
+    /// "create" and "append".
+    /// </summary>
     public Func<string, string, Exception?> Fault { get; set; } = static (_, _) => null;
 
     public int Creates { get; private set; }
@@ -40,13 +44,13 @@ public sealed class FaultyFileSystem : StorageFileSystem
     {
         Creates++;
         Throw("create", path);
-        return base.CreateNew(path);
+        return new FaultyStream((FileStream)base.CreateNew(path), path, Fault);
     }
 
     public override Stream OpenAppend(string path)
     {
         Throw("append", path);
-        return base.OpenAppend(path);
+        return new FaultyStream((FileStream)base.OpenAppend(path), path, Fault);
     }
 
     public override void Move(string from, string to, bool overwrite)
@@ -70,6 +74,7 @@ public sealed class FaultyFileSystem : StorageFileSystem
     public override void FlushDirectory(string dir)
     {
         DirectoryFlushes++;
+        Throw("flushdir", dir);
         base.FlushDirectory(dir);
     }
 

@@ -1,4 +1,5 @@
 using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Storage;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
 using Fangmere.Tests.Engine.Storage;
@@ -14,15 +15,19 @@ public sealed class SaveFaultTableTests
 {
     private const string Progress = "{\n  \"level\": 3,\n  \"meat\": 120,\n  \"tutorial\": 0\n}";
 
-    /// <summary>One row: how the folder is spoilt, what must be said, and what becomes of the original progress file.</summary>
+    /// <summary>
+    /// One row: how the folder is spoilt, what must be said (a log line that appears exactly once; null when nothing
+    /// is wrong enough to warn of), what becomes of the original progress file, and the level played when it matters.
+    /// </summary>
     public sealed record Case(
         string Name,
         string? ProgressText,
         Action<string, FaultyFileSystem> Spoil,
-        string LogText,
+        string? LogText,
         string? NoticeText,
         Outcome Original,
-        string? AsideName = null)
+        string? AsideName = null,
+        int? Level = null)
     {
         public override string ToString() => Name;
     }
@@ -73,9 +78,51 @@ public sealed class SaveFaultTableTests
             "Progress value \"level\" in", null, Outcome.Saved),
         new("out-of-range values", "{\"level\": 2147483647, \"meat\": -5, \"homeCaveIndex\": 9, \"Speed\": -1, \"tutorial\": 0}", None,
             "Progress value \"level\" was 2147483647, outside 0 to 100000000", null, Outcome.Saved),
+        new("file and newest backup missing", null, (dir, _) => File.WriteAllText(Path.Combine(dir, "prefs.json.backup2"), Progress),
+            "is missing; restored the progress from its newest good copy, prefs.json.backup2", "restored from its newest backup (prefs.json.backup2)", Outcome.Saved, Level: 3),
+        new("file torn, newest backup empty", "{\"level\": 3, \"me", (dir, _) =>
+            {
+                File.WriteAllBytes(Path.Combine(dir, "prefs.json.backup1"), []);
+                File.WriteAllText(Path.Combine(dir, "prefs.json.backup3"), Progress.Replace("3", "2", StringComparison.Ordinal));
+            },
+            "restored the progress from its newest good copy, prefs.json.backup3", "restored from its newest backup (prefs.json.backup3", Outcome.KeptAside, "prefs.json.bad", Level: 2),
+        new("byte-order mark", "\uFEFF" + Progress, None, null, null, Outcome.Saved, Level: 3),
+        new("200,000 values that are no numbers", ManyBadValues(200_000), None,
+            "199990 more progress values in", null, Outcome.Saved, Level: 3),
+        new("compact file just under the bound", NearTheBound(), None, null, null, Outcome.Saved, Level: 3),
+        new("folder shut with its lock file in it", Progress, (dir, fs) =>
+            {
+                File.WriteAllText(Path.Combine(dir, "fangmere.lock"), "");
+                var shut = FaultyFileSystem.ReadOnly(dir);
+                fs.Fault = (op, path) => op == "lock" ? null : shut(op, path);
+            },
+            "cannot be written (Access to the path", "Progress will not be saved: the data folder", Outcome.Untouched),
+        new("data folder a link to nowhere", null, (dir, _) =>
+            {
+                Directory.Delete(dir);
+                File.CreateSymbolicLink(dir, dir + "-gone");
+            },
+            "-gone, which does not exist", "is a link to", Outcome.Untouched),
+        new("data folder a file", null, (dir, _) =>
+            {
+                Directory.Delete(dir);
+                File.WriteAllText(dir, "not a folder");
+            },
+            "is a file, not a folder", "is a file, not a folder", Outcome.Untouched),
         new("broken configuration", Progress, (dir, _) => File.WriteAllText(Path.Combine(dir, "config.json"), "{\"sprintEnabled\": tru"),
             "the file is kept as config.json.bad", null, Outcome.Saved),
     };
+
+    private static string ManyBadValues(int count) =>
+        "{" + string.Concat(Enumerable.Range(0, count).Select(i => $"\"k{i}\": \"x\", ")) + "\"level\": 3, \"meat\": 120, \"tutorial\": 0}";
+
+    /// <summary>Compact, as a tool might write it, a few hundred bytes under the size bound.</summary>
+    private static string NearTheBound()
+    {
+        var text = new System.Text.StringBuilder("{\"level\":3,\"meat\":120,\"tutorial\":0");
+        for (var i = 0; text.Length < DataStore.MaxFileBytes - 400; i++) text.Append($",\"key{i}\":{i}");
+        return text.Append('}').ToString();
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -98,7 +145,9 @@ public sealed class SaveFaultTableTests
             Assert.True(host.RunUntil(() => GameplayManager2.Instance is not null, 5f), "the open world never started");
             // Progress is first read as the open world is built; its notice goes up in the frame after.
             host.Step();
-            Assert.Single(host.Log.Lines, l => l.Contains(row.LogText, StringComparison.Ordinal));
+            if (row.LogText is null) Assert.DoesNotContain(host.Log.Recent, l => l.Level != LogLevel.Info && l.Message.Contains("prefs.json", StringComparison.Ordinal));
+            else Assert.Single(host.Log.Lines, l => l.Contains(row.LogText, StringComparison.Ordinal));
+            if (row.Level is { } level) Assert.Equal(level, host.Prefs.GetInt("level"));
             var notice = host.FindObjectsOfType<StorageNotice>().Single();
             if (row.NoticeText is null)
             {
@@ -130,6 +179,14 @@ public sealed class SaveFaultTableTests
                 Assert.Contains("\"bitten\":1", File.ReadAllText(prefsPath), StringComparison.Ordinal);
                 break;
         }
+        if (row.Original != Outcome.Untouched)
+        {
+            // What was written, the next start reads: the file itself, under the bound.
+            Assert.InRange(new FileInfo(prefsPath).Length, 1, DataStore.MaxFileBytes);
+            var again = PrefsChain.Read(new DataStore(null, StorageFileSystem.Physical, new Logger()), prefsPath);
+            Assert.Equal((PrefsChainState.Found, 0), (again.State, again.SourceIndex));
+        }
+        if (new FileInfo(dir.Path).LinkTarget is not null || File.Exists(dir.Path)) File.Delete(dir.Path);
         if (Directory.Exists(dir.Path)) Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 

@@ -88,4 +88,73 @@ public sealed class SaveSlotTests
         Assert.Contains(again.Host.Storage.Notices, n => n.Contains("restored from its newest backup", StringComparison.Ordinal));
         Assert.True(File.Exists(file + ".bad"));
     }
+
+    private static Dictionary<string, byte[]> FilesOf(string folder) =>
+        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+
+    [Fact]
+    public void PlayingSlotTwoLeavesSlotOnesFilesAsTheyWere()
+    {
+        using var dir = new TempDir();
+        // A slot 1 the game would repair (a value out of range) and restore (its file missing beside a backup).
+        File.WriteAllText(dir.File("prefs.json.backup2"), "{\"tutorial\": 0, \"meat\": -5, \"level\": 2}");
+        Seed(dir.Path, 2, 70);
+        SlotInSettings(dir.Path, 2);
+        var slotOne = FilesOf(dir.Path);
+        using (var game = new GameFixture(dataDir: dir.Path))
+        {
+            game.Host.Run(1f);
+            Assert.Equal("Slot 1   Level 3 · 0 meat", SlotScreen.Instance!.slotLabels[0].Value);
+            SlotScreen.Instance.continueButton!.Press();
+            game.RunToOpenWorld();
+            Assert.Equal(70, GameplayManager2.Instance!.meatCount);
+            game.Host.Prefs.SetInt(SaveKeys.meat, 71);
+            game.Host.Run(1f);
+        }
+        var after = FilesOf(dir.Path).Where(f => f.Key != "fangmere.lock").ToDictionary();
+        Assert.Equal(slotOne.Keys.Order(), after.Keys.Order());
+        Assert.All(slotOne, f => Assert.Equal(f.Value, after[f.Key]));
+        Assert.Equal(71, SaveSlots.Progress(new DataStore(null, StorageFileSystem.Physical, new Fangmere.Engine.Hosting.Logger()), dir.Path, 2)![SaveKeys.meat]);
+    }
+
+    [Fact]
+    public void TheScreenShowsWhatPickingASlotLoadsWhicheverOfItsCopiesThatIs()
+    {
+        using var dir = new TempDir();
+        Seed(dir.Path, 1, 40);
+        // Slot 3's file and newest backup are gone, its second backup is a save, its third an older one.
+        var slot3 = SaveSlots.Folder(dir.Path, 3);
+        Directory.CreateDirectory(slot3);
+        File.WriteAllText(Path.Combine(slot3, "prefs.json.backup2"), "{\"tutorial\": 0, \"meat\": 300, \"level\": 4}");
+        File.WriteAllText(Path.Combine(slot3, "prefs.json.backup3"), "{\"tutorial\": 0, \"meat\": 200, \"level\": 3}");
+        // Slot 2's file holds only values the game cannot use: it plays as a new game, and says so.
+        var slot2 = SaveSlots.Folder(dir.Path, 2);
+        Directory.CreateDirectory(slot2);
+        File.WriteAllText(Path.Combine(slot2, Prefs.FileName), "{\"meat\": \"lots\"}");
+        File.WriteAllText(Path.Combine(slot2, "prefs.json.backup1"), "{\"tutorial\": 0, \"meat\": 9}");
+        using var game = new GameFixture(dataDir: dir.Path);
+        game.Host.Run(1f);
+        var screen = SlotScreen.Instance!;
+        Assert.Equal(["Slot 1   Level 1 · 40 meat   (last played)", "Slot 2   Empty", "Slot 3   Level 5 · 300 meat"], screen.slotLabels.Select(t => t.Value));
+        screen.Choose(3);
+        game.RunToOpenWorld();
+        Assert.Equal((300, 4), (GameplayManager2.Instance!.meatCount, game.Host.Prefs.GetInt(SaveKeys.level)));
+    }
+
+    [Theory]
+    [InlineData(SlotScreen.HeadlessFlag)]
+    [InlineData(SlotScreen.AutoplayFlag)]
+    public void ARunWithNoOneToChooseContinuesTheSlotPlayedLast(string flag)
+    {
+        using var dir = new TempDir();
+        Seed(dir.Path, 1, 40);
+        Seed(dir.Path, 3, 300);
+        SlotInSettings(dir.Path, 3);
+        var settings = File.ReadAllBytes(Path.Combine(dir.Path, "PersistentData.data"));
+        using var game = new GameFixture(FangmereGame.Boot(new Fangmere.Engine.Hosting.HostOptions { DataDir = dir.Path, Flags = new HashSet<string> { flag } }), dir.Path);
+        game.RunToOpenWorld();
+        Assert.Equal(300, GameplayManager2.Instance!.meatCount);
+        Assert.Single(game.Host.Log.Lines, l => l.StartsWith("Continuing save slot 3", StringComparison.Ordinal));
+        Assert.Equal(settings, File.ReadAllBytes(Path.Combine(dir.Path, "PersistentData.data")));
+    }
 }
