@@ -269,19 +269,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Syncs every rectangle from the canvas down to this one, so world positions read true.</summary>
-    internal void SyncChain()
+    internal void SyncChain() => SyncFromRoot(Transform);
+
+    // Root first, as layout flows down; recursing up the parents keeps a per-frame placement free of garbage.
+    private static void SyncFromRoot(Transform? t)
     {
-        var chain = new List<RectTransform>();
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var rt = t.GameObject.GetComponent<RectTransform>();
-            if (rt is not null) chain.Add(rt);
-        }
-        for (var i = chain.Count - 1; i >= 0; i--)
-        {
-            var rt = chain[i];
-            if (rt.DrivingCanvas is not null) rt.DrivingCanvas.ApplyScreen();
-            else rt.Sync();
-        }
+        if (t is null) return;
+        SyncFromRoot(t.Parent);
+        var rt = t.GameObject.GetComponent<RectTransform>();
+        if (rt is null) return;
+        if (rt.DrivingCanvas is not null) rt.DrivingCanvas.ApplyScreen();
+        else rt.Sync();
     }
 }

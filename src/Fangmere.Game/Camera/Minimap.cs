@@ -56,7 +56,7 @@ public sealed class Minimap : SingletonMB<Minimap>
         flag?.GameObject.SetActive(false);
     }
 
-    protected override void Start() => rotateMinimap = FangmereConfig.RotateMap;
+    protected override void Start() => rotateMinimap = new SavedProgress(Host.Prefs).MapTurnsWithCamera;
 
     /// <summary>Centres the map on another body (a scene without a pack, such as the camera tour).</summary>
     public void Follow(Transform body) => followed = body;
@@ -147,6 +147,8 @@ public sealed class Minimap : SingletonMB<Minimap>
 
     private void UpdateMap(Transform leader)
     {
+        // The settings menu may change the choice at any moment.
+        rotateMinimap = new SavedProgress(Host.Prefs).MapTurnsWithCamera;
         var yaw = CameraYaw();
         var turn = rotateMinimap ? yaw : 0f;
         if (map is not null) map.RotationZ = turn;

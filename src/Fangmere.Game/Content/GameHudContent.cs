@@ -236,6 +236,9 @@ public static class GameHudContent
         var video = UiBuilder.CreateButton(card.Transform, "VideoButton", new Vector2(0.5f, 0f), new Vector2(180, 90), new Vector2(300, 110),
             UiPalette.Accent, "x3", 44f, gm.OnPressedCollectMeatRewardVideoButton);
         gm.collectMeatRewardVideoButtonText = video.GetComponentInChildren<Text>();
+        // What the video button gives, and what it costs, said plainly: it is the player's own choice.
+        var caption = UiBuilder.CreateRect(card.Transform, "VideoCaption", new Vector2(0.5f, 0f), new Vector2(0, 178), new Vector2(720, 44));
+        UiBuilder.AddText(caption, "x3: three times the meat after a short sponsored video", 28f, UiPalette.Muted).RaycastTarget = false;
         gm.collectMeatMenuFadeGroup = group;
         root.GameObject.AddComponent<CollectMeatKeys>().group = group;
     }

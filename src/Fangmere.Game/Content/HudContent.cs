@@ -64,9 +64,8 @@ public static class HudContent
         UiBuilder.AddImage(row, UiPalette.PanelRaised, ImageShape.RoundedRectangle, 26f);
         var rowLabel = UiBuilder.CreateRect(row.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(36, 14), new Vector2(400, 54), new Vector2(0f, 0.5f));
         UiBuilder.AddText(rowLabel, "Rotate minimap", 38, UiPalette.White, TextAlignment.Left);
-        // The choice is kept, but whether the map turns comes from the remote configuration.
         var rowNote = UiBuilder.CreateRect(row.Transform, "Note", new Vector2(0f, 0.5f), new Vector2(36, -28), new Vector2(440, 32), new Vector2(0f, 0.5f));
-        UiBuilder.AddText(rowNote, "Saved only, not used by the map", 22, UiPalette.Muted, TextAlignment.Left);
+        UiBuilder.AddText(rowNote, "Turns the map with the camera", 22, UiPalette.Muted, TextAlignment.Left);
         var toggle = UiBuilder.CreateSwitch(row.Transform, "RotateMinimapToggle", new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(124, 66));
         toggle.OnValueChanged.AddListener(_ => menu.OnPressedRotateMinimapToggle());
         menu.rotateMinimapToggle = toggle;

@@ -59,5 +59,6 @@ public static class OpenWorldSceneBuilder
         SettingsOptionsContent.Build(hud);
         PhotoModeContent.Build(host, hud);
         TrailContent.Build(host);
+        ObjectiveContent.Build(host, hud);
     }
 }

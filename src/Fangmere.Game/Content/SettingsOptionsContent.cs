@@ -16,7 +16,7 @@ public static class SettingsOptionsContent
         var root = (RectTransform)menu.Transform.GetComponent<RectTransform>()!;
         if (menu.Transform.Find("Card")?.GetComponent<RectTransform>() is { } main) main.AnchoredPosition -= new Vector2(CardShift, 0f);
 
-        var card = UiBuilder.CreateMenuCard(root.Transform, "OptionsCard", new Vector2(CardShift, 0f), new Vector2(720, 760));
+        var card = UiBuilder.CreateMenuCard(root.Transform, "OptionsCard", new Vector2(CardShift, 0f), new Vector2(720, 860));
         var options = card.GameObject.AddComponent<SettingsOptions>();
         options.settingsMenu = menu;
         options.popupAnimator = UiAnimations.Attach(card.GameObject);
@@ -24,9 +24,10 @@ public static class SettingsOptionsContent
         var title = UiBuilder.CreateRect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(600, 80));
         UiBuilder.AddText(title, "Options", 64, UiPalette.White, TextAlignment.Center, true);
 
-        options.biteAssistToggle = Row(card.Transform, "BiteAssistRow", "Bite bar assist", new Vector2(0, 150), options.OnPressedBiteAssistToggle);
-        options.weatherToggle = Row(card.Transform, "WeatherRow", "Daylight and weather", new Vector2(0, 30), options.OnPressedWeatherToggle);
-        options.trailToggle = Row(card.Transform, "TrailRow", "Trail to destination", new Vector2(0, -90), options.OnPressedTrailToggle);
+        options.biteAssistToggle = Row(card.Transform, "BiteAssistRow", "Bite bar assist", new Vector2(0, 240), options.OnPressedBiteAssistToggle);
+        options.weatherToggle = Row(card.Transform, "WeatherRow", "Daylight and weather", new Vector2(0, 130), options.OnPressedWeatherToggle);
+        options.trailToggle = Row(card.Transform, "TrailRow", "Trail to destination", new Vector2(0, 20), options.OnPressedTrailToggle);
+        options.breaksToggle = Row(card.Transform, "BreaksRow", "Sponsored breaks", new Vector2(0, -90), options.OnPressedBreaksToggle);
 
         UiBuilder.CreateButton(card.Transform, "PhotoButton", new Vector2(0.5f), new Vector2(0, -210), new Vector2(580, 90),
             UiPalette.Accent, "Photo mode (P)", 40, options.OnPressedPhotoButton, 28f);

@@ -4,6 +4,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Content.World;
+using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -32,13 +33,30 @@ public static class TutorialContent
         var hand = UiBuilder.CreateRect(hud.Canvas.Transform, "TutorialHand", new Vector2(0.5f), Vector2.Zero, new Vector2(130, 156), new Vector2(0.35f, 1f));
         UiBuilder.AddSprite(hand, UiSprites.Hand).ShadowColor = new Vector4(0, 0, 0, 0.4f);
         hand.GameObject.SetActive(false);
+        // Drawn under the safe-area panel, so the settings menu always covers it.
+        hand.Transform.SetAsFirstSibling();
         tutorial.hand = hand.GameObject;
 
-        var gesture = UiBuilder.CreateRect(panel, "MovementGesture", new Vector2(0.25f, 0.3f), Vector2.Zero, new Vector2(560, 320));
+        var promptBox = UiBuilder.CreateRect(panel, "TutorialPrompt", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1100, 76));
+        UiBuilder.AddImage(promptBox, UiPalette.WithAlpha(UiPalette.Ink, 0.78f), ImageShape.RoundedRectangle, 38f).RaycastTarget = false;
+        var prompt = UiBuilder.CreateLabel(promptBox.Transform, "Text", "", 38f, UiPalette.White, 6f, bold: true);
+        prompt.RaycastTarget = false;
+        promptBox.GameObject.SetActive(false);
+        tutorial.promptTxt = prompt;
+
+        var marker = new GameObject(host, "PupMarker", panel);
+        marker.AddComponent<RectTransform>().Stretch();
+        var arrow = UiBuilder.CreateRect(marker.Transform, "Arrow", new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90), new Vector2(0.5f, 0f));
+        UiBuilder.AddSprite(arrow, UiSprites.MarkerArrow).RaycastTarget = false;
+        tutorial.pupMarker = marker.AddComponent<WorldMarker>();
+        tutorial.pupMarker.arrow = arrow;
+        marker.SetActive(false);
+
+        var gesture = UiBuilder.CreateRect(panel, "MovementGesture", new Vector2(0.3f, 0.3f), Vector2.Zero, new Vector2(560, 320));
         gesture.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         GestureHandContent.Create(gesture.Transform, new Vector2(-60, 40));
-        var label = UiBuilder.CreateRect(gesture.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(560, 60));
-        UiBuilder.AddText(label, "Drag to run  ·  WASD or arrows", 36f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        var label = UiBuilder.CreateRect(gesture.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(820, 60));
+        UiBuilder.AddText(label, "Drag, or press WASD or the arrows, to run", 36f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.8f);
         gesture.GameObject.SetActive(false);
         tutorial.movementGesture = gesture.GameObject;
 
@@ -55,6 +73,7 @@ public static class TutorialContent
         tutorial.rewardText = reward.GameObject;
 
         tutorial.hungryImgTemplate = HungryTemplate;
+        hud.SettingsMenu.Transform.SetAsLastSibling();
 
         var leaderBody = leader.Body;
         var monologuePos = new GameObject(host, "MonologuePos");

@@ -65,6 +65,13 @@ public static class UiSprites
         .. HandShapes(White, 0f),
     ]);
 
+    /// <summary>A bright arrow pointing down at what the player should go to, outlined so it reads by night.</summary>
+    public static readonly Sprite MarkerArrow = Sprite.FromShapes("markerArrow", 100, 100,
+    [
+        SpriteShape.Polygon(UiPalette.Ink, new Vector2(26, 0), new Vector2(74, 0), new Vector2(74, 44), new Vector2(98, 44), new Vector2(50, 100), new Vector2(2, 44), new Vector2(26, 44)),
+        SpriteShape.Polygon(UiPalette.Rgb(0xff, 0xd2, 0x4a), new Vector2(33, 6), new Vector2(67, 6), new Vector2(67, 50), new Vector2(84, 50), new Vector2(50, 90), new Vector2(16, 50), new Vector2(33, 50)),
+    ]);
+
     /// <summary>The pictures "&lt;sprite=N&gt;" refers to in the game's texts: 0 is meat.</summary>
     public static readonly SpriteSet TextSprites = new("text", [Meat]);
 

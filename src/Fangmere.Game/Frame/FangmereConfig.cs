@@ -1,11 +1,12 @@
 namespace Fangmere.Game.Frame;
 
-/// <summary>The remote configuration record: three feature flags.</summary>
+/// <summary>The remote configuration record: three feature flags, and whether this platform shows sponsored breaks.</summary>
 public sealed class FangmereConfig
 {
     public bool rotateMap;
     public bool sprintEnabled;
     public bool meatRVEnabled;
+    public bool interstitialsEnabled;
 
     /// <summary>The record made from the SDK's values; null when the SDK has none.</summary>
     public static FangmereConfig? FromValues(IReadOnlyDictionary<string, string>? values)
@@ -16,6 +17,7 @@ public sealed class FangmereConfig
             rotateMap = IsSet(values, nameof(rotateMap)),
             sprintEnabled = IsSet(values, nameof(sprintEnabled)),
             meatRVEnabled = IsSet(values, nameof(meatRVEnabled)),
+            interstitialsEnabled = IsSet(values, nameof(interstitialsEnabled)),
         };
     }
 

@@ -14,6 +14,9 @@ public sealed class PersistentData
 
     public TrailChoice trail;
 
+    /// <summary>Sponsored breaks after feasts and in place of a missing video (see <see cref="SponsoredBreaks"/>).</summary>
+    public BreakChoice breaks;
+
     /// <summary>The save slot played (1 to 3); 1 is the data folder itself, where a game without slots keeps its progress.</summary>
     public int slot = 1;
 }

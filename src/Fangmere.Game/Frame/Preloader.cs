@@ -22,6 +22,7 @@ public sealed class Preloader : SingletonMB<Preloader>
     private void LoadConfig(bool result)
     {
         config = FangmereConfig.FromValues(Host.Sdk.RemoteConfig);
+        SponsoredBreaks.Apply(Host);
         sdkReady = true;
         ReleaseIfReady();
     }

@@ -28,7 +28,14 @@ public static class SaveKeys
     public const int tutorialDefault = 1;
 
     /// <summary>"hasVisitedCave2" for the cave with index 1, and so on up to index 3.</summary>
-    public static string HasVisitedCave(int caveIndex) => "hasVisitedCave" + (caveIndex + 1);
+    public static string HasVisitedCave(int caveIndex) => caveIndex switch
+    {
+        // The three keys that exist are named without building a string: the objective line asks every few frames.
+        1 => hasVisitedCave2,
+        2 => hasVisitedCave3,
+        3 => hasVisitedCave4,
+        _ => "hasVisitedCave" + (caveIndex + 1),
+    };
 
     public static string WolfBought(string wolfObjectName) => wolfObjectName + boughtSuffix;
 }

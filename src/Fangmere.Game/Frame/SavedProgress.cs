@@ -60,6 +60,12 @@ public readonly struct SavedProgress(Prefs prefs)
 
     public bool RotateMinimapOn => RotateMinimap == 1;
 
+    /// <summary>
+    /// Whether the map turns with the camera: the player's choice once made in the settings menu, else the
+    /// remote configuration's <c>rotateMap</c>.
+    /// </summary>
+    public bool MapTurnsWithCamera => prefs.HasKey(SaveKeys.rotateMinimap) ? RotateMinimapOn : FangmereConfig.RotateMap;
+
     /// <summary>How many of the four bosses, taken in story order, are beaten.</summary>
     public int BossesBeaten() => !IsBossMooseCleared ? 0 : !IsBossGorillaCleared ? 1 : !IsBossLionCleared ? 2 : !IsRhinoCleared ? 3 : 4;
 

@@ -51,6 +51,7 @@ public sealed class MerchantStall : Behaviour
         if (!IsLeaderBody(collider)) return;
         leaderInside = true;
         Refresh();
+        if (!showing && GameplayManager2.Instance is { } gm && gm.predatorLeader is { IsInFreeMovementState: true }) gm.ShowRefusal(gm.SceneRefusal());
     }
 
     public void OnInteractTriggerExit(Collider collider)

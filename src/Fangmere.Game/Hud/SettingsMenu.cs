@@ -78,6 +78,6 @@ public sealed class SettingsMenu : Behaviour
         var hapticsOn = data?.hapticsOn ?? true;
         if (soundIcon is not null) soundIcon.Sprite = soundOn ? soundOnSprite : soundOffSprite;
         if (hapticsIcon is not null) hapticsIcon.Sprite = hapticsOn ? hapticsOnSprite : hapticsOffSprite;
-        rotateMinimapToggle?.SetIsOnWithoutNotify(new SavedProgress(Host.Prefs).RotateMinimapOn);
+        rotateMinimapToggle?.SetIsOnWithoutNotify(new SavedProgress(Host.Prefs).MapTurnsWithCamera);
     }
 }

@@ -16,6 +16,7 @@ public sealed class SettingsOptions : Behaviour
     public Toggle? biteAssistToggle;
     public Toggle? weatherToggle;
     public Toggle? trailToggle;
+    public Toggle? breaksToggle;
     public Engine.Animation.Animator? popupAnimator;
     public Text? slotNote;
 
@@ -42,6 +43,14 @@ public sealed class SettingsOptions : Behaviour
     public void OnPressedTrailToggle()
     {
         if (Data is { } data && trailToggle is not null) data.trail = trailToggle.IsOn ? TrailChoice.On : TrailChoice.Off;
+        UpdateToggles();
+    }
+
+    /// <summary>The player's own word on sponsored breaks, applied at once.</summary>
+    public void OnPressedBreaksToggle()
+    {
+        if (Data is { } data && breaksToggle is not null) data.breaks = breaksToggle.IsOn ? BreakChoice.On : BreakChoice.Off;
+        SponsoredBreaks.Apply(Host);
         UpdateToggles();
     }
 
@@ -75,6 +84,7 @@ public sealed class SettingsOptions : Behaviour
         var data = Data;
         biteAssistToggle?.SetIsOnWithoutNotify(data?.biteAssistOn ?? false);
         weatherToggle?.SetIsOnWithoutNotify(data?.weatherOn ?? true);
+        breaksToggle?.SetIsOnWithoutNotify(SponsoredBreaks.Wanted(data?.breaks ?? BreakChoice.Default, Preloader.config));
         trailToggle?.SetIsOnWithoutNotify(TrailShown(data?.trail ?? TrailChoice.WithMinimap, new SavedProgress(Host.Prefs).MinimapAllowed));
     }
 

@@ -174,7 +174,7 @@ public sealed partial class PredatorAnimal
             break;
         }
         if (group is not null) Host.Tweens.Fade(group, 0f, 0.25f);
-        if (gm.isHomeEnabled || level > 2)
+        if ((gm.isHomeEnabled || level > 2) && Host.Sdk.IsInterstitialAvailable())
         {
             Host.Sdk.ShowInterstitial(false, null, static () => { });
         }

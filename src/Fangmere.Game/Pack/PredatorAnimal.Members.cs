@@ -61,6 +61,7 @@ public sealed partial class PredatorAnimal
         }
     }
 
+    private bool refusalShown;
     private float wanderInterval;
     private float wanderPickTime;
 
@@ -76,11 +77,15 @@ public sealed partial class PredatorAnimal
         while (true)
         {
             var dt = Time.DeltaTime;
-            if (Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < Tuning.OfferDistance && gm.CanStartScene())
+            var near = Vector3.Distance(Body.Position, gm.predatorLeader!.Body.Position) < Tuning.OfferDistance;
+            if (near && gm.CanStartScene())
             {
                 ChangeState(Chatting());
                 yield break;
             }
+            // Said once each time the leader walks up, not every frame it stands there.
+            if (near && !refusalShown) gm.ShowRefusal(gm.SceneRefusal());
+            refusalShown = near;
             if (Time.Time - wanderPickTime > wanderInterval)
             {
                 PickWanderTarget();

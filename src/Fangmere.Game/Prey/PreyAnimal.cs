@@ -111,6 +111,7 @@ public sealed partial class PreyAnimal : Animal
         {
             // A boss waits for the leader to be free, and its challenge never restarts itself.
             if (gm!.CanStartScene()) ChangeState(scene);
+            else gm.ShowRefusal(gm.SceneRefusal());
             return;
         }
         ChangeState(Escaping());

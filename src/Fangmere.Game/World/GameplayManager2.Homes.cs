@@ -68,6 +68,13 @@ public sealed partial class GameplayManager2
         Host.Tweens.DelayedCall(0.6f, () => monologueFade = Host.Tweens.Fade(text, 0f, 0.3f));
     }
 
+    /// <summary>The turn-back, and a line naming the boss the closed way waits on (0 the giant moose, 1 the gorilla, 2 the lion).</summary>
+    public void OnFailedToPassGate(int barrierId)
+    {
+        OnFailedToPassGate();
+        ShowRefusal(StoryObjective.GateReason(barrierId));
+    }
+
     public void OnPressedReturnHomeButton()
     {
         ReturnHome();

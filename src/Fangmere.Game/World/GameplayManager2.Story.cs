@@ -5,6 +5,7 @@ using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.Util;
@@ -49,6 +50,26 @@ public sealed partial class GameplayManager2
         && !IsSceneRunning
         && recruitCandidate is null
         && !new SavedProgress(Host.Prefs).TutorialPending;
+
+    public const string FinishTutorialReason = "Finish waking the pack first";
+    public const string HomeButtonFirstReason = "Press the home button first";
+
+    /// <summary>
+    /// Why a challenge, offer or the stall refuses the player now, in words the player can act on; null when the
+    /// refusal is only a passing moment (a chase, a scene) that ends by itself.
+    /// </summary>
+    public string? SceneRefusal()
+    {
+        if (new SavedProgress(Host.Prefs).TutorialPending) return FinishTutorialReason;
+        if (isHomeButtonTutorial) return HomeButtonFirstReason;
+        return null;
+    }
+
+    /// <summary>Shows the player why something was refused, on the line under the objective.</summary>
+    public void ShowRefusal(string? reason)
+    {
+        if (reason is not null) ObjectiveLine.Instance?.ShowReason(reason);
+    }
 
     /// <summary>Marks the state <paramref name="owner"/> is in now as a running scene.</summary>
     public void BeginScene(Animal owner)
@@ -143,6 +164,7 @@ public sealed partial class GameplayManager2
     public Tween? OpenRecruitOffer(PredatorAnimal wolf)
     {
         recruitCandidate = wolf;
+        if (wolf.isWise && ObjectiveLine.Instance is { } objective) objective.metWiseWolf = true;
         if (recruitPriceText is not null) recruitPriceText.Value = wolf.priceToBuy.ToString(CultureInfo.InvariantCulture);
         if (recruitPopup is null) return null;
         Host.Tweens.KillTweensOf(recruitPopup.Transform);
@@ -151,6 +173,7 @@ public sealed partial class GameplayManager2
         if (recruitPopup.GetComponent<CanvasGroup>() is { } group)
         {
             var affordable = meatCount >= wolf.priceToBuy;
+            if (!affordable) ShowRefusal($"You need {wolf.priceToBuy} meat (you have {meatCount})");
             group.Alpha = affordable ? 1f : 0.6f;
             group.Interactable = affordable;
             group.BlocksRaycasts = affordable;

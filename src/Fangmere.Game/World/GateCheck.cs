@@ -12,6 +12,6 @@ public sealed class GateCheck : Behaviour
     {
         var gm = GameplayManager2.Instance;
         if (gm is null || !gm.IsFreeLeaderBody(other)) return;
-        if (!gm.IsBarrierOpen(id) && gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate();
+        if (!gm.IsBarrierOpen(id) && gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate(id);
     }
 }

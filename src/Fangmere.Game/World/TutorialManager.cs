@@ -37,9 +37,19 @@ public sealed class TutorialManager : Behaviour
     public Text? monologueTxt;
     public string[] monologueStr =
     [
-        "As an alpha wolf, it is my duty to ensure the survival and propserity of my kind.",
+        "As an alpha wolf, it is my duty to ensure the survival and prosperity of my kind.",
         "Be on the lookout for new members to join our pack",
     ];
+
+    /// <summary>The step's instruction in words, beside the hand and the hints; its object holds the backdrop.</summary>
+    public Text? promptTxt;
+
+    /// <summary>The arrow over the sleeping pup while the player looks for it.</summary>
+    public WorldMarker? pupMarker;
+
+    public const string WakePrompt = "Click the sleeping wolf, or press Space";
+    public const string ContinuePrompt = "Click or press Space to go on";
+    public const string FindPupPrompt = "Find the sleeping pup: follow the yellow arrow";
 
     public Routine? currentState;
     public int tutStage;
@@ -92,6 +102,20 @@ public sealed class TutorialManager : Behaviour
 
     private bool PointerDown => Input.PointerHeld || Input.PrimaryPressed;
 
+    private static bool Paused => GameManager.instance?.IsPaused ?? false;
+
+    /// <summary>Shows <paramref name="text"/> as the step's instruction; null hides it. A menu over the game hides it too.</summary>
+    private void Prompt(string? text)
+    {
+        if (promptTxt is null) return;
+        if (text is not null) promptTxt.Value = text;
+        var box = promptTxt.Transform.Parent?.GameObject ?? promptTxt.GameObject;
+        box.SetActive(text is not null);
+    }
+
+    /// <summary>The words of the running step, for the screen and for players and tests that read it.</summary>
+    public string? CurrentPrompt => promptTxt is { GameObject.ActiveInHierarchy: true } t ? t.Value : null;
+
     private IEnumerator WakeUp()
     {
         if (me?.puppet is not null) me.puppet.Mode = RagdollPuppetMode.Kinematic;
@@ -102,9 +126,18 @@ public sealed class TutorialManager : Behaviour
         var target = awakeTarget?.Transform.Position ?? me?.Body.Position ?? Vector3.Zero;
         var screen = cam?.WorldToScreenPoint(target) ?? Vector3.Zero;
         hand?.SetActive(true);
+        Prompt(WakePrompt);
+        var promptHidden = false;
         var start = Time.Time;
         while (true)
         {
+            // The hand and its words belong to the world's view, never over the settings menu.
+            hand?.SetActive(!Paused);
+            if (Paused != promptHidden)
+            {
+                promptHidden = Paused;
+                Prompt(Paused ? null : WakePrompt);
+            }
             if (hand is not null)
             {
                 var p = MathX.PingPong((Time.Time - start) / 0.5f, 1f);
@@ -116,6 +149,7 @@ public sealed class TutorialManager : Behaviour
         }
         if (me?.puppet is not null) me.puppet.Mode = RagdollPuppetMode.Disabled;
         hand?.SetActive(false);
+        Prompt(null);
         me?.animator.SetTrigger("wake");
         yield return Wait.Seconds(2f);
 
@@ -125,7 +159,9 @@ public sealed class TutorialManager : Behaviour
             if (monologueTxt is not null) monologueTxt.Value = monologueStr[line];
             FadeText(1f);
             yield return Wait.Seconds(0.5f);
+            Prompt(ContinuePrompt);
             yield return Wait.Until(() => PointerDown);
+            Prompt(null);
             FadeText(0f);
             yield return Wait.Seconds(0.5f);
         }
@@ -181,7 +217,19 @@ public sealed class TutorialManager : Behaviour
     {
         var handler = pupTrigger?.GetComponent<ColliderHandler>();
         if (handler is not null) handler.onTriggerEnterFunction = OnCubTriggerEnter;
-        while (!enteredCubTrigger) yield return null;
+        if (pupMarker is not null && pupHead is not null)
+        {
+            var head = pupHead;
+            pupMarker.target = () => head.Transform.Position;
+            pupMarker.GameObject.SetActive(true);
+        }
+        while (!enteredCubTrigger)
+        {
+            Prompt(Paused ? null : FindPupPrompt);
+            yield return null;
+        }
+        Prompt(null);
+        pupMarker?.GameObject.SetActive(false);
         Gm?.DisableJoystick();
         yield return Wait.Seconds(1f);
         if (pupCam is not null) CameraBehaviour.Instance?.SetCam(pupCam);

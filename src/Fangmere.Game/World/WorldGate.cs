@@ -19,7 +19,7 @@ public sealed class WorldGate : Behaviour
         {
             // Only a leader walking freely into a closed region is turned back: one heading out of it, one that a
             // chase or a leap carries, or one that a scene holds goes on (the border's wall stops it).
-            if (gm.IsFreeLeaderBody(other) && gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate();
+            if (gm.IsFreeLeaderBody(other) && gm.IsHeadingInto(Transform) && !gm.IsSceneRunning) gm.OnFailedToPassGate(GameplayManager2.WorldNameToWorldId(worldName) - 1);
             return;
         }
         // An open gate names the region whatever carried the leader across it, a chase and a hanging leader too,

@@ -275,6 +275,26 @@ public sealed class MinimapTests
         Assert.True(Vector2.Dot(Vector2.Normalize(onScreen), expected) > 0.999f, $"flag at {onScreen} from the centre");
     }
 
+    [Theory]
+    [InlineData(true, -1, true)]
+    [InlineData(false, -1, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 1, true)]
+    public void TheSettingsTogglesChoiceDrivesTheMapOverTheConfiguration(bool configured, int key, bool turns)
+    {
+        using var w = MapWorld(config: configured ? new Dictionary<string, string> { ["rotateMap"] = "1" } : null);
+        w.Host.Run(0.4f);
+        Assert.Equal(configured, Map.rotateMinimap);
+        if (key >= 0) w.Host.Prefs.SetInt(SaveKeys.rotateMinimap, key);
+        var cam = CameraBehaviour.Instance!;
+        cam.SetCam(cam.GameObject);
+        cam.Transform.Rotation = MathX.Euler(20f, 90f, 0f);
+        w.Host.Step();
+        Assert.Equal(turns, Map.rotateMinimap);
+        Assert.Equal(turns ? 90f : 0f, Normalized(Map.map!.RotationZ), 2);
+        Assert.Equal(turns, new SavedProgress(w.Host.Prefs).MapTurnsWithCamera);
+    }
+
     [Fact]
     public void DestinationsFollowTheStoryThroughEveryBossAndCave()
     {
