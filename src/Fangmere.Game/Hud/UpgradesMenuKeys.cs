@@ -17,7 +17,7 @@ public sealed class UpgradesMenuKeys : Behaviour
     // Enter buys only a level the meat reaches and V plays only the video of one it does not, so the line under
     // the rows names the one of the two that the chosen row takes.
     public const string BuyHint = "Up/Down choose  ·  Enter buy  ·  Esc close";
-    public const string VideoHint = "Up/Down choose  ·  V: +3 levels for a short sponsored video  ·  Esc close";
+    public const string VideoHint = "Up/Down choose  ·  V video: +3 levels after a short sponsored video  ·  Esc close";
 
     public MerchantStall? merchantStall;
     public UpgradesMenu? upgradesMenu;
