@@ -393,7 +393,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static EngineMesh ShadowDisc()
     {
         var b = new MeshBuilder();
-        var center = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector4(0.05f, 0.05f, 0.08f, 0.55f));
+        // Full at the middle, where the body meets the ground, so the blob's opacity is its darkness there.
+        var center = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector4(0.04f, 0.04f, 0.07f, 1f));
         const int n = 16;
         var inner = new int[n];
         var outer = new int[n];
@@ -401,8 +402,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var a = MathF.Tau * i / n;
             var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            inner[i] = b.AddVertex(d * 0.55f, Vector3.UnitY, new Vector4(0.05f, 0.05f, 0.08f, 0.42f));
-            outer[i] = b.AddVertex(d, Vector3.UnitY, new Vector4(0.05f, 0.05f, 0.08f, 0f));
+            inner[i] = b.AddVertex(d * 0.5f, Vector3.UnitY, new Vector4(0.04f, 0.04f, 0.07f, 0.7f));
+            outer[i] = b.AddVertex(d, Vector3.UnitY, new Vector4(0.04f, 0.04f, 0.07f, 0f));
         }
         for (var i = 0; i < n; i++)
         {

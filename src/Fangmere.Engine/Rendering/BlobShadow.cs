@@ -10,7 +10,7 @@ public sealed class BlobShadow : Behaviour
     public Vector2 Radii { get; set; } = new(0.6f, 1f);
 
     /// <summary>0..1 darkness at the centre when the body stands on the ground.</summary>
-    public float Opacity { get; set; } = 0.45f;
+    public float Opacity { get; set; } = 0.7f;
 
     /// <summary>Height of the ground below a point; without it the shadow sits at the object's own height.</summary>
     public Func<Vector3, float>? GroundHeight { get; set; }

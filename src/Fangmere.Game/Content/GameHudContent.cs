@@ -302,30 +302,54 @@ public static class GameHudContent
         return obj;
     });
 
+    /// <summary>The bubble's paper; its continue cue and tail are drawn against it.</summary>
+    public static readonly Vector4 BubblePaper = new(1f, 0.98f, 0.94f, 1f);
+
+    /// <summary>The continue cue's ink: dark enough on the paper to read at a glance while it pulses (above 4.5 to 1).</summary>
+    public static readonly Vector4 BubbleCueInk = new(0.27f, 0.24f, 0.21f, 1f);
+
+    public const float BubbleTailHeight = 30f;
+    public const float BubbleTailHalfWidth = 22f;
+
     public static Prefab DialogueBoxTemplate { get; } = new("DialogueBox", host =>
     {
         var obj = new GameObject(host, "DialogueBox") { Layer = GameLayers.UI };
         var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(780, 200);
+        rect.SizeDelta = new Vector2(720, 170);
         rect.Pivot = new Vector2(0.5f, 0f);
-        var image = obj.AddComponent<Image>();
-        image.Color = new Vector4(1f, 0.98f, 0.94f, 0.97f);
-        image.Shape = ImageShape.RoundedRectangle;
-        image.CornerRadius = 34f;
+        // The tail is drawn first so the paper covers its root; it points down at the speaker from under the bubble.
+        var tailRect = UiBuilder.CreateRect(obj.Transform, "Tail", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(2f * BubbleTailHalfWidth, BubbleTailHeight + 4f), new Vector2(0.5f, 1f));
+        var tailShape = Sprite.FromShapes("BubbleTail", 2f * BubbleTailHalfWidth, BubbleTailHeight + 4f, [SpriteShape.Polygon(Vector4.One, new Vector2(0f, 0f), new Vector2(2f * BubbleTailHalfWidth, 0f), new Vector2(BubbleTailHalfWidth + 4f, BubbleTailHeight + 4f))]);
+        var tail = UiBuilder.AddSprite(tailRect, tailShape, BubblePaper);
+        tail.PreserveAspect = false;
+        tail.RaycastTarget = false;
+        var paper = UiBuilder.CreateStretched(obj.Transform, "Paper");
+        var image = UiBuilder.AddImage(paper, BubblePaper, ImageShape.RoundedRectangle, 30f);
         image.ShadowColor = new Vector4(0, 0, 0, 0.4f);
         // The bubble takes the press that closes it, so no button or stick under it gets it too.
         image.RaycastTarget = true;
-        var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 38f, UiPalette.Ink);
-        // The strip along the bottom is the continue cue's, so a line of three rows never runs under it.
+        var label = UiBuilder.CreateLabel(obj.Transform, "Text", "", 36f, UiPalette.Ink);
+        // The strip along the bottom is the continue cue's and the top edge the name chip's, so a line of three
+        // rows never runs under either.
         var labelRect = label.GameObject.GetComponent<RectTransform>()!;
-        labelRect.OffsetMin = new Vector2(30f, 46f);
-        labelRect.OffsetMax = new Vector2(-30f, -18f);
+        labelRect.OffsetMin = new Vector2(30f, 40f);
+        labelRect.OffsetMax = new Vector2(-30f, -26f);
         label.BestFit = true;
-        var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 24), new Vector2(200, 32));
-        var cue = UiBuilder.AddText(hint, "click · Space »", 24f, UiPalette.WithAlpha(UiPalette.Muted, 0f), bold: true);
+        var chipRect = UiBuilder.CreateRect(obj.Transform, "NameChip", new Vector2(0f, 1f), new Vector2(36f, 0f), new Vector2(220f, 42f), new Vector2(0f, 0.5f));
+        var chip = UiBuilder.AddImage(chipRect, UiPalette.Ink, ImageShape.RoundedRectangle, 21f);
+        chip.RaycastTarget = false;
+        chip.OutlineWidth = 3f;
+        chip.OutlineColor = BubblePaper;
+        var name = UiBuilder.CreateLabel(chipRect.Transform, "Name", "", 26f, UiPalette.White, bold: true);
+        name.RaycastTarget = false;
+        var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 22), new Vector2(200, 32));
+        var cue = UiBuilder.AddText(hint, "click · Space »", 24f, UiPalette.WithAlpha(BubbleCueInk, 0f), bold: true);
         var box = obj.AddComponent<DialogueBox>();
         box.text = label;
         box.continueCue = cue;
+        box.tail = tailRect;
+        box.nameChip = chip;
+        box.nameText = name;
         return obj;
     });
 

@@ -15,18 +15,20 @@ namespace Fangmere.Game.Content;
 public static class PackContent
 {
     public static readonly Vector3 CameraOffset = new(0f, 7f, -12f);
+    public const string LeaderName = "Wolf_Leader";
+    public const string PupName = "Wolf_Pup";
 
     public static (PredatorAnimal Leader, PredatorAnimal Pup) Build(GameHost host, GameplayManager2 gm, GameObject cameraObject)
     {
         var cave = gm.homeCaves[0];
         var spawn = cave.predatorLeaderSpawnPoint!.Transform;
 
-        var leader = AnimalContent.BuildWolf(host, "Wolf_Leader", spawn.Position, spawn.Rotation);
+        var leader = AnimalContent.BuildWolf(host, LeaderName, spawn.Position, spawn.Rotation);
         var pupOffset = Vector3.Transform(leader.FormationOffset(1), spawn.Rotation);
         // On a first run the pup sleeps out in the glade for the player to find; afterwards it starts with the pack.
         var firstRun = new SavedProgress(host.Prefs).TutorialPending;
         var pupAt = firstRun ? TutorialContent.PupSpot() : spawn.Position + pupOffset;
-        var pup = AnimalContent.BuildWolf(host, "Wolf_Pup", pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation, BodyPlans.WolfPup);
+        var pup = AnimalContent.BuildWolf(host, PupName, pupAt, firstRun ? MathX.Euler(0f, 200f, 0f) : spawn.Rotation, BodyPlans.WolfPup);
         pup.Body.LocalScale = new Vector3(0.75f);
         gm.predatorLeader = leader;
         gm.predators.Add(leader);

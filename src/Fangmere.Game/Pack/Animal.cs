@@ -8,6 +8,7 @@ using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
+using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
@@ -68,11 +69,28 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         {
             var screen = cam.WorldToScreenPoint(screenToPointPosition);
             bubble = Host.Instantiate(dialogueBoxTemplate, gm.canvas.Transform);
-            var point = new Vector2(screen.X, screen.Y + offset);
-            if (animator is not null && Vector3.DistanceSquared(screenToPointPosition, Body.Position) < 1f) point = ClearOfSpeaker(bubble, cam, point);
-            HudPlacement.PlaceAtScreenPoint(bubble, KeepOnScreen(bubble, cam, point));
             var box = bubble.GetComponent<DialogueBox>();
-            if (box?.text is not null) box.text.Value = text;
+            var point = new Vector2(screen.X, screen.Y + offset);
+            Vector2? tip = null;
+            if (animator is not null && Vector3.DistanceSquared(screenToPointPosition, Body.Position) < 1f && HeadTip(cam) is { } head)
+            {
+                // The speaker's own line: the bubble stands on its tail just over the speaker's head.
+                tip = head;
+                point = OverHead(bubble, head);
+            }
+            var placed = KeepOnScreen(bubble, cam, point);
+            if (tip is { } over && placed.Y < point.Y - 0.5f) placed = KeepOnScreen(bubble, cam, BesideHead(bubble, cam, over));
+            HudPlacement.PlaceAtScreenPoint(bubble, placed);
+            if (box is not null)
+            {
+                if (box.text is not null) box.text.Value = text;
+                var tag = SpeakerTags.For(this);
+                box.SetSpeaker(tag?.Name, tag?.Color ?? Vector4.One);
+                var scale = bubble.Transform.LossyScale.X;
+                // The tail reaches down to the head only while the bubble sits above it; pushed aside or below, it would point at nothing.
+                if (tip is { } t && placed.Y >= t.Y && placed.Y - t.Y < 3f * GameHudContent.BubbleTailHeight * scale && scale > 0f) box.PointTail((t.X - placed.X) / scale);
+                else box.HideTail();
+            }
             Util.Utils.OnUIElementPoppedUp();
         }
         yield return Wait.Seconds(readDur);
@@ -90,46 +108,48 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         yield return Wait.Seconds(0.2f);
     }
 
-    /// <summary>
-    /// A bubble lifted too little over a tall speaker (the giant moose seen up close) would hide its head: it is
-    /// raised until its lower edge clears the top of the speaker's drawn body, where the screen has room for it.
-    /// </summary>
-    private Vector2 ClearOfSpeaker(GameObject bubble, Camera cam, Vector2 point)
+    /// <summary>The screen point just over the top of the speaker's head as drawn now, or null off the screen or without a model.</summary>
+    private Vector2? HeadTip(Camera cam)
     {
-        if (DrawnTop() is not { } top || bubble.GetComponent<RectTransform>() is not { } rect) return point;
-        var at = Body.Position;
-        var head = cam.WorldToScreenPoint(new Vector3(at.X, top, at.Z));
-        if (head.Z <= 0f) return point;
-        const float gap = 8f;
-        var below = rect.SizeDelta.Y * rect.Pivot.Y * bubble.Transform.LossyScale.X;
-        return new Vector2(point.X, MathF.Max(point.Y, head.Y + gap + below));
+        if (DrawnBounds.Of(Body) is not { } box) return null;
+        var head = Cameras.SceneShot.Head(Body);
+        var over = cam.WorldToScreenPoint(new Vector3(head.X, box.Max.Y + 0.05f, head.Z));
+        if (over.Z <= 0f || over.X < 0f || over.X > cam.PixelWidth || over.Y < 0f || over.Y > cam.PixelHeight) return null;
+        return new Vector2(over.X, over.Y);
     }
 
-    /// <summary>The height of the highest point of the drawn body as posed now (world units), or null without a model.</summary>
-    private float? DrawnTop()
+    /// <summary>
+    /// Where a bubble goes that has no room over the head (a tall speaker seen up close): level with the top of the
+    /// head, beside it on the side with more room, so it never covers the face.
+    /// </summary>
+    private static Vector2 BesideHead(GameObject bubble, Camera cam, Vector2 tip)
     {
-        float? top = null;
-        foreach (var r in Body.GameObject.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh is not { } mesh) continue;
-            var world = r.Transform.LocalToWorldMatrix;
-            var b = mesh.Bounds;
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var y = Vector3.Transform(corner, world).Y;
-                top = top is { } t ? MathF.Max(t, y) : y;
-            }
-        }
-        return top;
+        const float gap = 16f;
+        if (bubble.GetComponent<RectTransform>() is not { } rect) return tip;
+        var scale = bubble.Transform.LossyScale.X;
+        var size = rect.SizeDelta * scale;
+        // The right edge's buttons and map take their share of the room on that side.
+        var left = tip.X > cam.PixelWidth - BubbleButtonColumn * scale - tip.X;
+        var x = left ? tip.X - gap - size.X * (1f - rect.Pivot.X) : tip.X + gap + size.X * rect.Pivot.X;
+        return new Vector2(x, tip.Y - size.Y * 0.5f + size.Y * rect.Pivot.Y);
+    }
+
+    /// <summary>Where the bubble's foot goes for its tail to end at <paramref name="tip"/>.</summary>
+    private static Vector2 OverHead(GameObject bubble, Vector2 tip)
+    {
+        const float gap = 6f;
+        var scale = bubble.Transform.LossyScale.X;
+        var below = bubble.GetComponent<RectTransform>() is { } rect ? rect.SizeDelta.Y * rect.Pivot.Y * scale : 0f;
+        return new Vector2(tip.X, tip.Y + (GameHudContent.BubbleTailHeight + gap) * scale + below);
     }
 
     /// <summary>Farther from the camera than this (units) a footstep is not worth a sound source.</summary>
     public const float StepAudibleDistance = 40f;
 
     /// <summary>
-    /// A bubble anchored near a screen edge is moved in until the whole of it shows, and kept left of the column
-    /// of buttons down the right edge (<see cref="BubbleButtonColumn"/> interface units) so it never hides them.
+    /// A bubble anchored near a screen edge is moved in until the whole of it shows, kept left of the column of
+    /// buttons and the map down the right edge (<see cref="BubbleButtonColumn"/> interface units) and under the band
+    /// of the meat counter along the top (<see cref="BubbleTopBand"/>), so it never hides them.
     /// </summary>
     private static Vector2 KeepOnScreen(GameObject bubble, Camera cam, Vector2 point) =>
         bubble.GetComponent<RectTransform>() is { } rect
@@ -142,13 +162,18 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
         const float margin = 12f;
         var pixels = size * scale;
         var right = BubbleButtonColumn * scale;
-        var x = Math.Clamp(point.X, MathF.Min(pixels.X * pivot.X + margin, screen.X / 2f), MathF.Max(screen.X - pixels.X * (1f - pivot.X) - right, screen.X / 2f));
-        var y = Math.Clamp(point.Y, MathF.Min(pixels.Y * pivot.Y + margin, screen.Y / 2f), MathF.Max(screen.Y - pixels.Y * (1f - pivot.Y) - margin, screen.Y / 2f));
+        var top = BubbleTopBand * scale;
+        // Where the bubble cannot fit between the edges it keeps to the left and the bottom: those hold no buttons.
+        var x = Math.Clamp(point.X, pixels.X * pivot.X + margin, MathF.Max(screen.X - pixels.X * (1f - pivot.X) - right, pixels.X * pivot.X + margin));
+        var y = Math.Clamp(point.Y, pixels.Y * pivot.Y + margin, MathF.Max(screen.Y - pixels.Y * (1f - pivot.Y) - top, pixels.Y * pivot.Y + margin));
         return new Vector2(x, y);
     }
 
-    /// <summary>The width of the settings and home buttons' column along the right edge, in interface units.</summary>
-    public const float BubbleButtonColumn = 200f;
+    /// <summary>The width of the settings and home buttons' column and the map under them along the right edge, in interface units.</summary>
+    public const float BubbleButtonColumn = 400f;
+
+    /// <summary>The height of the band along the top that holds the meat counter, in interface units.</summary>
+    public const float BubbleTopBand = 130f;
 
     public void OnAnimationReachedStep()
     {

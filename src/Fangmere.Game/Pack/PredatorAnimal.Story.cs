@@ -109,6 +109,8 @@ public sealed partial class PredatorAnimal
         if (toMe.LengthSquared() > 1e-10f) Host.Tweens.Rotate(leader.Body, MathX.LookRotation(toMe, Vector3.UnitY), 0.2f);
         yield return Wait.Seconds(1.3f);
 
+        // The leader has walked up and turned: the speech itself is framed on the wise wolf with it in view.
+        StageShot(Host, Body, 1f, leader.Body);
         foreach (var line in StoryLines.WiseWolf)
         {
             yield return ShowDialogue(line, WiseLineReadSeconds, (int)ScreenHeight(this) / 5, Body.Position);
@@ -136,35 +138,40 @@ public sealed partial class PredatorAnimal
         Host.Sdk.ReportGameStarted(GameObject.Name + SaveKeys.boughtSuffix);
     }
 
-    /// <summary>A fixed view on the wolf at <paramref name="predatorIndex"/> of the pack; other indexes change nothing.</summary>
+    /// <summary>
+    /// A fixed view on the wolf at <paramref name="predatorIndex"/> of the pack; other indexes change nothing. The
+    /// leader and the black wolf are seen from their right, the pup from its left, as the scenes have always cut.
+    /// </summary>
     private void focusOnPredator(int predatorIndex)
     {
-        var gm = Gm;
-        if (predatorIndex < 0 || predatorIndex >= gm.predators.Count) return;
-        var b = gm.predators[predatorIndex].Body;
-        Vector3? pos = predatorIndex switch
-        {
-            0 => b.Position + 3f * b.Forward + b.Up + b.Right,
-            1 => b.Position + 2f * b.Forward + 0.5f * b.Up - 0.5f * b.Right,
-            2 => b.Position + 2f * b.Forward + b.Up + 0.2f * b.Right,
-            _ => null,
-        };
-        if (pos is { } p && CameraBehaviour.Instance is { } cam) cam.ChangeState(cam.FixedCam(p, b.GameObject, Vector3.Zero));
+        if (predatorIndex is < 0 or > 2) return;
+        StageOn(predatorIndex, predatorIndex == 1 ? -1f : 1f);
     }
 
     /// <summary>The close-up on the leader of the victory scenes.</summary>
     private void CloseUpOnLeader() => focusOnPredator(0);
 
-    /// <summary>The victory scenes' side view on a pack member.</summary>
-    private void SideViewOn(int predatorIndex)
+    /// <summary>The victory scenes' side view on a pack member, from its right.</summary>
+    private void SideViewOn(int predatorIndex) => StageOn(predatorIndex, 1f);
+
+    private void StageOn(int predatorIndex, float side)
     {
         var gm = Gm;
         if (predatorIndex < 0 || predatorIndex >= gm.predators.Count) return;
-        var b = gm.predators[predatorIndex].Body;
-        if (CameraBehaviour.Instance is { } cam)
-        {
-            cam.ChangeState(cam.FixedCam(b.Position + 2f * b.Forward + 0.5f * b.Up + 0.5f * b.Right, b.GameObject, Vector3.Zero));
-        }
+        StageShot(Host, gm.predators[predatorIndex].Body, side, null);
+    }
+
+    /// <summary>Puts the scene camera on the staged shot of <paramref name="speaker"/> (see <see cref="SceneShot"/>).</summary>
+    public static SceneShot.Shot? StageShot(Engine.Hosting.GameHost host, Engine.Core.Transform speaker, float side, Engine.Core.Transform? listener)
+    {
+        var main = Engine.Rendering.Camera.Main(host);
+        if (CameraBehaviour.Instance is not { } cam || main is null) return null;
+        var bodies = new List<Engine.Core.Transform>();
+        foreach (var animal in host.FindObjectsOfType<Animal>()) bodies.Add(animal.Body);
+        var aspect = main.PixelHeight > 0 ? (float)main.PixelWidth / main.PixelHeight : 16f / 9f;
+        var shot = SceneShot.Frame(host.Physics, speaker, side, listener, bodies, main.FieldOfView, aspect);
+        cam.ChangeState(cam.FixedCam(shot.Position, speaker.GameObject, shot.Look - speaker.Position));
+        return shot;
     }
 
     /// <summary>The black wolf speaks as the third wolf; a smaller pack gives its lines to the pup.</summary>

@@ -5,6 +5,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
+using Fangmere.Game.Pack;
 
 namespace Fangmere.Game.Prey;
 
@@ -65,7 +66,11 @@ public sealed partial class PreyAnimal
 
         if (cam is not null && gm.BossCamPos(boss.Kind) is { } camPos)
         {
-            cam.ChangeState(cam.FixedCam(camPos, Body.GameObject, leader.Body.GameObject, Vector3.UnitY));
+            // The arena's camera point holds the boss and the leader it faces; a pack member or a rock that has
+            // come between them and the lens gives way to a shot staged on the boss with the leader in frame.
+            var bodies = Host.FindObjectsOfType<Animal>().ConvertAll(a => a.Body);
+            if (SceneShot.FramesWell(Host.Physics, camPos.Transform.Position, Body, bodies)) cam.ChangeState(cam.FixedCam(camPos, Body.GameObject, leader.Body.GameObject, Vector3.UnitY));
+            else PredatorAnimal.StageShot(Host, Body, 1f, leader.Body);
         }
         yield return Wait.Seconds(1.3f);
 

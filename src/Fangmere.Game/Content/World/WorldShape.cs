@@ -163,13 +163,15 @@ public static class WorldShape
         }
         var crag = SpawnAreas.CragRockiness(p.X, p.Z);
         if (crag > 0f) c = Vector4.Lerp(c, RegionStyles.CliffhangerRidge.Rock, crag);
-        var path = PathWeight(p.X, p.Z);
+        // The path is worn into ground a wolf walks on; where it runs up a bank or a wall the rock keeps its colour.
+        var path = PathWeight(p.X, p.Z) * SmoothStep(0.72f, 0.86f, n.Y);
         if (path > 0f)
         {
             var r = RegionStyles.For(RegionAt(p.X));
             c = Vector4.Lerp(c, r.Path, path * 0.85f);
         }
-        c.W = 1f;
+        var shade = GroundShade.At(p);
+        c = new Vector4(c.X * shade, c.Y * shade, c.Z * shade, 1f);
         return c;
     }
 

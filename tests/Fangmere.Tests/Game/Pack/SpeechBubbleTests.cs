@@ -125,33 +125,68 @@ public sealed class SpeechBubbleTests
     }
 
     [Theory]
-    // A giant moose filling the view: a lift of a ninth of the screen would put the bubble over its head.
-    [InlineData(Fangmere.Game.Content.Models.AnimalSpecies.GiantMoose, 9f, true)]
-    // A deer at the same distance is cleared by that lift already, and the bubble stays where it was put.
-    [InlineData(Fangmere.Game.Content.Models.AnimalSpecies.Deer, 9f, false)]
-    public void ABubbleOverItsSpeakerNeverHidesTheTopOfItsBody(Fangmere.Game.Content.Models.AnimalSpecies species, float liftDivisor, bool raised)
+    // A deer in the middle of the view: the bubble stands on its tail just over the head, the tail under the head.
+    [InlineData(Fangmere.Game.Content.Models.AnimalSpecies.Deer, 16f, true)]
+    // A giant moose filling the view has no room over its antlers under the meat counter's band: the bubble goes
+    // beside its head instead, tail hidden.
+    [InlineData(Fangmere.Game.Content.Models.AnimalSpecies.GiantMoose, 16f, false)]
+    public void ABubbleStandsOverItsSpeakersHeadAndNeverCoversIt(Fangmere.Game.Content.Models.AnimalSpecies species, float distance, bool over)
     {
         using var w = new PackWorld();
         var cam = Fangmere.Engine.Rendering.Camera.Main(w.Host)!;
         var body = Fangmere.Game.Content.Models.AnimalModelBuilder.Build(w.Host, species);
-        // In the middle of the view, where the whole bubble fits above either animal.
-        body.Transform.Position = cam.Transform.Position + cam.Transform.Forward * 16f;
+        body.Transform.Position = cam.Transform.Position + cam.Transform.Forward * distance;
         var talker = body.AddComponent<TalkingAnimal>();
         talker.animator = body.GetComponent<Fangmere.Engine.Animation.Animator>()!;
         talker.dialogueBoxTemplate = GameHudContent.DialogueBoxTemplate;
         w.Host.Step();
-        var lift = cam.PixelHeight / liftDivisor;
-        talker.StartRoutine(talker.Say("Catch me!", 0.5f, lift, body.Transform.Position));
-        var bubble = w.Gm.canvas!.GetComponentsInChildren<DialogueBox>().Single().GameObject;
+        talker.StartRoutine(talker.Say("Catch me!", 0.5f, cam.PixelHeight / 9f, body.Transform.Position));
+        var box = w.Gm.canvas!.GetComponentsInChildren<DialogueBox>().Single();
+        var bubble = box.GameObject;
         var rect = bubble.GetComponent<RectTransform>()!;
-        var bottom = HudPlacement.ScreenPointOf(bubble).Y - rect.SizeDelta.Y * rect.Pivot.Y * bubble.Transform.LossyScale.X;
-        var top = body.GetComponentsInChildren<Fangmere.Engine.Rendering.MeshRenderer>()
-            .SelectMany(r => new[] { r.Mesh!.Bounds.Min, r.Mesh.Bounds.Max }.Select(p => Vector3.Transform(p, r.Transform.LocalToWorldMatrix).Y))
-            .Max();
-        var at = body.Transform.Position;
-        var headOnScreen = cam.WorldToScreenPoint(new Vector3(at.X, top, at.Z)).Y;
-        Assert.True(bottom > headOnScreen, $"the bubble's lower edge at {bottom} is below the top of the {species} at {headOnScreen}");
-        var anchored = cam.WorldToScreenPoint(at).Y + lift;
-        Assert.Equal(raised, HudPlacement.ScreenPointOf(bubble).Y > anchored + 0.5f);
+        var scale = bubble.Transform.LossyScale.X;
+        var at = HudPlacement.ScreenPointOf(bubble);
+        var size = rect.SizeDelta * scale;
+        var (minX, minY) = (at.X - size.X * rect.Pivot.X, at.Y - size.Y * rect.Pivot.Y);
+
+        var drawn = DrawnBounds.Of(body.Transform)!.Value;
+        var head = Fangmere.Game.Cameras.SceneShot.Head(body.Transform);
+        var top = cam.WorldToScreenPoint(new Vector3(head.X, drawn.Max.Y, head.Z));
+        var covers = top.X > minX && top.X < minX + size.X && top.Y > minY && top.Y < minY + size.Y;
+        Assert.False(covers, $"the bubble from ({minX}, {minY}) size {size} covers the top of the {species}'s head at ({top.X}, {top.Y})");
+        Assert.Equal(over, box.tail!.GameObject.ActiveSelf);
+        if (over)
+        {
+            Assert.InRange(minY - top.Y, 0f, (GameHudContent.BubbleTailHeight + 20f) * scale);
+            // The tail's foot sits under the head, wherever the bubble itself was pushed.
+            Assert.InRange(at.X + box.tail.AnchoredPosition.X * scale - top.X, -2f, 2f);
+        }
+    }
+
+    [Fact]
+    public void TheContinueCueReadsOnTheBubbleEvenAtTheFaintestOfItsPulse()
+    {
+        // Contrast after the usual relative luminance, with the cue's ink blended over the paper at its faintest.
+        var ink = GameHudContent.BubbleCueInk;
+        var paper = GameHudContent.BubblePaper;
+        var faint = Vector4.Lerp(paper, ink, DialogueBox.CueFaintest);
+        Assert.True(Contrast(faint, paper) >= 4.5f, $"the cue's contrast is {Contrast(faint, paper):0.00} to 1");
+    }
+
+    [Fact]
+    public void EachSpeakerOfTheStoryHasItsOwnChipColour()
+    {
+        (string, Vector4)[] tags = [SpeakerTags.Leader, SpeakerTags.Pup, SpeakerTags.WiseWolf, SpeakerTags.BlackWolf];
+        Assert.Equal(tags.Length, tags.Select(t => t.Item2).Distinct().Count());
+        // White names read on every chip.
+        foreach (var (name, color) in tags) Assert.True(Contrast(Vector4.One, color) >= 4.5f, $"{name}'s chip gives white {Contrast(Vector4.One, color):0.00} to 1");
+    }
+
+    private static float Contrast(Vector4 a, Vector4 b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Vector4 c) => 0.2126f * Channel(c.X) + 0.7152f * Channel(c.Y) + 0.0722f * Channel(c.Z);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
+using Fangmere.Game.Content.Models;
+using Fangmere.Game.Pack;
+
+namespace Fangmere.Game.Cameras;
+
+/// <summary>
+/// Where the camera stands for a line of a scene: three-quarters in front of the speaker, at its head's height, a
+/// short way out, with nothing (a rock, a wall, another animal) in between or round the lens. The side of the
+/// speaker the scene asks for is tried first, then the other; nearer the nose and farther round after that.
+/// </summary>
+public static class SceneShot
+{
+    /// <summary>How far out the camera stands for a wolf-sized speaker (units); a bigger speaker pushes it out in scale.</summary>
+    public const float NearDistance = 2.5f;
+    public const float Distance = 2.75f;
+    public const float FarDistance = 3f;
+
+    /// <summary>The camera sits this far above the head's centre (units), so it looks a touch down on the face.</summary>
+    public const float EyeLift = 0.15f;
+
+    /// <summary>Room kept clear round the lens and along the sight line (units).</summary>
+    public const float LensClearance = 0.35f;
+    public const float SightMargin = 0.12f;
+
+    /// <summary>The height of a wolf's drawn body (units): the size a speaker is measured against.</summary>
+    public const float WolfHeight = 1.25f;
+
+    /// <summary>A listener counts as in frame inside this share of the half field of view.</summary>
+    public const float ListenerFrameShare = 0.8f;
+
+    // Degrees off the speaker's nose, best first: a three-quarter view, then closer to the front, then round the side.
+    private static readonly float[] Yaws = [38f, 28f, 48f, 20f, 58f, 68f];
+    private static readonly float[] Distances = [Distance, NearDistance, FarDistance];
+
+    private static readonly int SolidMask = GameLayers.SolidMask;
+
+    /// <summary>A camera point and the point it looks at.</summary>
+    public readonly record struct Shot(Vector3 Position, Vector3 Look, bool Clear);
+
+    /// <summary>The centre of the speaker's head: its rig's head part, or the front top of its drawn body.</summary>
+    public static Vector3 Head(Transform body)
+    {
+        if (body.GameObject.GetComponentInChildren<ProceduralRig>()?.Part(ProceduralRig.HeadPart) is { } head) return head.Position;
+        if (DrawnBounds.Of(body) is { } box) return new Vector3(body.Position.X, box.Max.Y - 0.2f, body.Position.Z) + 0.4f * (box.Max.Y - box.Min.Y) * MathX.NormalizedOrZero(MathX.Horizontal(body.Forward));
+        return body.Position + Vector3.UnitY;
+    }
+
+    /// <summary>How much bigger than a wolf the speaker is drawn (1 for a wolf or smaller).</summary>
+    public static float SizeOf(Transform body) =>
+        DrawnBounds.Of(body) is { } box ? MathF.Max(1f, (box.Max.Y - box.Min.Y) / WolfHeight) : 1f;
+
+    /// <summary>
+    /// The shot of <paramref name="speaker"/>: <paramref name="side"/> +1 starts on its right, -1 on its left. The
+    /// <paramref name="listener"/>, when given, must be in frame too; <paramref name="others"/> are the bodies the lens
+    /// and the sight line keep out of (the speaker and listener may be among them). With no clear shot anywhere the
+    /// best-scoring one is returned, <see cref="Shot.Clear"/> false.
+    /// </summary>
+    public static Shot Frame(PhysicsWorld physics, Transform speaker, float side, Transform? listener, IReadOnlyList<Transform> others, float fieldOfView, float aspect)
+    {
+        var head = Head(speaker);
+        var size = SizeOf(speaker);
+        var forward = MathX.NormalizedOrZero(MathX.Horizontal(speaker.Forward));
+        if (forward == Vector3.Zero) forward = Vector3.UnitZ;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var listenerHead = listener is null ? (Vector3?)null : Head(listener);
+        var boxes = BoxesNear(speaker, others, size);
+        var look = LookPoint(head, listenerHead);
+        var halfHorizontal = MathF.Atan(MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f) * aspect);
+
+        Shot? best = null;
+        var bestFaults = int.MaxValue;
+        foreach (var s in new[] { MathF.Sign(side) is 0 ? 1f : MathF.Sign(side), -(MathF.Sign(side) is 0 ? 1f : MathF.Sign(side)) })
+        {
+            foreach (var yaw in Yaws)
+            {
+                foreach (var d in Distances)
+                {
+                    var a = yaw * MathX.Deg2Rad;
+                    var dir = MathF.Cos(a) * forward + MathF.Sin(a) * s * right;
+                    var at = head + d * size * dir + Vector3.UnitY * (EyeLift * size);
+                    var faults = Faults(physics, at, head, boxes, size);
+                    if (listenerHead is { } lh && !InFrame(at, look, lh, halfHorizontal)) faults += 1;
+                    if (faults == 0) return new Shot(at, look, true);
+                    if (faults < bestFaults)
+                    {
+                        bestFaults = faults;
+                        best = new Shot(at, look, false);
+                    }
+                }
+            }
+        }
+        return best!.Value;
+    }
+
+    /// <summary>Whether a camera at <paramref name="at"/> sees the speaker's head with nothing in the way or round the lens.</summary>
+    public static bool FramesWell(PhysicsWorld physics, Vector3 at, Transform speaker, IReadOnlyList<Transform> others)
+    {
+        var size = SizeOf(speaker);
+        return Faults(physics, at, Head(speaker), BoxesNear(speaker, others, size), size) == 0;
+    }
+
+    private static List<(Vector3 Min, Vector3 Max)> BoxesNear(Transform speaker, IReadOnlyList<Transform> others, float size)
+    {
+        var boxes = new List<(Vector3 Min, Vector3 Max)>(others.Count);
+        foreach (var other in others)
+        {
+            if (other == speaker || Vector3.DistanceSquared(other.Position, speaker.Position) > 400f * size * size) continue;
+            if (DrawnBounds.Of(other) is { } box) boxes.Add(box);
+        }
+        return boxes;
+    }
+
+    /// <summary>What a shot from <paramref name="at"/> does wrong: 2 for each blocked sight line or crowded lens, 1 for a listener out of frame.</summary>
+    public static int Faults(PhysicsWorld physics, Vector3 at, Vector3 head, IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes, float size)
+    {
+        var faults = 0;
+        if (physics.CheckSphere(at, LensClearance, SolidMask)) faults += 2;
+        var toHead = head - at;
+        var length = toHead.Length();
+        // The last stretch is the speaker's own head, which the sight line must reach.
+        if (length > 0.5f && physics.Raycast(at, toHead / length, length - 0.3f * size, SolidMask)) faults += 2;
+        foreach (var box in boxes)
+        {
+            if (DrawnBounds.SegmentHits(at, head, box, SightMargin) || Inside(at, box, LensClearance)) faults += 2;
+        }
+        return faults;
+    }
+
+    /// <summary>Whether a point seen from <paramref name="at"/> looking at <paramref name="look"/> falls inside the frame's middle.</summary>
+    public static bool InFrame(Vector3 at, Vector3 look, Vector3 point, float halfHorizontalRadians)
+    {
+        var view = MathX.NormalizedOrZero(MathX.Horizontal(look - at));
+        var to = MathX.NormalizedOrZero(MathX.Horizontal(point - at));
+        if (view == Vector3.Zero || to == Vector3.Zero) return false;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(view, to), -1f, 1f));
+        return angle < halfHorizontalRadians * ListenerFrameShare && Vector3.Dot(point - at, look - at) > 0f;
+    }
+
+    /// <summary>The speaker's head, drawn a little toward a listener so both sit in the frame.</summary>
+    public static Vector3 LookPoint(Vector3 head, Vector3? listenerHead) =>
+        listenerHead is { } lh ? Vector3.Lerp(head, lh, 0.3f) : head;
+
+    private static bool Inside(Vector3 p, (Vector3 Min, Vector3 Max) box, float margin) =>
+        p.X > box.Min.X - margin && p.X < box.Max.X + margin
+        && p.Y > box.Min.Y - margin && p.Y < box.Max.Y + margin
+        && p.Z > box.Min.Z - margin && p.Z < box.Max.Z + margin;
+}
