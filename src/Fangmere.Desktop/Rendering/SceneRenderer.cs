@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material plain;
     private readonly Raylib_cs.Mesh skyMesh;
     private readonly Raylib_cs.Mesh shadowMesh;
+    private readonly Raylib_cs.Mesh glowMesh;
     private readonly Frustum frustum = new();
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<Batch> activeBatches = [];
@@ -61,7 +62,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("smoothShading", 0f);
         }
         skyMesh = meshes.Get(SkyDome());
-        shadowMesh = meshes.Get(ShadowDisc());
+        shadowMesh = meshes.Get(ShadowDisc(new Vector3(0.04f, 0.04f, 0.07f), "blob-shadow"));
+        glowMesh = meshes.Get(ShadowDisc(Vector3.One, "glow-pool"));
     }
 
     public int TrianglesLastFrame { get; private set; }
@@ -337,8 +339,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var f = s.Transform.Forward;
             var yaw = MathF.Atan2(f.X, f.Z);
             var world = Matrix4x4.CreateScale(s.Radii.X, 1f, s.Radii.Y) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(pos);
-            plain.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)(opacity * 255f), 0, 255));
-            Raylib.DrawMesh(shadowMesh, plain, Rl(world));
+            var tint = s.Glow ?? Vector4.One;
+            plain.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(tint.X * 255f), (byte)(tint.Y * 255f), (byte)(tint.Z * 255f), (byte)Math.Clamp((int)(opacity * 255f), 0, 255));
+            Raylib.DrawMesh(s.Glow is null ? shadowMesh : glowMesh, plain, Rl(world));
             TrianglesLastFrame += 48;
             DrawCallsLastFrame++;
         }
@@ -390,11 +393,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static EngineMesh SkyDome() => new MeshBuilder().Sphere(Vector3.Zero, 1f, new Vector4(1f), 16, 8).Build("sky");
 
-    private static EngineMesh ShadowDisc()
+    private static EngineMesh ShadowDisc(Vector3 rgb, string name)
     {
+        var c = new Vector4(rgb, 1f);
         var b = new MeshBuilder();
         // Full at the middle, where the body meets the ground, so the blob's opacity is its darkness there.
-        var center = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector4(0.04f, 0.04f, 0.07f, 1f));
+        var center = b.AddVertex(Vector3.Zero, Vector3.UnitY, c);
         const int n = 16;
         var inner = new int[n];
         var outer = new int[n];
@@ -402,8 +406,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var a = MathF.Tau * i / n;
             var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            inner[i] = b.AddVertex(d * 0.5f, Vector3.UnitY, new Vector4(0.04f, 0.04f, 0.07f, 0.7f));
-            outer[i] = b.AddVertex(d, Vector3.UnitY, new Vector4(0.04f, 0.04f, 0.07f, 0f));
+            inner[i] = b.AddVertex(d * 0.5f, Vector3.UnitY, c with { W = 0.7f });
+            outer[i] = b.AddVertex(d, Vector3.UnitY, c with { W = 0f });
         }
         for (var i = 0; i < n; i++)
         {
@@ -412,7 +416,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             b.AddTriangle(inner[i], outer[i], outer[j], Vector3.UnitY);
             b.AddTriangle(inner[i], outer[j], inner[j], Vector3.UnitY);
         }
-        return b.Build("blob-shadow");
+        return b.Build(name);
     }
 
     public void Dispose()

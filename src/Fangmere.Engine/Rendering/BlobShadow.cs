@@ -3,7 +3,7 @@ using Fangmere.Engine.Core;
 
 namespace Fangmere.Engine.Rendering;
 
-/// <summary>A soft dark ellipse on the ground under its object, so a body's height above the ground reads.</summary>
+/// <summary>A soft dark ellipse on the ground under its object, so a body's height above the ground reads; or, glowing, the light a shining thing throws there.</summary>
 public sealed class BlobShadow : Behaviour
 {
     /// <summary>Half-lengths of the ellipse across (x) and along (z) the object's heading, in units.</summary>
@@ -11,6 +11,9 @@ public sealed class BlobShadow : Behaviour
 
     /// <summary>0..1 darkness at the centre when the body stands on the ground.</summary>
     public float Opacity { get; set; } = 0.7f;
+
+    /// <summary>Drawn as a pool of light of this colour instead of a shadow (something that shines over the ground).</summary>
+    public Vector4? Glow { get; set; }
 
     /// <summary>Height of the ground below a point; without it the shadow sits at the object's own height.</summary>
     public Func<Vector3, float>? GroundHeight { get; set; }

@@ -40,8 +40,8 @@ public static class GameLayers
     public static readonly int GroundMask = Table.Mask("terrain", PhysicsLayerTable.DefaultLayerName);
     public static readonly int GroundOrWaterMask = Table.Mask("terrain", PhysicsLayerTable.DefaultLayerName, "Water");
 
-    /// <summary>What the minimap's camera draws: the water and the map's own blocks and icons.</summary>
-    public static readonly int MinimapViewMask = Table.Mask("Water", "minimap");
+    /// <summary>What the minimap's camera draws: the map's own blocks (which draw the water too) and icons.</summary>
+    public static readonly int MinimapViewMask = Table.Mask("minimap");
 
     /// <summary>Where a spawned prey must not stand: solid props, boss arenas and the map's blocks.</summary>
     public static readonly int SpawnBlockMask = Table.Mask(PhysicsLayerTable.DefaultLayerName, "bossArea", "minimap");

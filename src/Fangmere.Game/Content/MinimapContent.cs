@@ -8,9 +8,9 @@ using Fangmere.Game.Cameras;
 namespace Fangmere.Game.Content;
 
 /// <summary>
-/// The round map under the settings button: a top-down orthographic camera that draws the map's ground and trees
-/// (<see cref="MinimapGround"/>), the water and the caves' map icons into a texture, the round picture of it in a frame, the heading arrow and the destination
-/// flag.
+/// The round map under the settings button: a top-down orthographic camera that draws the map's flat ground
+/// (<see cref="MinimapGround"/>) and its icons (caves, the stall, the bosses) into a texture, the round picture of it
+/// in a frame, the heading arrow and the destination flag.
 /// </summary>
 public static class MinimapContent
 {
@@ -29,7 +29,8 @@ public static class MinimapContent
 
     // Below the settings and home buttons (and the home key caption), clear of both.
     public static readonly Vector2 MapPosition = new(-200f, -480f);
-    public static readonly Vector4 OutsideColor = new(0.13f, 0.2f, 0.27f, 1f);
+    // Past the world's walls: the dark of the cliffs, not a slab of colour of its own.
+    public static readonly Vector4 OutsideColor = UiPalette.Rgb(0x4a, 0x40, 0x36);
 
     private static readonly Vector4 FrameColor = UiPalette.Rgb(0x2b, 0x24, 0x1d);
     private static readonly Vector4 FrameEdge = UiPalette.Rgb(0xd9, 0xc6, 0x9b);
@@ -37,6 +38,8 @@ public static class MinimapContent
     private static readonly Vector4 FlagRed = UiPalette.Rgb(0xe5, 0x3b, 0x2e);
     private static readonly Vector4 IconRim = UiPalette.Rgb(0x2b, 0x24, 0x1d);
     private static readonly Vector4 IconFill = UiPalette.Rgb(0xf2, 0xa1, 0x3b);
+    private static readonly Vector4 StallFill = UiPalette.Rgb(0x3f, 0xc1, 0xb0);
+    private static readonly Vector4 BossFill = UiPalette.Rgb(0xe0, 0x3c, 0x31);
 
     /// <summary>The leader's heading, pointing up: a chevron with a dark edge, drawn as two convex halves each.</summary>
     public static readonly Sprite Arrow = Sprite.FromShapes("minimapArrow", 100, 100,
@@ -58,6 +61,7 @@ public static class MinimapContent
     ]);
 
     public static readonly Vector2 FlagPivot = new(0.24f, 8f / 120f);
+    public static readonly Vector2 FlagSize = new(34f, 41f);
 
     public static Minimap Build(GameHost host, HudRefs hud, Camera mainCamera)
     {
@@ -118,9 +122,13 @@ public static class MinimapContent
         rim.RingThickness = 5f;
         rim.RaycastTarget = false;
 
-        var flag = UiBuilder.CreateRect(map.Transform, "Flag", new Vector2(0.5f), Vector2.Zero, new Vector2(30f, 36f), FlagPivot);
-        UiBuilder.AddSprite(flag, Flag);
+        var flag = UiBuilder.CreateRect(map.Transform, "Flag", new Vector2(0.5f), Vector2.Zero, FlagSize, FlagPivot);
+        var art = UiBuilder.CreateRect(flag.Transform, "Art", FlagPivot, Vector2.Zero, FlagSize, FlagPivot);
+        UiBuilder.AddSprite(art, Flag);
         minimap.flag = flag;
+        var keep = flag.GameObject.AddComponent<MinimapFlagArt>();
+        keep.flag = flag;
+        keep.art = art;
 
         var arrow = UiBuilder.CreateRect(root.Transform, "Arrow", new Vector2(0.5f), Vector2.Zero, new Vector2(26f));
         UiBuilder.AddSprite(arrow, Arrow);
@@ -129,21 +137,43 @@ public static class MinimapContent
     }
 
     /// <summary>The map icon of a home cave: a den on an orange disc, on the "minimap" layer above the cave.</summary>
-    public static GameObject HomeIcon(GameHost host, Transform cave)
+    public static GameObject HomeIcon(GameHost host, Transform cave) => Icon(host, cave, "MinimapHomeIcon", IconFill, mb =>
     {
-        var icon = new GameObject(host, "MinimapHomeIcon", cave) { Layer = GameLayers.Minimap };
-        icon.Transform.Position = cave.Position + new Vector3(0f, IconHeight, 0f);
-        // North-up like the map picture, whichever way the cave's mouth faces.
-        icon.Transform.Rotation = System.Numerics.Quaternion.Identity;
-        var mb = new MeshBuilder()
-            .Cylinder(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 9f, 9f, IconRim, 24)
-            .Cylinder(new Vector3(0f, 0.4f, 0f), new Vector3(0f, 0.8f, 0f), 7.4f, 7.4f, IconFill, 24);
         // A den seen from above: a roof over a doorway.
         Flat(mb, IconRim, 1.2f, new Vector2(-4.6f, 0.6f), new Vector2(0f, 5f), new Vector2(4.6f, 0.6f));
         Flat(mb, IconRim, 1.2f, new Vector2(-3.4f, 0.6f), new Vector2(3.4f, 0.6f), new Vector2(3.4f, -4.4f), new Vector2(-3.4f, -4.4f));
         Flat(mb, IconFill, 1.4f, new Vector2(-1.4f, -1.2f), new Vector2(1.4f, -1.2f), new Vector2(1.4f, -4.4f), new Vector2(-1.4f, -4.4f));
+    });
+
+    /// <summary>The merchant's stall on the map: an awning over a counter on a teal disc.</summary>
+    public static GameObject StallIcon(GameHost host, Transform stall) => Icon(host, stall, "MinimapStallIcon", StallFill, mb =>
+    {
+        Flat(mb, IconRim, 1.2f, new Vector2(-4.8f, 1.2f), new Vector2(-3.6f, 4.4f), new Vector2(3.6f, 4.4f), new Vector2(4.8f, 1.2f));
+        Flat(mb, IconRim, 1.2f, new Vector2(-3.6f, -1.4f), new Vector2(3.6f, -1.4f), new Vector2(3.6f, -4f), new Vector2(-3.6f, -4f));
+        Flat(mb, IconRim, 1.2f, new Vector2(-3.6f, 1.2f), new Vector2(-2.6f, 1.2f), new Vector2(-2.6f, -1.4f), new Vector2(-3.6f, -1.4f));
+        Flat(mb, IconRim, 1.2f, new Vector2(2.6f, 1.2f), new Vector2(3.6f, 1.2f), new Vector2(3.6f, -1.4f), new Vector2(2.6f, -1.4f));
+    });
+
+    /// <summary>A boss on the map: a red disc with a pale ring and a dark heart, the same whichever way the boss turns, as it goes where the boss goes.</summary>
+    public static GameObject BossIcon(GameHost host, Transform boss) => Icon(host, boss, "MinimapBossIcon", BossFill, mb =>
+    {
+        mb.Cylinder(new Vector3(0f, 0.8f, 0f), new Vector3(0f, 1.1f, 0f), 4.6f, 4.6f, IconRim, 20);
+        mb.Cylinder(new Vector3(0f, 1.1f, 0f), new Vector3(0f, 1.4f, 0f), 3.2f, 3.2f, BossFill, 20);
+        mb.Cylinder(new Vector3(0f, 1.4f, 0f), new Vector3(0f, 1.7f, 0f), 1.6f, 1.6f, IconRim, 12);
+    });
+
+    private static GameObject Icon(GameHost host, Transform parent, string name, Vector4 fill, Action<MeshBuilder> symbol)
+    {
+        var icon = new GameObject(host, name, parent) { Layer = GameLayers.Minimap };
+        icon.Transform.Position = parent.Position + new Vector3(0f, IconHeight, 0f);
+        // North-up like the map picture, whichever way its place faces.
+        icon.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        var mb = new MeshBuilder()
+            .Cylinder(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 9f, 9f, IconRim, 24)
+            .Cylinder(new Vector3(0f, 0.4f, 0f), new Vector3(0f, 0.8f, 0f), 7.4f, 7.4f, fill, 24);
+        symbol(mb);
         var r = icon.AddComponent<MeshRenderer>();
-        r.Mesh = mb.Build("minimapHomeIcon");
+        r.Mesh = mb.Build(name);
         r.Material = new Material(Material.UnlitShader);
         return icon;
     }

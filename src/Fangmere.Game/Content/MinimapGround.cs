@@ -3,101 +3,135 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.World;
+using static Fangmere.Game.Content.Models.Palette;
+using static Fangmere.Game.Content.World.WorldNoise;
 
 namespace Fangmere.Game.Content;
 
 /// <summary>
-/// The ground as the map camera sees it, on the "minimap" layer: per block of terrain chunks one mesh of the
-/// coarse chunks and a flat crown for every tree. Drawn chunk by chunk and tree group by tree group, the same ground
-/// took some 150 draw calls a frame, which on a software renderer cost more than the rest of the map together.
+/// The ground as the map camera sees it, on the "minimap" layer, in the map's own flat style rather than a small
+/// copy of the world's facets: one calm colour per region, forests as darker masses, the path as a light line,
+/// water with a dark outline, cliffs and walls as dark bands. Flat and unlit, in blocks a few of which fill the view.
 /// </summary>
 public static class MinimapGround
 {
-    /// <summary>
-    /// Terrain chunks a block is wide and deep: small enough that the blocks the view touches hold little more than
-    /// the view (every triangle costs), large enough to keep the draw calls few.
-    /// </summary>
-    public const int BlockChunks = 2;
+    /// <summary>Units between the map's grid points: fine enough for the path's line and a lake's outline.</summary>
+    public const float Cell = 3f;
 
-    /// <summary>Crowns sit this far above the ground so the terrain never covers them from above.</summary>
-    public const float CrownLift = 0.6f;
+    /// <summary>Grid cells a block is wide and deep: few blocks in view, and few triangles outside it.</summary>
+    public const int BlockCells = 32;
+
+    public static readonly Vector4[] RegionColors =
+    [
+        Rgb(150, 196, 104),
+        Rgb(92, 148, 84),
+        Rgb(176, 170, 146),
+        Rgb(214, 174, 118),
+    ];
+
+    public static readonly Vector4 ForestShade = Rgb(38, 84, 52);
+    public static readonly Vector4 PathColor = Rgb(246, 232, 196);
+    public static readonly Vector4 WaterColor = Rgb(86, 160, 206);
+    public static readonly Vector4 DeepWaterColor = Rgb(52, 116, 176);
+    public static readonly Vector4 WaterEdge = Rgb(28, 62, 104);
+    public static readonly Vector4 CliffColor = Rgb(88, 74, 62);
+
+    private const float CrownGrid = 6f;
 
     public static GameObject Build(GameHost host)
     {
         var root = new GameObject(host, "Minimap Ground") { Layer = GameLayers.Minimap };
-        var material = new Material(Material.LitShader);
-        foreach (var piece in WorldMap.Instance.Pieces) BuildPiece(host, root.Transform, piece, material);
-        return root;
-    }
-
-    private static void BuildPiece(GameHost host, Transform parent, TerrainPiece piece, Material material)
-    {
-        var chunks = (piece.Resolution - 1) / WorldBuilder.ChunkCells;
-        var blockSize = WorldBuilder.ChunkCells * piece.CellSize * BlockChunks;
-        var blocks = (chunks + BlockChunks - 1) / BlockChunks;
-        var builders = new MeshBuilder[blocks, blocks];
-        for (var bz = 0; bz < blocks; bz++)
+        var material = new Material(Material.UnlitShader);
+        var blocksX = (int)MathF.Ceiling(WorldShape.Width / (Cell * BlockCells));
+        var blocksZ = (int)MathF.Ceiling(WorldShape.Depth / (Cell * BlockCells));
+        var flat = new float[BlockCells + 1, BlockCells + 1];
+        for (var bz = 0; bz < blocksZ; bz++)
         {
-            for (var bx = 0; bx < blocks; bx++)
+            for (var bx = 0; bx < blocksX; bx++)
             {
-                var mb = new MeshBuilder();
-                for (var cz = bz * BlockChunks; cz < Math.Min(chunks, (bz + 1) * BlockChunks); cz++)
-                {
-                    for (var cx = bx * BlockChunks; cx < Math.Min(chunks, (bx + 1) * BlockChunks); cx++) mb.Append(WorldMeshes.TerrainChunk(piece, cx, cz, true));
-                }
-                builders[bx, bz] = mb;
-            }
-        }
-        var crowns = new (Vector4 Color, float Radius)[WorldMap.TreePrototypeCount];
-        for (var i = 0; i < crowns.Length; i++) crowns[i] = Crown(WorldMeshes.Tree(i, true));
-        foreach (var t in piece.Trees)
-        {
-            var p = piece.TreeWorldPosition(t);
-            var local = p - piece.Position;
-            var bx = Math.Clamp((int)(local.X / blockSize), 0, blocks - 1);
-            var bz = Math.Clamp((int)(local.Z / blockSize), 0, blocks - 1);
-            var (color, radius) = crowns[t.PrototypeIndex];
-            Crown(builders[bx, bz], local + new Vector3(0f, CrownLift, 0f), radius * t.Scale, t.Yaw, color);
-        }
-        for (var bz = 0; bz < blocks; bz++)
-        {
-            for (var bx = 0; bx < blocks; bx++)
-            {
-                var obj = new GameObject(host, $"Map block {piece.WorldId} {bx} {bz}", parent) { Layer = GameLayers.Minimap };
-                obj.Transform.Position = piece.Position;
+                var origin = new Vector3(bx * BlockCells * Cell, 0f, bz * BlockCells * Cell);
+                var mesh = Block(bx, bz, origin, flat);
+                var obj = new GameObject(host, $"Map block {bx} {bz}", root.Transform) { Layer = GameLayers.Minimap };
                 var r = obj.AddComponent<MeshRenderer>();
-                r.Mesh = builders[bx, bz].Build($"minimap-ground-{piece.WorldId}-{bx}-{bz}");
+                r.Mesh = mesh;
                 r.Material = material;
                 r.IsStatic = true;
             }
         }
+        return root;
     }
 
-    /// <summary>A tree's look from above: the colour of its highest point and its widest reach.</summary>
-    private static (Vector4 Color, float Radius) Crown(Mesh tree)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Mesh> Blocks = new();
+
+    /// <summary>One block of the map, built once per process and shared by every scene that has a map.</summary>
+    private static Mesh Block(int bx, int bz, Vector3 origin, float[,] flat) =>
+        Blocks.GetOrAdd((bx, bz), _ => new MeshBuilder().Heightfield(flat, Cell, origin, 0, 0, BlockCells, (p, _) => ColorAt(p.X, p.Z)).Build($"minimap-{bx}-{bz}"));
+
+    /// <summary>The map's colour of the world at a point.</summary>
+    public static Vector4 ColorAt(float x, float z)
     {
-        var top = 0;
-        var radius = 0.5f;
-        for (var i = 0; i < tree.Positions.Length; i++)
+        Span<float> w = stackalloc float[WorldShape.RegionCount];
+        WorldShape.RegionWeights(x, w);
+        var c = Vector4.Zero;
+        for (var i = 0; i < w.Length; i++) c += w[i] * RegionColors[i];
+
+        var forest = SmoothStep(1.5f, 5f, TreesNear(x, z));
+        c = Vector4.Lerp(c, ForestShade, 0.7f * forest);
+
+        var map = WorldMap.Instance;
+        var h = map.SampleHeight(new Vector3(x, 0f, z));
+        const float e = 1.5f;
+        var n = Vector3.Normalize(new Vector3(
+            map.SampleHeight(new Vector3(x - e, 0f, z)) - map.SampleHeight(new Vector3(x + e, 0f, z)),
+            2f * e,
+            map.SampleHeight(new Vector3(x, 0f, z - e)) - map.SampleHeight(new Vector3(x, 0f, z + e))));
+        c = Vector4.Lerp(c, CliffColor, SmoothStep(0.82f, 0.62f, n.Y));
+
+        var path = WorldShape.PathWeight(x, z) * SmoothStep(0.72f, 0.86f, n.Y);
+        c = Vector4.Lerp(c, PathColor, SmoothStep(0.25f, 0.7f, path));
+
+        foreach (var (center, radius, level) in WorldMap.Waters)
         {
-            var p = tree.Positions[i];
-            if (p.Y > tree.Positions[top].Y) top = i;
-            radius = MathF.Max(radius, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+            var d = Vector2.Distance(new Vector2(x, z), center);
+            if (d > radius + 8f) continue;
+            var depth = level - h;
+            if (depth > 0.35f) c = Vector4.Lerp(WaterColor, DeepWaterColor, SmoothStep(0.5f, 3f, depth));
+            else if (depth > -0.6f) c = WaterEdge;
         }
-        return (tree.Colors.Length > top ? tree.Colors[top] : new Vector4(0.2f, 0.4f, 0.2f, 1f), radius);
+        c.W = 1f;
+        return c;
     }
 
-    /// <summary>A crown a few pixels wide on the map: a turned square (two triangles) reads as a dot.</summary>
-    private static void Crown(MeshBuilder mb, Vector3 center, float radius, float yawDegrees, Vector4 color)
+    private static readonly Lazy<Dictionary<(int X, int Z), int>> TreeCounts = new(() =>
     {
-        var first = -1;
-        for (var i = 0; i < 4; i++)
+        var counts = new Dictionary<(int X, int Z), int>();
+        foreach (var piece in WorldMap.Instance.Pieces)
         {
-            var a = (yawDegrees + i * 90f) * MathX.Deg2Rad;
-            var v = mb.AddVertex(center + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), Vector3.UnitY, color);
-            if (first < 0) first = v;
+            foreach (var t in piece.Trees)
+            {
+                if (t.PrototypeIndex >= WorldMap.TreePrototypeCount - 1) continue;
+                var p = piece.TreeWorldPosition(t);
+                var key = ((int)MathF.Floor(p.X / CrownGrid), (int)MathF.Floor(p.Z / CrownGrid));
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
         }
-        mb.AddTriangle(first, first + 1, first + 2, Vector3.UnitY);
-        mb.AddTriangle(first, first + 2, first + 3, Vector3.UnitY);
+        return counts;
+    });
+
+    /// <summary>Leafy trees in the grid square round a point and its neighbours, weighted by nearness.</summary>
+    private static float TreesNear(float x, float z)
+    {
+        var counts = TreeCounts.Value;
+        var gx = (int)MathF.Floor(x / CrownGrid);
+        var gz = (int)MathF.Floor(z / CrownGrid);
+        var sum = 0f;
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                sum += counts.GetValueOrDefault((gx + dx, gz + dz)) * (dx == 0 && dz == 0 ? 1f : 0.5f);
+            }
+        }
+        return sum;
     }
 }

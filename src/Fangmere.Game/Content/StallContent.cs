@@ -68,6 +68,7 @@ public static class StallContent
         sphere.Radius = TriggerRadius;
         sphere.IsTrigger = true;
 
+        MinimapContent.StallIcon(host, root.Transform);
         var stall = root.AddComponent<MerchantStall>();
         stall.interactTriggerHandler = trigger.AddComponent<ColliderHandler>();
         stall.cameraFocusTarget = focus;

@@ -60,6 +60,7 @@ public static class StoryContent
         var at = map.OnGround(center.X, center.Y);
         var body = host.Instantiate(AnimalContent.PreyTemplate(boss.Species), at, MathX.LookRotation(-Vector3.UnitX));
         var prey = body.GetComponent<PreyAnimal>()!;
+        MinimapContent.BossIcon(host, prey.Body);
         var camPos = new GameObject(host, boss.Kind + "CamPos", body.Transform);
         camPos.Transform.LocalPosition = boss.CamOffset;
         gm.BossCamPos(boss.Kind) = camPos;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content;
 
 namespace Fangmere.Game.Pack;
 
-/// <summary>The world box round what is drawn of a body as it is posed now, for framing and placing things by it.</summary>
+/// <summary>The world box round what the main camera draws of a body as it is posed now, for framing and placing things by it.</summary>
 public static class DrawnBounds
 {
     /// <summary>The box of every mesh under <paramref name="root"/>, or null when nothing is drawn there.</summary>
@@ -13,7 +14,8 @@ public static class DrawnBounds
         (Vector3 Min, Vector3 Max)? box = null;
         foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.Mesh is not { } mesh) continue;
+            // A map icon over a boss is drawn for the map camera alone.
+            if (r.Mesh is not { } mesh || r.GameObject.Layer == GameLayers.Minimap) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var b = mesh.Bounds;
             for (var i = 0; i < 8; i++)

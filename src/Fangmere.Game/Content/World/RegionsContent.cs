@@ -165,9 +165,10 @@ public static class RegionsContent
         return obj;
     }
 
-    public static readonly Vector4 MedalGold = new(0.98f, 0.76f, 0.22f, 1f);
+    public static readonly Vector4 MedalGold = new(1f, 0.82f, 0.24f, 1f);
     public static readonly Vector4 MedalRim = new(0.82f, 0.52f, 0.12f, 1f);
     public static readonly Vector4 MedalEmblem = new(1f, 0.95f, 0.8f, 1f);
+    public static readonly Vector4 MedalPool = new(1f, 0.9f, 0.55f, 1f);
     public const float MedalScale = 1.6f;
 
     /// <summary>A gold coin with a little house on both faces; it stands upright once the medal turns it.</summary>
@@ -198,8 +199,15 @@ public static class RegionsContent
         coin.Transform.LocalScale = new Vector3(MedalScale);
         var r = coin.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build("HomeMedal");
-        r.Materials = [new Material(Material.LitShader), glow];
+        // Unlit: lit from the sun, the coin's faces turned away from it read as a muddy brown disc.
+        r.Materials = [new Material(Material.UnlitShader), glow];
         medal.glowMaterial = glow;
+        // The light it gives: a warm pool on the ground under it, so it reads as a thing that shines, not a prop.
+        var pool = obj.AddComponent<BlobShadow>();
+        pool.Glow = MedalPool;
+        pool.Radii = new Vector2(1.7f * MedalScale);
+        pool.Opacity = 0.55f;
+        pool.GroundHeight = WorldMap.Instance.SampleHeight;
 
         var sphere = obj.AddComponent<SphereCollider>();
         sphere.Radius = 0.9f * MedalScale;
