@@ -18,6 +18,7 @@ public static class BenchRunner
         ["crash"] = CrashSafetyBench.Run,
         ["fuzz"] = FuzzBench.Run,
         ["soak"] = SoakBench.Run,
+        ["gait"] = GaitBench.Run,
     };
 
     public static int Run(string[] args)

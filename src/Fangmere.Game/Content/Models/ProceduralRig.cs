@@ -42,6 +42,14 @@ public sealed class ProceduralRig : Behaviour
 
     public Transform? Part(string name) => parts.TryGetValue(name, out var p) ? p.Transform : null;
 
+    /// <summary>Where a leg's sole is in the world (legs in the order of <see cref="LegParts"/>).</summary>
+    public Vector3 FootPosition(int leg)
+    {
+        var t = posed[FirstLegSlot + leg].Transform ?? throw new ArgumentOutOfRangeException(nameof(leg));
+        var front = leg < 2 || Plan.TwoLegs;
+        return t.TransformPoint(new Vector3(0f, -(front ? Plan.FrontLegLength : Plan.BackLegLength), 0f));
+    }
+
     /// <summary>Records a part with its current local placement as the rest pose.</summary>
     public void Register(string name, Transform part)
     {
