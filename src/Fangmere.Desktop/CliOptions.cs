@@ -13,6 +13,9 @@ public sealed class CliOptions
     public IReadOnlyDictionary<string, string>? Config { get; private set; }
     public int Seed { get; private set; } = 1;
     public int? Frames { get; private set; }
+
+    /// <summary>With a screenshot path, also a PNG every this many frames, named after its frame.</summary>
+    public int? ScreenshotEvery { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
     public bool Uncapped { get; private set; }
@@ -42,13 +45,16 @@ public sealed class CliOptions
           --seed N           seed of the game's random numbers (default 1)
           --frames N         quit after N frames
           --screenshot PATH  write a PNG of the last frame to PATH
+          --screenshot-every N  with --screenshot, also one every N frames,
+                             PATH with the frame number added (PATH-00042.png),
+                             the game stepped in even 1/60 s frames
           --uncapped         no vsync or frame cap (for benchmarks)
           --msaa             4x anti-aliasing (slower on software renderers)
           --font PATH        TrueType font for the interface
           --tour             fly the camera through the four regions, print the
                              frame times and quit at the end
           --tour-at SECONDS  start the tour that far along
-          --lineup KIND      stand animals in a row: prey, bosses or wolves
+          --lineup KIND      stand animals in a row: prey, bosses, wolves, gaits or pack
           --showcase NAME    play a scripted scene: run, swim, slope, hunt, stall, forest (a hunt among trees), fail (a missed hunt on a slope),
                              edge, hippos, goats, gate or medal;
                              or start at a story place: wise, black, moose, gorilla, lion, rhino; or play
@@ -113,7 +119,7 @@ public sealed class CliOptions
                 case "--msaa":
                     o.Msaa = true;
                     break;
-                case "--width" or "--height" or "--frames" or "--seed":
+                case "--width" or "--height" or "--frames" or "--seed" or "--screenshot-every":
                     {
                         var v = Value();
                         if (v is null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
@@ -126,13 +132,15 @@ public sealed class CliOptions
                             o.Seed = n;
                             break;
                         }
-                        if (n <= 0 || (arg != "--frames" && n > 16384))
+                        var unbounded = arg is "--frames" or "--screenshot-every";
+                        if (n <= 0 || (!unbounded && n > 16384))
                         {
-                            error = $"{arg} must be between 1 and {(arg == "--frames" ? int.MaxValue : 16384)}";
+                            error = $"{arg} must be between 1 and {(unbounded ? int.MaxValue : 16384)}";
                             return null;
                         }
                         if (arg == "--width") o.Width = n;
                         else if (arg == "--height") o.Height = n;
+                        else if (arg == "--screenshot-every") o.ScreenshotEvery = n;
                         else o.Frames = n;
                         break;
                     }
@@ -150,9 +158,9 @@ public sealed class CliOptions
                 case "--lineup":
                     {
                         var v = Value();
-                        if (v is not ("prey" or "bosses" or "wolves"))
+                        if (v is not ("prey" or "bosses" or "wolves" or "gaits" or "pack"))
                         {
-                            error = "--lineup needs prey, bosses or wolves";
+                            error = "--lineup needs prey, bosses, wolves, gaits or pack";
                             return null;
                         }
                         o.Lineup = v;

@@ -93,6 +93,7 @@ public sealed class DesktopApp(CliOptions options)
             if (h.Capture.PendingPath is { } photo) h.Capture.Complete(WritePng(photo, out var photoError), photoError);
             ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) screenshotFailed = !WriteScreenshot(h, options.ScreenshotPath);
+            else if (options.ScreenshotPath is not null && options.ScreenshotEvery is { } every && frame % every == 0 && !WriteScreenshot(h, NumberedPath(options.ScreenshotPath, frame))) screenshotFailed = true;
             drawMs = drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             presentMs = drawClock.Elapsed.TotalMilliseconds - drawMs;
@@ -108,7 +109,8 @@ public sealed class DesktopApp(CliOptions options)
             var closing = Raylib.WindowShouldClose() || host.QuitRequested || quitSignals.Received;
             lastFrame = closing || (options.Frames is { } n && frame >= n - 1);
             var now = clock.Elapsed.TotalSeconds;
-            host.Frame((float)(now - previous));
+            // A numbered sequence is stepped in even frames of game time, however long writing each one takes.
+            host.Frame(options.ScreenshotEvery is not null ? 1f / 60f : (float)(now - previous));
             previous = now;
             if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
             {
@@ -149,6 +151,10 @@ public sealed class DesktopApp(CliOptions options)
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
+
+    /// <summary>PATH with the frame number before its extension: shots/run.png, frame 42, is shots/run-00042.png.</summary>
+    private static string NumberedPath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("00000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
 
     private static bool WriteScreenshot(GameHost host, string path)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.Effects;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
@@ -11,7 +12,10 @@ namespace Fangmere.Bots.Showcase;
 /// <summary>
 /// Stands animals in a row on a flat clearing, side on to the camera, to look at them together:
 /// "prey" (every species), "bosses" (the four bosses beside a wolf for scale) or "wolves" (idle, running,
-/// asleep and glowing).
+/// asleep and glowing), "gaits" (the paces to look at frame by frame, each animal stepping on the spot at its
+/// speed: a wolf trotting and running, the pup, the deer, moose, goat, hippo, gorilla, the lion stalking and
+/// charging, the rhino) or "pack" (four wolves waiting: standing, then sitting and lying down, one asleep and one
+/// that falls asleep and wakes again and again).
 /// </summary>
 public sealed class Lineup : Behaviour
 {
@@ -25,12 +29,21 @@ public sealed class Lineup : Behaviour
 
     private static readonly AnimalSpecies[] Bosses = [AnimalSpecies.Wolf, AnimalSpecies.GiantMoose, AnimalSpecies.Gorilla, AnimalSpecies.Lion, AnimalSpecies.Rhino];
 
+    /// <summary>The "gaits" row: each animal with the ground speed it steps at (units per second).</summary>
+    private static readonly (AnimalSpecies Species, float Speed)[] Gaits =
+    [
+        (AnimalSpecies.Wolf, 3.5f), (AnimalSpecies.Wolf, Species.WolfSpeed), (AnimalSpecies.Wolf, Species.WolfSpeed), (AnimalSpecies.Deer, 5f),
+        (AnimalSpecies.Moose, 4.8f), (AnimalSpecies.Goat, 5f), (AnimalSpecies.Hippo, 4.2f), (AnimalSpecies.Gorilla, 5.3f),
+        (AnimalSpecies.Lion, 1.6f), (AnimalSpecies.Lion, 6.2f), (AnimalSpecies.Rhino, 5.8f),
+    ];
+
     protected override void Start()
     {
         var species = Kind switch
         {
             "bosses" => Bosses,
-            "wolves" => [AnimalSpecies.Wolf, AnimalSpecies.Wolf, AnimalSpecies.Wolf, AnimalSpecies.Wolf],
+            "wolves" or "pack" => [AnimalSpecies.Wolf, AnimalSpecies.Wolf, AnimalSpecies.Wolf, AnimalSpecies.Wolf],
+            "gaits" => Gaits.Select(g => g.Species).ToArray(),
             _ => Prey,
         };
         var map = WorldMap.Instance;
@@ -46,14 +59,17 @@ public sealed class Lineup : Behaviour
             var at = new Vector3(x + widths[i] / 2f, 0, center.Y);
             at.Y = map.SampleHeight(at);
             x += widths[i];
-            var coat = Kind == "wolves" ? BodyPlans.WolfCoats[i % BodyPlans.WolfCoats.Count] : null;
+            var pup = Kind is "wolves" or "pack" ? i == 1 : Kind == "gaits" && i == 2;
+            var coat = Kind is "wolves" or "pack" ? BodyPlans.WolfCoats[i % BodyPlans.WolfCoats.Count] : pup ? BodyPlans.WolfPup : null;
             var body = AnimalModelBuilder.Build(Host, species[i], species[i].ToString(), Transform, coat);
-            if (Kind == "wolves" && i == 1) body.Transform.LocalScale = new Vector3(0.75f);
+            if (pup) body.Transform.LocalScale = new Vector3(0.75f);
             body.Transform.Position = at;
             // Side on: the head points right and a little toward the camera.
             body.Transform.Rotation = MathX.Euler(0, 105f, 0);
             tallest = MathF.Max(tallest, (plan.FrontLegLength + plan.NeckLength + plan.BodyHeight) * plan.Scale);
             if (Kind == "wolves") PoseWolf(body, i);
+            if (Kind == "pack") body.AddComponent<LineupNapper>().Index = i;
+            if (Kind == "gaits") Step(body, Gaits[i].Speed);
         }
         var cam = Camera.Main(Host);
         if (cam is null) return;
@@ -63,14 +79,22 @@ public sealed class Lineup : Behaviour
         cam.Transform.Rotation = MathX.LookRotation(look - cam.Transform.Position);
     }
 
+    /// <summary>Steps on the spot as though running at <paramref name="speed"/>.</summary>
+    private static void Step(GameObject body, float speed)
+    {
+        var a = body.GetComponent<Animator>()!;
+        a.SetBool(AnimalAnimations.Moving, true);
+        a.SetFloat(AnimalAnimations.FwdVel, speed);
+        body.GetComponent<ProceduralRig>()!.TreadmillSpeed = speed;
+    }
+
     private static void PoseWolf(GameObject body, int index)
     {
         var a = body.GetComponent<Animator>()!;
         switch (index)
         {
             case 1:
-                a.SetBool(AnimalAnimations.Moving, true);
-                a.SetFloat(AnimalAnimations.FwdVel, 9f);
+                Step(body, Species.WolfSpeed);
                 break;
             case 2:
                 a.SetTrigger(AnimalAnimations.SleepTrigger);

@@ -54,11 +54,11 @@ public static class AnimalAnimations
     private static AnimatorController BuildWolf(float stride)
     {
         var c = new AnimatorController();
-        c.Add(new AnimatorState(IdleState, IdleLength, loop: true, (a, t) => Pose(a, IdlePose(RigOf(a), t, yawns: true))).AddEvent((YawnStart + YawnEnd) / 2f, YawnEvent));
+        c.Add(new AnimatorState(IdleState, IdleLength, loop: true, (a, t) => Pose(a, WaitingPose(RigOf(a), t))).AddEvent((YawnStart + YawnEnd) / 2f, YawnEvent));
         AddLocomotion(c, stride);
-        c.Add(new AnimatorState(SwimState, 0.8f, loop: true, (a, t) => Pose(a, SwimPose(t))));
+        c.Add(new AnimatorState(SwimState, 0.8f, loop: true, (a, t) => Pose(a, Rig(a, swimming: true) is { } rig ? GaitMath.SwimPose(rig) : default)));
         c.Add(new AnimatorState(SleepState, 4f, loop: true, (a, t) => Pose(a, SleepPose(RigOf(a), t))));
-        c.Add(new AnimatorState(WakeState, 1.6f, loop: false, (a, t) => Pose(a, BodyPose.Lerp(SleepPose(RigOf(a), 0f), IdlePose(RigOf(a), 0f, false), Smooth(t)) with { HeadPitch = -25f * Bump(t, 0.3f, 0.9f) })));
+        c.Add(new AnimatorState(WakeState, 2.2f, loop: false, (a, t) => Pose(a, WakePose(RigOf(a), t))));
         c.Add(new AnimatorState(BiteState, 1f, loop: false, (a, t) => Pose(a, BitePose(t))));
         c.Add(new AnimatorState(HangState, 2f, loop: true, (a, t) => Pose(a, HangPose(t))));
         c.Add(new AnimatorState(EatState, 1.2f, loop: true, (a, t) => Pose(a, EatPose(t))));
@@ -80,7 +80,7 @@ public static class AnimalAnimations
         c.AddTransition(new AnimatorTransition(HowlState, IdleState, 0.3f) { ExitTime = 1f });
         c.AddTransition(new AnimatorTransition(RecoverState, IdleState, 0.2f) { ExitTime = 1f });
         c.AddTransition(new AnimatorTransition(StartIdleState, IdleState, 0.15f) { ExitTime = 1f });
-        AddGroundTransitions(c, IdleState, EatState, HowlState, HangState, CrashedState, RecoverState, StartIdleState);
+        AddGroundTransitions(c, IdleState, WakeState, EatState, HowlState, HangState, CrashedState, RecoverState, StartIdleState);
         c.AddTransition(new AnimatorTransition(null, SwimState, 0.25f).When(AnimatorConditionMode.If, Swimming));
         c.AddTransition(new AnimatorTransition(SwimState, IdleState, 0.25f).When(AnimatorConditionMode.IfNot, Swimming));
         return c;
@@ -100,7 +100,7 @@ public static class AnimalAnimations
 
     private static void AddLocomotion(AnimatorController c, float stride)
     {
-        c.Add(new AnimatorState(LocomotionState, 1f, loop: true, (a, t) => Pose(a, GaitPose(RigOf(a), t, a.GetFloat(FwdVel))))
+        c.Add(new AnimatorState(LocomotionState, 1f, loop: true, (a, t) => Pose(a, Rig(a) is { } rig ? GaitMath.Pose(rig) : default))
         {
             SpeedParameter = FwdVel,
             // One cycle per stride length covered, so the feet keep pace with the ground.
@@ -116,9 +116,19 @@ public static class AnimalAnimations
         foreach (var f in from) c.AddTransition(new AnimatorTransition(f, LocomotionState, 0.2f).When(AnimatorConditionMode.Greater, FwdVel, MoveThreshold));
     }
 
-    private static ProceduralRig? RigOf(Animator a) => a.GetComponent<ProceduralRig>();
+    private static ProceduralRig? RigOf(Animator a) => Rig(a);
 
-    private static void Pose(Animator a, in BodyPose pose) => RigOf(a)?.Apply(pose);
+    /// <summary>The animal's rig, having looked at how its body moved since the last frame (every pose does).</summary>
+    private static ProceduralRig? Rig(Animator a, bool swimming = false)
+    {
+        var rig = a.GetComponent<ProceduralRig>();
+        if (rig is null) return null;
+        rig.Swimming = swimming;
+        rig.Track();
+        return rig;
+    }
+
+    private static void Pose(Animator a, in BodyPose pose) => a.GetComponent<ProceduralRig>()?.Apply(pose);
 
     private static float Smooth(float t)
     {
@@ -137,19 +147,116 @@ public static class AnimalAnimations
 
     private static float AvgLeg(ProceduralRig? rig) => rig is null ? 0.5f : (rig.Plan.FrontLegLength + rig.Plan.BackLegLength) * 0.5f;
 
+    /// <summary>Seconds a wolf stands waiting before it sits, and before it lies down.</summary>
+    public const float SitAfter = 8f;
+    public const float LieAfter = 24f;
+
+    /// <summary>
+    /// A standing wolf's idle: breathing, looking about, a sniff at the ground and a yawn in each cycle, a settle
+    /// when it has just stopped; one that waits long enough sits, and later lies down with its head up.
+    /// </summary>
+    public static BodyPose WaitingPose(ProceduralRig? rig, float t)
+    {
+        var idle = IdlePose(rig, t, yawns: true);
+        if (rig is null) return idle;
+        var still = rig.StillFor;
+        var sit = Smooth((still - SitAfter) / 1.2f);
+        var lie = Smooth((still - LieAfter) / 1.5f);
+        if (sit <= 0f) return idle;
+        var sitting = SitPose(rig, t);
+        var pose = BodyPose.Lerp(idle, sitting, sit);
+        return lie <= 0f ? pose : BodyPose.Lerp(pose, LyingPose(rig, t), lie);
+    }
+
     public static BodyPose IdlePose(ProceduralRig? rig, float t, bool yawns)
     {
         var yawn = yawns ? Bump(t, YawnStart, YawnEnd) : 0f;
+        var sniff = Bump(t, 0.34f, 0.52f);
+        var still = rig?.StillFor ?? 10f;
+        // Just stopped: the body dips once onto its legs and the head nods after it.
+        var settle = MathF.Exp(-still * 4f) * Math.Clamp((rig?.StoppedFrom ?? 0f) / 5f, 0f, 1f);
+        var dip = settle * MathF.Sin(MathF.Min(still * 9f, MathF.PI));
         return new BodyPose
         {
-            TorsoStretch = 0.015f * Wave(t, 3f),
-            HeadYaw = 12f * Wave(t, 1f) * (1f - yawn),
-            HeadPitch = 3f * Wave(t, 2f) - 28f * yawn,
-            NeckPitch = -4f * yawn,
+            ModelOffset = new System.Numerics.Vector3(0f, -0.06f * AvgLeg(rig) * dip, 0f),
+            TorsoStretch = 0.02f * Wave(t, 4f),
+            HeadYaw = (14f * Wave(t, 1f) + 10f * Wave(t, 3f, 0.1f) * Bump(t, 0.55f, 0.75f)) * (1f - yawn) * (1f - sniff),
+            HeadPitch = 3f * Wave(t, 2f) - 28f * yawn + 12f * dip + sniff * (14f + 4f * Wave(t, 45f)),
+            NeckPitch = -4f * yawn + 40f * sniff,
             Jaw = 38f * yawn,
             TailYaw = 10f * Wave(t, 9f),
             TailPitch = 5f * Wave(t, 3f, 0.25f),
         };
+    }
+
+    /// <summary>Sitting on the haunches: hind legs folded under the lowered rump, front legs straight, head up.</summary>
+    public static BodyPose SitPose(ProceduralRig? rig, float t)
+    {
+        var leg = AvgLeg(rig);
+        return new BodyPose
+        {
+            ModelOffset = new System.Numerics.Vector3(0f, -0.3f * leg, -0.12f * leg),
+            ModelPitch = -30f,
+            TorsoStretch = 0.02f * Wave(t, 4f),
+            Leg0 = 30f,
+            Leg1 = 30f,
+            Knee0 = -8f,
+            Knee1 = -8f,
+            Foot0 = -20f,
+            Foot1 = -20f,
+            Leg2 = -55f,
+            Leg3 = -55f,
+            Knee2 = 120f,
+            Knee3 = 120f,
+            Foot2 = -35f,
+            Foot3 = -35f,
+            NeckPitch = 18f,
+            HeadPitch = 10f + 3f * Wave(t, 2f),
+            HeadYaw = 18f * Wave(t, 1f, 0.3f),
+            TailPitch = -20f,
+            TailYaw = 30f,
+        };
+    }
+
+    /// <summary>Lying down awake: the legs folded under, the head up and looking about.</summary>
+    public static BodyPose LyingPose(ProceduralRig? rig, float t)
+    {
+        var pose = SleepPose(rig, t);
+        pose.ModelRoll = 0f;
+        pose.NeckPitch = 5f;
+        pose.HeadPitch = 8f;
+        pose.HeadRoll = 0f;
+        pose.HeadYaw = 20f * Wave(t, 1f, 0.6f);
+        pose.TailYaw = 60f;
+        return pose;
+    }
+
+    /// <summary>Waking: the head lifts, the wolf gets up and stretches into a bow (forelegs out, rump up) with a yawn, then stands.</summary>
+    public static BodyPose WakePose(ProceduralRig? rig, float t)
+    {
+        var up = BodyPose.Lerp(SleepPose(rig, 0f), IdlePose(rig, 0f, false), Smooth(t / 0.4f));
+        up.HeadPitch -= 25f * Bump(t, 0.05f, 0.35f);
+        var bow = Bump(t, 0.4f, 0.95f);
+        var leg = AvgLeg(rig);
+        var stretch = new BodyPose
+        {
+            ModelOffset = new System.Numerics.Vector3(0f, -0.22f * leg, 0f),
+            ModelPitch = 18f,
+            TorsoStretch = 0.1f,
+            Leg0 = -55f,
+            Leg1 = -55f,
+            Knee0 = 20f,
+            Knee1 = 20f,
+            Foot0 = 30f,
+            Foot1 = 30f,
+            Leg2 = -12f,
+            Leg3 = -12f,
+            NeckPitch = -25f,
+            HeadPitch = -20f,
+            Jaw = 34f * Bump(t, 0.5f, 0.85f),
+            TailPitch = 30f,
+        };
+        return BodyPose.Lerp(up, stretch, bow);
     }
 
     public static BodyPose GrazePose(ProceduralRig? rig, float t)
@@ -166,51 +273,6 @@ public static class AnimalAnimations
             TailYaw = 14f * Wave(t, 6f),
         };
     }
-
-    public static BodyPose GaitPose(ProceduralRig? rig, float t, float fwdVel)
-    {
-        var plan = rig?.Plan ?? new BodyPlan();
-        var k = Math.Clamp(fwdVel / MathF.Max(0.1f, plan.RunSpeed), 0f, 1f);
-        var amp = 18f + 22f * k;
-        float Leg(float phase) => -amp * Wave(t, 1f, phase);
-        var pose = new BodyPose
-        {
-            ModelOffset = new System.Numerics.Vector3(0f, (0.02f + 0.05f * k) * AvgLeg(rig) * MathF.Abs(Wave(t, 1f)), 0f),
-            TorsoPitch = 4f * k * Wave(t, 1f, 0.1f),
-            NeckPitch = 4f * Wave(t, 2f) - 6f * k,
-            HeadPitch = -3f * Wave(t, 2f, 0.2f),
-            TailPitch = 6f * Wave(t, 2f) + (rig?.Species == AnimalSpecies.Wolf ? 15f * k : 0f),
-            TailYaw = 8f * Wave(t, 1f),
-            Jaw = 10f * k,
-        };
-        if (plan.TwoLegs)
-        {
-            pose.Leg0 = Leg(0f) * 1.3f;
-            pose.Leg1 = Leg(0.5f) * 1.3f;
-        }
-        else
-        {
-            // A trot that opens into a gallop: the pairs drift apart as the animal speeds up.
-            pose.Leg0 = Leg(0f);
-            pose.Leg1 = Leg(0.5f - 0.4f * k);
-            pose.Leg2 = Leg(0.5f);
-            pose.Leg3 = Leg(0.6f * k);
-        }
-        return pose;
-    }
-
-    public static BodyPose SwimPose(float t) => new()
-    {
-        NeckPitch = -18f,
-        HeadPitch = -12f,
-        TailPitch = 10f,
-        TailYaw = 12f * Wave(t, 1f),
-        Leg0 = -35f * Wave(t, 1f),
-        Leg1 = -35f * Wave(t, 1f, 0.5f),
-        Leg2 = -25f * Wave(t, 1f, 0.5f),
-        Leg3 = -25f * Wave(t, 1f),
-        Splay = 12f,
-    };
 
     /// <summary>
     /// Lying down with the hind legs tucked forward under the belly, the head resting low on the forepaws and the

@@ -91,17 +91,16 @@ public static class AnimalModelBuilder
         {
             Part(host, rig, ProceduralRig.TailPart, torso, new Vector3(0, h * 0.3f, -l * 0.47f), MathX.Euler(-plan.TailDroop, 0, 0), meshes.Tail, materials);
         }
-        if (plan.TwoLegs)
+        var legs = LegsOf(plan);
+        for (var i = 0; i < legs.Length; i++)
         {
-            Part(host, rig, ProceduralRig.LegParts[0], model, new Vector3(-w * 0.45f, f, 0f), Quaternion.Identity, meshes.FrontLeg, materials);
-            Part(host, rig, ProceduralRig.LegParts[1], model, new Vector3(w * 0.45f, f, 0f), Quaternion.Identity, meshes.FrontLeg, materials);
-        }
-        else
-        {
-            Part(host, rig, ProceduralRig.LegParts[0], model, new Vector3(-w * 0.6f, f, l * 0.32f), Quaternion.Identity, meshes.FrontLeg, materials);
-            Part(host, rig, ProceduralRig.LegParts[1], model, new Vector3(w * 0.6f, f, l * 0.32f), Quaternion.Identity, meshes.FrontLeg, materials);
-            Part(host, rig, ProceduralRig.LegParts[2], model, new Vector3(-w * 0.6f, b, -l * 0.32f), Quaternion.Identity, meshes.BackLeg, materials);
-            Part(host, rig, ProceduralRig.LegParts[3], model, new Vector3(w * 0.6f, b, -l * 0.32f), Quaternion.Identity, meshes.BackLeg, materials);
+            var g = legs[i];
+            var front = i < 2 || plan.TwoLegs;
+            var (upperMesh, lowerMesh, footMesh) = front ? (meshes.FrontUpper, meshes.FrontLower, meshes.FrontFoot) : (meshes.BackUpper, meshes.BackLower, meshes.BackFoot);
+            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials);
+            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials);
+            Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), footMesh, materials);
+            rig.SetLeg(i, g);
         }
 
         Point(host, MouthPoint, head, new Vector3(0, -hs * 0.4f, hs * 0.6f + plan.SnoutLength));
@@ -158,14 +157,19 @@ public static class AnimalModelBuilder
     private static SpeciesMeshes BuildMeshes(BodyPlan p)
     {
         var name = p.GetHashCode().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+        var legs = LegsOf(p);
         return new SpeciesMeshes(
             TorsoMesh(p).Build("torso-" + name),
             NeckMesh(p).Build("neck-" + name),
             HeadMesh(p).Build("head-" + name),
             JawMesh(p).Build("jaw-" + name),
             TailMesh(p).Build("tail-" + name),
-            LegMesh(p, p.FrontLegLength, front: true).Build("legf-" + name),
-            LegMesh(p, p.BackLegLength, front: false).Build("legb-" + name));
+            LegMesh(p, legs[0], front: true, LegSegment.Upper).Build("legfu-" + name),
+            LegMesh(p, legs[0], front: true, LegSegment.Lower).Build("legfl-" + name),
+            LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legff-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Upper).Build("legbu-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Lower).Build("legbl-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Foot).Build("legbf-" + name));
     }
 
     private static MeshBuilder TorsoMesh(BodyPlan p)
@@ -367,16 +371,62 @@ public static class AnimalModelBuilder
         return m;
     }
 
-    private static MeshBuilder LegMesh(BodyPlan p, float length, bool front)
+    /// <summary>
+    /// The legs of a plan in the model's space, in the order of <see cref="ProceduralRig.LegParts"/>: each stands with
+    /// its joint a little bent (front joints back, hind joints forward, a bird's back) and its foot angled onto the ground.
+    /// </summary>
+    public static LegGeometry[] LegsOf(BodyPlan plan)
+    {
+        float f = plan.FrontLegLength, b = plan.BackLegLength, l = plan.BodyLength, w = plan.BodyWidth;
+        if (plan.TwoLegs)
+        {
+            return
+            [
+                LegGeometry.Make(new Vector3(-w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, FootShare, LegBend),
+                LegGeometry.Make(new Vector3(w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, FootShare, LegBend),
+            ];
+        }
+        return
+        [
+            LegGeometry.Make(new Vector3(-w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, FootShare, LegBend),
+            LegGeometry.Make(new Vector3(w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, FootShare, LegBend),
+            LegGeometry.Make(new Vector3(-w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, FootShare, LegBend),
+            LegGeometry.Make(new Vector3(w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, FootShare, LegBend),
+        ];
+    }
+
+    private const float FootShare = 0.13f;
+    private const float LegBend = 0.18f;
+    private const float FrontFootAngle = -14f;
+    private const float HindFootAngle = -8f;
+
+    private static MeshBuilder LegMesh(BodyPlan p, in LegGeometry g, bool front, LegSegment segment)
     {
         var m = new MeshBuilder();
         var r = p.LegRadius * (front && p.Saddle ? 1.25f : 1f);
-        var foot = length * 0.12f;
         var top = Palette.Mix(p.MainColor, p.LegColor, 0.5f);
-        m.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -length + foot, 0), r * 1.35f, r * 0.85f, top, p.LegColor, 5);
-        m.Cylinder(new Vector3(0, -length + foot, 0), new Vector3(0, -length, 0.02f), r * 0.9f, r * 1.05f, p.FootColor, p.FootColor, 5);
+        switch (segment)
+        {
+            case LegSegment.Upper:
+                m.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -g.Upper, 0), r * 1.45f, r * 1.0f, top, Palette.Mix(top, p.LegColor, 0.6f), 5);
+                break;
+            case LegSegment.Lower:
+                m.Sphere(Vector3.Zero, r * 1.02f, Palette.Mix(top, p.LegColor, 0.6f), 5, 3);
+                m.Cylinder(Vector3.Zero, new Vector3(0, -g.Lower, 0), r * 0.98f, r * 0.78f, Palette.Mix(top, p.LegColor, 0.6f), p.LegColor, 5);
+                break;
+            default:
+                m.Cylinder(new Vector3(0, 0.01f, 0), new Vector3(0, -g.Foot, 0.01f), r * 0.8f, r * 1.05f, p.LegColor, p.FootColor, 5);
+                break;
+        }
         return m;
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh FrontLeg, Mesh BackLeg);
+    private enum LegSegment
+    {
+        Upper,
+        Lower,
+        Foot,
+    }
+
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh FrontUpper, Mesh FrontLower, Mesh FrontFoot, Mesh BackUpper, Mesh BackLower, Mesh BackFoot);
 }

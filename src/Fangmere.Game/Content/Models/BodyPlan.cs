@@ -50,6 +50,9 @@ public sealed record BodyPlan
     public float TorsoLean { get; init; }
     /// <summary>Units covered by one gait cycle at full stride.</summary>
     public float Stride { get; init; } = 2.4f;
+    /// <summary>How the legs and body move; the same for every plan unless a species sets its own.</summary>
+    public GaitStyle Gait { get; init; } = GaitStyle.Default;
+
     /// <summary>Ground speed at which the gait is a full run.</summary>
     public float RunSpeed { get; init; } = 8f;
 

@@ -25,6 +25,18 @@ public struct BodyPose
     public float Leg1;
     public float Leg2;
     public float Leg3;
+    /// <summary>Extra bend of each leg's joint, positive toward the back (the lower segment swings back).</summary>
+    public float Knee0;
+    public float Knee1;
+    public float Knee2;
+    public float Knee3;
+    /// <summary>Extra turn of each foot, positive toward the back (the sole turns up behind in a swing).</summary>
+    public float Foot0;
+    public float Foot1;
+    public float Foot2;
+    public float Foot3;
+    /// <summary>Spine stretch as a share of the body's length: the shoulders go forward and the hips back (negative curls them in).</summary>
+    public float Flex;
     /// <summary>0..1: legs folded under the body (lying down).</summary>
     public float Fold;
     /// <summary>Sideways spread of the legs in degrees (lying on the side, paddling).</summary>
@@ -52,6 +64,15 @@ public struct BodyPose
             Leg1 = L(a.Leg1, b.Leg1, t),
             Leg2 = L(a.Leg2, b.Leg2, t),
             Leg3 = L(a.Leg3, b.Leg3, t),
+            Knee0 = L(a.Knee0, b.Knee0, t),
+            Knee1 = L(a.Knee1, b.Knee1, t),
+            Knee2 = L(a.Knee2, b.Knee2, t),
+            Knee3 = L(a.Knee3, b.Knee3, t),
+            Foot0 = L(a.Foot0, b.Foot0, t),
+            Foot1 = L(a.Foot1, b.Foot1, t),
+            Foot2 = L(a.Foot2, b.Foot2, t),
+            Foot3 = L(a.Foot3, b.Foot3, t),
+            Flex = L(a.Flex, b.Flex, t),
             Fold = L(a.Fold, b.Fold, t),
             Splay = L(a.Splay, b.Splay, t),
         };

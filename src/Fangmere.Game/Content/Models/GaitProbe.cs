@@ -42,12 +42,16 @@ public static class GaitProbe
         };
     }
 
-    public static float FootSlide(GameHost host, AnimalSpecies species, BodyPlan plan, float scale, GaitKind gait)
+    /// <summary>
+    /// The slide at a pace. <paramref name="fwdVelShare"/> is what the animal's "fwdVel" says of its speed: a pack
+    /// member says twice its speed, and its feet must keep to the ground all the same.
+    /// </summary>
+    public static float FootSlide(GameHost host, AnimalSpecies species, BodyPlan plan, float scale, GaitKind gait, float fwdVelShare = 1f)
     {
         var body = AnimalModelBuilder.Build(host, species, plan: plan);
         try
         {
-            return Measure(host, body, plan, scale, gait, SpeedOf(species, gait));
+            return Measure(host, body, plan, scale, gait, SpeedOf(species, gait), fwdVelShare);
         }
         finally
         {
@@ -56,14 +60,14 @@ public static class GaitProbe
         }
     }
 
-    private static float Measure(GameHost host, Engine.Core.GameObject body, BodyPlan plan, float scale, GaitKind gait, float speed)
+    private static float Measure(GameHost host, Engine.Core.GameObject body, BodyPlan plan, float scale, GaitKind gait, float speed, float fwdVelShare)
     {
         body.Transform.LocalScale = new Vector3(scale);
         var rig = body.GetComponent<ProceduralRig>()!;
         var animator = body.GetComponent<Engine.Animation.Animator>()!;
         animator.SetBool(AnimalAnimations.Moving, true);
         if (gait == GaitKind.Swim) animator.SetBool(AnimalAnimations.Swimming, true);
-        animator.SetFloat(AnimalAnimations.FwdVel, speed);
+        animator.SetFloat(AnimalAnimations.FwdVel, speed * fwdVelShare);
         var dt = host.FrameLength;
         var warm = (int)MathF.Ceiling(WarmUpSeconds / dt);
         var frames = (int)MathF.Ceiling(MeasuredSeconds / dt);

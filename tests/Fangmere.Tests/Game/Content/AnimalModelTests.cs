@@ -86,7 +86,7 @@ public sealed class AnimalModelTests : IDisposable
         a.SetTrigger("wake");
         host.Step();
         Assert.Equal("Wake", a.CurrentStateName);
-        host.Run(2f);
+        host.Run(2.6f);
         Assert.Equal("Idle", a.CurrentStateName);
         a.SetTrigger("bite");
         host.Step();
@@ -120,10 +120,10 @@ public sealed class AnimalModelTests : IDisposable
             host.Step();
             Assert.InRange(HeadHeight(), 0f, awakeHead * 0.45f);
             var rump = rig.Part(ProceduralRig.TorsoPart)!.TransformPoint(new System.Numerics.Vector3(0f, 0f, -plan.BodyLength * 0.5f)).Z;
-            foreach (var leg in ProceduralRig.LegParts.Skip(2))
+            foreach (var leg in new[] { 2, 3 })
             {
-                var foot = rig.Part(leg)!.TransformPoint(new System.Numerics.Vector3(0f, -plan.BackLegLength, 0f));
-                Assert.True(foot.Z > rump, $"{leg}'s foot at z {foot.Z} sticks out behind the rump at {rump}");
+                var foot = rig.FootPosition(leg);
+                Assert.True(foot.Z > rump, $"{ProceduralRig.LegParts[leg]}'s foot at z {foot.Z} sticks out behind the rump at {rump}");
                 Assert.InRange(foot.Y, -0.1f, 0.3f);
             }
         }
@@ -140,6 +140,10 @@ public sealed class AnimalModelTests : IDisposable
     [InlineData("LegFR", nameof(BodyPose.Leg1))]
     [InlineData("LegBL", nameof(BodyPose.Leg2))]
     [InlineData("LegBR", nameof(BodyPose.Leg3))]
+    [InlineData("LegFLLower", nameof(BodyPose.Knee0))]
+    [InlineData("LegBRLower", nameof(BodyPose.Knee3))]
+    [InlineData("LegFRFoot", nameof(BodyPose.Foot1))]
+    [InlineData("LegBLFoot", nameof(BodyPose.Foot2))]
     public void EachPartOfAPoseTurnsItsOwnPartAndNoOther(string part, string field)
     {
         var body = AnimalModelBuilder.Build(host, AnimalSpecies.Deer);
