@@ -26,9 +26,6 @@ public sealed class DesktopApp(CliOptions options)
 
     public int Run()
     {
-        // A folder that cannot be created or written never stops the game: the host plays in memory and says so.
-        var dataDir = options.DataDir ?? DataFolder.Default("Fangmere");
-        var remoteConfig = options.Config ?? InstallDefaultConfig(dataDir);
         using var quitSignals = new QuitSignals();
 
         var flags = options.HostFlags();
@@ -57,13 +54,12 @@ public sealed class DesktopApp(CliOptions options)
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var screenshotFailed = false;
 
-        using var host = FangmereGame.CreateHost(new HostOptions
+        // A folder that cannot be created or written never stops the game: the host plays in memory and says so.
+        using var host = FangmereGame.CreateHost(GameFolders.WithDataFolder(new HostOptions
         {
-            DataDir = dataDir,
-            Config = remoteConfig,
             Seed = options.Seed,
             Flags = flags,
-        });
+        }, options.DataDir, options.Config));
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         using var input = new RaylibInput(host.Log.Info);
@@ -90,7 +86,7 @@ public sealed class DesktopApp(CliOptions options)
             textureViews.Draw(h);
             scene.Draw(h);
             // Photos are of the world only: taken before the interface is drawn over it.
-            if (h.Capture.PendingPath is { } photo) h.Capture.Complete(WritePng(photo, out var photoError), photoError);
+            if (h.Capture.PendingPath is not null) h.Capture.Complete(EncodePng(out var photoError), photoError);
             ui.Draw();
             if (lastFrame && options.ScreenshotPath is not null) screenshotFailed = !WriteScreenshot(h, options.ScreenshotPath);
             else if (options.ScreenshotPath is not null && options.ScreenshotEvery is { } every && frame % every == 0 && !WriteScreenshot(h, NumberedPath(options.ScreenshotPath, frame))) screenshotFailed = true;
@@ -158,61 +154,55 @@ public sealed class DesktopApp(CliOptions options)
 
     private static bool WriteScreenshot(GameHost host, string path)
     {
-        var ok = WritePng(path, out var error);
-        if (ok) host.Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
-        else host.Log.Error($"Could not write screenshot {path}: {error}");
-        return ok;
+        var png = EncodePng(out var error);
+        if (png is not null)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                // Whole or not at all: a full disk leaves no cut-off picture behind a success line.
+                DataStore.WriteWhole(StorageFileSystem.Physical, full, png);
+                host.Log.Info($"Screenshot written to {full}");
+                return true;
+            }
+            catch (Exception e) when (DataStore.IsFileError(e) || e is ArgumentException)
+            {
+                error = e.Message;
+            }
+        }
+        host.Log.Error($"Could not write screenshot {path}: {error}");
+        return false;
     }
 
-    /// <summary>What has been drawn so far this frame, at the window's size; false with the reason when it cannot be written.</summary>
-    private static bool WritePng(string path, out string? error)
+    /// <summary>What has been drawn so far this frame, at the window's size, as PNG bytes; null with the reason when it cannot be encoded.</summary>
+    private static unsafe byte[]? EncodePng(out string? error)
     {
         error = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
+            var size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null || size <= 0)
+            {
+                error = "the picture could not be encoded";
+                return null;
+            }
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
             Raylib.UnloadImage(image);
-            if (!ok) error = "the picture could not be written";
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// The first run gets the shipped remote configuration; the player's own copy is never overwritten.
-    /// Returns the shipped values when the data folder has no copy and cannot take one (null: the host reads the folder's).
-    /// </summary>
-    internal static IReadOnlyDictionary<string, string>? InstallDefaultConfig(string dataDir)
-    {
-        var target = Path.Combine(dataDir, Engine.Platform.PlatformSdk.ConfigFileName);
-        var shipped = Path.Combine(AppContext.BaseDirectory, Engine.Platform.PlatformSdk.ConfigFileName);
-        try
-        {
-            if (File.Exists(target) || !File.Exists(shipped)) return null;
-            Directory.CreateDirectory(dataDir);
-            File.Copy(shipped, target);
-            return null;
-        }
-        catch (Exception e) when (DataStore.IsFileError(e))
-        {
-            Console.Error.WriteLine($"Fangmere: could not install the default configuration in '{dataDir}' ({e.Message}); using the shipped one");
-        }
-        try
-        {
-            return Engine.Platform.RemoteConfigFile.Decode(File.ReadAllBytes(shipped));
-        }
-        catch (Exception e) when (DataStore.IsFileError(e))
-        {
-            Console.Error.WriteLine($"Fangmere: could not read the shipped configuration ({e.Message}); playing without one");
-            return null;
         }
     }
 }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Fangmere.Bots.Autoplay;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Storage;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
 
@@ -30,18 +29,14 @@ public sealed class HeadlessApp(CliOptions options)
     public int Run()
     {
         // As in the window: a folder that cannot be written never stops the game.
-        var dataDir = options.DataDir ?? DataFolder.Default("Fangmere");
-        var remoteConfig = options.Config ?? DesktopApp.InstallDefaultConfig(dataDir);
         using var quitSignals = new QuitSignals();
 
-        using var host = FangmereGame.CreateHost(new HostOptions
+        using var host = FangmereGame.CreateHost(GameFolders.WithDataFolder(new HostOptions
         {
-            DataDir = dataDir,
-            Config = remoteConfig,
             Seed = options.Seed,
             Flags = HeadlessFlags(),
             FrameLength = FrameSeconds,
-        });
+        }, options.DataDir, options.Config));
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         var autopilot = options.Autoplay ? new AutopilotInput(host, null) : null;

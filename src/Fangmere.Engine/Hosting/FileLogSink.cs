@@ -2,7 +2,10 @@ using Fangmere.Engine.Storage;
 
 namespace Fangmere.Engine.Hosting;
 
-/// <summary>Appends log lines to a file, flushed per line so a crash keeps the tail, up to a size bound.</summary>
+/// <summary>
+/// Appends log lines to a file, flushed per line so a crash keeps the tail, up to a size bound. A write that fails
+/// (a full disk) ends the file's part: later lines stay in memory and on the console, and closing never throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string DefaultFileName = "fangmere.log";
@@ -11,16 +14,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long MaxBytes = 8 * 1024 * 1024;
 
     private readonly StreamWriter writer;
+    private readonly Action<string>? failed;
     private bool full;
+    private bool broken;
 
-    private FileLogSink(Stream stream) => writer = new StreamWriter(stream) { AutoFlush = true };
+    private FileLogSink(Stream stream, Action<string>? failed)
+    {
+        writer = new StreamWriter(stream) { AutoFlush = true };
+        this.failed = failed;
+    }
 
     /// <summary>
     /// Keeps the previous run's log as "*.1" (the one a player sends with a bug report) and starts a new one;
-    /// null with the reason when the file cannot be opened.
+    /// null with the reason when the file cannot be opened. <paramref name="failed"/> hears once, with the reason,
+    /// if a line cannot be written later.
     /// </summary>
-    public static FileLogSink? Open(StorageFileSystem files, string path, out string? error)
+    public static FileLogSink? Open(StorageFileSystem files, string path, out string? error, Action<string>? failed = null)
     {
+        ArgumentNullException.ThrowIfNull(files);
         error = null;
         try
         {
@@ -32,7 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         try
         {
-            return new FileLogSink(files.OpenAppend(path));
+            return new FileLogSink(files.OpenAppend(path), failed);
         }
         catch (Exception e) when (DataStore.IsFileError(e))
         {
@@ -41,17 +52,40 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>True once a line could not be written: the file ends there.</summary>
+    public bool Broken => broken;
+
     public void Write(LogLevel level, string message)
     {
-        if (full) return;
-        if (writer.BaseStream.Position > MaxBytes)
+        if (full || broken) return;
+        try
         {
-            full = true;
-            writer.WriteLine($"[{LogLevel.Warning}] The log has reached {MaxBytes} bytes; later lines are not written to this file");
-            return;
+            if (writer.BaseStream.Position > MaxBytes)
+            {
+                full = true;
+                writer.WriteLine($"[{LogLevel.Warning}] The log has reached {MaxBytes} bytes; later lines are not written to this file");
+                return;
+            }
+            writer.WriteLine($"[{level}] {message}");
         }
-        writer.WriteLine($"[{level}] {message}");
+        catch (Exception e) when (DataStore.IsFileError(e))
+        {
+            broken = true;
+            failed?.Invoke(e.Message);
+        }
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (DataStore.IsFileError(e))
+        {
+            // What the disk would not take is lost either way; the handle is closed all the same.
+            if (!broken) failed?.Invoke(e.Message);
+            broken = true;
+        }
+    }
 }

@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
-        Sdk = new PlatformSdk(this, Storage, options.Config, options.SdkInitDelay);
+        Sdk = new PlatformSdk(this, Storage, options.Config, options.SdkInitDelay, options.ShippedConfig);
         Ui = new UiSystem(this);
         FrameLength = options.FrameLength;
     }
@@ -200,7 +200,7 @@ public sealed class GameHost : IDisposable
     // 15. Routines waiting for the end of the frame.
     // 16. Scene loads asked for during the frame.
     // 17. Destroyed objects released.
-    // 18. Progress written if it changed.
+    // 18. Progress written if it changed; analytics reports written if a failed write waits.
     /// <summary>One frame of the loop; <paramref name="realSeconds"/> is the real time since the last one.</summary>
     public void Frame(float realSeconds)
     {
@@ -262,6 +262,7 @@ public sealed class GameHost : IDisposable
         Scenes.ProcessPending();
         Objects.Compact();
         prefs?.SaveIfDirty(Time.RealtimeAsDouble);
+        Sdk.WriteAnalyticsIfDue();
         PartDone?.Invoke("end");
     }
 
@@ -337,6 +338,7 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         Objects.Broadcast(static b => b.CallOnApplicationQuit());
         if (prefs is { IsDirty: true }) prefs.Save();
+        Sdk.WriteAnalyticsAtExit();
     }
 
     public void Dispose()
@@ -362,7 +364,12 @@ public sealed class GameHost : IDisposable
             Log.Info($"Not writing {fileName}: this run keeps its log in memory and on the console");
             return false;
         }
-        var sink = FileLogSink.Open(Storage.Files, Path.Combine(DataDir, fileName), out var error);
+        var path = Path.Combine(DataDir, fileName);
+        var sink = FileLogSink.Open(Storage.Files, path, out var error, reason =>
+        {
+            Log.Warning($"Could not write the log file {path} ({reason}); the rest of this run's log is on the console only");
+            Storage.Notify($"The log could not be written ({reason}); the game plays on.");
+        });
         if (sink is null)
         {
             Log.Warning($"Cannot write the log file {Path.Combine(DataDir, fileName)} ({error}); logging to the console only");

@@ -15,13 +15,14 @@ public sealed class Logger
     public void AddSink(ILogSink sink)
     {
         sinks.Add(sink);
-        foreach (var (level, message) in recent)
+        // A copy: a sink that fails may log why, which adds to the lines.
+        foreach (var (level, message) in recent.ToArray())
         {
             try
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception e) when (Storage.DataStore.IsFileError(e))
             {
             }
         }
@@ -43,7 +44,7 @@ public sealed class Logger
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception e) when (Storage.DataStore.IsFileError(e))
             {
                 // A full disk must not stop the game; the line is still in memory.
             }

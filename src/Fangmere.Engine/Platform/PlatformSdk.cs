@@ -18,13 +18,14 @@ public sealed class PlatformSdk
     private readonly GameHost host;
     private readonly DataStore store;
     private readonly List<Action<bool>> initListeners = [];
-    private bool analyticsFailed;
+    private readonly AnalyticsFile analytics;
 
-    internal PlatformSdk(GameHost host, DataStore store, IReadOnlyDictionary<string, string>? configOverride, float initDelaySeconds)
+    internal PlatformSdk(GameHost host, DataStore store, IReadOnlyDictionary<string, string>? configOverride, float initDelaySeconds, byte[]? shippedConfig = null)
     {
         this.host = host;
         this.store = store;
-        RemoteConfig = configOverride ?? (store.Dir is null ? null : RemoteConfigFile.Read(store, store.PathOf(ConfigFileName), host.Log));
+        analytics = new AnalyticsFile(store, host.Log);
+        RemoteConfig = configOverride ?? (store.Dir is null ? ShippedValues(shippedConfig, host.Log) : ReadOrInstall(shippedConfig));
         host.Tweens.DelayedCall(initDelaySeconds, FinishInitialisation);
     }
 
@@ -100,18 +101,43 @@ public sealed class PlatformSdk
     {
         var line = JsonSerializer.Serialize(report, PlatformJson.Default.AnalyticsReport);
         host.Log.Info("analytics " + line);
-        if (!store.CanWrite || analyticsFailed) return;
-        try
+        analytics.Append(line, host.Time.RealtimeAsDouble);
+    }
+
+    /// <summary>Reports that wait for a failed write are retried at the end of a frame once their delay is over.</summary>
+    internal void WriteAnalyticsIfDue() => analytics.WriteIfDue(host.Time.RealtimeAsDouble);
+
+    internal void WriteAnalyticsAtExit() => analytics.WriteAtExit();
+
+    /// <summary>
+    /// The folder's config.json; when it has none, the shipped one, installed there first if this run may write
+    /// the folder (a second copy, or a folder that cannot be written, plays with the shipped values and writes nothing).
+    /// </summary>
+    private Dictionary<string, string>? ReadOrInstall(byte[]? shipped)
+    {
+        var path = store.PathOf(ConfigFileName);
+        if (shipped is null || store.Files.FileExists(path)) return RemoteConfigFile.Read(store, path, host.Log);
+        if (store.CanWrite)
         {
-            using var stream = store.Files.OpenAppend(store.PathOf(AnalyticsFileName));
-            stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+            try
+            {
+                store.WriteAtomic(path, shipped);
+                host.Log.Info($"Installed the shipped remote configuration as {path}");
+            }
+            catch (Exception e) when (DataStore.IsFileError(e))
+            {
+                host.Log.Warning($"Could not install the shipped remote configuration as {path} ({e.Message}); playing with it all the same");
+            }
         }
-        catch (Exception e) when (DataStore.IsFileError(e))
-        {
-            // Reports are not progress: one warning, and the rest stay in the log.
-            analyticsFailed = true;
-            host.Log.Warning($"Could not write analytics: {e.Message}");
-        }
+        return ShippedValues(shipped, host.Log);
+    }
+
+    private static Dictionary<string, string>? ShippedValues(byte[]? shipped, Logger log)
+    {
+        if (shipped is null) return null;
+        var values = RemoteConfigFile.Decode(shipped);
+        if (values is null) log.Warning("The shipped remote configuration is not a JSON object of flags; playing without one");
+        return values;
     }
 
     /// <summary>Parses "key=value,key=value" as given on the command line; throws FormatException on a bad pair.</summary>

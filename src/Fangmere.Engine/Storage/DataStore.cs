@@ -306,7 +306,7 @@ public sealed class DataStore : IDisposable
     private void RemoveStrayTemporaries() => RemoveStrayTemporaries(Dir!);
 
     /// <summary>The same for a folder inside the data folder (a save slot), which the data folder's lock covers.</summary>
-    internal void RemoveStrayTemporaries(string folder)
+    public void RemoveStrayTemporaries(string folder)
     {
         try
         {

@@ -134,7 +134,10 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         GameManager.instance?.audioManager?.ResumePausedSounds();
     }
 
-    /// <summary>Asks the renderer for a picture of the next frame under the data folder's "photos", named by the first free number.</summary>
+    /// <summary>
+    /// Asks the renderer for a picture of the next frame, written under the data folder's "photos" by the first
+    /// free number, atomically: "Photo saved" is said only once the whole file is on disk.
+    /// </summary>
     public void TakePhoto()
     {
         if (!IsActive) return;
@@ -144,12 +147,29 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
             SetMessage("Photos need a data folder");
             return;
         }
+        if (!store.CanWrite)
+        {
+            // A second copy of the game, or a folder that cannot be written: nothing of this run goes there.
+            SetMessage("Photos are not saved in this run");
+            if (!notSavedLogged) Host.Log.Warning($"Photo not taken: {store.WhyNotWritable}");
+            notSavedLogged = true;
+            return;
+        }
         if (Host.Capture.PendingPath is not null) return;
         var folder = Path.Combine(store.Dir, PhotosFolder);
         string path;
         try
         {
-            store.Files.CreateDirectory(folder);
+            if (!store.Files.DirectoryExists(folder))
+            {
+                store.Files.CreateDirectory(folder);
+            }
+            else if (!photosTidied)
+            {
+                // A photo cut short by a kill or a crash is only ever a temporary file.
+                store.RemoveStrayTemporaries(folder);
+            }
+            photosTidied = true;
             path = NextFreePath(folder);
         }
         catch (Exception e) when (Engine.Storage.DataStore.IsFileError(e))
@@ -160,20 +180,29 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         }
         LastPhotoPath = path;
         var shown = Path.Combine(PhotosFolder, Path.GetFileName(path));
-        Host.Capture.Request(path, (written, error) =>
+        Host.Capture.Request(path, (png, error) =>
         {
-            if (written)
+            if (png is not null)
             {
-                Host.Log.Info($"Photo saved to {path}");
-                SetMessage($"Photo saved: {shown}");
+                try
+                {
+                    store.WriteAtomic(path, png);
+                    Host.Log.Info($"Photo saved to {path}");
+                    SetMessage($"Photo saved: {shown}");
+                    return;
+                }
+                catch (Exception e) when (Engine.Storage.DataStore.IsFileError(e))
+                {
+                    error = e.Message;
+                }
             }
-            else
-            {
-                Host.Log.Error($"Could not save the photo {path}: {error}");
-                SetMessage("The photo could not be saved");
-            }
+            Host.Log.Error($"Could not save the photo {path}: {error}");
+            SetMessage($"The photo could not be saved ({error})");
         });
     }
+
+    private bool notSavedLogged;
+    private bool photosTidied;
 
     private string NextFreePath(string folder)
     {

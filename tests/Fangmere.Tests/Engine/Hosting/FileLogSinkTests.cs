@@ -45,4 +45,26 @@ public sealed class FileLogSinkTests
         host.Log.Info("still logging");
         Assert.Equal("still logging", host.Log.Lines.Last());
     }
+
+    [Fact]
+    public void AFullDiskEndsTheFileQuietlyAndClosingNeverThrows()
+    {
+        using var dir = new TempDir();
+        var full = false;
+        var fs = new Fangmere.Tests.Engine.Storage.FaultyFileSystem
+        {
+            Fault = (op, path) => full && op is "write" or "flush" && path.EndsWith("fangmere.log", StringComparison.Ordinal) ? Fangmere.Tests.Engine.Storage.FaultyFileSystem.DiskFull() : null,
+        };
+        var host = new GameHost(new HostOptions { DataDir = dir.Path, FileSystem = fs });
+        Assert.True(host.LogToFile());
+        host.Log.Info("before");
+        full = true;
+        host.Log.Info("after");
+        host.Log.Info("and later");
+        host.Dispose();
+        Assert.EndsWith("[Info] before", File.ReadAllLines(dir.File("fangmere.log")).Last(), StringComparison.Ordinal);
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Could not write the log file", StringComparison.Ordinal));
+        Assert.Contains("and later", host.Log.Lines);
+        Assert.Contains(host.Storage.Notices, n => n == "The log could not be written (No space left on device); the game plays on.");
+    }
 }

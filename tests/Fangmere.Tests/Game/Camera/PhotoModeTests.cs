@@ -3,6 +3,7 @@ using Fangmere.Engine.Input;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.World;
+using Fangmere.Game.Frame;
 using Fangmere.Game.World;
 using EngineCamera = Fangmere.Engine.Rendering.Camera;
 
@@ -71,17 +72,17 @@ public sealed class PhotoModeTests
         host.Input.TapKey(Key.Enter);
         host.Step();
         Assert.Equal(Path.Combine(photos, "photo-0002.png"), host.Capture.PendingPath);
-        // The renderer writes it and reports back; the confirmation names the file.
-        File.WriteAllBytes(host.Capture.PendingPath!, [1]);
-        host.Capture.Complete(true, null);
+        // The renderer hands the picture back and the game writes it; the confirmation names the file.
+        host.Capture.Complete([0x89, 0x50, 0x4E, 0x47], null);
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47], File.ReadAllBytes(Path.Combine(photos, "photo-0002.png")));
         Assert.Equal("Photo saved: " + Path.Combine("photos", "photo-0002.png"), photo.messageText!.Value);
         Assert.Equal(1f, photo.messageGroup!.Alpha);
 
         host.Input.ClickPointer(new Vector2(300, 500));
         host.Step();
         Assert.Equal(Path.Combine(photos, "photo-0003.png"), host.Capture.PendingPath);
-        host.Capture.Complete(false, "disk full");
-        Assert.Equal("The photo could not be saved", photo.messageText.Value);
+        host.Capture.Complete(null, "the picture could not be encoded");
+        Assert.Equal("The photo could not be saved (the picture could not be encoded)", photo.messageText.Value);
         Assert.True(photo.IsActive);
 
         // A drag orbits instead of taking a photo.
@@ -92,6 +93,25 @@ public sealed class PhotoModeTests
         host.Input.SetPointer(new Vector2(500, 520), false);
         host.Step();
         Assert.Null(host.Capture.PendingPath);
+    }
+
+    [Fact]
+    public void APhotoTheDiskCannotHoldWholeIsNeitherLeftCutOffNorReportedSaved()
+    {
+        using var dir = new TempDir();
+        var fs = new Fangmere.Tests.Engine.Storage.FaultyFileSystem
+        {
+            Fault = (op, path) => op == "write" && path.Contains(PhotoMode.PhotosFolder, StringComparison.Ordinal) ? Fangmere.Tests.Engine.Storage.FaultyFileSystem.DiskFull() : null,
+        };
+        using var game = new GameFixture(FangmereGame.Boot(new Fangmere.Engine.Hosting.HostOptions { DataDir = dir.Path, FileSystem = fs }), dir.Path);
+        var photo = InOpenWorld(game);
+        photo.Enter();
+        photo.TakePhoto();
+        game.Host.Capture.Complete(new byte[64 * 1024], null);
+        Assert.Equal("The photo could not be saved (No space left on device)", photo.messageText!.Value);
+        Assert.Empty(Directory.GetFiles(Path.Combine(dir.Path, PhotoMode.PhotosFolder)));
+        Assert.Single(game.Host.Log.Lines, l => l.StartsWith("Could not save the photo", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.Log.Lines, l => l.StartsWith("Photo saved", StringComparison.Ordinal));
     }
 
     [Fact]

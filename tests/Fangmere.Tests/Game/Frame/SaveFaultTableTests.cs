@@ -109,6 +109,12 @@ public sealed class SaveFaultTableTests
                 File.WriteAllText(dir, "not a folder");
             },
             "is a file, not a folder", "is a file, not a folder", Outcome.Untouched),
+        new("full disk under the log", Progress, (dir, fs) => fs.Fault = (op, path) => op == "write" && path.EndsWith(FileLogSink.DefaultFileName, StringComparison.Ordinal) ? FaultyFileSystem.DiskFull() : null,
+            "Could not write the log file", "The log could not be written (No space left on device)", Outcome.Saved),
+        new("full disk under the analytics", Progress, (dir, fs) => fs.Fault = (op, path) => op == "write" && path.EndsWith("analytics.jsonl", StringComparison.Ordinal) ? FaultyFileSystem.DiskFull() : null,
+            "Could not write analytics", "Analytics reports could not be written (No space left on device)", Outcome.Saved),
+        new("full disk under the settings", Progress, (dir, fs) => fs.Fault = (op, path) => op == "write" && path.Contains("PersistentData.data", StringComparison.Ordinal) ? FaultyFileSystem.DiskFull() : null,
+            "Could not save settings", "Settings could not be saved (No space left on device)", Outcome.Saved),
         new("broken configuration", Progress, (dir, _) => File.WriteAllText(Path.Combine(dir, "config.json"), "{\"sprintEnabled\": tru"),
             "the file is kept as config.json.bad", null, Outcome.Saved),
     };
@@ -145,20 +151,26 @@ public sealed class SaveFaultTableTests
             Assert.True(host.RunUntil(() => GameplayManager2.Instance is not null, 5f), "the open world never started");
             // Progress is first read as the open world is built; its notice goes up in the frame after.
             host.Step();
-            if (row.LogText is null) Assert.DoesNotContain(host.Log.Recent, l => l.Level != LogLevel.Info && l.Message.Contains("prefs.json", StringComparison.Ordinal));
-            else Assert.Single(host.Log.Lines, l => l.Contains(row.LogText, StringComparison.Ordinal));
             if (row.Level is { } level) Assert.Equal(level, host.Prefs.GetInt("level"));
             var notice = host.FindObjectsOfType<StorageNotice>().Single();
             if (row.NoticeText is null)
             {
                 Assert.Null(notice.Current);
             }
-            else
+            else if (host.Storage.Notices.Any(n => n.Contains(row.NoticeText, StringComparison.Ordinal)))
             {
+                // A fault met at start is on screen as the world appears.
                 Assert.True(notice.Current?.Contains(row.NoticeText, StringComparison.Ordinal) == true, $"notice {notice.Current}; all: {string.Join(" / ", host.Storage.Notices)}");
             }
             host.Prefs.SetInt("bitten", 1);
+            host.Sdk.ReportGameStarted("a hunt");
+            GameManager.instance!.persistentDataManager!.Save();
             host.Run(0.5f);
+            if (row.LogText is null) Assert.DoesNotContain(host.Log.Recent, l => l.Level != LogLevel.Info && l.Message.Contains("prefs.json", StringComparison.Ordinal));
+            else Assert.Single(host.Log.Lines, l => l.Contains(row.LogText, StringComparison.Ordinal));
+            // Said on screen, once it is its turn.
+            if (row.NoticeText is not null) Assert.Contains(host.Storage.Notices, n => n.Contains(row.NoticeText, StringComparison.Ordinal));
+            else Assert.Empty(host.Storage.Notices);
         }
 
         switch (row.Original)
@@ -191,24 +203,58 @@ public sealed class SaveFaultTableTests
     }
 
     [Fact]
-    public void ASecondCopyOnTheFolderSaysSoAndNeverWrites()
+    public void ASecondCopyOnTheFolderSaysSoAndWritesNothingAtAll()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("prefs.json"), Progress);
         using var first = TestHost.Headless(dir.Path);
-        using (var second = new GameFixture(dataDir: dir.Path))
+        // The lock file is the first copy's, held shut; everything else must stay byte for byte.
+        string Snapshot() => string.Join("\n", Directory.GetFileSystemEntries(dir.Path, "*", SearchOption.AllDirectories).Where(p => !p.EndsWith(".lock", StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            .Select(p => Directory.Exists(p) ? p : $"{p} {Convert.ToHexString(File.ReadAllBytes(p))}"));
+        var before = Snapshot();
+        var shipped = "{\"sprintEnabled\": true}"u8.ToArray();
+        using (var second = new GameFixture(FangmereGame.Boot(new HostOptions { DataDir = dir.Path, ShippedConfig = shipped }), dir.Path))
         {
+            var host = second.Host;
+            host.LogToFile();
             second.RunToOpenWorld();
-            Assert.True(second.Host.Storage.IsSecondCopy);
-            Assert.Contains("another copy of Fangmere", second.Host.FindObjectsOfType<StorageNotice>().Single().Current, StringComparison.Ordinal);
-            Assert.Equal(3, second.Host.Prefs.GetInt("level"));
-            second.Host.Prefs.SetInt("level", 9);
-            second.Host.Run(0.5f);
+            host.Run(1.5f);
+            Assert.True(host.Storage.IsSecondCopy);
+            Assert.Contains("another copy of Fangmere", host.FindObjectsOfType<StorageNotice>().Single().Current, StringComparison.Ordinal);
+            Assert.Equal(3, host.Prefs.GetInt("level"));
+            // The shipped configuration is played with, not installed in the other copy's folder.
+            Assert.Equal("1", host.Sdk.RemoteConfig!["sprintEnabled"]);
+            host.Prefs.SetInt("level", 9);
+            host.Sdk.ReportGameStarted("hunt");
+            var photo = Fangmere.Game.Cameras.PhotoMode.Instance!;
+            photo.Enter();
+            photo.TakePhoto();
+            Assert.Null(host.Capture.PendingPath);
+            Assert.Equal("Photos are not saved in this run", photo.messageText!.Value);
+            GameManager.instance!.persistentDataManager!.Save();
+            host.Run(0.5f);
         }
-        Assert.Equal(Progress, File.ReadAllText(dir.File("prefs.json")), StringComparer.Ordinal);
+        Assert.Equal(before, Snapshot());
         first.Prefs.SetInt("level", 4);
         first.Step();
         Assert.Contains("\"level\":4", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheFirstRunInstallsTheShippedConfigurationOnceItHoldsTheFolder()
+    {
+        using var dir = new TempDir();
+        var shipped = "{\"sprintEnabled\": true, \"meatRVEnabled\": true}"u8.ToArray();
+        using (var host = new GameHost(new HostOptions { DataDir = dir.Path, ShippedConfig = shipped }))
+        {
+            Assert.Equal("1", host.Sdk.RemoteConfig!["meatRVEnabled"]);
+        }
+        Assert.Equal(shipped, File.ReadAllBytes(dir.File("config.json")));
+        // The player's own copy is never overwritten.
+        File.WriteAllText(dir.File("config.json"), "{\"sprintEnabled\": false}");
+        using var again = new GameHost(new HostOptions { DataDir = dir.Path, ShippedConfig = shipped });
+        Assert.Equal("0", again.Sdk.RemoteConfig!["sprintEnabled"]);
+        Assert.False(again.Sdk.RemoteConfig.ContainsKey("meatRVEnabled"));
     }
 
     [Fact]
