@@ -111,7 +111,7 @@ public static class SimBenchmark
                     BenchRunner.ReportPart("sim", $"sim_part_ms_{n}", part, ticks * 1000.0 / Stopwatch.Frequency / samples.Length, alive);
                 }
             }
-            GameStatics.Reset();
+            GameStatics.Detach();
             Directory.Delete(dir, true);
         }
         return 0;

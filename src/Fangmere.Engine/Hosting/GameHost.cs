@@ -121,11 +121,19 @@ public sealed class GameHost : IDisposable
     /// <summary>Canvases, layout and the event system that routes the pointer to the interface first.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>The game's own state for this host.</summary>
+    public HostServices Services { get; } = new();
+
     public float FrameLength { get; set; }
 
     public bool IsInFrame { get; private set; }
 
     public bool QuitRequested { get; private set; }
+
+    public bool IsDisposed => disposed;
+
+    /// <summary>Told before anything else of a frame runs, on the thread that runs it.</summary>
+    public event Action<GameHost>? FrameStarting;
 
     /// <summary>Step 8 of a frame: the desktop host draws here.</summary>
     public event Action<GameHost>? Rendering;
@@ -205,6 +213,7 @@ public sealed class GameHost : IDisposable
     public void Frame(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        FrameStarting?.Invoke(this);
         IsInFrame = true;
         try
         {

@@ -73,7 +73,7 @@ public sealed class AudioManager : Manager
         GameObject? sourceObject = null, int priority = AudioSource.DefaultPriority, AudioSource? sourceTemplate = null)
     {
         if (clipsList is null || clipsList.Count == 0) return null;
-        var clip = Utils.GetRandomInList(clipsList);
+        var clip = Utils.GetRandomInList(Host.Random, clipsList);
         return PlaySound(clip, soundType, volume, loop, pitch, sourceObject, priority, sourceTemplate);
     }
 
@@ -111,7 +111,7 @@ public sealed class AudioManager : Manager
             : soundTemplate.pitch;
         var clipsList = soundTemplate.clipsList;
         if (clipsList is null || clipsList.Count == 0) return;
-        var clip = Utils.GetRandomInList(clipsList);
+        var clip = Utils.GetRandomInList(Host.Random, clipsList);
         if (soundTemplate.soundType == SoundType.Music)
         {
             // Music keeps its own single handler; it never comes from a pool.

@@ -86,7 +86,7 @@ public static class HudContent
                 UiPalette.PanelRaised, "Test video", 26, () =>
                 {
                     menu.OnPressedCloseButton();
-                    Utils.StartRoutine(Utils.WatchRewardVideo(() => host.Log.Info("Test video watched")));
+                    Utils.StartRoutine(Utils.WatchRewardVideo(host.Sdk, () => host.Log.Info("Test video watched")));
                 }, 16f);
         }
 

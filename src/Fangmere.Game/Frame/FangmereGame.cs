@@ -3,7 +3,7 @@ using Fangmere.Game.Content;
 
 namespace Fangmere.Game.Frame;
 
-/// <summary>Boots the game in a host: clean statics, the game's scenes, then the start-up scene.</summary>
+/// <summary>Boots the game in a new host, attached to this thread: the game's scenes, then the start-up scene.</summary>
 public static class FangmereGame
 {
     public const string StartupScene = "Startup";
@@ -11,9 +11,8 @@ public static class FangmereGame
 
     public static GameHost CreateHost(HostOptions options)
     {
-        GameStatics.Reset();
         var host = new GameHost(WithGameTables(options));
-        GameStatics.Host = host;
+        GameStatics.Attach(host);
         GameScenes.Register(host);
         return host;
     }

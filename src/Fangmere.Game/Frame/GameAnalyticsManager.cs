@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fangmere.Engine.Hosting;
 
 namespace Fangmere.Game.Frame;
 
@@ -13,18 +14,16 @@ public sealed class GameAnalyticsManager : Manager
         if (gm is not null && gm.analyticsManager is null) gm.analyticsManager = this;
     }
 
-    public static void SendOnSectionStartedAnalyticsEvent(string sectionName)
+    public static void SendOnSectionStartedAnalyticsEvent(GameHost host, string sectionName)
     {
-        var host = GameStatics.Host;
-        if (host is null) return;
+        ArgumentNullException.ThrowIfNull(host);
         host.Sdk.ReportGameStarted(sectionName);
         host.Log.Info(SectionStartLine + sectionName);
     }
 
-    public static void SendOnSectionFinishedAnalyticsEvent(string sectionName, bool completedSection, float score)
+    public static void SendOnSectionFinishedAnalyticsEvent(GameHost host, string sectionName, bool completedSection, float score)
     {
-        var host = GameStatics.Host;
-        if (host is null) return;
+        ArgumentNullException.ThrowIfNull(host);
         host.Sdk.ReportGameFinished(completedSection, score, sectionName);
         host.Log.Info(SectionEndLine + sectionName + " (Completed: " + (completedSection ? "True" : "False") + ") (Score: " + score.ToString(CultureInfo.InvariantCulture) + ")");
     }

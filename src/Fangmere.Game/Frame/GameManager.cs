@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Routines;
@@ -16,7 +17,16 @@ public sealed class GameManager : Manager
 {
     public const int targetFrameRate = 60;
 
-    public static GameManager? instance;
+    /// <summary>The running host's game manager.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it, written as a field")]
+    public static GameManager? instance
+    {
+        get => GameStatics.State?.gameManager;
+        set
+        {
+            if (GameStatics.State is { } state) state.gameManager = value;
+        }
+    }
 
     public Animator? transitionAnimator;
     public AudioManager? audioManager;

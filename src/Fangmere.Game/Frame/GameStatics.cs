@@ -3,28 +3,46 @@ using Fangmere.Engine.Hosting;
 namespace Fangmere.Game.Frame;
 
 /// <summary>
-/// The game's own statics live for one run of one host. Tests boot many hosts in one process, so each
-/// boot clears them first through the reset actions the static holders register here.
+/// Which host runs the game on this thread. The game's class-wide names (the singletons, the game manager, the
+/// remote configuration, the class-wide events) read their host's <see cref="GameState"/> through it, so hosts
+/// running side by side on other threads, as the tests do, never see each other's. A host attached here becomes
+/// its thread's host again at the start of each of its frames; code outside a frame sees the host that ran last.
 /// </summary>
 public static class GameStatics
 {
-    private static readonly List<Action> resetActions = [];
+    [ThreadStatic]
+    private static GameHost? host;
 
-    /// <summary>The host the game runs in; singleton lookups and helpers search it.</summary>
-    public static GameHost? Host { get; set; }
+    [ThreadStatic]
+    private static GameState? state;
 
-    public static void RegisterReset(Action reset)
+    public static GameHost? Host => host is { IsDisposed: false } ? host : null;
+
+    public static GameState? State => host is { IsDisposed: false } ? state : null;
+
+    /// <summary>The running host's state; subscribing to a class-wide event with no game running is a fault.</summary>
+    public static GameState RunningState() => State ?? throw new InvalidOperationException("The game is not running on this thread");
+
+    /// <summary>Makes the host this thread's host now and at the start of each of its frames.</summary>
+    public static void Attach(GameHost gameHost)
     {
-        lock (resetActions) resetActions.Add(reset);
+        ArgumentNullException.ThrowIfNull(gameHost);
+        gameHost.FrameStarting -= Use;
+        gameHost.FrameStarting += Use;
+        Use(gameHost);
     }
 
-    public static void Reset()
+    /// <summary>Leaves this thread without a host until the next attached host steps.</summary>
+    public static void Detach()
     {
-        Action[] actions;
-        lock (resetActions) actions = [.. resetActions];
-        foreach (var a in actions) a();
-        GameManager.instance = null;
-        Preloader.config = null;
-        Host = null;
+        host = null;
+        state = null;
+    }
+
+    private static void Use(GameHost gameHost)
+    {
+        if (ReferenceEquals(host, gameHost)) return;
+        host = gameHost;
+        state = gameHost.Services.Get<GameState>();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fangmere.Engine.Scenes;
 
 namespace Fangmere.Game.Frame;
@@ -5,7 +6,16 @@ namespace Fangmere.Game.Frame;
 /// <summary>Holds the open world back until the SDK has initialised, then reads the remote configuration and releases it.</summary>
 public sealed class Preloader : SingletonMB<Preloader>
 {
-    public static FangmereConfig? config;
+    /// <summary>The running host's remote configuration, once the SDK has handed it over.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it, written as a field")]
+    public static FangmereConfig? config
+    {
+        get => GameStatics.State?.config;
+        private set
+        {
+            if (GameStatics.State is { } state) state.config = value;
+        }
+    }
 
     public SceneLoad? sceneOp;
     private bool fadeInOnLoad;

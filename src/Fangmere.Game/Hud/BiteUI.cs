@@ -39,7 +39,7 @@ public sealed class BiteUI : Behaviour
 
     public void UpdateBarSizes()
     {
-        var e = GameplayManager2.Instance?.upgradesSettings?.GetUpgradeSettingsOfType(Type.Accuracy)?.GetCurrentEffectIncreaseAmount() ?? 0f;
+        var e = GameplayManager2.Instance?.upgradesSettings?.GetUpgradeSettingsOfType(Type.Accuracy)?.GetCurrentEffectIncreaseAmount(Host.Prefs) ?? 0f;
         foreach (var bar in new[] { redBar, orangeBar })
         {
             if (bar is null) continue;

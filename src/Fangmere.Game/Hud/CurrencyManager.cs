@@ -108,7 +108,7 @@ public sealed class CurrencyManager : Manager
         var c = destinationPoint.Transform.Position;
         foreach (var icon in created)
         {
-            var offset = Utils.GetRandomPositionInCircle(radius);
+            var offset = Utils.GetRandomPositionInCircle(Host.Random, radius);
             Host.Tweens.Move(icon.Transform, new Vector3(c.X + offset.X, c.Y + offset.Y, 0f), moveTime).SetEase(Ease.InSine);
         }
         yield return Wait.Seconds(moveTime);

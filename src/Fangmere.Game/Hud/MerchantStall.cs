@@ -71,12 +71,12 @@ public sealed class MerchantStall : Behaviour
         return leader is not null && leader.IsAlive && collider.GameObject == leader.Body.GameObject;
     }
 
-    private static bool LeaderMovesFreely()
+    private bool LeaderMovesFreely()
     {
         var gm = GameplayManager2.Instance;
         var leader = gm?.predatorLeader;
         if (gm is null || leader is null || !leader.IsInFreeMovementState || gm.isHomeButtonTutorial) return false;
-        return GameStatics.Host is { } host && !new SavedProgress(host.Prefs).TutorialPending;
+        return !new SavedProgress(Host.Prefs).TutorialPending;
     }
 
     private void Refresh()

@@ -46,7 +46,7 @@ public sealed class StaminaWheel : Behaviour
     public float GetCurrentMaxStamina()
     {
         var upgrades = GameplayManager2.Instance?.upgradesSettings;
-        var effect = upgrades?.GetUpgradeSettingsOfType(Type.Stamina)?.GetCurrentEffectIncreaseAmount() ?? 0f;
+        var effect = upgrades?.GetUpgradeSettingsOfType(Type.Stamina)?.GetCurrentEffectIncreaseAmount(Host.Prefs) ?? 0f;
         return MathF.Min(totalMaxStamina, staminaWheelSectionTotalMaxStamina + effect);
     }
 

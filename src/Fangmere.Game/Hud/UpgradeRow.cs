@@ -59,9 +59,9 @@ public sealed class UpgradeRow : Behaviour
         }
         else
         {
-            var price = upgradeSettings.GetPrice();
+            var price = upgradeSettings.GetPrice(Host.Prefs);
             SetText(upgradeButtonText, upgradeSettings.GetName());
-            SetText(levelText, (upgradeSettings.GetCurrentUpgradeLevel() + 1).ToString(CultureInfo.InvariantCulture));
+            SetText(levelText, (upgradeSettings.GetCurrentUpgradeLevel(Host.Prefs) + 1).ToString(CultureInfo.InvariantCulture));
             SetText(priceText, "<sprite=0>  " + Utils.ToStringWithLetter(price));
             SetText(descriptionText, upgradeSettings.description);
             var affordable = CanAfford(price);
@@ -77,10 +77,10 @@ public sealed class UpgradeRow : Behaviour
     }
 
     /// <summary>Whether the paid level can be bought now: a real row whose price the meat reaches.</summary>
-    public bool CanBuy => !isFake && upgradeSettings is not null && CanAfford(upgradeSettings.GetPrice());
+    public bool CanBuy => !isFake && upgradeSettings is not null && CanAfford(upgradeSettings.GetPrice(Host.Prefs));
 
     /// <summary>Whether the row offers the video levels: a real row priced above the meat.</summary>
-    public bool OffersRewardVideo => !isFake && upgradeSettings is not null && !CanAfford(upgradeSettings.GetPrice());
+    public bool OffersRewardVideo => !isFake && upgradeSettings is not null && !CanAfford(upgradeSettings.GetPrice(Host.Prefs));
 
     private static bool CanAfford(BigInteger price) => (GameplayManager2.Instance?.meatCount ?? 0) >= price;
 
@@ -95,7 +95,7 @@ public sealed class UpgradeRow : Behaviour
         if (gm is null || upgradeSettings is null || isFake) return;
         // The price is checked again here, not only through the button's state: two presses in one frame
         // (a click and Enter) or a press after the price rose must never take the meat below zero.
-        var price = upgradeSettings.GetPrice();
+        var price = upgradeSettings.GetPrice(Host.Prefs);
         if (gm.meatCount < price) return;
         gm.meatCount = (int)(gm.meatCount - price);
         new SavedProgress(Host.Prefs).Meat = gm.meatCount;
@@ -111,7 +111,7 @@ public sealed class UpgradeRow : Behaviour
         var levels = isSpecialUpgrade ? rewardVideoExtraLevelsAmount : 1;
         Utils.PlayAnimationFromStart(button, Utils.defaultUIElementAnimationPunchIn, -1);
         GameplayManager2.Instance?.predatorLeader?.OnUpgraded(isSpecialUpgrade);
-        upgradeSettings.DoUpgradeLevelUp(levels);
+        upgradeSettings.DoUpgradeLevelUp(Host.Prefs, levels);
         upgradesMenu?.UpdateUpgradeRows();
     }
 
@@ -126,7 +126,7 @@ public sealed class UpgradeRow : Behaviour
     {
         upgradesMenu?.ToggleInteractable(false);
         var watched = false;
-        yield return Utils.WatchRewardVideo(() => watched = true);
+        yield return Utils.WatchRewardVideo(Host.Sdk, () => watched = true);
         if (watched)
         {
             yield return Wait.Seconds(0.5f);

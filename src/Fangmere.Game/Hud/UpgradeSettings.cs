@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Storage;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.Hud;
@@ -21,14 +22,14 @@ public sealed class UpgradeSettings
         _ => type.ToString(),
     };
 
-    public int GetCurrentUpgradeLevel() => Progress()?.UpgradeLevel(GetName()) ?? 0;
+    public int GetCurrentUpgradeLevel(Prefs prefs) => new SavedProgress(prefs).UpgradeLevel(GetName());
 
-    public void DoUpgradeLevelUp(int levelUpAmount) => Progress()?.SetUpgradeLevel(GetName(), GetCurrentUpgradeLevel() + levelUpAmount);
+    public void DoUpgradeLevelUp(Prefs prefs, int levelUpAmount) => new SavedProgress(prefs).SetUpgradeLevel(GetName(), GetCurrentUpgradeLevel(prefs) + levelUpAmount);
 
-    public float GetCurrentEffectIncreaseAmount() => effectIncreaseAmount * GetCurrentUpgradeLevel();
+    public float GetCurrentEffectIncreaseAmount(Prefs prefs) => effectIncreaseAmount * GetCurrentUpgradeLevel(prefs);
 
     /// <summary>The next level's price: each owned level adds the truncated fraction of the running price.</summary>
-    public BigInteger GetPrice() => PriceAtLevel(basePrice, priceIncreasePercentage, GetCurrentUpgradeLevel());
+    public BigInteger GetPrice(Prefs prefs) => PriceAtLevel(basePrice, priceIncreasePercentage, GetCurrentUpgradeLevel(prefs));
 
     public static BigInteger PriceAtLevel(int basePrice, float priceIncreasePercentage, int levelsOwned)
     {
@@ -39,6 +40,4 @@ public sealed class UpgradeSettings
         }
         return p;
     }
-
-    private static SavedProgress? Progress() => GameStatics.Host is { } host ? new SavedProgress(host.Prefs) : null;
 }

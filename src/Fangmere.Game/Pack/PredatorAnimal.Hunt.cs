@@ -71,7 +71,7 @@ public sealed partial class PredatorAnimal
     {
         var gm = Gm;
         SetWaterSplash(false);
-        onStartedChasingState?.Invoke(this);
+        GameStatics.State?.onStartedChasingState?.Invoke(this);
         predatorState = PredatorState.Chasing;
         chasing = true;
         animator.SetBool("moving", true);
@@ -337,7 +337,7 @@ public sealed partial class PredatorAnimal
         gm.FadePreyGroup(0f, 0.5f);
         if (bitePS is not null && onCrashedWithTreeCreatePSPoint is not null)
         {
-            Utils.InstantiateAndDestroy(ParticleBurst.Template(bitePS), onCrashedWithTreeCreatePSPoint.Transform.Position, Quaternion.Identity, Transform, 2f);
+            Utils.InstantiateAndDestroy(Host, ParticleBurst.Template(bitePS), onCrashedWithTreeCreatePSPoint.Transform.Position, Quaternion.Identity, Transform, 2f);
         }
         var audio = GameManager.instance?.audioManager;
         if (audio is not null && onBiteSoundTemplate is not null) audio.PlaySound(onBiteSoundTemplate, false);

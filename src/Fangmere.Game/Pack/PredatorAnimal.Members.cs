@@ -117,7 +117,7 @@ public sealed partial class PredatorAnimal
     {
         wanderInterval = 4f + (float)Host.Random.NextDouble() * 4f;
         wanderPickTime = Time.Time;
-        wanderDestPos = wanderCenter + Utils.GetRandomPositionInCircle(1f) * wanderRadius;
+        wanderDestPos = wanderCenter + Utils.GetRandomPositionInCircle(Host.Random, 1f) * wanderRadius;
         var here = new Vector2(Body.Position.X, Body.Position.Z);
         var d = wanderDestPos - here;
         if (d.Length() >= 0.00001f) Body.Rotation = MathX.LookRotation(new Vector3(d.X, 0f, d.Y), Vector3.UnitY);

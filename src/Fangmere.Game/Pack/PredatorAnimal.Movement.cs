@@ -19,7 +19,7 @@ public sealed partial class PredatorAnimal
         Minimap.Instance?.Enable();
         controller.Enabled = true;
         ResetRig();
-        onStartedFreeMovementState?.Invoke(this);
+        GameStatics.State?.onStartedFreeMovementState?.Invoke(this);
         animator.Speed = 1f;
         predatorState = PredatorState.None;
         if (freeCamera) CameraBehaviour.Instance?.StartFreeCam();

@@ -20,16 +20,22 @@ public sealed partial class PredatorAnimal : Animal
 
     private static PackTuning Tuning => PackTuning.Standard;
 
-    public static event Action<PredatorAnimal>? onStartedChasingState;
-    public static event Action<PredatorAnimal>? onStartedFreeMovementState;
-
-    static PredatorAnimal()
+    public static event Action<PredatorAnimal>? onStartedChasingState
     {
-        GameStatics.RegisterReset(static () =>
+        add => GameStatics.RunningState().onStartedChasingState += value;
+        remove
         {
-            onStartedChasingState = null;
-            onStartedFreeMovementState = null;
-        });
+            if (GameStatics.State is { } state) state.onStartedChasingState -= value;
+        }
+    }
+
+    public static event Action<PredatorAnimal>? onStartedFreeMovementState
+    {
+        add => GameStatics.RunningState().onStartedFreeMovementState += value;
+        remove
+        {
+            if (GameStatics.State is { } state) state.onStartedFreeMovementState -= value;
+        }
     }
 
     public AimConstraint? aimConstraint;
@@ -250,7 +256,7 @@ public sealed partial class PredatorAnimal : Animal
     public float GetCurrentSpeedLevelSpeed()
     {
         var upgrade = GameplayManager2.Instance?.upgradesSettings?.GetUpgradeSettingsOfType(Hud.Type.Speed);
-        return animalSettings.maxRunSpeed + (upgrade?.GetCurrentEffectIncreaseAmount() ?? 0f);
+        return animalSettings.maxRunSpeed + (upgrade?.GetCurrentEffectIncreaseAmount(Host.Prefs) ?? 0f);
     }
 
     public void OnUpgraded(bool isSpecialUpgrade)

@@ -30,7 +30,7 @@ public sealed partial class PreyAnimal
             _ => legBiteTargets,
         };
         if (list.Count == 0) list = legBiteTargets.Count > 0 ? legBiteTargets : chestBiteTargets.Count > 0 ? chestBiteTargets : headBiteTargets;
-        return list.Count == 0 ? null : Utils.GetRandomInList(list);
+        return list.Count == 0 ? null : Utils.GetRandomInList(Host.Random, list);
     }
 
     public void GetHurt(float damage)

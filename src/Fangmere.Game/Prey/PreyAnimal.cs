@@ -497,7 +497,7 @@ public sealed partial class PreyAnimal : Animal
     public Vector3 GetNewFreeDirection(bool forCollisionWithTree, Vector3 currentDirection)
     {
         var free = FillFreeDirections(forCollisionWithTree, freeDirections);
-        if (free.Count > 0) return Utils.GetRandomInList(free);
+        if (free.Count > 0) return Utils.GetRandomInList(Host.Random, free);
         return forCollisionWithTree ? currentDirection : -currentDirection;
     }
 

@@ -9,7 +9,7 @@ public static partial class Utils
         controller.Play(stateName, layer, normalizedTime);
 
     public static void PlayAnimationFromRandomPoint(Animator controller, string stateName, int layer) =>
-        controller.Play(stateName, layer, (float)Rng.NextDouble());
+        controller.Play(stateName, layer, (float)controller.Host.Random.NextDouble());
 
     public static void ResetAllTriggers(Animator controller) => controller.ResetAllTriggers();
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.UI;
-using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.Util;
 
@@ -16,8 +15,7 @@ public static partial class Utils
     /// </summary>
     public static GameObject InstantiateUIElement(Prefab template, Transform parent, float x, float y)
     {
-        var host = parent?.GameObject.Host ?? GameStatics.Host ?? throw new InvalidOperationException("The game is not running");
-        var copy = host.Instantiate(template, parent);
+        var copy = parent.GameObject.Host.Instantiate(template, parent);
         copy.Transform.LocalPosition = new Vector3(x, y, 0f);
         return copy;
     }

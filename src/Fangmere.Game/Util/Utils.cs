@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Frame;
 
@@ -20,19 +22,6 @@ public static partial class Utils
     public const string defaultUIElementAnimationPunch = "Punch";
     public const string newLineCharacter = "\n";
     public const int digitGroupDefaultLength = 3;
-
-    /// <summary>
-    /// Without a running game the helpers still draw from a fixed seed, never the process-wide random, so a
-    /// seeded run replays whatever runs before the host is up; every reset starts the sequence anew.
-    /// </summary>
-    private static Random fallbackRng = new(0);
-
-    static Utils()
-    {
-        GameStatics.RegisterReset(static () => fallbackRng = new Random(0));
-    }
-
-    private static Random Rng => GameStatics.Host?.Random ?? fallbackRng;
 
     // ---- Routines and timing ----
 
@@ -71,11 +60,10 @@ public static partial class Utils
     /// The shared rewarded-video flow: a rewarded video when one is available, else an interstitial
     /// (which counts as watched), else nothing. Run it nested in a routine and resume when it ends.
     /// </summary>
-    public static IEnumerator WatchRewardVideo(Action? onWatchedTheVideo)
+    public static IEnumerator WatchRewardVideo(PlatformSdk sdk, Action? onWatchedTheVideo)
     {
         var state = new RewardVideoState { watchingRewardVideo = true };
-        var sdk = GameStatics.Host?.Sdk;
-        if (sdk is not null && sdk.IsRewardedVideoAvailable())
+        if (sdk.IsRewardedVideoAvailable())
         {
             sdk.ShowRewardedVideo(null, success =>
             {
@@ -83,7 +71,7 @@ public static partial class Utils
                 if (success) state.watchedTheVideo = true;
             });
         }
-        else if (sdk is not null && sdk.IsInterstitialAvailable())
+        else if (sdk.IsInterstitialAvailable())
         {
             sdk.ShowInterstitial(false, null, () =>
             {
@@ -107,16 +95,15 @@ public static partial class Utils
 
     // ---- Objects from templates ----
 
-    public static GameObject InstantiateAndDestroy(Prefab template, Vector3 position, Quaternion rotation, Transform? parent, float destroyTime)
+    public static GameObject InstantiateAndDestroy(GameHost host, Prefab template, Vector3 position, Quaternion rotation, Transform? parent, float destroyTime)
     {
-        var host = GameStatics.Host ?? throw new InvalidOperationException("The game is not running");
         var copy = host.Instantiate(template, position, rotation, parent);
         InvokeAction(() => host.Destroy(copy), destroyTime, true);
         return copy;
     }
 
-    public static T? InstantiateAndDestroy<T>(Prefab template, Vector3 position, Quaternion rotation, Transform? parent, float destroyTime) where T : class =>
-        InstantiateAndDestroy(template, position, rotation, parent, destroyTime).GetComponent<T>();
+    public static T? InstantiateAndDestroy<T>(GameHost host, Prefab template, Vector3 position, Quaternion rotation, Transform? parent, float destroyTime) where T : class =>
+        InstantiateAndDestroy(host, template, position, rotation, parent, destroyTime).GetComponent<T>();
 
     // ---- Children and components ----
 
@@ -170,22 +157,22 @@ public static partial class Utils
         MathF.Abs(a.X - b.X) <= threshold && MathF.Abs(a.Y - b.Y) <= threshold && MathF.Abs(a.Z - b.Z) <= threshold;
 
     /// <summary>A point drawn uniformly inside the disc of the given radius.</summary>
-    public static Vector2 GetRandomPositionInCircle(float radius)
+    public static Vector2 GetRandomPositionInCircle(Random rng, float radius)
     {
-        var r = MathF.Sqrt((float)Rng.NextDouble());
-        var angle = (float)(Rng.NextDouble() * Math.PI * 2);
+        var r = MathF.Sqrt((float)rng.NextDouble());
+        var angle = (float)(rng.NextDouble() * Math.PI * 2);
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r * radius;
     }
 
-    public static Vector2 GetRandomPositionOnCircleBorder(float radius, float offset)
+    public static Vector2 GetRandomPositionOnCircleBorder(Random rng, float radius, float offset)
     {
-        var p = GetRandomPositionInCircle(1f);
+        var p = GetRandomPositionInCircle(rng, 1f);
         var dir = p.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(p);
-        var r = (float)(Rng.NextDouble() * 2 - 1) * offset;
+        var r = (float)(rng.NextDouble() * 2 - 1) * offset;
         return dir * (radius + r);
     }
 
-    public static T GetRandomInList<T>(IReadOnlyList<T> list) => list[Rng.Next(list.Count)];
+    public static T GetRandomInList<T>(Random rng, IReadOnlyList<T> list) => list[rng.Next(list.Count)];
 
     public static float GetDistanceBetweenTwoPoints(Vector3 origin, Vector3 target, bool useX, bool useY, bool useZ) =>
         Mask(target - origin, useX, useY, useZ).Length();
@@ -220,7 +207,7 @@ public static partial class Utils
 
     public static bool NumberIsEven(int number) => (number & 1) == 0;
 
-    public static bool ProbabilityPasses(float probability) => probability >= (float)Rng.NextDouble();
+    public static bool ProbabilityPasses(Random rng, float probability) => probability >= (float)rng.NextDouble();
 
     // ---- Placement ----
 

@@ -79,7 +79,7 @@ public sealed partial class GameplayManager2
     {
         if (collectMeatMenuFadeGroup is not null) collectMeatMenuFadeGroup.Interactable = false;
         var watched = false;
-        yield return Utils.WatchRewardVideo(() => watched = true);
+        yield return Utils.WatchRewardVideo(Host.Sdk, () => watched = true);
         if (watched)
         {
             collectMeatGroupsAmount = WatchedVideoMeatGroups;

@@ -9,16 +9,22 @@ namespace Fangmere.Game.World;
 /// <summary>A region's home: the spawn point, the inside and mouth triggers, and its minimap icon.</summary>
 public sealed class HomeCave : Behaviour
 {
-    public static event Action<PredatorAnimal>? onPredatorAnimalEnteredCave;
-    public static event Action<PredatorAnimal>? onPredatorAnimalExitedCave;
-
-    static HomeCave()
+    public static event Action<PredatorAnimal>? onPredatorAnimalEnteredCave
     {
-        GameStatics.RegisterReset(static () =>
+        add => GameStatics.RunningState().onPredatorAnimalEnteredCave += value;
+        remove
         {
-            onPredatorAnimalEnteredCave = null;
-            onPredatorAnimalExitedCave = null;
-        });
+            if (GameStatics.State is { } state) state.onPredatorAnimalEnteredCave -= value;
+        }
+    }
+
+    public static event Action<PredatorAnimal>? onPredatorAnimalExitedCave
+    {
+        add => GameStatics.RunningState().onPredatorAnimalExitedCave += value;
+        remove
+        {
+            if (GameStatics.State is { } state) state.onPredatorAnimalExitedCave -= value;
+        }
     }
 
     public GameObject? predatorLeaderSpawnPoint;
@@ -61,17 +67,17 @@ public sealed class HomeCave : Behaviour
                 2 => leader.StartCave3Dialogue(),
                 _ => leader.StartCave4Dialogue(),
             });
-            GameAnalyticsManager.SendOnSectionStartedAnalyticsEvent("ReachedHome" + (caveIndex + 1));
+            GameAnalyticsManager.SendOnSectionStartedAnalyticsEvent(Host, "ReachedHome" + (caveIndex + 1));
         }
         if (isLeader) gm?.fingersJoystickScript?.DisableSprint();
         var wolf = Utils.GetColliderHandlerListenerComponent<PredatorAnimal>(collider.GameObject, 0);
-        if (wolf is not null) onPredatorAnimalEnteredCave?.Invoke(wolf);
+        if (wolf is not null) GameStatics.State?.onPredatorAnimalEnteredCave?.Invoke(wolf);
     }
 
     private void OnOutsideTriggerEnter(Collider collider)
     {
         var wolf = Utils.GetColliderHandlerListenerComponent<PredatorAnimal>(collider.GameObject, 0);
-        if (wolf is not null) onPredatorAnimalExitedCave?.Invoke(wolf);
+        if (wolf is not null) GameStatics.State?.onPredatorAnimalExitedCave?.Invoke(wolf);
         if (IsLeaderBody(collider)) GameplayManager2.Instance?.fingersJoystickScript?.UpdateSprintBar();
     }
 }

@@ -18,7 +18,7 @@ public sealed class SprintMedal : Behaviour
 
     public void Explode()
     {
-        if (explosionParticleSystem is not null) Utils.InstantiateAndDestroy(explosionParticleSystem, Transform.Position, Quaternion.Identity, null, 5f);
+        if (explosionParticleSystem is not null) Utils.InstantiateAndDestroy(Host, explosionParticleSystem, Transform.Position, Quaternion.Identity, null, 5f);
         Play(sprintMedalExplodeSoundTemplate1);
         Play(sprintMedalExplodeSoundTemplate2);
         Destroy(GameObject);

@@ -48,7 +48,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameStatics.Detach();
         ownDir?.Dispose();
     }
 }

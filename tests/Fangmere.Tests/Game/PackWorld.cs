@@ -36,7 +36,6 @@ public sealed class PackWorld : IDisposable
             prefsHost.Prefs.Save();
         }
         WithMember = withMember;
-        GameStatics.Reset();
         var host = FangmereGame.CreateHost(new HostOptions { DataDir = Dir.Path, Config = config });
         host.Scenes.Register(FangmereGame.OpenWorldScene, Build);
         host.Scenes.Load(FangmereGame.StartupScene);

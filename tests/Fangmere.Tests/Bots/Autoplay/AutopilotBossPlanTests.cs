@@ -9,7 +9,6 @@ using Fangmere.Tests.Game;
 namespace Fangmere.Tests.Bots.Autoplay;
 
 /// <summary>When the autopilot takes a boss on, how it answers the challenge, and what a lost fight changes.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AutopilotBossPlanTests
 {
     [Fact]

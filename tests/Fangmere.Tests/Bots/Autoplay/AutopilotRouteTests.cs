@@ -7,7 +7,6 @@ using Fangmere.Tests.Game;
 namespace Fangmere.Tests.Bots.Autoplay;
 
 /// <summary>The autopilot's way across the world: along the path through each border, round the canyon, out of a cave by its mouth.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AutopilotRouteTests
 {
     /// <summary>Follows the route in small steps, as the leader would, and notes where each border is crossed.</summary>

@@ -13,7 +13,6 @@ using Fangmere.Tests.Game;
 namespace Fangmere.Tests.Bots.Autoplay;
 
 /// <summary>The autopilot on the real game from an empty data folder, playing through the input layer only.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AutopilotTests
 {
     [Fact]

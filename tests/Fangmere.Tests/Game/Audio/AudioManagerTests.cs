@@ -7,7 +7,6 @@ using Fangmere.Game.Util;
 
 namespace Fangmere.Tests.Game.Audio;
 
-[Collection(GameCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     // The SDK never reports, so the game stays in the start-up scene and only these tests' sounds play.

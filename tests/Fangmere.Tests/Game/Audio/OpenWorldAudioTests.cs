@@ -6,7 +6,6 @@ using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.Audio;
 
-[Collection(GameCollection.Name)]
 public sealed class OpenWorldAudioTests
 {
     [Fact]
@@ -79,7 +78,7 @@ public sealed class OpenWorldAudioTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
+            GameStatics.Detach();
             dir.Dispose();
         }
     }

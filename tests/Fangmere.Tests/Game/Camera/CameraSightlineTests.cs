@@ -7,7 +7,6 @@ using Fangmere.Game.Content.World;
 namespace Fangmere.Tests.Game.Cameras;
 
 /// <summary>What stands between the camera and the pack fades, the camera stays out of the ground, and a leftover roll goes.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CameraSightlineTests
 {
     private static (PackWorld World, CameraSightline Sightline, InstancedMeshRenderer Trees) WithTrees(params Vector3[] at)

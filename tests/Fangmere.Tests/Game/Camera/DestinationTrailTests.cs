@@ -12,7 +12,6 @@ using Fangmere.Tests.Game.World;
 
 namespace Fangmere.Tests.Game.Cameras;
 
-[Collection(GameCollection.Name)]
 public sealed class DestinationTrailTests
 {
     private static float Hill(Vector3 p) => 0.1f * p.X + 2f * MathF.Sin(p.Z * 0.1f);

@@ -11,7 +11,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Cameras;
 
 /// <summary>The round map: when it shows, where the flag points, how the map and the arrow turn.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MinimapTests
 {
     private static PackWorld MapWorld(Action<Fangmere.Engine.Hosting.GameHost>? seed = null, IReadOnlyDictionary<string, string>? config = null) =>

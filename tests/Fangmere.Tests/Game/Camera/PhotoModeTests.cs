@@ -9,7 +9,6 @@ using EngineCamera = Fangmere.Engine.Rendering.Camera;
 
 namespace Fangmere.Tests.Game.Cameras;
 
-[Collection(GameCollection.Name)]
 public sealed class PhotoModeTests
 {
     private static PhotoMode InOpenWorld(GameFixture game)

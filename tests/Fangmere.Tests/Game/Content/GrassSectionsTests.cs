@@ -7,7 +7,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Content;
 
 /// <summary>Grass sections moved along with the pack show exactly the grass a section made there would.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GrassSectionsTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using EngineCamera = Fangmere.Engine.Rendering.Camera;
 
 namespace Fangmere.Tests.Game.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class SkyCycleTests
 {
     [Theory]

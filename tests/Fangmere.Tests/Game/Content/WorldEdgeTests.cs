@@ -11,7 +11,6 @@ using Xunit.Abstractions;
 namespace Fangmere.Tests.Game.Content;
 
 /// <summary>The world's edge turns the pack back without catching it: run into it, then away or along it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WorldEdgeTests(ITestOutputHelper output)
 {
     /// <summary>Start points a little inside each side of the world, with the way out (toward the edge).</summary>

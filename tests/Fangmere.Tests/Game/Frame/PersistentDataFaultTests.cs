@@ -4,7 +4,6 @@ using Fangmere.Tests.Engine.Storage;
 
 namespace Fangmere.Tests.Game.Frame;
 
-[Collection(GameCollection.Name)]
 public sealed class PersistentDataFaultTests
 {
     private static readonly byte[] SoundOff = [.. "FMPD"u8, 1, 0, 1];

@@ -10,7 +10,6 @@ namespace Fangmere.Tests.Game.Frame;
 /// Each way the data folder or its files can be bad: the game still reaches the open world, the player
 /// and the log are told, and the progress file keeps every byte unless a save was meant to replace it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveFaultTableTests
 {
     private const string Progress = "{\n  \"level\": 3,\n  \"meat\": 120,\n  \"tutorial\": 0\n}";

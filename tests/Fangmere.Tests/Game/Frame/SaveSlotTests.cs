@@ -5,7 +5,6 @@ using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Frame;
 
-[Collection(GameCollection.Name)]
 public sealed class SaveSlotTests
 {
     private static void Seed(string dataDir, int slot, int meat)

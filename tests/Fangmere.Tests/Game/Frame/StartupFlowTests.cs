@@ -5,7 +5,6 @@ using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Frame;
 
-[Collection(GameCollection.Name)]
 public sealed class StartupFlowTests
 {
     /// <summary>Counts set-up calls per manager object, to prove nothing is set up twice.</summary>
@@ -202,26 +201,11 @@ public sealed class StartupFlowTests
     }
 
     [Fact]
-    public void SecondSingletonLogsTheWarningAndTheFirstServes()
-    {
-        using var game = new GameFixture();
-        game.RunToOpenWorld();
-        var first = GameplayManager2.Instance;
-        GameStatics.Reset();
-        GameStatics.Host = game.Host;
-        new GameObject(game.Host, "second").AddComponent<GameplayManager2>();
-        Assert.Same(first, GameplayManager2.Instance);
-        Assert.Equal(1, game.Host.Log.Count(SingletonMB<GameplayManager2>.DuplicateWarning + "GameplayManager2"));
-        Assert.Same(first, GameplayManager2.Instance);
-        Assert.Equal(1, game.Host.Log.Count(SingletonMB<GameplayManager2>.DuplicateWarning + "GameplayManager2"));
-    }
-
-    [Fact]
     public void SectionReportsGoToTheLogAndTheAnalyticsFile()
     {
         using var game = new GameFixture();
-        GameAnalyticsManager.SendOnSectionStartedAnalyticsEvent("ReachedHome2");
-        GameAnalyticsManager.SendOnSectionFinishedAnalyticsEvent("ReachedHome2", true, 1.5f);
+        GameAnalyticsManager.SendOnSectionStartedAnalyticsEvent(game.Host, "ReachedHome2");
+        GameAnalyticsManager.SendOnSectionFinishedAnalyticsEvent(game.Host, "ReachedHome2", true, 1.5f);
         Assert.Contains("ANALYTICS SECTION START: ReachedHome2", game.Host.Log.Lines);
         Assert.Contains("ANALYTICS SECTION END: ReachedHome2 (Completed: True) (Score: 1.5)", game.Host.Log.Lines);
         var lines = File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"));

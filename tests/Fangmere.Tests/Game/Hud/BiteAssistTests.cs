@@ -3,7 +3,6 @@ using Fangmere.Game.Hud;
 
 namespace Fangmere.Tests.Game.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class BiteAssistTests
 {
     private static (BiteUI Bite, BiteAssist Assist) Bar(PackWorld w, bool assistOn)

@@ -6,7 +6,6 @@ using Fangmere.Game.Hud;
 namespace Fangmere.Tests.Game.Hud;
 
 /// <summary>The bite bar and the joystick's resting ring never overlap, whatever the window's shape.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BiteBarFitTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Hud;
 
 /// <summary>The bite is taken on the press, from anywhere on the screen but another button, and from Space and A.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BiteInputTests
 {
     private static PackWorld InBiteWindow(out PreyAnimal deer)

@@ -8,7 +8,6 @@ using Fangmere.Tests.Engine.UI;
 
 namespace Fangmere.Tests.Game.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class HudPiecesTests
 {
     private static FingerGesturesVisualizer Hand(GameFixture game)

@@ -12,7 +12,6 @@ using Fangmere.Tests.Game.Pack;
 namespace Fangmere.Tests.Game.Hud;
 
 /// <summary>What the screen tells a player during a hunt beyond the bar itself.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HuntReadabilityTests
 {
     private static HuntCallout Callout(PackWorld w) => w.Host.FindObjectOfType<HuntCallout>()!;

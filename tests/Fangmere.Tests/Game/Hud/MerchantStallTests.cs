@@ -9,7 +9,6 @@ using Type = Fangmere.Game.Hud.Type;
 namespace Fangmere.Tests.Game.Hud;
 
 /// <summary>The merchant's booth and its menu in the real open world: the walk up, the rows, paying and the videos.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MerchantStallTests
 {
     private const string Meat = "<sprite=0>  ";
@@ -104,7 +103,7 @@ public sealed class MerchantStallTests
         Assert.Equal(0, w.Host.Prefs.GetInt(SaveKeys.meat, -1));
         Assert.Equal(1, w.Host.Prefs.GetInt(type.ToString(), 0));
         Assert.Equal("0", w.Gm.currencyCounter!.currencyText!.Value);
-        Assert.Equal(Meat + settings.GetPrice(), row.priceText!.Value);
+        Assert.Equal(Meat + settings.GetPrice(w.Host.Prefs), row.priceText!.Value);
         Assert.Equal("2", row.levelText!.Value);
         Assert.Equal(UpgradeRow.UnaffordablePriceColor, row.priceText.Color);
         Assert.True(w.Leader.upgradeParticleSystem!.IsPlaying);

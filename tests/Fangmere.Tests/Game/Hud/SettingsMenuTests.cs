@@ -9,7 +9,6 @@ using Fangmere.Tests.Engine.UI;
 
 namespace Fangmere.Tests.Game.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class SettingsMenuTests
 {
     private static SettingsMenu OpenWorldMenu(GameFixture game)

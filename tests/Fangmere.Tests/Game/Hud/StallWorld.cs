@@ -22,7 +22,6 @@ public sealed class StallWorld : IDisposable
             seed?.Invoke(prefsHost);
             prefsHost.Prefs.Save();
         }
-        GameStatics.Reset();
         game = new GameFixture(dataDir: dir.Path);
         game.RunToOpenWorld();
         // Past the fade-in, which takes the pointer while it covers the screen.

@@ -4,7 +4,6 @@ using Fangmere.Game.Hud;
 
 namespace Fangmere.Tests.Game.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class StaminaWheelTests
 {
     private static StaminaWheel Wheel(PackWorld w, int sections)

@@ -5,7 +5,6 @@ using Fangmere.Game.Content;
 
 namespace Fangmere.Tests.Game.Pack;
 
-[Collection(GameCollection.Name)]
 public sealed class AnimalStateTests
 {
     private static IEnumerator Steps(List<string> log, string name)

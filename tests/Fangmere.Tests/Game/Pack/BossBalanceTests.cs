@@ -12,7 +12,6 @@ namespace Fangmere.Tests.Game.Pack;
 /// The simple player (nearest prey, a bite as soon as the pointer is orange) against the bosses on the real
 /// world: the moose after ten minutes of hunting in the glade, each later boss at the level of its region.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class BossBalanceTests
 {
     private static GameFixture Boot(TempDir dir, Dictionary<string, int> save)

@@ -6,7 +6,6 @@ using Fangmere.Game.Hud;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>The player's side of a chase: the headshot's delay in real time, letting go of the stick.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ChaseInputTests
 {
     private static bool BarShown(PackWorld w) => w.Gm.biteGroup!.GameObject.ActiveSelf && w.Gm.biteGroup.Interactable;

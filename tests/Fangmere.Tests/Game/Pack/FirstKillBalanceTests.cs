@@ -6,7 +6,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>The real open world with the spawner running: a simple player who heads for the nearest prey and bites on the orange or red zone.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FirstKillBalanceTests
 {
     [Fact]

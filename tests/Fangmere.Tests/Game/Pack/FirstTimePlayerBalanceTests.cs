@@ -13,7 +13,6 @@ namespace Fangmere.Tests.Game.Pack;
 /// somewhere on the screen, at once or after a slow reaction, with no idea of the zones; stuck against a wall,
 /// they try going round it. The glade's prey must still give them a kill within three minutes.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class FirstTimePlayerBalanceTests(ITestOutputHelper output)
 {
     public const float Limit = 180f;

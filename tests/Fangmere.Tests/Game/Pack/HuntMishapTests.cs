@@ -12,7 +12,6 @@ namespace Fangmere.Tests.Game.Pack;
 /// Hunts that go wrong in the ways play found: trees met at the very start of a chase, a headshot's delay, the
 /// stick handed from wolf to wolf. However a hunt ends, no wolf leaps at its prey afterwards.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class HuntMishapTests
 {
     private static BiteUI Bar(PackWorld w) => w.Gm.biteGroup!.GetComponent<BiteUI>()!;

@@ -9,7 +9,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>Hunts of two wolves: the hand-over to the second wolf, a last bite that does not kill, who joins in, and the pack's shared progress.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HuntRotationTests
 {
     private static PreyAnimal LockOn(PackWorld w, AnimalSpecies species)

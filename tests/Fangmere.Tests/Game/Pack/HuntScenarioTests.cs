@@ -10,7 +10,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>Whole hunts, from the joystick to the feast, with scripted input.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HuntScenarioTests
 {
     /// <summary>Waits until the bite bar's pointer stands in the wanted zone, then presses Space.</summary>

@@ -8,7 +8,6 @@ using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.Pack;
 
-[Collection(GameCollection.Name)]
 public sealed class LeaderMovementTests
 {
     private const float Level = Species.WolfSpeed;

@@ -8,7 +8,6 @@ using Fangmere.Game.Pack;
 
 namespace Fangmere.Tests.Game.Pack;
 
-[Collection(GameCollection.Name)]
 public sealed class PackMemberTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>A waiting wolf's offer, paying for it, and the wise wolf's speech.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RecruitmentTests
 {
     private const string Name = "Recruit";

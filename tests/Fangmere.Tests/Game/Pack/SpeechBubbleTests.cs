@@ -10,7 +10,6 @@ using Fangmere.Game.Pack;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>A line in a bubble: read for a while, closed by a touch, and the scene that waits on it goes on 0.2 s later.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SpeechBubbleTests
 {
     private sealed class Scene(PackWorld w)

@@ -9,7 +9,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>The trees of the real open world are trunks painted on its terrain; a chaser must crash into them too.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WorldTreeCrashTests
 {
     [Fact]

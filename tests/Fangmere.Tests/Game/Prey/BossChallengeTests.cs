@@ -8,7 +8,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Prey;
 
 /// <summary>A boss's challenge on a small world: its lines, the yes/no answer, the reset after a lost chase and the kill moment.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BossChallengeTests
 {
     private static PreyAnimal BossAhead(PackWorld w, AnimalSpecies species, float distance = 24f)

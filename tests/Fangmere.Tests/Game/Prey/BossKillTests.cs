@@ -12,7 +12,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Prey;
 
 /// <summary>The kill of a boss: its slow motion, a pause inside it, and the moose's victory scene with and without the sprint.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BossKillTests
 {
     private static readonly Dictionary<string, string> SprintOn = new() { ["sprintEnabled"] = "1" };

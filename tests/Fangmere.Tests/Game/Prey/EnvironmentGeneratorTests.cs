@@ -10,7 +10,6 @@ using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Prey;
 
-[Collection(GameCollection.Name)]
 public sealed class EnvironmentGeneratorTests : IDisposable
 {
     private readonly GameHost host = TestHost.Headless(null);
@@ -20,7 +19,7 @@ public sealed class EnvironmentGeneratorTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
+        GameStatics.Detach();
     }
 
     /// <summary>A section 20 units wide: a 10-unit grass mesh on a child scaled 2 along x.</summary>
@@ -130,7 +129,7 @@ public sealed class EnvironmentGeneratorTests : IDisposable
     [Fact]
     public void WithoutItsOwnTargetItFollowsTheSteeredWolfsBody()
     {
-        GameStatics.Host = host;
+        GameStatics.Attach(host);
         var wolf = new GameObject(host, "Wolf");
         var body = new GameObject(host, "Body", wolf.Transform);
         body.AddComponent<Animator>();

@@ -10,7 +10,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Prey;
 
 /// <summary>A herd of real prey fleeing the running pack in the open world makes next to no garbage once warm.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HerdAllocationTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Prey;
 
 /// <summary>How prey notice the pack and run: the awareness trigger, waypoint routes, steering round obstacles, fleeing.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PreyEscapeTests
 {
     private static readonly Vector3 PreyAt = new(0f, 0f, 40f);

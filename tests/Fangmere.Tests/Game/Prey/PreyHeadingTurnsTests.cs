@@ -8,7 +8,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.Prey;
 
 /// <summary>A prey's kept heading turns write exactly what one new tween per turn would, however often it turns.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PreyHeadingTurnsTests : IDisposable
 {
     private readonly GameHost host = TestHost.Headless(null);
@@ -16,7 +15,7 @@ public sealed class PreyHeadingTurnsTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
+        GameStatics.Detach();
     }
 
     [Theory]

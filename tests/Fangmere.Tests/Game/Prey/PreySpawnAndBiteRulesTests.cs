@@ -5,7 +5,6 @@ using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Prey;
 
-[Collection(GameCollection.Name)]
 public sealed class PreySpawnAndBiteRulesTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using WorldShape = Fangmere.Game.Content.World.WorldShape;
 namespace Fangmere.Tests.Game.Prey;
 
 /// <summary>The ridge's hippo pool and goat crag on the real world: what the spawner makes there and whether wolves get in and out.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RidgeHabitatSpawnTests
 {
     private static readonly Dictionary<string, int> RidgeSave = new()

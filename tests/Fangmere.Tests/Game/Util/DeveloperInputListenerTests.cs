@@ -6,7 +6,6 @@ using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Util;
 
-[Collection(GameCollection.Name)]
 public sealed class DeveloperInputListenerTests : IDisposable
 {
     private readonly TempDir dir = new();
@@ -15,7 +14,7 @@ public sealed class DeveloperInputListenerTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        GameStatics.Reset();
+        GameStatics.Detach();
         dir.Dispose();
     }
 

@@ -1,13 +1,11 @@
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 
 namespace Fangmere.Tests.Game.Util;
 
 /// <summary>The helper library's animation helpers, and its random draws when no game is running.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UtilsAnimationTests
 {
     private static Animator Build(GameHost host)
@@ -53,17 +51,5 @@ public sealed class UtilsAnimationTests
         a.Enabled = true;
         a.GameObject.SetActive(false);
         Assert.False(Utils.AnimationControllerIsActive(a));
-    }
-
-    [Fact]
-    public void WithoutAGameTheDrawsRepeatAfterEachReset()
-    {
-        GameStatics.Reset();
-        Assert.Null(GameStatics.Host);
-        int[] list = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
-        int[] Draw() => [.. Enumerable.Range(0, 8).Select(_ => Utils.GetRandomInList(list))];
-        var first = Draw();
-        GameStatics.Reset();
-        Assert.Equal(first, Draw());
     }
 }

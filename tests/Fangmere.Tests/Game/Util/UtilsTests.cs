@@ -5,7 +5,6 @@ using Fangmere.Game.Util;
 
 namespace Fangmere.Tests.Game.Util;
 
-[Collection(GameCollection.Name)]
 public sealed class UtilsTests
 {
     [Theory]
@@ -54,21 +53,22 @@ public sealed class UtilsTests
     [Fact]
     public void IndexExistsAndProbabilityExtremes()
     {
+        var rng = new Random(1);
         Assert.True(Utils.IndexExistsInArray(0, 1));
         Assert.False(Utils.IndexExistsInArray(1, 1));
         Assert.False(Utils.IndexExistsInArray(-1, 5));
-        Assert.True(Utils.ProbabilityPasses(1f));
-        Assert.Equal(0, Enumerable.Range(0, 200).Count(_ => Utils.ProbabilityPasses(-0.01f)));
+        Assert.True(Utils.ProbabilityPasses(new Random(1), 1f));
+        Assert.Equal(0, Enumerable.Range(0, 200).Count(_ => Utils.ProbabilityPasses(rng, -0.01f)));
     }
 
     [Fact]
     public void RandomPointsStayInsideTheirCircles()
     {
-        using var game = new GameFixture();
+        var rng = new Random(1);
         for (var i = 0; i < 500; i++)
         {
-            Assert.True(Utils.GetRandomPositionInCircle(3f).Length() <= 3f + 1e-4f);
-            var border = Utils.GetRandomPositionOnCircleBorder(5f, 1f).Length();
+            Assert.True(Utils.GetRandomPositionInCircle(rng, 3f).Length() <= 3f + 1e-4f);
+            var border = Utils.GetRandomPositionOnCircleBorder(rng, 5f, 1f).Length();
             Assert.InRange(border, 4f - 1e-4f, 6f + 1e-4f);
         }
     }
@@ -131,7 +131,7 @@ public sealed class UtilsTests
         using var game = new GameFixture();
         game.RunToOpenWorld();
         var prefab = new Prefab("burst", h => new GameObject(h, "burst"));
-        var copy = Utils.InstantiateAndDestroy(prefab, new Vector3(1, 2, 3), Quaternion.Identity, null, 0.5f);
+        var copy = Utils.InstantiateAndDestroy(game.Host, prefab, new Vector3(1, 2, 3), Quaternion.Identity, null, 0.5f);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         game.Host.Run(0.4f);
         Assert.True(copy.IsAlive);
@@ -158,7 +158,7 @@ public sealed class UtilsTests
         sdk.RewardedVideoSucceedsWithoutOverlay = rewardedSucceeds;
         sdk.InterstitialAvailable = interstitialAvailable;
         var log = new List<string>();
-        Utils.StartRoutine(RunFlow(Utils.WatchRewardVideo(() => log.Add("watched")), log));
+        Utils.StartRoutine(RunFlow(Utils.WatchRewardVideo(game.Host.Sdk, () => log.Add("watched")), log));
         game.Host.Run(0.1f);
         Assert.Equal(watched ? ["watched", "flow-ended"] : ["flow-ended"], log);
         Assert.Equal(rewardedAvailable ? 1 : 0, sdk.RewardedVideosShown);
@@ -172,7 +172,7 @@ public sealed class UtilsTests
         game.Host.Sdk.RewardedVideoAvailable = false;
         game.Host.Sdk.InterstitialAvailable = false;
         var log = new List<string>();
-        Utils.StartRoutine(RunFlow(Utils.WatchRewardVideo(() => log.Add("watched")), log));
+        Utils.StartRoutine(RunFlow(Utils.WatchRewardVideo(game.Host.Sdk, () => log.Add("watched")), log));
         Assert.Equal(["flow-ended"], log);
     }
 }

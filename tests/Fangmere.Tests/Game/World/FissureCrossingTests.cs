@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The Great Fissure can be walked: over the land bridge to the fourth cave, on to the rhino, and out of the canyon.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FissureCrossingTests(ITestOutputHelper output)
 {
     /// <summary>A save that has beaten the lion and lives in the ridge's cave.</summary>

@@ -4,7 +4,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The banners at the borders tell a closed gate from an open one, following the boss flags.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GateMarkerTests
 {
     [Fact]

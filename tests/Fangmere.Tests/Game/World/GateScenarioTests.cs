@@ -10,7 +10,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>Region borders of the real open world: barriers, gates, the banner and the ridge's slope zones.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GateScenarioTests
 {
     private static float PathZ(float x) => WorldShape.PathZ(x);

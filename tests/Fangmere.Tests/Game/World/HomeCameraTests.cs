@@ -7,7 +7,6 @@ using Fangmere.Game.Frame;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>Wherever the pack is set down in a home, the camera starts behind it, looking the way the pack faces, through no rock.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HomeCameraTests
 {
     [Theory]

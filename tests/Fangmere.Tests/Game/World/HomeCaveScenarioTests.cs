@@ -7,7 +7,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The home caves of the real open world: first visits, the saved home and starting there again.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HomeCaveScenarioTests
 {
     [Fact]

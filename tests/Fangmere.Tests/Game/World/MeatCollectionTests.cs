@@ -10,7 +10,6 @@ using Fangmere.Game.Prey;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>Meat from a kill: the units a group drops, the video's extra groups and a count that cannot wrap.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MeatCollectionTests
 {
     private static PreyAnimal KillOneDeer(PackWorld w, int meatDrop)

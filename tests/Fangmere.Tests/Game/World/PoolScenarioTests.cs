@@ -4,7 +4,6 @@ using Fangmere.Game.Content.World;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The lakes and pools of the real open world: a pack that swims in climbs out again, whichever way it heads.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PoolScenarioTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Fangmere.Game.Frame;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The spots where the story's recruits wait: in their region, beside the way a player goes, and reachable on foot.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RecruitSpotTests
 {
     [Fact]

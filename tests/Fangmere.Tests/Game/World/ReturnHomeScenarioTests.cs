@@ -13,7 +13,6 @@ using WorldShape = Fangmere.Game.Content.World.WorldShape;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The home medal, the return home and the boss arenas' exits, on the real open world.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ReturnHomeScenarioTests
 {
     [Fact]

@@ -19,7 +19,6 @@ namespace Fangmere.Tests.Game.World;
 /// teleported between story places as a return home does; every choice, bite and press is scripted input, and
 /// the levels and meat come from hunting.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class StoryScenarioTests(ITestOutputHelper output)
 {
     private static readonly Dictionary<string, string> Config = new() { ["sprintEnabled"] = "1", ["meatRVEnabled"] = "0" };

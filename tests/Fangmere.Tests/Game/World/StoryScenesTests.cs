@@ -5,7 +5,6 @@ using Fangmere.Game.Content;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The cave arrival scenes on a small world: their speakers with a small pack, and their bubbles under an advert.</summary>
-[Collection(GameCollection.Name)]
 public sealed class StoryScenesTests
 {
     [Fact]

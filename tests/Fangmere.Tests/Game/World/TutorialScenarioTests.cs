@@ -11,7 +11,6 @@ using Xunit.Abstractions;
 namespace Fangmere.Tests.Game.World;
 
 /// <summary>The first run from an empty data folder, through the real start-up and open world.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TutorialScenarioTests(ITestOutputHelper output)
 {
     private static Vector2 PointerOn(GameFixture game, Vector3 world)
