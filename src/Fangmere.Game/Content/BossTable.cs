@@ -36,7 +36,11 @@ public static class BossTable
 
     public static IReadOnlyList<BossInfo> All { get; } = [GiantMoose, Gorilla, Lion, Rhino];
 
-    public static BossInfo Of(BossKind kind) => All[(int)kind];
+    public static BossInfo Of(BossKind kind) => All[IndexOf(kind)];
+
+    /// <summary>The table's row for the kind; the rows are in kind order, and a kind beyond them is refused.</summary>
+    public static int IndexOf(BossKind kind) =>
+        (uint)kind < (uint)All.Count ? (int)kind : throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such boss in the boss table");
 
     /// <summary>The boss a display name belongs to (exact, ordinal), or null for every other prey.</summary>
     public static BossInfo? ByDisplayName(string? name)

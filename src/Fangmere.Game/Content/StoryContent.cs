@@ -63,7 +63,7 @@ public static class StoryContent
         MinimapContent.BossIcon(host, prey.Body);
         var camPos = new GameObject(host, boss.Kind + "CamPos", body.Transform);
         camPos.Transform.LocalPosition = boss.CamOffset;
-        gm.BossCamPos(boss.Kind) = camPos;
+        gm.bossCamPositions[boss.Kind] = camPos;
 
         var route = new GameObject(host, boss.Kind + "Route");
         for (var i = 0; i < RoutePoints; i++)

@@ -37,7 +37,7 @@ public readonly struct SavedProgress(Prefs prefs)
 
     public bool IsBossCleared(BossInfo boss) => Flag(boss.SaveKey);
 
-    public void SetBossCleared(BossInfo boss) => SetFlag(boss.SaveKey, true);
+    public void SetBossCleared(BossInfo boss, bool cleared = true) => SetFlag(boss.SaveKey, cleared);
 
     /// <summary>Raw value: the tutorial is pending only while it is exactly 1.</summary>
     public int Tutorial { get => prefs.GetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault); set => prefs.SetInt(SaveKeys.tutorial, value); }

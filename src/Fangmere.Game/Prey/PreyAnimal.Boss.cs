@@ -64,7 +64,7 @@ public sealed partial class PreyAnimal
         FaceAboutVertical(leader.Body, Body.Position);
         yield return Wait.Seconds(ChallengeTurnSeconds);
 
-        if (cam is not null && gm.BossCamPos(boss.Kind) is { } camPos)
+        if (cam is not null && gm.bossCamPositions[boss.Kind] is { } camPos)
         {
             // The arena's camera point holds the boss and the leader it faces; a pack member or a rock that has
             // come between them and the lens gives way to a shot staged on the boss with the leader in frame.

@@ -121,7 +121,6 @@ public sealed partial class PreyAnimal
     {
         if (Boss is not { } boss) return;
         new SavedProgress(Host.Prefs).SetBossCleared(boss);
-        if (Gm is { } gm) gm.BossClearedFlag(boss.Kind) = true;
     }
 
     public IEnumerator Die()

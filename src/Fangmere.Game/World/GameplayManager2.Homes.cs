@@ -20,10 +20,6 @@ public sealed partial class GameplayManager2
     public GameObject? homeTutorialHand;
     public GameObject? homeTutorialMask;
     public Routine? returnHomeTransitionRoutine;
-    public GameObject? bossLocation;
-    public GameObject? bossGorillaLocation;
-    public GameObject? bossLionLocation;
-    public GameObject? rhinoLocation;
 
     private Tween? monologueFade;
 

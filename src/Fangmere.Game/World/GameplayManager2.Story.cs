@@ -7,7 +7,6 @@ using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
-using Fangmere.Game.Prey;
 using Fangmere.Game.Util;
 
 namespace Fangmere.Game.World;
@@ -18,10 +17,6 @@ public sealed partial class GameplayManager2
     public const int MaxPackSize = 4;
 
     public GameObject? meCam;
-    public GameObject? bossMooseCamPos;
-    public GameObject? bossGorillaCamPos;
-    public GameObject? bossLionCamPos;
-    public GameObject? rhinoCamPos;
     public CanvasGroup? choiceGroup;
     public bool yesClicked;
     public bool noClicked;
@@ -84,28 +79,6 @@ public sealed partial class GameplayManager2
     {
         sceneOwner = null;
         Minimap.Instance?.ToggleVisible(true);
-    }
-
-    public ref bool BossClearedFlag(BossKind kind)
-    {
-        switch (kind)
-        {
-            case BossKind.GiantMoose: return ref isBossMooseCleared;
-            case BossKind.Gorilla: return ref isBossGorillaCleared;
-            case BossKind.Lion: return ref isBossLionCleared;
-            default: return ref isRhinoCleared;
-        }
-    }
-
-    public ref GameObject? BossCamPos(BossKind kind)
-    {
-        switch (kind)
-        {
-            case BossKind.GiantMoose: return ref bossMooseCamPos;
-            case BossKind.Gorilla: return ref bossGorillaCamPos;
-            case BossKind.Lion: return ref bossLionCamPos;
-            default: return ref rhinoCamPos;
-        }
     }
 
     public void YesClicked()

@@ -6,7 +6,6 @@ using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
-using Fangmere.Game.Content;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
@@ -52,10 +51,6 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public bool isInCave;
     public PreyAnimal? preyAnimal;
     public HashSet<PreyAnimal> engagedPreys = [];
-    public bool isBossMooseCleared;
-    public bool isBossGorillaCleared;
-    public bool isBossLionCleared;
-    public bool isRhinoCleared;
     public Text? monologueTxt;
     public bool debug;
     public GameObject? debugSpot;
@@ -85,7 +80,6 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         isHomeEnabled = progress.HomeEnabled;
         isHomeButtonTutorial = false;
         currencyCounter?.Setup();
-        foreach (var boss in BossTable.All) BossClearedFlag(boss.Kind) = progress.IsBossCleared(boss);
         if (ambienceSoundTemplate is not null) GameManager.instance?.audioManager?.PlaySound(ambienceSoundTemplate, true);
         hasFirstKill = progress.HasFirstKill;
         var home = progress.HomeCaveIndex;

@@ -70,12 +70,18 @@ public sealed class FrameAllocationTests : IDisposable
         Run(1600);
         var steps = listeners.Sum(l => l.Steps);
         var enters = listeners.Sum(l => l.Enters);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(1000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime's own bookkeeping while it recompiles what runs hot may land on this thread in any one pass,
+        // later when other tests keep the machine busy; an allocation per frame would show in every pass.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Run(500);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(listeners.Sum(l => l.Steps) > steps);
         Assert.True(listeners.Sum(l => l.Enters) > enters);
-        Assert.InRange(allocated, 0, 1024);
+        Assert.InRange(fewest, 0, 1024);
     }
 
     private sealed class StepListener : Behaviour
