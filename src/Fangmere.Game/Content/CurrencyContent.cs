@@ -35,7 +35,7 @@ public static class CurrencyContent
                     var obj = new GameObject(host, "Meat" + look.Name);
                     obj.AddComponent<MeshRenderer>().Mesh = mesh;
                     obj.AddComponent<CurrencyObject>();
-                    obj.AddComponent<Spin>();
+                    obj.AddComponent<Show>().degreesPerSecond = 120f;
                     return obj;
                 }),
             });

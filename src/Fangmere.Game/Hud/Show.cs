@@ -3,10 +3,10 @@ using Fangmere.Engine.Core;
 
 namespace Fangmere.Game.Hud;
 
-/// <summary>Turns its object about its own up axis, for pieces on display.</summary>
+/// <summary>Turns its object about its own up axis, for pieces on display (meat pieces, the campfire's flame).</summary>
 public sealed class Show : Behaviour
 {
-    public const float degreesPerSecond = 50f;
+    public float degreesPerSecond = 50f;
 
     protected override void Update() => Transform.Rotate(new Vector3(0f, degreesPerSecond * Time.DeltaTime, 0f));
 }

@@ -5,6 +5,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content.Effects;
+using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
@@ -236,7 +237,7 @@ public static class CaveContent
         var fr = flame.AddComponent<MeshRenderer>();
         fr.Mesh = fb.Build("CampfireFlame");
         fr.Material = new Material(Material.UnlitShader);
-        flame.AddComponent<Spin>().degreesPerSecond = 90f;
+        flame.AddComponent<Show>().degreesPerSecond = 90f;
 
         var embers = new GameObject(host, "Embers", obj.Transform);
         embers.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);

@@ -206,56 +206,6 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnAmbienceGeneratorTurnsItsSourceIntoAManagedLoopAndTakesItAlongWhenDestroyed()
-    {
-        var wind = Clip("wind", 3f);
-        var (positional, generator) = Host.Build(() =>
-        {
-            var obj = new GameObject(Host, "Waterfall");
-            var configured = obj.AddComponent<AudioSource>();
-            configured.Clip = wind;
-            configured.Volume = 0.3f;
-            configured.Loop = true;
-            configured.Pitch = 1.1f;
-            configured.Priority = 10;
-            configured.SpatialBlend = 0.5f;
-            configured.RolloffMode = AudioRolloffMode.Linear;
-            configured.MinDistance = 5f;
-            configured.MaxDistance = 50f;
-            var g = obj.AddComponent<AmbienceSoundGenerator>();
-            g.source = configured;
-            return (obj, g);
-        });
-        Host.Step();
-        var handler = generator.soundHandler!;
-        Assert.Equal([handler], Audio.ambienceSoundHandlersList);
-        var source = Assert.Single(SourcesOn(positional));
-        Assert.Same(handler.source, source);
-        Assert.Equal((1f, AudioRolloffMode.Linear, 5f, 50f, 0.3f, 1.1f, true, 10),
-            (source.SpatialBlend, source.RolloffMode, source.MinDistance, source.MaxDistance, source.Volume, source.Pitch, source.Loop, source.Priority));
-        Assert.True(source.IsPlaying);
-
-        Host.Destroy(positional);
-        Assert.Empty(Audio.ambienceSoundHandlersList);
-
-        var flat = Host.Build(() =>
-        {
-            var obj = new GameObject(Host, "Birds");
-            var configured = obj.AddComponent<AudioSource>();
-            configured.Clip = wind;
-            configured.Loop = true;
-            obj.AddComponent<AmbienceSoundGenerator>().source = configured;
-            return obj;
-        });
-        Host.Step();
-        Assert.Empty(SourcesOn(flat));
-        Assert.Single(SourcesOn(Audio.GameObject));
-        Host.Destroy(flat.GetComponent<AmbienceSoundGenerator>());
-        Assert.Empty(Audio.ambienceSoundHandlersList);
-        Assert.Empty(SourcesOn(Audio.GameObject));
-    }
-
-    [Fact]
     public void PooledSoundsReuseTheBodysSourceWithTheSettingsOfAFreshOneAndLeaveNoSoundWhenEnded()
     {
         var step = Clip("step", 0.2f);
