@@ -7,7 +7,6 @@ using Fangmere.Game.World;
 namespace Fangmere.Tests.Game.Frame;
 
 /// <summary>The band that says progress is not being saved sits among the HUD's top corners, never over them.</summary>
-[Collection(GameCollection.Name)]
 public sealed class StorageNoticeTests
 {
     [Theory]
