@@ -7,6 +7,7 @@ using Fangmere.Game.Cameras;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
 using Fangmere.Game.Util;
 
 namespace Fangmere.Game.World;

@@ -7,7 +7,6 @@ using Fangmere.Tests.Game;
 
 namespace Fangmere.Tests.Bots.Controls;
 
-[Collection(GameCollection.Name)]
 public sealed class BitePlayerTests
 {
     // The bar of these cases: red from 450 to 550, orange from 350 to 650.

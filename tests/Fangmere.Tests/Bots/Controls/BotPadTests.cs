@@ -6,7 +6,6 @@ using Fangmere.Tests.Game;
 
 namespace Fangmere.Tests.Bots.Controls;
 
-[Collection(GameCollection.Name)]
 public sealed class BotPadTests
 {
     [Fact]
