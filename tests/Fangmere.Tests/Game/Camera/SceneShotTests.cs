@@ -8,7 +8,6 @@ using Fangmere.Game.Pack;
 namespace Fangmere.Tests.Game.Cameras;
 
 /// <summary>A scene's camera for a line: in front of the speaker at head height, a few units out, with nothing in the way.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SceneShotTests
 {
     private static SceneShot.Shot Frame(PackWorld w, Transform speaker, float side, Transform? listener = null)

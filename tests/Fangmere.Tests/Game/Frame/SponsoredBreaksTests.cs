@@ -2,7 +2,6 @@ using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.Frame;
 
-[Collection(GameCollection.Name)]
 public sealed class SponsoredBreaksTests
 {
     [Theory]
