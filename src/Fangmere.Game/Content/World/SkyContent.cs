@@ -7,7 +7,10 @@ using Fangmere.Game.Content.Sounds;
 
 namespace Fangmere.Game.Content.World;
 
-/// <summary>The day-night cycle and the weather: a twelve-minute day, spells of about a hundred seconds, and the rain's streaks.</summary>
+/// <summary>
+/// The day-night cycle and the weather: an eighteen-minute day that starts in the morning and passes the night in under
+/// four minutes, spells of about a hundred seconds, and the rain's streaks.
+/// </summary>
 public static class SkyContent
 {
     public const string SkyFlagPrefix = "sky=";
@@ -19,8 +22,9 @@ public static class SkyContent
         var obj = new GameObject(host, "SkyCycle");
         var sky = obj.AddComponent<SkyCycle>();
         sky.sun = sun;
-        sky.dayLengthSeconds = 720f;
-        sky.startHour = 9f;
+        sky.dayLengthSeconds = 1080f;
+        sky.startHour = 8f;
+        sky.nightShare = 0.2f;
         sky.weatherSpellSeconds = 100f;
         sky.rainChance = 0.22f;
         sky.mistChance = 0.18f;

@@ -21,6 +21,8 @@ public sealed class SkyCycle : Behaviour
     public float dayLengthSeconds = 720f;
     /// <summary>Hour of the day at game time 0 (0 to 24).</summary>
     public float startHour = 9f;
+    /// <summary>Share of the day's length spent between <see cref="NightFrom"/> and <see cref="NightTo"/>: a short night.</summary>
+    public float nightShare = 1f / 3f;
     /// <summary>Game seconds between two chances of a change of weather.</summary>
     public float weatherSpellSeconds = 100f;
     public float rainChance = 0.22f;
@@ -69,7 +71,7 @@ public sealed class SkyCycle : Behaviour
         }
         applied = true;
         var t = Time.TimeAsDouble;
-        Hour = heldHour ?? HourAt(t, dayLengthSeconds, startHour);
+        Hour = heldHour ?? HourAt(t, dayLengthSeconds, startHour, nightShare);
         (Weather, WeatherWeight) = heldWeather is { } held ? (held, held == WeatherKind.Clear ? 0f : 1f) : WeatherAt(t);
         var look = SkyLook.At(Hour, Weather, WeatherWeight);
 
@@ -89,6 +91,31 @@ public sealed class SkyCycle : Behaviour
     {
         var h = (startHour + seconds / dayLength * 24.0) % 24.0;
         return (float)(h < 0 ? h + 24.0 : h);
+    }
+
+    /// <summary>The hours of the short night, from dusk's end to dawn's start.</summary>
+    public const float NightFrom = 19f;
+    public const float NightTo = 5f;
+
+    /// <summary>
+    /// The hour at game time <paramref name="seconds"/> on a clock that hurries through the night: the ten hours
+    /// from 19 to 5 take <paramref name="nightShare"/> of the day, the fourteen of daylight the rest.
+    /// </summary>
+    public static float HourAt(double seconds, float dayLength, float startHour, float nightShare)
+    {
+        const double nightHours = 24.0 - NightFrom + NightTo;
+        const double dayHours = 24.0 - nightHours;
+        var share = Math.Clamp(nightShare, 0.01, 0.99);
+        // Work in "day time" (0 at 5 o'clock, 1 a whole day later), stretched piecewise.
+        static double Stretch(double hour, double share)
+        {
+            var h = ((hour - NightTo) % 24.0 + 24.0) % 24.0;
+            return h < dayHours ? h / dayHours * (1.0 - share) : 1.0 - share + (h - dayHours) / nightHours * share;
+        }
+        var f = (Stretch(startHour, share) + seconds / dayLength) % 1.0;
+        if (f < 0) f += 1.0;
+        var hour = f < 1.0 - share ? f / (1.0 - share) * dayHours : dayHours + (f - (1.0 - share)) / share * nightHours;
+        return (float)((hour + NightTo) % 24.0);
     }
 
     /// <summary>The sun rises in the east at 6, stands highest at 12 and sets in the west at 18; below the ground at night, where the moon takes over.</summary>

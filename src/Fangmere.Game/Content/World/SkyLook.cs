@@ -11,14 +11,19 @@ public readonly record struct SkyLook(
 {
     private static readonly Vector3 Noon = new(1f, 0.97f, 0.9f);
     private static readonly Vector3 LowSun = new(1f, 0.62f, 0.36f);
-    private static readonly Vector3 Moon = new(0.55f, 0.65f, 0.95f);
+    // A bright moon: by night the pack must still see its prey on dark grass.
+    private static readonly Vector3 Moon = new(0.72f, 0.82f, 1f);
     private static readonly Vector3 DawnFog = new(0.93f, 0.66f, 0.5f);
     private static readonly Vector3 DuskFog = new(0.86f, 0.5f, 0.45f);
-    private static readonly Vector3 NightFog = new(0.08f, 0.11f, 0.2f);
+    private static readonly Vector3 NightFog = new(0.14f, 0.18f, 0.3f);
     private static readonly Vector3 NightSky = new(0.02f, 0.04f, 0.12f);
     private static readonly Vector3 LowSky = new(0.38f, 0.42f, 0.7f);
     private static readonly Vector3 RainFog = new(0.5f, 0.54f, 0.58f);
     private static readonly Vector3 MistFog = new(0.82f, 0.85f, 0.86f);
+
+    /// <summary>The sun's and the ambient light's strength at the darkest of the night, as shares of noon's.</summary>
+    public const float NightLight = 0.6f;
+    public const float NightAmbient = 0.68f;
 
     /// <summary>The look at <paramref name="hour"/> (0 to 24) under <paramref name="weather"/> come in by <paramref name="weight"/> (0 to 1).</summary>
     public static SkyLook At(float hour, WeatherKind weather, float weight)
@@ -31,8 +36,8 @@ public readonly record struct SkyLook(
         var night = 1f - MathF.Max(day, low);
 
         var light = Vector3.Lerp(Vector3.Lerp(Moon, Noon, day), LowSun, low);
-        var lightScale = 0.35f + 0.65f * MathF.Max(day, low * 0.8f);
-        var ambient = 0.45f + 0.55f * MathF.Max(day, low * 0.85f);
+        var lightScale = NightLight + (1f - NightLight) * MathF.Max(day, low * 0.8f);
+        var ambient = NightAmbient + (1f - NightAmbient) * MathF.Max(day, low * 0.85f);
         var fogTint = dawn >= dusk ? DawnFog : DuskFog;
         var fogMix = low * 0.55f;
         var skyTint = LowSky;
@@ -40,7 +45,7 @@ public readonly record struct SkyLook(
         if (night > low)
         {
             fogTint = NightFog;
-            fogMix = night * 0.85f;
+            fogMix = night * 0.7f;
             skyTint = NightSky;
             skyMix = night * 0.9f;
         }
@@ -53,8 +58,9 @@ public readonly record struct SkyLook(
             fogMix = MathF.Max(fogMix, 0.7f * w);
             skyTint = Vector3.Lerp(skyTint, RainFog * (0.35f + 0.55f * day), w);
             skyMix = MathF.Max(skyMix, 0.8f * w);
-            lightScale *= 1f - 0.4f * w;
-            ambient *= 1f - 0.3f * w;
+            // Rain dims the day more than the night, which has little left to lose.
+            lightScale *= 1f - (0.15f + 0.25f * day) * w;
+            ambient *= 1f - (0.1f + 0.2f * day) * w;
             fogDistance = 1f - 0.35f * w;
         }
         else if (weather == WeatherKind.Mist)
