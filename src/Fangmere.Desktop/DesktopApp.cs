@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime;
 using Fangmere.Bots.Autoplay;
 using Fangmere.Desktop.Audio;
+using Fangmere.Desktop.Launch;
 using Fangmere.Desktop.Rendering;
 using Fangmere.Desktop.Ui;
 using Fangmere.Engine.Hosting;
@@ -15,7 +16,7 @@ using Raylib_cs;
 namespace Fangmere.Desktop;
 
 /// <summary>The window and the real-time loop around the game host.</summary>
-public sealed class DesktopApp(CliOptions options)
+public sealed class DesktopApp(LaunchOptions options)
 {
     /// <summary>Mesa's software rasteriser compiles shaders with LLVM, linked in as this library.</summary>
     private const string ShaderCompilerLibrary = "libLLVM";
@@ -27,8 +28,6 @@ public sealed class DesktopApp(CliOptions options)
     public int Run()
     {
         using var quitSignals = new QuitSignals();
-
-        var flags = options.HostFlags();
 
         // The sounds and the world's meshes take a while to build and need no window: let them overlap opening one
         // and the start-up scene's wait for the SDK. Building them leaves tens of megabytes of scratch arrays behind
@@ -58,7 +57,7 @@ public sealed class DesktopApp(CliOptions options)
         using var host = FangmereGame.CreateHost(GameFolders.WithDataFolder(new HostOptions
         {
             Seed = options.Seed,
-            Flags = flags,
+            Settings = [options.Game],
         }, options.DataDir, options.Config));
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Fangmere.Bots.Autoplay;
+using Fangmere.Desktop.Launch;
 using Fangmere.Engine.Hosting;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
@@ -11,20 +12,12 @@ namespace Fangmere.Desktop;
 /// The real game without a window or an audio device: fixed 1/60 s frames as fast as the machine allows, with a
 /// progress line every simulated minute. Saves, logs and flags work as in the window.
 /// </summary>
-public sealed class HeadlessApp(CliOptions options)
+public sealed class HeadlessApp(LaunchOptions options)
 {
     private const float FrameSeconds = 1f / 60f;
 
     /// <summary>After the rhino's death the run goes on until the feast is over, but no longer than this (seconds).</summary>
     private const double StoryEndGraceSeconds = 30.0;
-
-    /// <summary>The command line's switches, and that no one sits at this run to pick from a start screen.</summary>
-    private HashSet<string> HeadlessFlags()
-    {
-        var flags = options.HostFlags();
-        flags.Add(SlotScreen.HeadlessFlag);
-        return flags;
-    }
 
     public int Run()
     {
@@ -34,7 +27,7 @@ public sealed class HeadlessApp(CliOptions options)
         using var host = FangmereGame.CreateHost(GameFolders.WithDataFolder(new HostOptions
         {
             Seed = options.Seed,
-            Flags = HeadlessFlags(),
+            Settings = [options.Game],
             FrameLength = FrameSeconds,
         }, options.DataDir, options.Config));
         host.Log.AddSink(new ConsoleLogSink());

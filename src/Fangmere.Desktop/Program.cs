@@ -1,6 +1,7 @@
 using Fangmere.Desktop;
+using Fangmere.Desktop.Launch;
 
-var options = CliOptions.Parse(args, out var error);
+var options = LaunchTable.Parse(args, out var error);
 if (options is null)
 {
     Console.Error.WriteLine($"Fangmere: {error}");
@@ -9,7 +10,7 @@ if (options is null)
 }
 if (options.Help)
 {
-    Console.WriteLine(CliOptions.Usage);
+    Console.WriteLine(LaunchTable.Usage);
     return 0;
 }
 return options.Headless ? new HeadlessApp(options).Run() : new DesktopApp(options).Run();

@@ -20,6 +20,12 @@ namespace Fangmere.Bots.Showcase;
 /// </summary>
 public sealed class ShowcaseDirector : Behaviour
 {
+    /// <summary>The scripted scenes it plays itself; story places and story moments come after them.</summary>
+    public static IReadOnlyList<string> Scenes { get; } = ["run", "swim", "slope", "hunt", "stall", "forest", "fail", "edge", "hippos", "goats", "gate", "medal"];
+
+    /// <summary>Every name --showcase takes.</summary>
+    public static IReadOnlyList<string> AllNames { get; } = [.. Scenes, .. StoryPlaces.Names, .. StoryShowcase.Names];
+
     public string scene = "run";
 
     private BotPad pad = null!;

@@ -25,8 +25,11 @@ public sealed class StoryShowcase : Behaviour
 
     private BotPad pad = null!;
 
-    public static bool Handles(string name) =>
-        name is "story-moose" or "story-gorilla" or "story-lion" or "story-rhino" or "story-cave2" or "story-cave3" or "story-cave4" or "story-wise" or "story-black";
+    /// <summary>The moments it plays, by the name given to --showcase.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        ["story-wise", "story-black", "story-moose", "story-gorilla", "story-lion", "story-rhino", "story-cave2", "story-cave3", "story-cave4"];
+
+    public static bool Handles(string name) => Names.Contains(name);
 
     private static GameplayManager2 Gm => GameplayManager2.Instance!;
 

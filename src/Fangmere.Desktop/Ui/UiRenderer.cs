@@ -32,6 +32,14 @@ public sealed unsafe class UiRenderer : IDisposable
         if (fontPath is not null && regular is null) host.Log.Warning($"Font '{fontPath}' not found; looking for a system font");
         regular ??= FontLocator.FindRegular(null);
         Fonts = new UiFonts(regular, FontLocator.FindBold(regular));
+        if (fontPath is not null && regular == fontPath && Fonts.RegularPath is null)
+        {
+            // The file is there but is no font raylib can read: say which, and fall back as for a missing one.
+            host.Log.Warning($"Font '{fontPath}' could not be read as a TrueType font; looking for a system font");
+            Fonts.Dispose();
+            var fallback = FontLocator.FindRegular(null);
+            Fonts = new UiFonts(fallback, FontLocator.FindBold(fallback));
+        }
         host.Ui.TextMeasurer = Fonts;
         host.Log.Info("Interface font: " + Fonts.Description);
     }

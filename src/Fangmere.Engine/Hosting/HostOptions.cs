@@ -31,8 +31,18 @@ public sealed record HostOptions
     /// <summary>The file operations of the save layer; tests replace it to make folders and files fail.</summary>
     public Storage.StorageFileSystem FileSystem { get; init; } = Storage.StorageFileSystem.Physical;
 
-    /// <summary>Command-line switches the game may read (for example "dev").</summary>
-    public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+    /// <summary>Typed settings the game on top was launched with, at most one of each type; the engine never reads them.</summary>
+    public IReadOnlyList<object> Settings { get; init; } = [];
+
+    /// <summary>The setting of type <typeparamref name="T"/>, or null when the launch gave none.</summary>
+    public T? Setting<T>() where T : class
+    {
+        foreach (var s in Settings)
+        {
+            if (s is T found) return found;
+        }
+        return null;
+    }
 
     /// <summary>The game's physics layers and tags, and the layers its character controllers pass through.</summary>
     public Physics.PhysicsLayerTable Layers { get; init; } = Physics.PhysicsLayerTable.Default;

@@ -12,8 +12,6 @@ namespace Fangmere.Game.Audio;
 /// </summary>
 public sealed class SoundCheck : Behaviour
 {
-    public const string Flag = "sound-check";
-
     /// <summary>Real seconds before the first sound, so the start-up has settled.</summary>
     public float startDelay = 1f;
 

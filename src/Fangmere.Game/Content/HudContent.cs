@@ -2,6 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.UI;
+using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
 
@@ -80,7 +81,7 @@ public static class HudContent
         var statsLine = stats.GameObject.AddComponent<SettingsMenuStats>();
         statsLine.text = statsText;
 
-        if (host.Options.Flags.Contains("dev"))
+        if (GameLaunch.Of(host).Dev)
         {
             UiBuilder.CreateButton(card.Transform, "DevRewardedVideo", new Vector2(0.5f, 0f), new Vector2(0, -64), new Vector2(240, 64),
                 UiPalette.PanelRaised, "Test video", 26, () =>

@@ -5,18 +5,18 @@ using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Scenes;
 using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Content.World;
+using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
 namespace Fangmere.Game.Content;
 
 /// <summary>
-/// The open world. A launch that only looks at it (the camera tour, the line-ups) asks for <see cref="SceneryFlag"/>:
-/// the land, its animals, the sky and the map, without the pack, its interface or the story.
+/// The open world. A launch that only looks at it (the camera tour, the line-ups) asks for
+/// <see cref="GameLaunch.SceneryOnly"/>: the land, its animals, the sky and the map, without the pack, its interface or the story.
 /// </summary>
 public static class OpenWorldSceneBuilder
 {
-    public const string SceneryFlag = "scenery";
 
     public static readonly Vector4 SkyColor = new(0.58f, 0.76f, 0.92f, 1f);
     public static readonly Vector4 GrassColor = new(0.36f, 0.55f, 0.27f, 1f);
@@ -45,11 +45,11 @@ public static class OpenWorldSceneBuilder
 
         var hud = HudContent.Build(host);
         MinimapContent.Build(host, hud, camera);
-        if (host.Options.Flags.Contains(DeveloperInputListener.DevFlag))
+        if (GameLaunch.Of(host).Dev)
         {
             new GameObject(host, "DeveloperInputListener").AddComponent<DeveloperInputListener>();
         }
-        if (host.Options.Flags.Contains(SceneryFlag)) return;
+        if (GameLaunch.Of(host).SceneryOnly) return;
         GameHudContent.Build(host, hud, gm);
         HomeHudContent.Build(host, hud, gm);
         var (leader, pup) = PackContent.Build(host, gm, cameraObject);

@@ -66,10 +66,7 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
     }
 
     /// <summary>A run without a window, or one the autopilot plays, would wait at this screen for ever.</summary>
-    private bool NobodyToChoose() => Host.Options.Flags.Contains(HeadlessFlag) || Host.Options.Flags.Contains(AutoplayFlag);
-
-    public const string HeadlessFlag = "headless";
-    public const string AutoplayFlag = "autoplay";
+    private bool NobodyToChoose() => GameLaunch.Of(Host).Unattended;
 
     protected override void Update()
     {

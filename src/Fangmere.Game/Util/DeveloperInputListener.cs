@@ -7,8 +7,6 @@ namespace Fangmere.Game.Util;
 /// <summary>A development aid (placed only when the game runs with --dev): R restarts the current scene.</summary>
 public sealed class DeveloperInputListener : Behaviour
 {
-    public const string DevFlag = "dev";
-
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.R)) return;

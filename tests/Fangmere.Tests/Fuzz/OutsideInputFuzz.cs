@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using CsCheck;
-using Fangmere.Desktop;
+using Fangmere.Desktop.Launch;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Platform;
 using Fangmere.Engine.Storage;
@@ -141,20 +141,24 @@ public static class OutsideInputFuzz
     /// <summary>The command line: options or a message, never both, never an exception, and values inside their ranges.</summary>
     public static long CommandLine(long iterations)
     {
-        var flags = Gen.OneOf("--width", "--height", "--frames", "--seed", "--data-dir", "--screenshot", "--font", "--config", "--showcase", "--lineup", "--tour-at", "--fullscreen", "--help", "--dev", "--", "-h", "--WIDTH");
+        var flags = Gen.OneOf("--width", "--height", "--frames", "--seed", "--data-dir", "--screenshot", "--font", "--config", "--showcase", "--lineup", "--tour-at", "--sky", "--fullscreen", "--help", "--dev", "--headless", "--autoplay", "--until-story-end", "--", "-h", "--WIDTH");
         var values = Gen.OneOf(
-            Gen.OneOf("0", "-1", "1280", "16385", "2147483648", "1e3", "NaN", "", " ", "run", "prey", "a=1", "=1", "a=", ",,", "rotateMap=1,sprintEnabled=0"),
+            Gen.OneOf("0", "-1", "1280", "16385", "2147483648", "1e3", "NaN", "Infinity", "-Infinity", "1e39", "", " ", "run", "prey", "a=1", "=1", "a=", ",,",
+                "rotateMap=1,sprintEnabled=0", "rotateMap=abc", "12,rain", "24,fog", "NaN,mist", "6,"),
             Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             Gen.String[0, 10]);
         long runs = 0;
         Gen.OneOf(flags, values).Array[0, 8].Sample(args =>
         {
-            var options = CliOptions.Parse(args, out var error);
+            var options = LaunchTable.Parse(args, out var error);
             Check((options is null) != (error is null), "the command line gave both or neither of options and a message");
             if (options is not null)
             {
                 Check(options.Width is >= 1 and <= 16384 && options.Height is >= 1 and <= 16384, "a window size outside its range was taken");
                 Check(options.Frames is null or > 0, "a frame count below 1 was taken");
+                Check(float.IsFinite(options.TourStart) && options.TourStart >= 0f, "a tour start that is not a finite number of seconds was taken");
+                Check(options.Sky is not { } sky || (float.IsFinite(sky.Hour) && sky.Hour is >= 0f and <= 24f), "a sky hour outside 0 to 24 was taken");
+                Check(options.Config is null || FangmereConfig.Problem(options.Config) is null, "a configuration value that is not 1 or 0 was taken");
             }
             runs++;
         }, iter: iterations, threads: 1);

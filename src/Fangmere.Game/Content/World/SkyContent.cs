@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.Sounds;
+using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.Content.World;
 
@@ -13,7 +13,6 @@ namespace Fangmere.Game.Content.World;
 /// </summary>
 public static class SkyContent
 {
-    public const string SkyFlagPrefix = "sky=";
     private const float RainWidth = 36f;
     private const int RainStreaks = 450;
 
@@ -32,7 +31,7 @@ public static class SkyContent
         sky.rainHeight = 24f;
         sky.rainFallSpeed = 22f;
         sky.rainSoundTemplate = SoundTemplates.Rain();
-        (sky.heldHour, sky.heldWeather) = Held(host.Options.Flags);
+        if (GameLaunch.Of(host).Sky is { } held) (sky.heldHour, sky.heldWeather) = (held.Hour % 24f, held.Weather);
 
         var rain = new GameObject(host, "Rain");
         var renderer = rain.AddComponent<MeshRenderer>();
@@ -41,20 +40,6 @@ public static class SkyContent
         rain.SetActive(false);
         sky.rain = renderer;
         return sky;
-    }
-
-    /// <summary>"sky=HOUR[,KIND]" from the command line, or nothing held.</summary>
-    public static (float? Hour, WeatherKind? Weather) Held(IEnumerable<string> flags)
-    {
-        foreach (var f in flags)
-        {
-            if (!f.StartsWith(SkyFlagPrefix, StringComparison.Ordinal)) continue;
-            var parts = f[SkyFlagPrefix.Length..].Split(',');
-            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var hour)) return (null, null);
-            WeatherKind? kind = parts.Length > 1 && Enum.TryParse<WeatherKind>(parts[1], true, out var k) ? k : WeatherKind.Clear;
-            return (Math.Clamp(hour, 0f, 24f) % 24f, kind);
-        }
-        return (null, null);
     }
 
     /// <summary>Thin falling streaks in two identical layers, so the layer can wrap by its height unseen.</summary>

@@ -71,7 +71,7 @@ public sealed class OpenWorldAudioTests
         private readonly TempDir dir = new();
 
         public CheckedGame() =>
-            Host = FangmereGame.Boot(new HostOptions { DataDir = dir.Path, Flags = new HashSet<string> { SoundCheck.Flag } });
+            Host = FangmereGame.Boot(new HostOptions { DataDir = dir.Path, Settings = [new GameLaunch { SoundCheck = true }] });
 
         public GameHost Host { get; }
 

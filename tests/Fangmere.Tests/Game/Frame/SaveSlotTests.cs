@@ -140,17 +140,15 @@ public sealed class SaveSlotTests
         Assert.Equal((300, 4), (GameplayManager2.Instance!.meatCount, game.Host.Prefs.GetInt(SaveKeys.level)));
     }
 
-    [Theory]
-    [InlineData(SlotScreen.HeadlessFlag)]
-    [InlineData(SlotScreen.AutoplayFlag)]
-    public void ARunWithNoOneToChooseContinuesTheSlotPlayedLast(string flag)
+    [Fact]
+    public void ARunWithNoOneToChooseContinuesTheSlotPlayedLast()
     {
         using var dir = new TempDir();
         Seed(dir.Path, 1, 40);
         Seed(dir.Path, 3, 300);
         SlotInSettings(dir.Path, 3);
         var settings = File.ReadAllBytes(Path.Combine(dir.Path, "PersistentData.data"));
-        using var game = new GameFixture(FangmereGame.Boot(new Fangmere.Engine.Hosting.HostOptions { DataDir = dir.Path, Flags = new HashSet<string> { flag } }), dir.Path);
+        using var game = new GameFixture(FangmereGame.Boot(new Fangmere.Engine.Hosting.HostOptions { DataDir = dir.Path, Settings = [new GameLaunch { Unattended = true }] }), dir.Path);
         game.RunToOpenWorld();
         Assert.Equal(300, GameplayManager2.Instance!.meatCount);
         Assert.Single(game.Host.Log.Lines, l => l.StartsWith("Continuing save slot 3", StringComparison.Ordinal));

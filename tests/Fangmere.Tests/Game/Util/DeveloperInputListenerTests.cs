@@ -18,9 +18,9 @@ public sealed class DeveloperInputListenerTests : IDisposable
         dir.Dispose();
     }
 
-    private GameHost BootToOpenWorld(params string[] flags)
+    private GameHost BootToOpenWorld(bool dev)
     {
-        host = FangmereGame.Boot(new HostOptions { DataDir = dir.Path, Flags = flags.ToHashSet() });
+        host = FangmereGame.Boot(new HostOptions { DataDir = dir.Path, Settings = [new GameLaunch { Dev = dev }] });
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene, 5f));
         host.Run(1.5f);
         return host;
@@ -29,7 +29,7 @@ public sealed class DeveloperInputListenerTests : IDisposable
     [Fact]
     public void RResetsTheSceneOnlyInDevelopmentRuns()
     {
-        var h = BootToOpenWorld("dev");
+        var h = BootToOpenWorld(dev: true);
         Assert.Single(h.FindObjectsOfType<DeveloperInputListener>());
         var world = GameplayManager2.Instance;
         var gm = GameManager.instance!;
@@ -47,7 +47,7 @@ public sealed class DeveloperInputListenerTests : IDisposable
     [Fact]
     public void WithoutTheFlagThereIsNoListener()
     {
-        var h = BootToOpenWorld();
+        var h = BootToOpenWorld(dev: false);
         Assert.Empty(h.FindObjectsOfType<DeveloperInputListener>());
     }
 
