@@ -7,30 +7,49 @@ using Fangmere.Game.Frame;
 namespace Fangmere.Bench;
 
 /// <summary>
-/// The real game (booted headless with the real storage, one progress write every frame) killed with
-/// SIGKILL at random moments, restarted on the same folder each time. After every kill the progress file
-/// must decode, must hold at least the last frame the game reported as finished, and the next start must
-/// leave no temporary file behind. FANGMERE_CRASH_KILLS sets the number of kills (default 200).
+/// The real game (booted headless with the real storage, one progress write every frame) killed with SIGKILL,
+/// restarted on the same folder each time: first at random moments, then aimed, the game killing itself just
+/// before each file step of a save in turn (the write of the file, the shift of the backups, the write of the
+/// newest one). After every kill the progress file must be there and decode, and the next start must load at
+/// least the last frame the game reported as finished, from the file itself, and leave no temporary file behind.
+/// FANGMERE_CRASH_KILLS sets the number of random kills (default 200), FANGMERE_CRASH_AIMED the kills aimed at
+/// each step (default 10).
 /// </summary>
 public static class CrashSafetyBench
 {
     public const string ChildCommand = "crash-child";
     private const string FrameKey = "crashFrame";
 
+    private sealed class Tally
+    {
+        public int Kills;
+        public int Unreadable;
+        public int Missing;
+        public int Lost;
+        public int Restored;
+        public long LargestLoss;
+    }
+
     public static int Run()
     {
-        var kills = Environment.GetEnvironmentVariable("FANGMERE_CRASH_KILLS") is { } k ? int.Parse(k, CultureInfo.InvariantCulture) : 200;
+        var kills = Count("FANGMERE_CRASH_KILLS", 200);
+        var aimed = Count("FANGMERE_CRASH_AIMED", 10);
         var dir = Directory.CreateTempSubdirectory("fangmere-crash-").FullName;
         var random = new Random(13);
-        int unreadable = 0, behind = 0, strays = 0, done = 0, removedAtStart = 0;
-        long largestLoss = 0, framesRun = 0;
+        var random0 = new Tally();
+        var perStep = AimedKillFileSystem.Steps.Select(_ => new Tally()).ToArray();
+        int strays = 0, removedAtStart = 0;
+        long framesRun = 0, lastReported = -1;
+        Tally? previous = null;
         try
         {
-            for (var run = 0; run < kills; run++)
+            var runs = new List<int>(Enumerable.Repeat(-1, kills));
+            for (var step = 0; step < AimedKillFileSystem.Steps.Length; step++) runs.AddRange(Enumerable.Repeat(step, aimed));
+            foreach (var step in runs.Append(int.MinValue))
             {
                 using var child = StartChild(dir);
                 var ready = child.StandardOutput.ReadLine()?.Split(' ');
-                if (ready is not ["ready", var removed])
+                if (ready is not ["ready", var removed, var loadedText, var restoredText])
                 {
                     Console.Error.WriteLine("crash: the game did not start");
                     return 1;
@@ -38,88 +57,118 @@ public static class CrashSafetyBench
                 // Temporaries a kill left mid-write that the start removed: proof that kills land inside saves.
                 removedAtStart += int.Parse(removed, CultureInfo.InvariantCulture);
                 strays += Directory.GetFiles(dir, ".*.tmp").Length;
-                long lastReported = -1;
+                if (previous is not null)
+                {
+                    // What the last run finished, this start must have loaded, and from the file itself.
+                    var loss = lastReported - long.Parse(loadedText, CultureInfo.InvariantCulture);
+                    if (loss > 0)
+                    {
+                        previous.Lost++;
+                        previous.LargestLoss = Math.Max(previous.LargestLoss, loss);
+                    }
+                    if (restoredText == "1") previous.Restored++;
+                }
+                if (step == int.MinValue)
+                {
+                    child.Kill();
+                    child.WaitForExit();
+                    break;
+                }
+                long reported = -1;
                 var reader = Task.Run(() =>
                 {
                     while (child.StandardOutput.ReadLine() is { } line)
                     {
-                        if (long.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f)) Interlocked.Exchange(ref lastReported, f);
+                        if (long.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f)) Interlocked.Exchange(ref reported, f);
                     }
                 });
-                child.StandardInput.WriteLine("go");
-                child.StandardInput.Flush();
-                Thread.Sleep(random.Next(5, 900));
-                child.Kill();
-                child.WaitForExit();
-                reader.GetAwaiter().GetResult();
-                done++;
-
-                var saved = ReadSavedFrame(Path.Combine(dir, Prefs.FileName), out var readable);
-                if (!readable) unreadable++;
-                var reported = Interlocked.Read(ref lastReported);
-                if (reported >= 0)
+                if (step < 0)
                 {
-                    framesRun = Math.Max(framesRun, reported);
-                    var loss = reported - saved;
-                    if (loss > 0)
-                    {
-                        behind++;
-                        largestLoss = Math.Max(largestLoss, loss);
-                    }
+                    child.StandardInput.WriteLine("go");
+                    child.StandardInput.Flush();
+                    Thread.Sleep(random.Next(5, 900));
+                    child.Kill();
                 }
-            }
-            // One last start, to see that it too cleans up after the last kill.
-            using (var last = StartChild(dir))
-            {
-                last.StandardOutput.ReadLine();
-                strays += Directory.GetFiles(dir, ".*.tmp").Length;
-                last.Kill();
-                last.WaitForExit();
+                else
+                {
+                    child.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim {step} {random.Next(1, 120)}"));
+                    child.StandardInput.Flush();
+                }
+                if (!child.WaitForExit(60_000))
+                {
+                    Console.Error.WriteLine("crash: an aimed kill never came");
+                    child.Kill();
+                    return 1;
+                }
+                reader.GetAwaiter().GetResult();
+                var tally = step < 0 ? random0 : perStep[step];
+                tally.Kills++;
+                lastReported = Interlocked.Read(ref reported);
+                framesRun = Math.Max(framesRun, lastReported);
+                var file = Path.Combine(dir, Prefs.FileName);
+                if (!File.Exists(file)) tally.Missing += lastReported >= 0 ? 1 : 0;
+                else if (PrefsFile.Decode(File.ReadAllBytes(file), []) is null) tally.Unreadable++;
+                previous = tally;
             }
         }
         finally
         {
             Directory.Delete(dir, true);
         }
-        BenchRunner.Report("crash", "kills", done, "count");
-        BenchRunner.Report("crash", "unreadable_files", unreadable, "count");
-        BenchRunner.Report("crash", "behind_last_frame", behind, "count");
-        BenchRunner.Report("crash", "largest_loss_frames", largestLoss, "frames");
+        Report("random", random0);
+        for (var step = 0; step < perStep.Length; step++) Report($"before step {step + 1}: {AimedKillFileSystem.Steps[step]}", perStep[step]);
+        var all = perStep.Append(random0).ToArray();
+        BenchRunner.Report("crash", "kills", all.Sum(t => t.Kills), "count");
+        BenchRunner.Report("crash", "unreadable_files", all.Sum(t => t.Unreadable + t.Missing), "count");
+        BenchRunner.Report("crash", "progress_lost", all.Sum(t => t.Lost), "count");
+        BenchRunner.Report("crash", "largest_loss_frames", all.Max(t => t.LargestLoss), "frames");
+        BenchRunner.Report("crash", "restored_from_a_backup", all.Sum(t => t.Restored), "count");
         BenchRunner.Report("crash", "stray_temporaries", strays, "count");
         BenchRunner.Report("crash", "temporaries_removed_at_start", removedAtStart, "count");
         BenchRunner.Report("crash", "frames_reached", framesRun, "frames");
-        return unreadable == 0 && behind == 0 && strays == 0 ? 0 : 1;
+        return all.All(t => t.Unreadable + t.Missing + t.Lost + t.Restored == 0) && strays == 0 ? 0 : 1;
     }
 
-    /// <summary>The game side: boot, say "ready", wait for "go", then play, reporting each finished (and saved) frame.</summary>
+    private static void Report(string kind, Tally t) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"bench\":\"crash\",\"name\":\"kills_by_moment\",\"moment\":\"{kind}\",\"kills\":{t.Kills},\"unreadable\":{t.Unreadable + t.Missing},\"progress_lost\":{t.Lost},\"restored\":{t.Restored},\"unit\":\"count\"}}"));
+
+    private static int Count(string variable, int fallback) =>
+        Environment.GetEnvironmentVariable(variable) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>
+    /// The game side: boot, say "ready" with the temporaries removed, the frame loaded and whether it came from a
+    /// backup, then on "go" play, reporting each finished (and saved) frame, or on "aim STEP AFTER" play AFTER
+    /// frames and die just before step STEP of the next save.
+    /// </summary>
     public static int Child(string dir)
     {
-        using var host = FangmereGame.Boot(new HostOptions { DataDir = dir });
+        var files = new AimedKillFileSystem();
+        using var host = FangmereGame.Boot(new HostOptions { DataDir = dir, FileSystem = files });
         var frame = host.Prefs.GetInt(FrameKey);
         var removed = host.Log.Lines.Count(static l => l.StartsWith("Removed a temporary file", StringComparison.Ordinal));
-        Console.Out.WriteLine("ready " + removed.ToString(CultureInfo.InvariantCulture));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ready {removed} {frame} {(host.Prefs.RestoredFrom is null ? 0 : 1)}"));
         Console.Out.Flush();
-        if (Console.In.ReadLine() != "go") return 1;
-        while (true)
+        var command = Console.In.ReadLine()?.Split(' ');
+        var aimAfter = long.MaxValue;
+        var aimStep = -1;
+        if (command is ["aim", var step, var after])
         {
+            aimStep = int.Parse(step, CultureInfo.InvariantCulture);
+            aimAfter = long.Parse(after, CultureInfo.InvariantCulture);
+        }
+        else if (command is not ["go"])
+        {
+            return 1;
+        }
+        for (long played = 0; ; played++)
+        {
+            if (played == aimAfter) files.Arm(aimStep);
             host.Prefs.SetInt(FrameKey, ++frame);
             host.Step();
             Console.Out.WriteLine(frame.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }
-    }
-
-    private static long ReadSavedFrame(string path, out bool readable)
-    {
-        readable = true;
-        if (!File.Exists(path)) return -1;
-        var values = PrefsFile.Decode(File.ReadAllBytes(path), []);
-        if (values is null)
-        {
-            readable = false;
-            return -1;
-        }
-        return values.GetValueOrDefault(FrameKey, -1);
     }
 
     private static Process StartChild(string dir)
