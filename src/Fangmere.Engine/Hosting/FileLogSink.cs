@@ -14,11 +14,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long MaxBytes = 8 * 1024 * 1024;
 
     private readonly StreamWriter writer;
-    private readonly Action<string>? failed;
+    private readonly Action<Exception>? failed;
     private bool full;
     private bool broken;
 
-    private FileLogSink(Stream stream, Action<string>? failed)
+    private FileLogSink(Stream stream, Action<Exception>? failed)
     {
         writer = new StreamWriter(stream) { AutoFlush = true };
         this.failed = failed;
@@ -29,7 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// null with the reason when the file cannot be opened. <paramref name="failed"/> hears once, with the reason,
     /// if a line cannot be written later.
     /// </summary>
-    public static FileLogSink? Open(StorageFileSystem files, string path, out string? error, Action<string>? failed = null)
+    public static FileLogSink? Open(StorageFileSystem files, string path, out string? error, Action<Exception>? failed = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         error = null;
@@ -71,7 +71,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (DataStore.IsFileError(e))
         {
             broken = true;
-            failed?.Invoke(e.Message);
+            failed?.Invoke(e);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (DataStore.IsFileError(e))
         {
             // What the disk would not take is lost either way; the handle is closed all the same.
-            if (!broken) failed?.Invoke(e.Message);
+            if (!broken) failed?.Invoke(e);
             broken = true;
         }
     }

@@ -374,10 +374,10 @@ public sealed class GameHost : IDisposable
             return false;
         }
         var path = Path.Combine(DataDir, fileName);
-        var sink = FileLogSink.Open(Storage.Files, path, out var error, reason =>
+        var sink = FileLogSink.Open(Storage.Files, path, out var error, e =>
         {
-            Log.Warning($"Could not write the log file {path} ({reason}); the rest of this run's log is on the console only");
-            Storage.Notify($"The log could not be written ({reason}); the game plays on.");
+            Log.Warning($"Could not write the log file {path} ({e.Message}); the rest of this run's log is on the console only");
+            Storage.Notify($"The log could not be written ({DataStore.Reason(e)}); the game plays on.");
         });
         if (sink is null)
         {

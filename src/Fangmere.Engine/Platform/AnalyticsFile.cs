@@ -121,6 +121,6 @@ internal sealed class AnalyticsFile(DataStore store, Logger log)
         retryDelay = retryDelay <= 0 ? FirstRetrySeconds : Math.Min(LongestRetrySeconds, retryDelay * 2);
         if (failures > 1) return;
         log.Warning($"Could not write analytics to {Path}: {e.Message}; keeping the reports and retrying with a growing delay");
-        store.Notify($"Analytics reports could not be written ({e.Message}). The game keeps trying.");
+        store.Notify($"Analytics reports could not be written ({DataStore.Reason(e)}). The game keeps trying.");
     }
 }

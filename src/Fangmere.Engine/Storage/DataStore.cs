@@ -283,6 +283,16 @@ public sealed class DataStore : IDisposable
     /// <summary>No space left on the device, or the user's quota is used up (the raw errno on Unix, the Win32 code on Windows).</summary>
     public static bool IsDiskFull(Exception e) => e is IOException && (e.HResult is UnixNoSpace or UnixQuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull);
 
+    /// <summary>What went wrong, in a player's words: the system's message without the file name .NET appends to it.</summary>
+    public static string Reason(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (IsDiskFull(e)) return "the disk is full";
+        var message = e.Message;
+        var path = message.IndexOf(" : '", StringComparison.Ordinal);
+        return path > 0 ? message[..path] : message;
+    }
+
     public static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     public void Dispose()

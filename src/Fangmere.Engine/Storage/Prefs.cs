@@ -110,7 +110,7 @@ public sealed class Prefs
         retryDelay = retryDelay <= 0 ? FirstRetrySeconds : Math.Min(LongestRetrySeconds, retryDelay * 2);
         if (failedSaves > 1) return;
         log.Error($"Could not save progress to {FilePath}: {e.Message}; retrying with a growing delay");
-        store.Notify($"Progress could not be saved ({e.Message}). The game keeps trying.");
+        store.Notify($"Progress could not be saved ({DataStore.Reason(e)}). The game keeps trying.");
     }
 
     /// <summary>

@@ -193,7 +193,9 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
                 }
                 catch (Exception e) when (Engine.Storage.DataStore.IsFileError(e))
                 {
-                    error = e.Message;
+                    Host.Log.Error($"Could not save the photo {path}: {e.Message}");
+                    SetMessage($"The photo could not be saved ({Engine.Storage.DataStore.Reason(e)})");
+                    return;
                 }
             }
             Host.Log.Error($"Could not save the photo {path}: {error}");

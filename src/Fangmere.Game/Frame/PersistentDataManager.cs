@@ -80,7 +80,7 @@ public sealed class PersistentDataManager : Manager
         catch (Exception e) when (DataStore.IsFileError(e))
         {
             Host.Log.Error($"Could not save settings to {persistentDataPath}: {e.Message}");
-            Host.Storage.Notify($"Settings could not be saved ({e.Message}); they hold for this run.");
+            Host.Storage.Notify($"Settings could not be saved ({DataStore.Reason(e)}); they hold for this run.");
         }
     }
 }

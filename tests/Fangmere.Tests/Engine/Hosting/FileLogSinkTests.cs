@@ -65,6 +65,6 @@ public sealed class FileLogSinkTests
         Assert.EndsWith("[Info] before", File.ReadAllLines(dir.File("fangmere.log")).Last(), StringComparison.Ordinal);
         Assert.Single(host.Log.Lines, l => l.StartsWith("Could not write the log file", StringComparison.Ordinal));
         Assert.Contains("and later", host.Log.Lines);
-        Assert.Contains(host.Storage.Notices, n => n == "The log could not be written (No space left on device); the game plays on.");
+        Assert.Contains(host.Storage.Notices, n => n == "The log could not be written (the disk is full); the game plays on.");
     }
 }

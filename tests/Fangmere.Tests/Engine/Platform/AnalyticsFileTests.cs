@@ -29,7 +29,7 @@ public sealed class AnalyticsFileTests
         // One attempt per report or retry, not per frame: at 0, 1, 3, 5 (a report), 7, 15 and 31 s.
         Assert.InRange(attempts, 6, 8);
         Assert.Single(host.Log.Lines, l => l.StartsWith("Could not write analytics", StringComparison.Ordinal));
-        Assert.Single(host.Storage.Notices, n => n.StartsWith("Analytics reports could not be written (No space left on device)", StringComparison.Ordinal));
+        Assert.Single(host.Storage.Notices, n => n.StartsWith("Analytics reports could not be written (the disk is full)", StringComparison.Ordinal));
 
         full = false;
         host.Sdk.ReportGameFinished(true, 3f, "hunt 2");

@@ -107,7 +107,7 @@ public sealed class PhotoModeTests
         photo.Enter();
         photo.TakePhoto();
         game.Host.Capture.Complete(new byte[64 * 1024], null);
-        Assert.Equal("The photo could not be saved (No space left on device)", photo.messageText!.Value);
+        Assert.Equal("The photo could not be saved (the disk is full)", photo.messageText!.Value);
         Assert.Empty(Directory.GetFiles(Path.Combine(dir.Path, PhotoMode.PhotosFolder)));
         Assert.Single(game.Host.Log.Lines, l => l.StartsWith("Could not save the photo", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Host.Log.Lines, l => l.StartsWith("Photo saved", StringComparison.Ordinal));
