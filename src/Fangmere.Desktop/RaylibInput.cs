@@ -88,6 +88,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
             state.SetPointer(mouse, down);
         }
         state.ScrollDelta = Raylib.GetMouseWheelMove();
+        state.SecondaryPointerHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
 
         state.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (state.GamepadConnected)

@@ -51,6 +51,11 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The secondary (right) mouse button is held: the desktop's drag to turn the camera.</summary>
+    public bool SecondaryPointerHeld { get => !Muted && secondaryHeld; set => secondaryHeld = value; }
+
+    private bool secondaryHeld;
+
     public float ScrollDelta { get => Muted ? 0f : scrollDelta; set => scrollDelta = value; }
 
     /// <summary>True once something has taken this frame's input for itself: every later reader sees nothing pressed or held.</summary>

@@ -25,6 +25,9 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     public Vector3 chaseDiff;
     public float chaseXRot = 12f;
 
+    /// <summary>The player's turn of the follow camera (right mouse drag, right stick).</summary>
+    public CameraOrbit Orbit { get; } = new();
+
     /// <summary>The running state's kind, for the sight-line keeper that runs after it.</summary>
     public CameraMode Mode { get; private set; }
 
@@ -100,8 +103,11 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
                 reverseAdjustRot = MathX.FromToRotation(wolf.curUp, Vector3.UnitY);
                 f = Vector3.Transform(f, reverseAdjustRot);
             }
-            var swing = SwingDegrees(f, diff, wolf.curSpeed, dt);
-            diff = Vector3.Transform(diff, MathX.AngleAxis(swing, Vector3.UnitY));
+            // The player's own turn, and until it is handed back no swing of the camera's own.
+            var turn = Orbit.Degrees(Input, Time.UnscaledDeltaTime);
+            var swing = Orbit.Steering ? 0f : SwingDegrees(f, diff, wolf.curSpeed, dt);
+            // Turning the offset turns the view with it: a drag to the right looks further right.
+            diff = Vector3.Transform(diff, MathX.AngleAxis(swing + turn, Vector3.UnitY));
 
             var camForward = Transform.Forward;
             var camUp = Transform.Up;

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.World;
+
+namespace Fangmere.Tests.Game.Cameras;
+
+public sealed class CameraOrbitTests
+{
+    private static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+
+    [Fact]
+    public void ARightDragOrTheRightStickTurnsTheFollowViewAndLettingGoHandsItBack()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var host = game.Host;
+        var cam = CameraBehaviour.Instance!;
+        host.Run(1f);
+        Assert.Equal(CameraMode.FreeFollow, cam.Mode);
+        var before = Heading(cam.Transform.Forward);
+
+        // A drag of 200 pixels to the right with the right button held.
+        host.Input.PointerPosition = new Vector2(600, 360);
+        host.Input.SecondaryPointerHeld = true;
+        host.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            host.Input.PointerPosition = new Vector2(600 + i * 10, 360);
+            host.Step();
+        }
+        Assert.True(cam.Orbit.Steering);
+        host.Run(1f);
+        host.Input.SecondaryPointerHeld = false;
+        var dragged = MathX.DeltaAngle(before, Heading(cam.Transform.Forward));
+        Assert.InRange(dragged, 200 * CameraOrbit.DragDegreesPerPixel - 8f, 200 * CameraOrbit.DragDegreesPerPixel + 8f);
+
+        // The right stick to the left turns it back the other way.
+        var mid = Heading(cam.Transform.Forward);
+        host.Input.GamepadRightStick = new Vector2(-1f, 0f);
+        host.Run(0.5f);
+        host.Input.GamepadRightStick = Vector2.Zero;
+        host.Run(1f);
+        Assert.True(MathX.DeltaAngle(mid, Heading(cam.Transform.Forward)) < -40f);
+        Assert.False(cam.Orbit.Steering);
+        Assert.Equal(CameraMode.FreeFollow, cam.Mode);
+
+        // Handed back: running across the view swings the camera behind the wolf again.
+        var leader = GameplayManager2.Instance!.predatorLeader!;
+        var offsetBefore = cam.diff;
+        leader.OnInputtedJoystickMove(new Vector2(1f, 0f));
+        host.Run(2f);
+        leader.OnInputtedJoystickRelease(Vector2.Zero);
+        Assert.True(Vector3.Distance(offsetBefore, cam.diff) > 0.5f, "the follow never swung again");
+    }
+}
