@@ -32,6 +32,7 @@ public static class BodyPlans
             AccentColor = Rgb(40, 26, 20),
             GearColor = Rgb(222, 184, 96),
             RunSpeed = 10f,
+            Gait = Moose.Gait with { TrotSpeed = 1.2f, RunSpeed = 2.6f },
         },
         AnimalSpecies.Boar => Boar,
         AnimalSpecies.Bear => Bear,
@@ -67,6 +68,7 @@ public static class BodyPlans
         EarSize = 0.13f,
         Ears = EarShape.Pointed,
         Stride = 2.2f,
+        Gait = new() { TailLift = 25f, Pant = 14f, WalkHeadDrop = 8f, Flex = 0.07f },
         RunSpeed = 9f,
         MainColor = Rgb(124, 124, 130),
         BellyColor = Rgb(222, 218, 208),
@@ -79,9 +81,11 @@ public static class BodyPlans
         TailTipColor = Rgb(40, 38, 42),
     };
 
-    /// <summary>The pup: lighter and sandier all over (the pack makes it smaller).</summary>
+    /// <summary>The pup: lighter and sandier all over, and bouncier (the pack makes it smaller).</summary>
     public static readonly BodyPlan WolfPup = Wolf with
     {
+        // Bounces: more spring in every step than the grown wolves.
+        Gait = Wolf.Gait with { Bob = 0.12f, FastLift = 0.38f, Rock = 9f },
         MainColor = Rgb(170, 160, 146),
         BellyColor = Rgb(236, 230, 216),
         LegColor = Rgb(160, 150, 138),
@@ -137,6 +141,8 @@ public static class BodyPlans
         Gear = HeadGear.Antlers,
         GearSize = 0.9f,
         Stride = 2.6f,
+        // Bounds: hind feet together, then front feet together, a long flight and a deep rock.
+        Gait = new() { Fast = GaitPattern.Bound, FastDuty = 0.22f, Rock = 13f, Bob = 0.07f, Flex = 0.07f, FastLift = 0.4f, TailLift = 30f },
         RunSpeed = 8f,
         MainColor = Rgb(176, 120, 70),
         BellyColor = Rgb(240, 228, 210),
@@ -169,6 +175,8 @@ public static class BodyPlans
         Hump = true,
         Bell = true,
         Stride = 3.4f,
+        // A heavy, high-stepping trot at every pace above a walk, the body swaying on it.
+        Gait = new() { Fast = GaitPattern.Trot, FastDuty = 0.38f, Bob = 0.07f, Waddle = 3f, Rock = 3f, Flex = 0.02f, Crouch = 0.06f, FastLift = 0.32f },
         RunSpeed = 7f,
         MainColor = Rgb(92, 62, 42),
         BellyColor = Rgb(120, 88, 64),
@@ -199,6 +207,7 @@ public static class BodyPlans
         Gear = HeadGear.Tusks,
         Mane = true,
         Stride = 1.5f,
+        Gait = new() { Bob = 0.07f, Flex = 0.05f, TailLift = 20f },
         RunSpeed = 7f,
         MainColor = Rgb(84, 66, 56),
         BellyColor = Rgb(104, 84, 72),
@@ -229,6 +238,7 @@ public static class BodyPlans
         Ears = EarShape.Round,
         Hump = true,
         Stride = 2.2f,
+        Gait = new() { Waddle = 4f, Flex = 0.05f, Rock = 7f },
         RunSpeed = 7f,
         MainColor = Rgb(104, 70, 44),
         BellyColor = Rgb(92, 62, 40),
@@ -258,6 +268,7 @@ public static class BodyPlans
         Ears = EarShape.Pointed,
         Mane = true,
         Stride = 3.4f,
+        Gait = new() { Rock = 7f, Flex = 0.05f, TailLift = 20f },
         RunSpeed = 9f,
         MainColor = Rgb(132, 78, 44),
         BellyColor = Rgb(140, 86, 52),
@@ -288,6 +299,8 @@ public static class BodyPlans
         Gear = HeadGear.GoatHorns,
         Beard = true,
         Stride = 1.8f,
+        // Springs off all four feet at once on the crag.
+        Gait = new() { Fast = GaitPattern.Hop, FastDuty = 0.26f, Bob = 0.12f, Rock = 6f, FastLift = 0.42f, TailLift = 25f },
         RunSpeed = 7f,
         MainColor = Rgb(236, 232, 222),
         BellyColor = Rgb(250, 248, 242),
@@ -317,6 +330,8 @@ public static class BodyPlans
         EarSize = 0.08f,
         Ears = EarShape.Tiny,
         Stride = 1.6f,
+        // Waddles: a short-legged trot that rolls the barrel from side to side.
+        Gait = new() { Fast = GaitPattern.Trot, Waddle = 9f, Bob = 0.06f, WalkLift = 0.22f, FastLift = 0.26f, Flex = 0f, Crouch = 0.03f },
         RunSpeed = 6f,
         MainColor = Rgb(122, 104, 128),
         BellyColor = Rgb(196, 150, 156),
@@ -349,6 +364,7 @@ public static class BodyPlans
         Hump = true,
         Beard = true,
         Stride = 2.5f,
+        Gait = new() { Rock = 5f, Flex = 0.04f, Bob = 0.06f, TailLift = 15f },
         RunSpeed = 7f,
         MainColor = Rgb(58, 44, 38),
         BellyColor = Rgb(72, 56, 48),
@@ -382,6 +398,8 @@ public static class BodyPlans
         Spots = true,
         Mane = true,
         Stride = 4f,
+        // Paces at a walk (both legs of a side together) and gallops with a slow, deep rock.
+        Gait = new() { Pace = true, Rock = 9f, Flex = 0.02f },
         RunSpeed = 7f,
         MainColor = Rgb(232, 184, 96),
         BellyColor = Rgb(244, 222, 170),
@@ -442,6 +460,8 @@ public static class BodyPlans
         Saddle = true,
         TorsoLean = 18f,
         Stride = 2.2f,
+        // Knuckle-walks on its long arms, rolling, and gallops on them when it runs.
+        Gait = new() { TrotSpeed = 1.6f, RunSpeed = 3.2f, Waddle = 5f, Rock = 8f, Flex = 0.03f, Crouch = 0.05f },
         RunSpeed = 8f,
         MainColor = Rgb(42, 40, 44),
         BellyColor = Rgb(60, 56, 60),
@@ -474,6 +494,8 @@ public static class BodyPlans
         ManeRing = true,
         TailTuft = true,
         Stride = 2.8f,
+        // Stalks low with its head down at a walk; charges in a long, flexing gallop.
+        Gait = new() { RunSpeed = 4f, WalkCrouch = 0.18f, WalkHeadDrop = 22f, FastDuty = 0.22f, Flex = 0.09f, Rock = 8f, TailLift = 10f, Pant = 10f },
         RunSpeed = 10f,
         MainColor = Rgb(214, 164, 92),
         BellyColor = Rgb(236, 206, 150),
@@ -506,6 +528,8 @@ public static class BodyPlans
         GearSize = 1.2f,
         Hump = true,
         Stride = 2.2f,
+        // A heavy trot that shakes the ground.
+        Gait = new() { Fast = GaitPattern.Trot, RunSpeed = 3.4f, FastDuty = 0.4f, Bob = 0.08f, Waddle = 4f, Flex = 0.02f, Crouch = 0.05f, FastLift = 0.22f },
         RunSpeed = 9f,
         MainColor = Rgb(128, 126, 122),
         BellyColor = Rgb(150, 146, 140),

@@ -42,6 +42,18 @@ public static class GaitProbe
         };
     }
 
+    /// <summary>Strides a second and ground covered per stride (world units) at a pace.</summary>
+    public static (float Cadence, float Stride) StepsOf(GameHost host, AnimalSpecies species, BodyPlan plan, float scale, GaitKind gait)
+    {
+        var body = AnimalModelBuilder.Build(host, species, plan: plan);
+        var rig = body.GetComponent<ProceduralRig>()!;
+        rig.Swimming = gait == GaitKind.Swim;
+        var speed = SpeedOf(species, gait) / scale;
+        var stride = rig.StrideLength(speed);
+        host.Destroy(body);
+        return (speed / stride, stride * scale);
+    }
+
     /// <summary>
     /// The slide at a pace. <paramref name="fwdVelShare"/> is what the animal's "fwdVel" says of its speed: a pack
     /// member says twice its speed, and its feet must keep to the ground all the same.
