@@ -91,7 +91,7 @@ public static class GaitMath
         var swimming = rig.Swimming;
         if (swimming) (trot, fast) = (1f, 0f);
         var moving = Smooth(0.05f, 0.6f, speed / plan.Scale);
-        var stride = StrideLength(rig, speed);
+        var stride = rig.Stride;
         rig.Cadence = stride > 0f ? speed / stride : 0f;
         var phase = rig.StridePhase;
         var duty = swimming ? SwimDuty : Duty(style, trot, fast);

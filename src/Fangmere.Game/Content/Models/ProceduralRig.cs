@@ -80,6 +80,9 @@ public sealed class ProceduralRig : Behaviour
     /// <summary>The body paddles instead of stepping (the swimming state says so each frame).</summary>
     public bool Swimming { get; set; }
 
+    /// <summary>The stride length at <see cref="GroundSpeed"/>, as of the last look at the body's motion.</summary>
+    public float Stride { get; private set; }
+
     /// <summary>Strides a second the gait last stepped at; the gait writes it.</summary>
     public float Cadence { get; set; }
 
@@ -160,6 +163,7 @@ public sealed class ProceduralRig : Behaviour
             StillFor += dt;
         }
         var stride = StrideLength(GroundSpeed);
+        Stride = stride;
         if (stride > 0f)
         {
             var phase = StridePhase + along / stride;
@@ -196,10 +200,13 @@ public sealed class ProceduralRig : Behaviour
             var foldKnee = pose.Fold * (front ? -g.RestKnee : -g.RestKnee * 0.5f);
             leg.Transform.LocalPosition = leg.Position + new Vector3(0f, 0f, Plan.TwoLegs ? 0f : front ? pose.Flex * Plan.BodyLength : -pose.Flex * Plan.BodyLength);
             leg.Transform.LocalRotation = leg.Rotation * MathX.Euler(swing[i] + fold, 0f, left ? -pose.Splay : pose.Splay);
-            if (posed[FirstLowerSlot + i] is { Transform: not null } lower) lower.Transform.LocalRotation = lower.Rotation * MathX.Euler(knees[i] + foldKnee, 0f, 0f);
-            if (posed[FirstFootSlot + i] is { Transform: not null } foot) foot.Transform.LocalRotation = foot.Rotation * MathX.Euler(feet[i] + pose.Fold * 40f, 0f, 0f);
+            if (posed[FirstLowerSlot + i] is { Transform: not null } lower) lower.Transform.LocalRotation = lower.Rotation * Pitch(knees[i] + foldKnee);
+            if (posed[FirstFootSlot + i] is { Transform: not null } foot) foot.Transform.LocalRotation = foot.Rotation * Pitch(feet[i] + pose.Fold * 40f);
         }
     }
+
+    /// <summary>A turn about the part's own x axis alone: a joint's bend, at a third of a full turn's cost.</summary>
+    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathX.Deg2Rad);
 
     private void Set(int slot, Vector3 offset, float pitch, float yaw, float roll)
     {
