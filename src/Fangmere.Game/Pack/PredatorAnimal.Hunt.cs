@@ -123,7 +123,11 @@ public sealed partial class PredatorAnimal
                 {
                     ChangeState(Waiting());
                 }
-                if (prey.isBoss) ScheduleBossReset(prey);
+                if (prey.isBoss)
+                {
+                    Gm.ShowRefusal(StoryObjective.BossLostReason(prey.animalSettings.displayName, prey.HP, prey.totalHP, false));
+                    ScheduleBossReset(prey);
+                }
             }
             if (tirggeredTreesList.Count > 0)
             {

@@ -138,6 +138,7 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
         prey?.Flee();
         if (prey is { isBoss: true })
         {
+            ShowRefusal(StoryObjective.BossLostReason(prey.animalSettings.displayName, prey.HP, prey.totalHP, true));
             Host.Tweens.DelayedCall(1f, () =>
             {
                 if (prey.IsAlive) prey.ChangeState(prey.BossReset());

@@ -62,6 +62,19 @@ public static class StoryObjective
         return (Text(step, meat, places.WiseWolfPrice), target);
     }
 
+    /// <summary>
+    /// What a lost boss chase tells the player: that it was lost, and what helps. A boss that got away asks for a
+    /// faster pack; one that shrugged the bites off while still above half its health asks for levels; one nearly
+    /// beaten asks for better bites.
+    /// </summary>
+    public static string BossLostReason(string bossName, int hp, int totalHp, bool bitesUsedUp)
+    {
+        if (!bitesUsedUp) return $"The {bossName} got away: level up and try again";
+        return totalHp > 0 && hp * 2 > totalHp
+            ? $"The {bossName} was too strong: level up and try again"
+            : $"So close! Bite the head (the red zone) to beat the {bossName}";
+    }
+
     /// <summary>The boss a closed gate or barrier waits on, named for the player.</summary>
     public static string GateReason(int barrierId) => barrierId switch
     {

@@ -41,4 +41,18 @@ public sealed class StoryObjectiveTests
         Assert.Equal(text, line);
         Assert.Equal(targetX, target?.X);
     }
+
+    [Theory]
+    [InlineData(100, 100, false, "The Gorilla got away: level up and try again")]
+    [InlineData(60, 100, true, "The Gorilla was too strong: level up and try again")]
+    [InlineData(50, 100, true, "So close! Bite the head (the red zone) to beat the Gorilla")]
+    [InlineData(5, 100, true, "So close! Bite the head (the red zone) to beat the Gorilla")]
+    public void ALostBossChaseSaysWhatHelps(int hp, int total, bool bitesUsedUp, string line) =>
+        Assert.Equal(line, StoryObjective.BossLostReason("Gorilla", hp, total, bitesUsedUp));
+
+    [Theory]
+    [InlineData(0, "Beat the Giant Moose to pass")]
+    [InlineData(1, "Beat the Gorilla to pass")]
+    [InlineData(2, "Beat the Lion to pass")]
+    public void AClosedWayNamesTheBossItWaitsOn(int barrier, string line) => Assert.Equal(line, StoryObjective.GateReason(barrier));
 }
