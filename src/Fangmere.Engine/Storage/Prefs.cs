@@ -159,15 +159,15 @@ public sealed class Prefs
         string? aside = null;
         if (chain.FileProblem is { } problem)
         {
-            if (!store.CanWrite)
-            {
-                Block($"{name} {problem}");
-                return;
-            }
-            aside = store.KeepAside(FilePath, out var error);
+            string? error = null;
+            if (store.CanWrite) aside = store.KeepAside(FilePath, out error);
             if (aside is null)
             {
-                Block($"{name} {problem} and could not be set aside ({error})");
+                // It stays where it is, so nothing may be saved over it; a good backup is still played, the slot
+                // screen having shown it.
+                var reason = store.CanWrite ? $"{name} {problem} and could not be set aside ({error})" : $"{name} {problem}";
+                if (chain.State == PrefsChainState.Found) PlayBlocked(reason, chain);
+                else Block(reason);
                 return;
             }
         }
@@ -219,6 +219,18 @@ public sealed class Prefs
         foreach (var key in chain.BadValues.Take(NamedBadValues)) log.Warning($"Progress value \"{key}\" in {chain.Source} is not a whole number; using its default");
         var more = chain.BadValues.Count - NamedBadValues;
         if (more > 0) log.Warning($"{more} more progress values in {chain.Source} are not whole numbers; using their defaults");
+    }
+
+    /// <summary>Plays a backup in memory beside a bad file that must stay as it is.</summary>
+    private void PlayBlocked(string problem, PrefsChainRead chain)
+    {
+        SaveBlockedReason = problem;
+        foreach (var (k, v) in chain.Values) values[k] = v;
+        LogBadValues(chain);
+        RestoredFrom = chain.Source;
+        var backup = Path.GetFileName(chain.Source!);
+        log.Warning($"{problem}; playing the progress of its newest good copy, {backup}, without saving over it in this run");
+        store.Notify($"Progress will not be saved: {problem}. Playing from its newest backup ({backup}); the file is left untouched.");
     }
 
     private void Block(string problem)

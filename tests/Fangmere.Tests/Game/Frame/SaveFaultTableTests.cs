@@ -51,6 +51,12 @@ public sealed class SaveFaultTableTests
             "Progress will not be saved in this run: the data folder", "Progress will not be saved: the data folder", Outcome.Untouched),
         new("read-only folder with a torn file", "{\"level\": 3, \"me", (dir, fs) => fs.Fault = FaultyFileSystem.ReadOnly(dir),
             "is unreadable", "Progress will not be saved", Outcome.Untouched),
+        new("read-only folder, torn file, good backup", "{\"level\": 3, \"me", (dir, fs) =>
+            {
+                File.WriteAllText(Path.Combine(dir, "prefs.json.backup1"), Progress.Replace("3", "2", StringComparison.Ordinal));
+                fs.Fault = FaultyFileSystem.ReadOnly(dir);
+            },
+            "playing the progress of its newest good copy, prefs.json.backup1", "Playing from its newest backup (prefs.json.backup1)", Outcome.Untouched, Level: 2),
         new("missing folder that cannot be made", null, (dir, fs) => { Directory.Delete(dir); fs.Fault = FaultyFileSystem.ReadOnly(dir); },
             "cannot be used", "Progress will not be saved: the data folder", Outcome.Untouched),
         new("unwritable log", Progress, (dir, _) => Directory.CreateDirectory(Path.Combine(dir, FileLogSink.DefaultFileName)),
@@ -156,9 +162,9 @@ public sealed class SaveFaultTableTests
             {
                 Assert.Null(notice.Current);
             }
-            else if (host.Storage.Notices.Any(n => n.Contains(row.NoticeText, StringComparison.Ordinal)))
+            else if (host.Storage.Notices.FirstOrDefault()?.Contains(row.NoticeText, StringComparison.Ordinal) == true)
             {
-                // A fault met at start is on screen as the world appears.
+                // The first fault met at start is on screen as the world appears; the others follow it.
                 Assert.True(notice.Current?.Contains(row.NoticeText, StringComparison.Ordinal) == true, $"notice {notice.Current}; all: {string.Join(" / ", host.Storage.Notices)}");
             }
             host.Prefs.SetInt("bitten", 1);
