@@ -277,14 +277,7 @@ public class Animator : Behaviour
         Evaluate();
     }
 
-    private bool MaySeePose() => MaySeePose(Camera.Main(Host), Transform.Position);
-
-    private bool MaySeePose(Camera? cam, Vector3 at)
-    {
-        if (cam is null) return true;
-        var reach = PoseCullDistance + PoseCullRadius;
-        return Vector3.DistanceSquared(cam.Transform.Position, at) <= reach * reach && cam.MaySee(at, PoseCullRadius);
-    }
+    private bool MaySeePose() => LevelOfDetail.MaySeePose(this, Camera.Main(Host), Transform.Position);
 
     private void DeferPose()
     {
@@ -333,12 +326,12 @@ public class Animator : Behaviour
         {
             // Only this animator's own fields are read for the herd at rest: a disable or a destroy ends a rest,
             // and nothing but its owner's steps moves it.
-            if (!MaySeePose(cam, restAt)) return false;
+            if (!LevelOfDetail.MaySeePose(this, cam, restAt)) return false;
         }
         else
         {
             if (!IsAlive || !IsActiveAndEnabled) return true;
-            if (!MaySeePose(cam, Transform.Position)) return false;
+            if (!LevelOfDetail.MaySeePose(this, cam, Transform.Position)) return false;
         }
         CatchUpPose();
         if (resting) EndRest(false);

@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem(this);
         Sdk = new PlatformSdk(this, Storage, options.Config, options.SdkInitDelay, options.ShippedConfig);
         Ui = new UiSystem(this);
+        Detail = new LevelOfDetail(this);
         FrameLength = options.FrameLength;
     }
 
@@ -120,6 +121,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Canvases, layout and the event system that routes the pointer to the interface first.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>How much of each animated body's work a frame does, decided from the main camera.</summary>
+    public LevelOfDetail Detail { get; }
 
     /// <summary>The game's own state for this host.</summary>
     public HostServices Services { get; } = new();
@@ -258,7 +262,7 @@ public sealed class GameHost : IDisposable
             PartDone?.Invoke("animators");
             Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());
             PartDone?.Invoke("late");
-            Animators.CatchUpSeen(Fangmere.Engine.Rendering.Camera.Main(this), Time.FrameCount);
+            Detail.CatchUpSeen();
             PartDone?.Invoke("catch-up");
             Audio.Present(realSeconds);
             Rendering?.Invoke(this);

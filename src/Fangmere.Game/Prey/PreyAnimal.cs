@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Platform;
@@ -25,15 +26,6 @@ public sealed partial class PreyAnimal : Animal
     public const float onChangeDirectionTurnTime = 2.5f;
     public const float ObstacleRayLength = 20f;
     public const float HuntedTargetDistance = 35f;
-
-    /// <summary>Frames between the steps of a fleeing prey out of view (see RestsOutOfView).</summary>
-    public const int OutOfViewStride = 4;
-
-    /// <summary>Units from the camera within which a prey steps every frame, seen or not: the pack is in this reach.</summary>
-    public const float OutOfViewMinDistance = 30f;
-
-    /// <summary>How far outside the view a resting prey must be, in units per unit of distance (about 6 degrees).</summary>
-    public const float OutOfViewMargin = 0.1f;
 
     public float targetedProgress;
     public bool targeted;
@@ -145,12 +137,12 @@ public sealed partial class PreyAnimal : Animal
         HeadingTurns.Prepare();
         var currentTargetDirection = currentDirectionVector;
         var startTime = Time.Time;
-        // Set while the prey rests far out of view: the game time at which it last stepped.
-        var restingSince = -1d;
+        // The flee's pace under the level of detail; its phase comes from where the prey was spawned, so a seeded run replays.
+        var stepper = new DetailStepper(animator, LevelOfDetail.PhaseOf(spawnPos));
 
         while (true)
         {
-            var dt = restingSince >= 0d ? (float)(Time.TimeAsDouble - restingSince) : Time.DeltaTime;
+            var dt = stepper.DeltaTime;
             var wanted = CheckForDirectionChange(currentTargetDirection);
             if (Vector3.DistanceSquared(wanted, currentTargetDirection) >= 1e-10f)
             {
@@ -174,47 +166,9 @@ public sealed partial class PreyAnimal : Animal
             FaceAlong(heading);
             UpdateCrossHair();
             prevTargeted = targeted;
-            if (RestsOutOfView())
-            {
-                restingSince = Time.TimeAsDouble;
-                yield return animator.Rest(OutOfViewStride - (int)((Time.FrameCount + OutOfViewPhase) % OutOfViewStride));
-            }
-            else
-            {
-                restingSince = -1d;
-                yield return null;
-            }
+            // A boss and the prey the pack aims at stay at the full rate: the challenge and the lock read them every frame.
+            yield return stepper.Next(Body.Position, everyFrame: isBoss || targeted);
         }
-    }
-
-    /// <summary>
-    /// Which frames of the stride this prey steps in while at rest: a herd's steps spread evenly over them rather
-    /// than all landing in one frame of every <see cref="OutOfViewStride"/>. Taken from where it was spawned, so a
-    /// seeded run replays whatever else the process made before.
-    /// </summary>
-    private int OutOfViewPhase
-    {
-        get
-        {
-            var bits = (ulong)(uint)BitConverter.SingleToInt32Bits(spawnPos.X) << 32 | (uint)BitConverter.SingleToInt32Bits(spawnPos.Z);
-            return (int)((bits * 0x9E3779B97F4A7C15UL >> 32) % OutOfViewStride);
-        }
-    }
-
-    /// <summary>
-    /// Whether a fleeing prey may take its next steps in one: far from the camera and well clear of its view, where
-    /// nobody sees it move, it steps every <see cref="OutOfViewStride"/> frames over the time since its last step.
-    /// The margin keeps it clear of a view that turns while it waits. A herd far off costs a fraction of one in sight.
-    /// </summary>
-    private bool RestsOutOfView()
-    {
-        if (isBoss || targeted || Engine.Rendering.Camera.Main(Host) is not { } cam) return false;
-        var at = Body.Position;
-        var distance = Vector3.Distance(cam.Transform.Position, at);
-        if (distance < OutOfViewMinDistance) return false;
-        var margin = animator.PoseCullRadius + distance * OutOfViewMargin;
-        if (animator.PoseCullDistance > 0f && distance > animator.PoseCullDistance + margin) return true;
-        return !cam.MaySee(at, margin);
     }
 
     private void TweenHeadingTo(Vector3 target, Ease ease) => HeadingTurns.TurnTo(target, ease);

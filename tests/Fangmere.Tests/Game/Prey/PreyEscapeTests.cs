@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
 using Fangmere.Game.Content;
@@ -76,9 +77,9 @@ public sealed class PreyEscapeTests
         }
         Assert.True(seen.animator.PoseDeferred is false);
         Assert.Equal(Frames, steps[1]);
-        Assert.InRange(steps[0], Frames / PreyAnimal.OutOfViewStride - 1, Frames / PreyAnimal.OutOfViewStride + 1);
+        Assert.InRange(steps[0], Frames / LevelOfDetail.SeldomStride - 1, Frames / LevelOfDetail.SeldomStride + 1);
         // Each step makes up the time since the one before: the same ground, give or take the frames of one rest.
-        var stride = unseen.animalSettings.maxRunSpeed * PreyAnimal.OutOfViewStride / 60f;
+        var stride = unseen.animalSettings.maxRunSpeed * LevelOfDetail.SeldomStride / 60f;
         var ran = both.Select((p, i) => MathX.Horizontal(p.Body.Position - start[i]).Length()).ToArray();
         Assert.InRange(ran[0], ran[1] - stride, ran[1] + 0.01f);
         Assert.True(ran[1] > unseen.animalSettings.maxRunSpeed * 1.5f);
