@@ -59,7 +59,7 @@ public sealed class DataStore : IDisposable
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Refuse($"the data folder {dataDir} cannot be written ({e.Message})");
+            Refuse($"the data folder {dataDir} cannot be written ({Reason(e)})");
             return;
         }
         // The lock file may be writable in a folder that is not (it was made before the folder was shut): only
@@ -92,7 +92,7 @@ public sealed class DataStore : IDisposable
         catch (Exception e) when (IsFileError(e))
         {
             TryDelete(probe);
-            return e.Message;
+            return Reason(e);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class DataStore : IDisposable
         {
             // Fall back to what creating it said.
         }
-        return $"the data folder {dataDir} cannot be used ({e.Message})";
+        return $"the data folder {dataDir} cannot be used ({Reason(e)})";
     }
 
     /// <summary>Null when nothing is kept on disk.</summary>
@@ -288,6 +288,7 @@ public sealed class DataStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(e);
         if (IsDiskFull(e)) return "the disk is full";
+        if (e is UnauthorizedAccessException) return "permission denied";
         var message = e.Message;
         var path = message.IndexOf(" : '", StringComparison.Ordinal);
         return path > 0 ? message[..path] : message;

@@ -101,7 +101,7 @@ public sealed class SaveFaultTableTests
                 var shut = FaultyFileSystem.ReadOnly(dir);
                 fs.Fault = (op, path) => op == "lock" ? null : shut(op, path);
             },
-            "cannot be written (Access to the path", "Progress will not be saved: the data folder", Outcome.Untouched),
+            "cannot be written (permission denied)", "Progress will not be saved: the data folder", Outcome.Untouched),
         new("data folder a link to nowhere", null, (dir, _) =>
             {
                 Directory.Delete(dir);
