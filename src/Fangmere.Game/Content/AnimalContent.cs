@@ -58,6 +58,9 @@ public static class AnimalContent
         aim.Constrained = head;
         wolf.aimConstraint = aim;
         wolf.rigBuilder = body.AddComponent<RigBuilder>();
+        var fit = body.AddComponent<GroundFit>();
+        fit.rig = body.GetComponent<ProceduralRig>();
+        fit.wolf = wolf;
         wolf.bitePS = Burst(host, body, "BitePS", new Vector4(0.85f, 0.1f, 0.1f, 1f), 26, 5f);
         wolf.killBossPS = Burst(host, body, "KillBossPS", new Vector4(1f, 0.85f, 0.3f, 1f), 80, 9f);
         wolf.levelUpPS = Burst(host, body, "LevelUpPS", new Vector4(0.5f, 0.85f, 1f, 1f), 60, 6f);

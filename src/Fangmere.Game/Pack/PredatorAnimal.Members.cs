@@ -61,6 +61,32 @@ public sealed partial class PredatorAnimal
         }
     }
 
+    /// <summary>Where a return walk starts: 6 units behind the target, turned off the straight way when rocks or trunks stand on it.</summary>
+    private Vector3 ReturnStart(Vector3 targetPos)
+    {
+        var back = -MathX.Horizontal(Body.Forward);
+        if (back.LengthSquared() < 1e-10f) back = -Vector3.UnitZ;
+        back = Vector3.Normalize(back);
+        ReadOnlySpan<float> turns = [0f, 35f, -35f, 70f, -70f, 110f, -110f];
+        foreach (var turn in turns)
+        {
+            var from = targetPos + 6f * Vector3.Transform(back, MathX.AngleAxis(turn, Vector3.UnitY));
+            if (ClearWalk(from, targetPos)) return from;
+        }
+        return targetPos + 6f * back;
+    }
+
+    private bool ClearWalk(Vector3 from, Vector3 to)
+    {
+        for (var i = 0; i <= 6; i++)
+        {
+            var p = Vector3.Lerp(from, to, i / 6f);
+            p.Y = WorldProbe.TerrainHeightBelow(Physics, p) + 0.55f;
+            if (Physics.CheckSphere(p, 0.45f, WorldProbe.PropsAndTreesMask)) return false;
+        }
+        return true;
+    }
+
     private bool refusalShown;
     private float wanderInterval;
     private float wanderPickTime;
@@ -179,10 +205,9 @@ public sealed partial class PredatorAnimal
     internal IEnumerator Returning(Vector3 targetPos)
     {
         KeepHeadingOnly();
-        var behind = targetPos - 6f * Body.Forward;
-        behind.Y = targetPos.Y;
+        var behind = ReturnStart(targetPos);
         behind.Y = WorldProbe.TerrainHeightBelow(Physics, behind);
-        Teleport(behind);
+        Teleport(behind, MathX.LookRotation(MathX.Horizontal(targetPos - behind), Vector3.UnitY));
         ResetRig();
         if (puppet is not null)
         {
@@ -194,14 +219,18 @@ public sealed partial class PredatorAnimal
         while (true)
         {
             var dt = Time.DeltaTime;
-            var d = Vector3.Distance(Body.Position, targetPos);
+            var d = MathX.Horizontal(targetPos - Body.Position).Length();
             curSpeed = MathF.Min(2f * d, Tuning.MemberSpeedCap);
             if (curSpeed > Tuning.MemberStopSpeed)
             {
                 animator.SetBool("moving", true);
-                // Straight through whatever stands in the way: no controller here.
-                Body.Position += Body.Forward * curSpeed * dt;
-                var look = targetPos - Body.Position;
+                // Past whatever stands in the way (no controller, so the pack always regroups), but over the
+                // ground, upright: the gathering point's height is the chaser's, and a straight line to it from
+                // the start cut through every rise between them.
+                var next = Body.Position + Body.Forward * curSpeed * dt;
+                next.Y = WorldProbe.TerrainHeightBelow(Physics, next);
+                Body.Position = next;
+                var look = MathX.Horizontal(targetPos - Body.Position);
                 if (look.LengthSquared() > 1e-10f) Body.Rotation = MathX.LookRotation(look, Vector3.UnitY);
                 animator.SetFloat("fwdVel", 2f * curSpeed);
                 yield return null;
@@ -210,6 +239,8 @@ public sealed partial class PredatorAnimal
             animator.SetBool("moving", false);
             animator.SetFloat("fwdVel", 0f);
             curSpeed = 0f;
+            // A gathering point may lie in a rock or a trunk: step out of it rather than stand inside it.
+            controller.Move(Vector3.Zero);
             if (this == gm.predatorLeader)
             {
                 foreach (var wolf in gm.predators.ToArray())

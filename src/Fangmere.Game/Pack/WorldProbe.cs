@@ -16,6 +16,8 @@ public static class WorldProbe
 
     public static int GroundOrWaterMask { get; } = GameLayers.GroundOrWaterMask;
 
+    public static int PropsAndTreesMask { get; } = GameLayers.PropsAndTreesMask;
+
     /// <summary>A ray straight down from <paramref name="from"/>.</summary>
     public static bool Down(PhysicsWorld physics, Vector3 from, float length, int mask, out RaycastHit hit) =>
         physics.Raycast(from, -Vector3.UnitY, out hit, length, mask);

@@ -1,4 +1,5 @@
 using Fangmere.Engine.Animation;
+using Fangmere.Engine.Core;
 
 namespace Fangmere.Game.Content.Models;
 
@@ -167,6 +168,17 @@ public static class AnimalAnimations
         var pose = BodyPose.Lerp(idle, sitting, sit);
         return lie <= 0f ? pose : BodyPose.Lerp(pose, LyingPose(rig, t), lie);
     }
+
+    /// <summary>The torso centre's standing height in model units, as the model builder places it.</summary>
+    private static float TorsoHeight(ProceduralRig? rig)
+    {
+        if (rig is null) return 0.6f;
+        var plan = rig.Plan;
+        return (plan.TwoLegs ? plan.FrontLegLength : AvgLeg(rig)) + plan.BodyHeight * 0.45f;
+    }
+
+    /// <summary>How high the torso centre lies above the ground with the body on its side.</summary>
+    private static float SideRestHeight(ProceduralRig? rig) => rig is null ? 0.15f : rig.Plan.BodyWidth * 0.6f;
 
     public static BodyPose IdlePose(ProceduralRig? rig, float t, bool yawns)
     {
@@ -372,13 +384,19 @@ public static class AnimalAnimations
         TailYaw = 25f * Wave(t, 6f, 0.2f),
     };
 
+    /// <summary>
+    /// Fallen on its side. The model rolls about its feet, which swings the torso down to a few hundredths of its
+    /// standing height; the lift sets the torso's side on the ground instead of half a body below it.
+    /// </summary>
     public static BodyPose CrashedPose(ProceduralRig? rig, float t)
     {
         var fall = Smooth(t * 3f);
+        var roll = 82f * fall;
+        var lift = SideRestHeight(rig) - TorsoHeight(rig) * MathF.Cos(roll * MathX.Deg2Rad);
         return new BodyPose
         {
-            ModelOffset = new System.Numerics.Vector3(0f, -AvgLeg(rig) * 0.55f * fall, 0f),
-            ModelRoll = 82f * fall,
+            ModelOffset = new System.Numerics.Vector3(0f, lift * fall, 0f),
+            ModelRoll = roll,
             Splay = 25f * fall,
             Leg0 = -15f * fall,
             Leg2 = 15f * fall,

@@ -97,6 +97,11 @@ public sealed class ProceduralRig : Behaviour
         return t.TransformPoint(new Vector3(0f, -legGeometry[leg].Foot, 0f));
     }
 
+    /// <summary>The model root's local placement as the last pose left it, before anything fits it to the ground.</summary>
+    public Vector3 PosedModelPosition { get; private set; }
+
+    public Quaternion PosedModelRotation { get; private set; } = Quaternion.Identity;
+
     /// <summary>Records a part with its current local placement as the rest pose.</summary>
     public void Register(string name, Transform part)
     {
@@ -108,6 +113,7 @@ public sealed class ProceduralRig : Behaviour
         {
             if (posed[FirstLegSlot + i].Transform is not null) legCount++;
         }
+        if (slot == ModelSlot) (PosedModelPosition, PosedModelRotation) = (part.LocalPosition, part.LocalRotation);
     }
 
     public void SetLeg(int leg, in LegGeometry geometry) => legGeometry[leg] = geometry;
@@ -177,6 +183,7 @@ public sealed class ProceduralRig : Behaviour
     public void Apply(in BodyPose pose)
     {
         Set(ModelSlot, pose.ModelOffset * Plan.Scale, pose.ModelPitch, 0f, pose.ModelRoll);
+        if (posed[ModelSlot] is { Transform: { } model }) (PosedModelPosition, PosedModelRotation) = (model.LocalPosition, model.LocalRotation);
         if (posed[TorsoSlot] is { Transform: not null } torso)
         {
             torso.Transform.LocalRotation = torso.Rotation * MathX.Euler(pose.TorsoPitch, 0f, pose.TorsoRoll);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Physics;
+using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
@@ -60,6 +61,42 @@ public sealed class PackMemberTests
         w.Host.Run(4f);
         var p = w.Leader.Body.Position;
         Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(target.X, target.Z)) < 0.5f, $"ended at {p}");
+    }
+
+    [Fact]
+    public void AReturningWolfWalksOverTheGroundAndStepsOutOfARockAtItsPlace()
+    {
+        using var w = new PackWorld();
+        w.Host.Run(0.5f);
+        w.Gm.isInCave = false;
+        // The gathering point's height is the chaser's, which may lie well below the ground where the wolf walks
+        // (a chase that ended down a slope); and a boulder may stand on the point itself.
+        var target = new Vector3(0f, -1.5f, 8f);
+        var rock = new GameObject(w.Host, "Rock") { Layer = GameLayers.Default };
+        rock.Transform.Position = new Vector3(0.3f, 0f, 8f);
+        rock.AddComponent<SphereCollider>().Radius = 0.9f;
+        w.Host.Step();
+        w.Leader.Body.Rotation = Quaternion.Identity;
+        w.Leader.ChangeState(w.Leader.Returning(target));
+        var lowest = float.MaxValue;
+        var tilt = 0f;
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, w.Leader.Body.Position.Y);
+            tilt = MathF.Max(tilt, MathX.Angle(w.Leader.Body.Up, Vector3.UnitY));
+            return w.Leader.IsInFreeMovementState;
+        }, 6f), "the leader never got back");
+        Assert.True(lowest > -0.05f, $"walked down to y = {lowest}");
+        Assert.True(tilt < 1f, $"leaned {tilt} degrees on flat ground");
+        // Beside the rock or up on it, but not in it: the capsule's core keeps its radius from the rock.
+        var p = w.Leader.Body.Position;
+        var cc = w.Leader.controller;
+        var low = p.Y + cc.Radius;
+        var high = p.Y + cc.Height - cc.Radius;
+        var core = new Vector3(p.X, Math.Clamp(0f, low, high), p.Z);
+        var clear = Vector3.Distance(core, rock.Transform.Position) - 0.9f - cc.Radius;
+        Assert.True(clear > -0.05f, $"stands {-clear:0.00} inside the rock at {p}");
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(0f, 8f)) < 1.6f, $"ended at {p}, far from its place");
     }
 
     [Fact]
