@@ -8,7 +8,6 @@ using Fangmere.Tests.Game.World;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>A wolf's drawn body rests on the ground: poses that lie down, and hillsides without slope following.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GroundFitTests
 {
     /// <summary>How far the lowest drawn point of the wolf lies below the ground under it (negative: above).</summary>
