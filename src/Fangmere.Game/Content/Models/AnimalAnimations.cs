@@ -198,8 +198,14 @@ public static class AnimalAnimations
             Jaw = 38f * yawn,
             TailYaw = 10f * Wave(t, 9f),
             TailPitch = 5f * Wave(t, 3f, 0.25f),
+            EarL = Flicks(t, 0.21f, 0.63f) + 20f * yawn,
+            EarR = Flicks(t, 0.44f, 0.86f) + 20f * yawn,
         };
     }
+
+    /// <summary>An ear laid back in a quick twitch at two moments of a cycle (a fly, a sound).</summary>
+    private static float Flicks(float t, float first, float second) =>
+        40f * (Bump(t, first, first + 0.018f) + Bump(t, second, second + 0.018f));
 
     /// <summary>Sitting on the haunches: hind legs folded under the lowered rump, front legs straight, head up.</summary>
     public static BodyPose SitPose(ProceduralRig? rig, float t)
@@ -227,6 +233,8 @@ public static class AnimalAnimations
             HeadYaw = 18f * Wave(t, 1f, 0.3f),
             TailPitch = -20f,
             TailYaw = 30f,
+            EarL = Flicks(t, 0.3f, 0.75f),
+            EarR = Flicks(t, 0.5f, 0.97f),
         };
     }
 
@@ -240,6 +248,8 @@ public static class AnimalAnimations
         pose.HeadRoll = 0f;
         pose.HeadYaw = 20f * Wave(t, 1f, 0.6f);
         pose.TailYaw = 60f;
+        pose.EarL = Flicks(t, 0.3f, 0.8f);
+        pose.EarR = Flicks(t, 0.55f, 0.95f);
         return pose;
     }
 
@@ -283,6 +293,8 @@ public static class AnimalAnimations
             HeadYaw = 10f * Wave(t, 1f, 0.5f) * (1f - graze),
             Jaw = chew,
             TailYaw = 14f * Wave(t, 6f),
+            EarL = Flicks(t, 0.12f, 0.71f),
+            EarR = Flicks(t, 0.48f, 0.9f),
         };
     }
 
@@ -310,6 +322,9 @@ public static class AnimalAnimations
             HeadRoll = -14f,
             TailYaw = 80f,
             TailPitch = -25f,
+            // Laid back at rest, one twitching now and then in a dream.
+            EarL = 30f,
+            EarR = 30f + 30f * Bump(t, 0.6f, 0.64f),
         };
     }
 

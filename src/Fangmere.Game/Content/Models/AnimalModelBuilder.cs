@@ -87,6 +87,11 @@ public static class AnimalModelBuilder
         var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials);
         var hs = plan.HeadSize;
         Part(host, rig, ProceduralRig.JawPart, head, new Vector3(0, -hs * 0.5f, hs * 0.5f), Quaternion.Identity, meshes.Jaw, materials);
+        if (plan.EarSize > 0f)
+        {
+            Part(host, rig, ProceduralRig.EarLeftPart, head, EarRoot(plan, -1f), Quaternion.Identity, meshes.EarLeft, materials);
+            Part(host, rig, ProceduralRig.EarRightPart, head, EarRoot(plan, 1f), Quaternion.Identity, meshes.EarRight, materials);
+        }
         if (plan.TailLength > 0f)
         {
             Part(host, rig, ProceduralRig.TailPart, torso, new Vector3(0, h * 0.3f, -l * 0.47f), MathX.Euler(-plan.TailDroop, 0, 0), meshes.Tail, materials);
@@ -164,6 +169,8 @@ public static class AnimalModelBuilder
             HeadMesh(p).Build("head-" + name),
             JawMesh(p).Build("jaw-" + name),
             TailMesh(p).Build("tail-" + name),
+            EarMesh(p, -1f).Build("earl-" + name),
+            EarMesh(p, 1f).Build("earr-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Upper).Build("legfu-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Lower).Build("legfl-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legff-" + name),
@@ -230,7 +237,6 @@ public static class AnimalModelBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             m.Box(new Vector3(side * h * 0.62f, h * 0.18f, h * 0.6f), new Vector3(h * 0.12f, h * 0.16f, h * 0.16f), Palette.Rgb(20, 18, 20));
-            Ear(m, p, side);
             Gear(m, p, side);
         }
         if (p.Gear == HeadGear.NoseHorn)
@@ -241,6 +247,17 @@ public static class AnimalModelBuilder
         }
         if (p.Beard) m.Cone(new Vector3(0, -h * 0.6f, h * 0.45f + s * 0.6f), new Vector3(0, -h * 1.5f, h * 0.3f + s * 0.55f), h * 0.2f, p.Gear == HeadGear.BuffaloHorns ? p.MainColor : p.AccentColor, 4);
         if (p.Bell) m.Cylinder(new Vector3(0, -h * 0.6f, h * 0.1f), new Vector3(0, -h * 1.6f, 0f), h * 0.16f, h * 0.08f, p.MainColor, 4);
+        return m;
+    }
+
+    /// <summary>Where an ear meets the head, in the head's space: the ear turns about it.</summary>
+    private static Vector3 EarRoot(BodyPlan p, float side) => new(side * p.HeadSize * 0.5f, p.HeadSize * 0.55f, -p.HeadSize * 0.15f);
+
+    private static MeshBuilder EarMesh(BodyPlan p, float side)
+    {
+        var m = new MeshBuilder { Matrix = Matrix4x4.CreateTranslation(-EarRoot(p, side)) };
+        Ear(m, p, side);
+        m.Matrix = Matrix4x4.Identity;
         return m;
     }
 
@@ -428,5 +445,5 @@ public static class AnimalModelBuilder
         Foot,
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh FrontUpper, Mesh FrontLower, Mesh FrontFoot, Mesh BackUpper, Mesh BackLower, Mesh BackFoot);
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh EarLeft, Mesh EarRight, Mesh FrontUpper, Mesh FrontLower, Mesh FrontFoot, Mesh BackUpper, Mesh BackLower, Mesh BackFoot);
 }

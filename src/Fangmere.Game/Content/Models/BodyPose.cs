@@ -21,6 +21,9 @@ public struct BodyPose
     public float Jaw;
     public float TailPitch;
     public float TailYaw;
+    /// <summary>Each ear laid back by this many degrees (a flick, a run).</summary>
+    public float EarL;
+    public float EarR;
     public float Leg0;
     public float Leg1;
     public float Leg2;
@@ -60,6 +63,8 @@ public struct BodyPose
             Jaw = L(a.Jaw, b.Jaw, t),
             TailPitch = L(a.TailPitch, b.TailPitch, t),
             TailYaw = L(a.TailYaw, b.TailYaw, t),
+            EarL = L(a.EarL, b.EarL, t),
+            EarR = L(a.EarR, b.EarR, t),
             Leg0 = L(a.Leg0, b.Leg0, t),
             Leg1 = L(a.Leg1, b.Leg1, t),
             Leg2 = L(a.Leg2, b.Leg2, t),

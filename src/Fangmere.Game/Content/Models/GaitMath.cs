@@ -124,6 +124,9 @@ public static class GaitMath
             HeadYaw = Math.Clamp(rig.TurnRate * 0.25f, -30f, 30f),
             HeadRoll = -0.5f * waddle,
             Jaw = style.Pant * fast,
+            // Laid back at speed.
+            EarL = 28f * fast + 6f * trot * bob2,
+            EarR = 28f * fast + 6f * trot * bob2,
             // The tail follows the body's bob and turns a beat late.
             TailPitch = style.TailLift * fast + 10f * moving * MathF.Sin(MathF.Tau * (2f * phase - 0.35f)) * (0.4f + 0.6f * fast),
             TailYaw = 9f * moving * MathF.Sin(MathF.Tau * (phase - 0.3f)) - Math.Clamp(rig.TurnRate * 0.3f, -40f, 40f),

@@ -18,13 +18,15 @@ public sealed class ProceduralRig : Behaviour
     public const string HeadPart = "Head";
     public const string JawPart = "Jaw";
     public const string TailPart = "Tail";
+    public const string EarLeftPart = "EarL";
+    public const string EarRightPart = "EarR";
     public static readonly string[] LegParts = ["LegFL", "LegFR", "LegBL", "LegBR"];
     public static readonly string[] LowerLegParts = ["LegFLLower", "LegFRLower", "LegBLLower", "LegBRLower"];
     public static readonly string[] FootParts = ["LegFLFoot", "LegFRFoot", "LegBLFoot", "LegBRFoot"];
 
     // The parts a pose moves, in slots of their own: a posed herd reads them every frame, and a slot array is a few
     // cache lines where the name table is spread over many.
-    private static readonly string[] PosedParts = [ModelPart, TorsoPart, NeckPart, HeadPart, JawPart, TailPart, .. LegParts, .. LowerLegParts, .. FootParts];
+    private static readonly string[] PosedParts = [ModelPart, TorsoPart, NeckPart, HeadPart, JawPart, TailPart, .. LegParts, .. LowerLegParts, .. FootParts, EarLeftPart, EarRightPart];
     private const int ModelSlot = 0;
     private const int TorsoSlot = 1;
     private const int NeckSlot = 2;
@@ -34,6 +36,8 @@ public sealed class ProceduralRig : Behaviour
     private const int FirstLegSlot = 6;
     private const int FirstLowerSlot = 10;
     private const int FirstFootSlot = 14;
+    private const int EarLeftSlot = 18;
+    private const int EarRightSlot = 19;
 
     /// <summary>Longest gap between two looks at the body's motion that still counts as one move (longer is a teleport or a pause).</summary>
     private const float MaxTrackGap = 0.5f;
@@ -193,6 +197,9 @@ public sealed class ProceduralRig : Behaviour
         Set(HeadSlot, Vector3.Zero, pose.HeadPitch, pose.HeadYaw, pose.HeadRoll);
         Set(JawSlot, Vector3.Zero, pose.Jaw, 0f, 0f);
         Set(TailSlot, Vector3.Zero, pose.TailPitch, pose.TailYaw, 0f);
+        // Positive lays an ear back.
+        if (posed[EarLeftSlot] is { Transform: not null } earLeft) earLeft.Transform.LocalRotation = earLeft.Rotation * Pitch(-pose.EarL);
+        if (posed[EarRightSlot] is { Transform: not null } earRight) earRight.Transform.LocalRotation = earRight.Rotation * Pitch(-pose.EarR);
         ReadOnlySpan<float> swing = [pose.Leg0, pose.Leg1, pose.Leg2, pose.Leg3];
         ReadOnlySpan<float> knees = [pose.Knee0, pose.Knee1, pose.Knee2, pose.Knee3];
         ReadOnlySpan<float> feet = [pose.Foot0, pose.Foot1, pose.Foot2, pose.Foot3];

@@ -140,6 +140,8 @@ public sealed class AnimalModelTests : IDisposable
     [InlineData("LegFR", nameof(BodyPose.Leg1))]
     [InlineData("LegBL", nameof(BodyPose.Leg2))]
     [InlineData("LegBR", nameof(BodyPose.Leg3))]
+    [InlineData("EarL", nameof(BodyPose.EarL))]
+    [InlineData("EarR", nameof(BodyPose.EarR))]
     [InlineData("LegFLLower", nameof(BodyPose.Knee0))]
     [InlineData("LegBRLower", nameof(BodyPose.Knee3))]
     [InlineData("LegFRFoot", nameof(BodyPose.Foot1))]
