@@ -44,6 +44,7 @@ public sealed partial class PredatorAnimal : Animal
     public ParticleSystem? bitePS;
     public ParticleSystem? killBossPS;
     public ParticleSystem? waterPS;
+    public ParticleSystem? wakePS;
     public GameObject? mouth;
     private Material? glowMat;
     private Vector2 joystickDir;
@@ -369,9 +370,15 @@ public sealed partial class PredatorAnimal : Animal
 
     private void SetWaterSplash(bool on)
     {
-        if (waterPS is null) return;
-        if (on && !waterPS.IsPlaying) waterPS.Play();
-        else if (!on && waterPS.IsPlaying) waterPS.Stop();
+        Toggle(waterPS, on);
+        Toggle(wakePS, on);
+    }
+
+    private static void Toggle(ParticleSystem? ps, bool on)
+    {
+        if (ps is null) return;
+        if (on && !ps.IsPlaying) ps.Play();
+        else if (!on && ps.IsPlaying) ps.Stop();
     }
 
     private void SetGlow(float value)

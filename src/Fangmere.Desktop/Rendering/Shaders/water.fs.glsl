@@ -1,8 +1,10 @@
 #version 330
-// Translucent water: deeper colour looking down, sky colour at grazing angles, a sun glint, fog.
+// Translucent water: its colour from the depth below (light and clear at the shore, dark in the middle), sky
+// colour at grazing angles, a sun glint, a line of foam that laps in and out along the shore, fog.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragColor;
+in float fragShore;
 
 uniform vec3 lightDir;
 uniform vec3 skyColor;
@@ -24,6 +26,14 @@ void main()
     vec3 H = normalize(V - lightDir);
     col += vec3(1.0) * pow(max(dot(N, H), 0.0), 80.0) * 0.6;
     float alpha = mix(fragColor.a, 0.95, fresnel);
+
+    // The foam: a band just off the waterline that swells and ebbs, broken along the shore.
+    float lap = 0.5 + 0.5 * sin(time * 1.6 + fragPosition.x * 0.35 + fragPosition.z * 0.27);
+    float edge = 0.72 - 0.18 * lap;
+    float foam = smoothstep(edge, edge + 0.08, fragShore) * (0.75 + 0.25 * sin(fragPosition.x * 2.1 - fragPosition.z * 1.7 + time * 2.0));
+    col = mix(col, vec3(0.95, 0.97, 0.98), foam);
+    alpha = max(alpha, foam * 0.9);
+
     float fd = max(dist - 0.55 / fogDensity, 0.0) * fogDensity * 1.8;
     float fog = exp(-fd * fd);
     finalColor = vec4(mix(skyColor, col, fog), alpha);

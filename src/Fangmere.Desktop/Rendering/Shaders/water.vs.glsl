@@ -1,6 +1,8 @@
 #version 330
-// Water grid: a couple of sine waves move the vertices; the normal comes from their slope.
+// Water grid: a couple of sine waves move the vertices; the normal comes from their slope. The grid's own normal
+// is not a surface's: its x says how near the waterline the point is (1 at the shore), for the foam.
 in vec3 vertexPosition;
+in vec3 vertexNormal;
 in vec4 vertexColor;
 
 uniform mat4 mvp;
@@ -10,6 +12,7 @@ uniform float time;
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec4 fragColor;
+out float fragShore;
 
 void main()
 {
@@ -22,5 +25,6 @@ void main()
     fragPosition = vec3(matModel * vec4(p, 1.0));
     fragNormal = normalize(mat3(matModel) * n);
     fragColor = vertexColor;
+    fragShore = clamp(vertexNormal.x, 0.0, 1.0);
     gl_Position = mvp * vec4(p, 1.0);
 }

@@ -74,7 +74,8 @@ public static class GaitMath
     public static BodyPose SwimPose(ProceduralRig rig)
     {
         var pose = Pose(rig);
-        pose.ModelOffset = Vector3.Zero;
+        // Low in the water, so only the back, the neck and the head show above it and no leg through it.
+        pose.ModelOffset = new Vector3(0f, -0.25f, 0f);
         pose.ModelPitch = 0f;
         pose.NeckPitch = -18f;
         pose.HeadPitch = -12f;

@@ -41,6 +41,20 @@ public sealed class TerrainGrass : Behaviour
         return group;
     }
 
+    /// <summary>Half the width of a tuft's patch (units).</summary>
+    public const float PatchReach = 2.6f;
+
+    private static float LowestUnder(WorldMap map, float x, float z)
+    {
+        var low = float.MaxValue;
+        for (var i = 0; i < 4; i++)
+        {
+            var (dx, dz) = i switch { 0 => (1f, 1f), 1 => (1f, -1f), 2 => (-1f, 1f), _ => (-1f, -1f) };
+            low = MathF.Min(low, map.SampleHeight(new Vector3(x + dx * PatchReach, 0f, z + dz * PatchReach)));
+        }
+        return low;
+    }
+
     private void Regrow()
     {
         group?.Clear();
@@ -68,7 +82,12 @@ public sealed class TerrainGrass : Behaviour
                 if (WorldNoise.Fractal(x * 0.05f, z * 0.05f, 303) < 0.42f || WorldShape.PathWeight(x, z) > 0.3f) continue;
                 var y = map.SampleHeight(new Vector3(x, 0, z));
                 var wet = false;
-                foreach (var (c, r, level) in WorldShape.Waters) wet |= y < level + 0.6f && Vector2.Distance(new Vector2(x, z), c) < r + 4f;
+                // A tuft is a patch some units across: the whole of it stays on dry ground, not just its middle.
+                foreach (var (c, r, level) in WorldShape.Waters)
+                {
+                    if (Vector2.Distance(new Vector2(x, z), c) > r + 8f) continue;
+                    wet |= y < level + 0.6f || LowestUnder(map, x, z) < level + 0.35f;
+                }
                 if (wet || WorldShape.Normal(x, z).Y < 0.85f || CaveContent.Covers(x, z)) continue;
                 group ??= CreateGroup();
                 // The first tuft picks the mesh; a moved section's emptied group changes it only for another region.

@@ -37,7 +37,7 @@ public static class WorldBuilder
             var water = new GameObject(host, $"Water{i++}", root.Transform) { Layer = GameLayers.Water };
             var size = (radius + WaterMargin) * 2f;
             var cells = Math.Clamp((int)(size / 3f), 4, 32);
-            var mesh = new MeshBuilder().Heightfield(new float[cells + 1, cells + 1], size / cells, new Vector3(-size / 2f, 0, -size / 2f), 0, 0, cells, (_, _) => new Vector4(0.2f, 0.42f, 0.52f, 0.62f)).Build($"water-{i}");
+            var mesh = WaterSurface(new Vector3(center.X, level, center.Y), size, cells, $"water-{i}");
             water.Transform.Position = new Vector3(center.X, level, center.Y);
             var r = water.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
@@ -49,6 +49,35 @@ public static class WorldBuilder
         var atmosphere = root.AddComponent<WorldAtmosphere>();
         atmosphere.sun = sun;
         return root;
+    }
+
+    public static readonly Vector4 ShallowWater = new(0.36f, 0.62f, 0.6f, 0.42f);
+    public static readonly Vector4 DeepWater = new(0.08f, 0.25f, 0.4f, 0.9f);
+
+    /// <summary>Water is this deep (units) where it has its deepest colour.</summary>
+    public const float DeepAt = 2.5f;
+
+    /// <summary>
+    /// A lake's surface: light and clear over the shallows, dark and thick over the deep, from the ground below each
+    /// point. The grid's normals are not a surface's (the water's shader makes its own from the waves): their x carries
+    /// how near the waterline a point is, 1 at the shore, where the shader draws its moving line of foam.
+    /// </summary>
+    public static Mesh WaterSurface(Vector3 surface, float size, int cells, string name)
+    {
+        var map = WorldMap.Instance;
+        var mesh = new MeshBuilder().Heightfield(new float[cells + 1, cells + 1], size / cells, new Vector3(-size / 2f, 0, -size / 2f), 0, 0, cells, (p, _) =>
+        {
+            var depth = surface.Y - map.SampleHeight(surface + p);
+            return Vector4.Lerp(ShallowWater, DeepWater, WorldNoise.SmoothStep(0.1f, DeepAt, depth));
+        }).Build(name);
+        var normals = mesh.Normals;
+        for (var v = 0; v < normals.Length; v++)
+        {
+            var depth = surface.Y - map.SampleHeight(surface + mesh.Positions[v]);
+            normals[v] = new Vector3(WorldNoise.SmoothStep(0.9f, 0f, depth), 1f, 0f);
+        }
+        mesh.MarkChanged();
+        return mesh;
     }
 
     /// <summary>
