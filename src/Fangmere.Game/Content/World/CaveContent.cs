@@ -12,9 +12,10 @@ using Fangmere.Game.World;
 namespace Fangmere.Game.Content.World;
 
 /// <summary>
-/// A home cave: a back wall, side walls and a rock overhang around a dark floor, with an opening toward the world.
-/// The inside trigger fills it, the outside trigger lies across the mouth, and the pieces that would hide the pack
-/// from the camera fade out. Cave 2 holds a pool, cave 3 a campfire.
+/// A home cave: a back wall, side walls and a rock overhang around a dark floor, an arch of rough rock over the
+/// opening toward the world, and the mound of rock it is cut into, all weathered out of their straight lines and
+/// darker deeper in. The inside trigger fills it, the outside trigger lies across the mouth, and the pieces that
+/// would hide the pack from the camera fade out. Cave 2 holds a pool, cave 3 a campfire.
 /// </summary>
 public static class CaveContent
 {
@@ -70,6 +71,9 @@ public static class CaveContent
         fade.pieces.Add(Wall(host, root, "MouthLeft", new Vector3(-side - 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
         fade.pieces.Add(Wall(host, root, "MouthRight", new Vector3(side + 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
         fade.pieces.AddRange(Roof(host, root, rock, material));
+        fade.pieces.AddRange(MouthArch(host, root, rock, material));
+        fade.pieces.AddRange(Mound(host, root, style, rock, material));
+        foreach (var piece in fade.pieces) Weather(piece, root.Transform);
         Floor(host, root, map);
 
         var spawn = new GameObject(host, "PredatorLeaderSpawnPoint", root.Transform);
@@ -146,6 +150,100 @@ public static class CaveContent
         }
         return [RoofPiece(host, root, "Overhang", slab, material), RoofPiece(host, root, "OverhangLip", lip, material)];
     }
+
+    /// <summary>
+    /// The arch over the mouth: jittered boulders on a rough half ring from one mouth wall over the opening to the
+    /// other, so the way in reads as a hole in rock, not a gap between two slabs. High enough that no wolf brushes it.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> MouthArch(GameHost host, GameObject root, Vector4 rock, Material material)
+    {
+        const int stones = 7;
+        var top = Vector4.Lerp(rock, new Vector4(0.5f, 0.55f, 0.4f, 1f), 0.3f) with { W = 1f };
+        for (var i = 0; i < stones; i++)
+        {
+            var a = MathF.PI * (0.06f + 0.88f * i / (stones - 1));
+            var wobble = WorldNoise.Hash(i, 5, 41);
+            var radius = MouthHalfWidth + 0.9f + 0.35f * wobble;
+            var at = new Vector3(radius * MathF.Cos(a), 2.2f + 1.15f * radius * MathF.Sin(a), HalfSize + 0.1f + 0.4f * (wobble - 0.5f));
+            var size = 1f + 0.45f * WorldNoise.Hash(i, 6, 43);
+            var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1.15f * size, 0.95f * size, 1.1f * size), d => Vector4.Lerp(rock * 0.8f, top, d.Y * 0.5f + 0.5f) with { W = 1f }, 7, 5);
+            yield return Boulder(host, root, $"MouthArch{i}", at, mb, material, collider: 0f);
+        }
+    }
+
+    /// <summary>
+    /// The mound the cave is cut into: big rounded masses of rock grown over on top, round its sides and back, so
+    /// the cave sits in a raised hill rather than standing on the grass as a box. They stop the pack as rock does.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> Mound(GameHost host, GameObject root, RegionStyle style, Vector4 rock, Material material)
+    {
+        (float X, float Z, float Size)[] masses =
+        [
+            (-HalfSize - 2.6f, HalfSize - 1.2f, 2.6f), (-HalfSize - 3f, 0.5f, 3.4f), (-HalfSize - 2.4f, -HalfSize + 0.4f, 3.6f),
+            (-3.2f, -HalfSize - 2.8f, 3.8f), (2.4f, -HalfSize - 3f, 3.9f),
+            (HalfSize + 2.5f, -HalfSize + 0.6f, 3.5f), (HalfSize + 3f, 0.8f, 3.3f), (HalfSize + 2.6f, HalfSize - 1.2f, 2.5f),
+        ];
+        var grass = Vector4.Lerp(style.Grass, style.Rock, 0.25f) with { W = 1f };
+        for (var i = 0; i < masses.Length; i++)
+        {
+            var (x, z, size) = masses[i];
+            var lift = 0.35f + 0.25f * WorldNoise.Hash(i, 7, 47);
+            var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(size, size * 0.85f, size), d => d.Y > 0.45f ? grass : Vector4.Lerp(rock * 0.75f, rock, d.Y * 0.5f + 0.5f) with { W = 1f }, 9, 6);
+            yield return Boulder(host, root, $"Mound{i}", new Vector3(x, size * lift, z), mb, material, collider: 0.8f * size);
+        }
+    }
+
+    private static MeshRenderer Boulder(GameHost host, GameObject root, string name, Vector3 local, MeshBuilder mb, Material material, float collider)
+    {
+        var obj = new GameObject(host, name, root.Transform) { Layer = GameLayers.Default };
+        obj.Transform.LocalPosition = local;
+        if (collider > 0f)
+        {
+            obj.Tag = GameTags.Obstacle;
+            obj.AddComponent<SphereCollider>().Radius = collider;
+        }
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mb.Build($"Cave{name}");
+        r.Material = material;
+        return r;
+    }
+
+    /// <summary>How much of the daylight reaches the rock at the back of a cave.</summary>
+    private const float InsideDark = 0.42f;
+
+    /// <summary>
+    /// Knocks a piece's straight edges into weathered rock (each vertex pushed in or out by a fixed amount for where it
+    /// is), and darkens the faces turned into the cave the deeper they lie: daylight falls in at the mouth and fades
+    /// toward the back.
+    /// </summary>
+    private static void Weather(MeshRenderer piece, Transform cave)
+    {
+        if (piece.Mesh is not { } mesh) return;
+        if (!Matrix4x4.Invert(cave.LocalToWorldMatrix, out var toCave)) return;
+        var world = piece.Transform.LocalToWorldMatrix;
+        var pos = mesh.Positions;
+        var colors = mesh.Colors;
+        var normals = mesh.Normals;
+        for (var v = 0; v < pos.Length; v++)
+        {
+            var local = Vector3.Transform(Vector3.Transform(pos[v], world), toCave);
+            // By position alone, so the copies of a corner that each face keeps move together and no crack opens.
+            var (ix, iy, iz) = ((int)MathF.Round(local.X * 3f), (int)MathF.Round(local.Y * 3f), (int)MathF.Round(local.Z * 3f));
+            var jitter = new Vector3(WorldNoise.Hash(ix, iy + 7 * iz, 53), WorldNoise.Hash(iy, iz + 7 * ix, 54), WorldNoise.Hash(iz, ix + 7 * iy, 55)) - new Vector3(0.5f);
+            pos[v] += Vector3.TransformNormal(0.3f * jitter, cave.LocalToWorldMatrix * InverseOf(world));
+            var n = v < normals.Length ? normals[v] : Vector3.UnitY;
+            if (v >= colors.Length) continue;
+            var inside = MathF.Abs(local.X) < HalfSize + 0.5f && local.Z < HalfSize + 0.8f && local.Y < RoofHeight + 0.5f;
+            var normalCave = Vector3.TransformNormal(Vector3.TransformNormal(n, world), toCave);
+            var facesIn = Vector2.Dot(new Vector2(normalCave.X, normalCave.Z), new Vector2(-local.X, -local.Z)) > 0f || normalCave.Y < -0.5f;
+            if (!inside || !facesIn) continue;
+            var light = MathX.Lerp(InsideDark, 1f, WorldNoise.SmoothStep(-HalfSize, HalfSize + 1.5f, local.Z));
+            colors[v] = (colors[v] * light) with { W = colors[v].W };
+        }
+        mesh.MarkChanged();
+    }
+
+    private static Matrix4x4 InverseOf(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 
     private static MeshRenderer RoofPiece(GameHost host, GameObject root, string name, MeshBuilder mb, Material material)
     {
