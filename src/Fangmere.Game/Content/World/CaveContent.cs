@@ -173,7 +173,8 @@ public static class CaveContent
 
     /// <summary>
     /// The mound the cave is cut into: big rounded masses of rock grown over on top, round its sides and back, so
-    /// the cave sits in a raised hill rather than standing on the grass as a box. They stop the pack as rock does.
+    /// the cave sits in a raised hill rather than standing on the grass as a box. They are scenery: as solid rock they
+    /// boxed in the forest pool beside the second cave, where a swimming pack must be able to climb out every way.
     /// </summary>
     private static IEnumerable<MeshRenderer> Mound(GameHost host, GameObject root, RegionStyle style, Vector4 rock, Material material)
     {
@@ -189,7 +190,7 @@ public static class CaveContent
             var (x, z, size) = masses[i];
             var lift = 0.35f + 0.25f * WorldNoise.Hash(i, 7, 47);
             var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(size, size * 0.85f, size), d => d.Y > 0.45f ? grass : Vector4.Lerp(rock * 0.75f, rock, d.Y * 0.5f + 0.5f) with { W = 1f }, 9, 6);
-            yield return Boulder(host, root, $"Mound{i}", new Vector3(x, size * lift, z), mb, material, collider: 0.8f * size);
+            yield return Boulder(host, root, $"Mound{i}", new Vector3(x, size * lift, z), mb, material, collider: 0f);
         }
     }
 
