@@ -18,6 +18,12 @@ public sealed class ParticleSystem : Behaviour
 
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>
+    /// A seed of its own: an effect added to a world whose runs must replay as they did (a seeded hunt) takes it, so
+    /// its first burst draws nothing from the host's random numbers.
+    /// </summary>
+    public int? Seed { get; set; }
+
     /// <summary>Keeps emitting at <see cref="RateOverTime"/> and bursts again each <see cref="Duration"/>.</summary>
     public bool Loop { get; set; }
 
@@ -107,7 +113,7 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int n)
     {
         if (n <= 0 || !IsAlive) return;
-        random ??= new Random(Host.Random.Next());
+        random ??= new Random(Seed ?? Host.Random.Next());
         if (particles.Length < Math.Min(MaxParticles, count + n)) Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(16, (count + n) * 2)));
         var origin = Transform.Position;
         var up = Transform.Up;

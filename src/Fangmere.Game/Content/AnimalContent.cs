@@ -74,6 +74,7 @@ public static class AnimalContent
         var wake = new GameObject(host, "WakePS", body.Transform);
         wake.Transform.LocalPosition = new Vector3(0f, 0.72f, -0.7f);
         wolf.wakePS = Effects.EffectTemplates.AddStream(wake, rate: 26f, speed: 0.55f, lifetime: 1.8f, size: 0.16f, new Vector4(0.92f, 0.96f, 1f, 0.85f), new Vector4(0.8f, 0.9f, 1f, 0f), gravity: 0f, spread: 1f, shapeRadius: 0.25f, playOnAwake: false);
+        wolf.wakePS.Seed = name.Length;
         var sprint = host.Instantiate(Effects.EffectTemplates.SprintTrail, body.Transform);
         sprint.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.1f);
         // The trail streams along its up axis: point it backwards along the body.
