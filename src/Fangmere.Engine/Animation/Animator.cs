@@ -132,12 +132,6 @@ public class Animator : Behaviour
 
     public IEnumerable<AnimatorControllerParameter> Parameters => controller?.Parameters.Values ?? [];
 
-    public bool HasState(string name) => controller?.Find(name) is not null;
-
-    public bool IsName(string stateName) => current is not null && current.Name == stateName;
-
-    public bool HasParameter(string name) => controller?.Parameters.ContainsKey(name) == true;
-
     public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f, AnimatorControllerParameterType.Bool);
 
     public bool GetBool(string name) => Get(name, AnimatorControllerParameterType.Bool) != 0f;
@@ -145,10 +139,6 @@ public class Animator : Behaviour
     public void SetFloat(string name, float value) => Set(name, value, AnimatorControllerParameterType.Float);
 
     public float GetFloat(string name) => Get(name, AnimatorControllerParameterType.Float);
-
-    public void SetInteger(string name, int value) => Set(name, value, AnimatorControllerParameterType.Int);
-
-    public int GetInteger(string name) => (int)Get(name, AnimatorControllerParameterType.Int);
 
     /// <summary>Sets a trigger; it stays set until a transition consumes it or it is reset.</summary>
     public void SetTrigger(string name) => Set(name, 1f, AnimatorControllerParameterType.Trigger);
@@ -184,18 +174,6 @@ public class Animator : Behaviour
         transition = null;
         NormalizedTime = normalizedTime;
         PoseDeferred = false;
-        Evaluate();
-    }
-
-    /// <summary>Cross-fades to a state over <paramref name="duration"/> seconds.</summary>
-    public void CrossFade(string stateName, float duration, float normalizedTime = 0f)
-    {
-        if (controller?.Find(stateName) is null)
-        {
-            WarnOnce($"state:{stateName}", $"Animator on '{Name}' has no state '{stateName}'");
-            return;
-        }
-        Begin(new AnimatorTransition(current?.Name, stateName, duration), normalizedTime);
         Evaluate();
     }
 

@@ -16,8 +16,6 @@ public static class MathX
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
-
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
@@ -36,14 +34,6 @@ public static class MathX
         if (delta > 180f) delta -= 360f;
         return delta;
     }
-
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
-
-    public static float MoveTowardsAngle(float current, float target, float maxDelta) =>
-        MoveTowards(current, current + DeltaAngle(current, target), maxDelta);
-
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
     /// <summary>Critically damped spring toward a target (the classic game smoothing), stable for any step.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
@@ -77,12 +67,6 @@ public static class MathX
             SmoothDamp(current.Z, target.Z, ref vz, smoothTime, deltaTime));
         velocity = new Vector3(vx, vy, vz);
         return result;
-    }
-
-    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        target = current + DeltaAngle(current, target);
-        return SmoothDamp(current, target, ref velocity, smoothTime, deltaTime);
     }
 
     /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
@@ -181,12 +165,6 @@ public static class MathX
         var d = target - current;
         var len = d.Length();
         return len <= maxDistance || len == 0f ? target : current + d / len * maxDistance;
-    }
-
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        var len = v.Length();
-        return len > max && len > 0 ? v / len * max : v;
     }
 
     public static Vector3 NormalizedOrZero(Vector3 v)

@@ -203,8 +203,6 @@ public sealed class Transform : Component
         foreach (var c in children) c.MoveToScene(scene);
     }
 
-    public int GetSiblingIndex() => Parent is null ? GameObject.Scene.IndexOfRoot(GameObject) : Parent.children.IndexOf(this);
-
     public void SetAsLastSibling()
     {
         if (Parent is null) return;
@@ -238,12 +236,6 @@ public sealed class Transform : Component
         return Vector3.Transform(world, inv);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
 
     public void LookAt(Vector3 worldPoint)
@@ -253,12 +245,6 @@ public sealed class Transform : Component
     }
 
     public void LookAt(Transform target) => LookAt(target.Position);
-
-    internal void RemoveChild(Transform child)
-    {
-        children.Remove(child);
-        ObserversMoved();
-    }
 
     internal void DetachFromParentOnDestroy()
     {

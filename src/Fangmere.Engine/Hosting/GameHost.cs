@@ -17,7 +17,7 @@ namespace Fangmere.Engine.Hosting;
 
 /// <summary>
 /// Owns the clock, the scene, physics, tweens, input and storage, and runs the frame loop. Headless
-/// hosts step fixed-length frames; the desktop host passes measured frame times and renders in step 8.
+/// hosts step fixed-length frames; the desktop host passes measured frame times and renders in step 14.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -139,7 +139,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Told before anything else of a frame runs, on the thread that runs it.</summary>
     public event Action<GameHost>? FrameStarting;
 
-    /// <summary>Step 8 of a frame: the desktop host draws here.</summary>
+    /// <summary>Step 14 of a frame: the desktop host draws here.</summary>
     public event Action<GameHost>? Rendering;
 
     internal ObjectRegistry Objects { get; }
@@ -161,8 +161,6 @@ public sealed class GameHost : IDisposable
     public ScreenCapture Capture { get; } = new();
 
     public int ObjectCount => Objects.ObjectCount;
-
-    public int RoutineCount => Routines.Count;
 
     public void Quit() => QuitRequested = true;
 
@@ -194,7 +192,7 @@ public sealed class GameHost : IDisposable
     internal Action<string>? PartDone { get; set; }
 
     // One frame, in this order:
-    //  1. Sample input (the desktop's event queue or the test's script) and open the frame's input edges.
+    //  1. Tell FrameStarting; sample input (the desktop's event queue or the test's script) and open the frame's input edges.
     //  2. Advance real and game time (the frame's delta is clamped to 0.1 s, then scaled).
     //  3. Advance audio playback by real time.
     //  4. Interface input: pointer presses and clicks go to the topmost raycast target first.
@@ -206,7 +204,7 @@ public sealed class GameHost : IDisposable
     //  9. Routines that wait for the next frame or whose wait is over, in start order.
     // 10. Tweens and delayed calls.
     // 11. Animators, in creation order (poses and animation events).
-    // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see.
+    // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see (the level of detail).
     // 13. Audio mix out.
     // 14. Render (desktop host only).
     // 15. Routines waiting for the end of the frame.

@@ -111,8 +111,6 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => !Muted && keysPressed.Contains(key);
 
-    public bool GetKeyUp(Key key) => !Muted && keysReleased.Contains(key);
-
     /// <summary>A key the window itself acts on (full screen): still seen while a game mode mutes the frame's input.</summary>
     public bool GetWindowKeyDown(Key key) => keysPressed.Contains(key);
 
@@ -125,9 +123,6 @@ public sealed class InputState
 
     /// <summary>The primary pointer's press, also counting the confirm key and the gamepad's A.</summary>
     public bool PrimaryPressed => PointerPressed || ConfirmPressed;
-
-    /// <summary>True once the frame's press came from the pointer itself (not a key standing in for it).</summary>
-    public bool PrimaryFromPointer => PointerPressed;
 
     internal void BeginFrame()
     {

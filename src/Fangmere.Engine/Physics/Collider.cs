@@ -62,9 +62,6 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The kinematic body this collider moves with, if that body is a rigid body.</summary>
-    public Rigidbody? AttachedRigidbody => BodyObject?.GetComponent<Rigidbody>();
-
     internal PhysicsWorld? World { get; set; }
 
     internal bool Dirty { get; set; }

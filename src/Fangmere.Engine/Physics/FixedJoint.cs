@@ -25,9 +25,6 @@ public sealed class FixedJoint : Component
         }
     }
 
-    /// <summary>Kept for the game's set-up; a kinematic joint has nothing to pre-process.</summary>
-    public bool EnablePreprocessing { get; set; } = true;
-
     internal override void EngineEnabled()
     {
         Capture();

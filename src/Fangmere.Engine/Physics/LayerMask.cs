@@ -13,8 +13,4 @@ public readonly record struct LayerMask(int Value)
     public bool Contains(int layer) => layer is >= 0 and < PhysicsLayerTable.Count && (Value & (1 << layer)) != 0;
 
     public static int FromLayer(int layer) => layer is >= 0 and < PhysicsLayerTable.Count ? 1 << layer : 0;
-
-    public int ToInt32() => Value;
-
-    public static LayerMask FromInt32(int value) => new(value);
 }

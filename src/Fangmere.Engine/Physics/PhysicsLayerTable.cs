@@ -42,8 +42,6 @@ public sealed class PhysicsLayerTable
 
     public IReadOnlyList<string> LayerNames => layerNames;
 
-    public IReadOnlyCollection<string> TagNames => tagNames;
-
     /// <summary>Layers that character controllers pass through, by name.</summary>
     public IReadOnlyList<string> ControllerIgnoredLayers
     {

@@ -23,10 +23,6 @@ public sealed class Rigidbody : Component
         set => Transform.Rotation = value;
     }
 
-    public void MovePosition(Vector3 position) => Transform.Position = position;
-
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
-
     internal override void EngineAwake() => Host.Physics.BodyChanged(GameObject);
 
     internal override void EngineDestroyed() => Host.Physics.BodyChanged(GameObject);

@@ -68,12 +68,6 @@ public sealed class TerrainData
         NotifyChanged();
     }
 
-    public void SetHeight(int x, int z, float normalised)
-    {
-        heights[z * Resolution + x] = normalised;
-        NotifyChanged();
-    }
-
     public void SetTreeInstances(IEnumerable<TreeInstance> instances)
     {
         treeInstances = [.. instances];

@@ -68,8 +68,6 @@ public sealed class Material(string shader = Material.LitShader)
     /// <summary>True when this is a glow material that currently glows.</summary>
     public bool IsGlowing => Shader == GlowShader && GetFloat(BrightnessProperty) > 0f;
 
-    public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || vectors.ContainsKey(name);
-
     public Material Clone()
     {
         var m = new Material(Shader) { Color = Color, Transparent = Transparent };

@@ -16,7 +16,5 @@ public sealed class Scene(string name)
 
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
 
-    internal int IndexOfRoot(GameObject obj) => roots.IndexOf(obj);
-
     public override string ToString() => Name;
 }

@@ -28,11 +28,7 @@ public sealed class SceneManager
     /// <summary>Raised after every load, once the new scene's objects are awake and enabled.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    public IEnumerable<string> SceneNames => builders.Keys;
-
     public void Register(string name, Action<GameHost, Scene> build) => builders[name] = build;
-
-    public bool HasScene(string name) => builders.ContainsKey(name);
 
     /// <summary>Loads at once when called between frames, else at the end of the current frame.</summary>
     public void Load(string name)

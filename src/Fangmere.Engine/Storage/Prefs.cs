@@ -62,11 +62,6 @@ public sealed class Prefs
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) IsDirty = true;
-    }
-
     /// <summary>Writes now, whatever the retry schedule says (at exit, or when a caller insists).</summary>
     public void Save()
     {

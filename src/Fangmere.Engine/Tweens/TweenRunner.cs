@@ -18,8 +18,6 @@ public sealed class TweenRunner
         this.onError = onError;
     }
 
-    public int ActiveCount => active.Count + added.Count;
-
     public Tween Add(float duration, Action? begin, Action<float>? apply, EngineObject? target = null)
     {
         var tween = new Tween(duration, begin, apply, target);
@@ -85,12 +83,6 @@ public sealed class TweenRunner
     {
         var start = Quaternion.Identity;
         return Add(duration, () => start = transform.Rotation, t => transform.Rotation = Quaternion.Slerp(start, endValue, t), transform);
-    }
-
-    public Tween LocalRotate(Transform transform, Quaternion endValue, float duration)
-    {
-        var start = Quaternion.Identity;
-        return Add(duration, () => start = transform.LocalRotation, t => transform.LocalRotation = Quaternion.Slerp(start, endValue, t), transform);
     }
 
     /// <summary>Kills every tween on the target; returns how many were running.</summary>

@@ -80,8 +80,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Converts a window position in pixels (origin top-left, y down) into world space (origin bottom-left, y up).</summary>
     public Vector2 WindowToWorld(Vector2 window) => new(window.X, appliedScreen.Y - window.Y);
 
-    public Vector2 WorldToWindow(Vector2 world) => new(world.X, appliedScreen.Y - world.Y);
-
     /// <summary>Fits the canvas to the host's current window size; cheap when nothing changed.</summary>
     public void ApplyScreen()
     {

@@ -33,7 +33,4 @@ public abstract class Graphic : Behaviour
             return c;
         }
     }
-
-    /// <summary>True when the point (window pixels, y down) lies inside this graphic's rectangle as drawn.</summary>
-    public bool ContainsWindowPoint(Vector2 windowPoint) => Host.Ui.HitTest(this, windowPoint);
 }

@@ -61,8 +61,6 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
 
     public bool IsShowingRewardedVideo => mode == Mode.Rewarded;
 
-    public bool IsShowingInterstitial => mode == Mode.Interstitial;
-
     public bool IsShowingPrivacySettings => mode == Mode.Privacy;
 
     /// <summary>Seconds left on the running countdown (0 when none runs).</summary>

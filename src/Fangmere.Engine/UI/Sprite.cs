@@ -39,16 +39,6 @@ public sealed class Sprite
     public static Sprite FromShapes(string name, float width, float height, IEnumerable<SpriteShape> shapes) =>
         new(name, width, height) { Shapes = shapes.ToArray() };
 
-    public static Sprite FromPixels(string name, int width, int height, byte[] rgba)
-    {
-        ArgumentNullException.ThrowIfNull(rgba);
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException($"Sprite '{name}' needs {width}x{height}x4 bytes, got {rgba.Length}");
-        }
-        return new Sprite(name, width, height) { Pixels = rgba, PixelWidth = width, PixelHeight = height };
-    }
-
     public static Sprite FromTexture(string name, string textureKey, float width = 1f, float height = 1f) =>
         new(name, width, height) { TextureKey = textureKey };
 

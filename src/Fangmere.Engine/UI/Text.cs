@@ -63,15 +63,6 @@ public sealed class Text : Graphic
         return layout;
     }
 
-    /// <summary>Width and height the text needs at its font size without wrapping (for sizing a bubble around it).</summary>
-    public Vector2 GetPreferredSize()
-    {
-        var measurer = IsAlive ? Host.Ui.TextMeasurer : FallbackTextMeasurer.Instance;
-        var sprites = SpriteSet ?? (IsAlive ? Host.Ui.DefaultSpriteSet : null);
-        var layout = TextLayout.Compute(Value, FontSize, new UiRect(0, 0, float.MaxValue, 0), measurer, sprites, false, Alignment, VerticalAlignment, Bold, SpriteScale);
-        return new Vector2(layout.Width, layout.Height);
-    }
-
     private TextLayout Compute(float size, UiRect rect, ITextMeasurer measurer, SpriteSet? sprites) =>
         TextLayout.Compute(Value, size, rect, measurer, sprites, Wrap, Alignment, VerticalAlignment, Bold, SpriteScale);
 

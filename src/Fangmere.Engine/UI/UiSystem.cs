@@ -51,9 +51,6 @@ public sealed class UiSystem
     /// <summary>The graphic under the pointer when input was last processed.</summary>
     public Graphic? HoveredGraphic { get; private set; }
 
-    /// <summary>The object holding the pointer's press, while the press lasts.</summary>
-    public GameObject? PressedObject => pressTarget;
-
     /// <summary>The handler object this frame's press landed on (null when none, or no press); kept after a same-frame release.</summary>
     public GameObject? PressTargetThisFrame { get; private set; }
 
@@ -182,9 +179,6 @@ public sealed class UiSystem
         }
         return hits;
     }
-
-    internal bool HitTest(Graphic graphic, Vector2 windowPoint) =>
-        elementIndex.TryGetValue(graphic, out var i) && i < elements.Count && elements[i].Graphic == graphic && Contains(elements[i], windowPoint);
 
     public bool TryGetElement(Graphic graphic, out UiElement element)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Fangmere.Engine.Tweens;
 
 namespace Fangmere.Engine.UI;
@@ -13,23 +12,8 @@ public static class UiTweenExtensions
     public static Tween Fade(this TweenRunner tweens, Graphic graphic, float endAlpha, float duration) =>
         tweens.To(() => graphic.Alpha, v => graphic.Alpha = v, endAlpha, duration, graphic);
 
-    public static Tween ColorTo(this TweenRunner tweens, Graphic graphic, Vector4 endColor, float duration) =>
-        tweens.To(() => graphic.Color, v => graphic.Color = v, endColor, duration, graphic);
-
     public static Tween Fill(this TweenRunner tweens, Image image, float endAmount, float duration) =>
         tweens.To(() => image.FillAmount, v => image.FillAmount = v, endAmount, duration, image);
-
-    public static Tween AnchorMove(this TweenRunner tweens, RectTransform rect, Vector2 endPosition, float duration) =>
-        tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, endPosition, duration, rect);
-
-    public static Tween AnchorMoveX(this TweenRunner tweens, RectTransform rect, float endX, float duration) =>
-        tweens.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, endX, duration, rect);
-
-    public static Tween AnchorMoveY(this TweenRunner tweens, RectTransform rect, float endY, float duration) =>
-        tweens.To(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, endY, duration, rect);
-
-    public static Tween SizeTo(this TweenRunner tweens, RectTransform rect, Vector2 endSize, float duration) =>
-        tweens.To(() => rect.SizeDelta, v => rect.SizeDelta = v, endSize, duration, rect);
 
     /// <summary>Counts a text from one whole number to another; the format turns each value into the text.</summary>
     public static Tween Counter(this TweenRunner tweens, Text text, long from, long to, float duration, Func<long, string>? format = null)
