@@ -30,6 +30,12 @@ public sealed record PackTuning
     /// <summary>Half-angle of the sights around the leader's facing.</summary>
     public float AimAngle { get; init; } = 20f;
 
+    /// <summary>
+    /// Units within which the leader has its prey in its sights whichever way it faces: wolves pass through other
+    /// bodies, and a player who runs right onto a big boss must not find the lock never filling.
+    /// </summary>
+    public float TouchAimRange { get; init; } = 3f;
+
     /// <summary>Aim progress lost per second while no prey is in the sights.</summary>
     public float AimDecayPerSecond { get; init; } = 0.5f;
 

@@ -33,10 +33,13 @@ public static class Species
         [AnimalSpecies.Buffalo] = Make("Buffalo", 5.4f, 48, 1.7f, 150),
         [AnimalSpecies.Giraffe] = Make("Giraffe", 5.8f, 40, 1.6f, 120),
         [AnimalSpecies.Ostrich] = Make("Ostrich", 6.3f, 32, 1.2f, 90),
+        // Each boss falls to three plain bites of the pack a new player has when it gets there (leader, pup and
+        // the wise wolf at the level their hunting in the region brings: about 9, 12, 15 and 16 shown), so a headshot
+        // or the fourth wolf makes it easier and a miss calls for another try.
         [AnimalSpecies.GiantMoose] = Make("Giant Moose", 5.0f, 36, 2.0f, 300),
-        [AnimalSpecies.Gorilla] = Make("Gorilla", 5.3f, 70, 2.0f, 600),
-        [AnimalSpecies.Lion] = Make("Lion", 6.2f, 80, 2.0f, 900),
-        [AnimalSpecies.Rhino] = Make("Rhino", 5.8f, 90, 2.0f, 1500),
+        [AnimalSpecies.Gorilla] = Make("Gorilla", 5.3f, 44, 2.0f, 600),
+        [AnimalSpecies.Lion] = Make("Lion", 6.2f, 52, 2.0f, 900),
+        [AnimalSpecies.Rhino] = Make("Rhino", 5.8f, 56, 2.0f, 1500),
     };
 
     public static IReadOnlyDictionary<AnimalSpecies, AnimalSettings> All => Prey;

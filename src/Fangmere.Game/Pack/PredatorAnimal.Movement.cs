@@ -107,7 +107,8 @@ public sealed partial class PredatorAnimal
             if (!EngineObject.Exists(prey)) continue;
             var v = prey.Body.Position - Body.Position;
             var range = prey.isBoss ? Tuning.BossAimRange : Tuning.AimRange;
-            var inSights = !swimming && MathX.Angle(Body.Forward, v) < Tuning.AimAngle && v.Length() < range;
+            var distance = v.Length();
+            var inSights = !swimming && distance < range && (distance < Tuning.TouchAimRange || MathX.Angle(Body.Forward, v) < Tuning.AimAngle);
             if (!inSights)
             {
                 prey.targeted = false;

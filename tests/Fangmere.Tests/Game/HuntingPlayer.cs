@@ -31,6 +31,12 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
 
     public int Bites { get; private set; }
 
+    /// <summary>An unsteady hand: each steer is off by up to this many degrees, drawn anew every half second or so.</summary>
+    public float WobbleDegrees { get; set; }
+
+    private float wobble;
+    private float nextWobble;
+
     /// <summary>The boss to fight: the player walks to it, says yes and chases it; every other boss gets a no.</summary>
     public PreyAnimal? Boss { get; set; }
 
@@ -132,8 +138,13 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
             lastCheck = host.Time.Time;
             lastPosition = from;
         }
+        if (WobbleDegrees > 0f && host.Time.Time >= nextWobble)
+        {
+            wobble = (host.Random.NextSingle() * 2f - 1f) * WobbleDegrees;
+            nextWobble = host.Time.Time + 0.4f + host.Random.NextSingle() * 0.6f;
+        }
         var cam = Camera.Main(host)!.Transform;
-        var to = Vector3.Transform(MathX.Horizontal(worldDirection), MathX.AngleAxis(detour, Vector3.UnitY));
+        var to = Vector3.Transform(MathX.Horizontal(worldDirection), MathX.AngleAxis(detour + wobble, Vector3.UnitY));
         var right = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Right)));
         var fwd = Vector3.Dot(to, MathX.NormalizedOrZero(MathX.Horizontal(cam.Forward)));
         pad.Stick = MathX.NormalizedOrZero(new Vector2(right, fwd));
