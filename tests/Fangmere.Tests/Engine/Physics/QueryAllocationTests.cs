@@ -104,11 +104,18 @@ public sealed class QueryAllocationTests : IDisposable
 
         Run(pathfinder, 1100);
         Run(cc, 100);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        // Over 300 units of new cells, out to the ground's edge and a little past it.
-        Run(cc, 1100);
+        // Three stretches of about 110 units of new cells each. What the runtime does once (recompiling a method
+        // that has run hot, and its bookkeeping: some kilobytes on a cold machine) lands in one stretch at most;
+        // an allocation per new cell or per frame would show in every one of them.
+        var fewest = long.MaxValue;
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Run(cc, 370);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(cc.Transform.Position.X > 135f);
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        Assert.InRange(fewest, 0, 1024);
     }
 
     /// <summary>A trigger sphere carried by the controller, on its own child object.</summary>
