@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Frame;
@@ -35,9 +36,22 @@ public static class SlotScreenContent
             screen.slotButtons.Add(button);
             screen.slotLabels.Add(button.GetComponentInChildren<Text>()!);
         }
+        foreach (var choice in (Button[])[screen.continueButton, screen.newButton, .. screen.slotButtons]) screen.selectionFrames[choice] = SelectionFrame(choice);
         var hint = UiBuilder.CreateRect(card.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(800, 50));
         UiBuilder.AddText(hint, "Click, or Up/Down and Enter", 30, UiPalette.Muted);
         panel.GameObject.SetActive(false);
         return screen;
+    }
+
+    /// <summary>A white ring round a button, shown on the one the keys or the stick have chosen.</summary>
+    private static GameObject SelectionFrame(Button button)
+    {
+        var frame = UiBuilder.CreateStretched(button.Transform, "SelectionFrame", -9f);
+        var image = UiBuilder.AddImage(frame, UiPalette.WithAlpha(UiPalette.White, 0.08f), ImageShape.RoundedRectangle, 34f);
+        image.OutlineWidth = 6f;
+        image.OutlineColor = UiPalette.White;
+        image.RaycastTarget = false;
+        frame.GameObject.SetActive(false);
+        return frame.GameObject;
     }
 }

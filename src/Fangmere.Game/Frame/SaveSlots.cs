@@ -33,12 +33,14 @@ public static class SaveSlots
         return Summary(read.HoldsProgress ? read.Values : null);
     }
 
-    /// <summary>"Level 3 · 120 meat", or "Empty": the values as the game plays them, brought into range.</summary>
+    /// <summary>"Level 3 · 120 meat", "New game, in the tutorial", or "Empty": the values as the game plays them, brought into range.</summary>
     public static string Summary(IReadOnlyDictionary<string, int>? progress)
     {
         if (progress is null) return "Empty";
         var level = ProgressRanges.Sound(SaveKeys.level, progress.GetValueOrDefault(SaveKeys.level));
         var meat = ProgressRanges.Sound(SaveKeys.meat, progress.GetValueOrDefault(SaveKeys.meat));
+        var tutorial = progress.GetValueOrDefault(SaveKeys.tutorial, SaveKeys.tutorialDefault) == 1;
+        if (tutorial && level == 0 && meat == 0) return "New game, in the tutorial";
         return $"Level {level + 1} · {meat} meat";
     }
 }

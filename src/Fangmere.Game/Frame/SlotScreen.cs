@@ -16,6 +16,8 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
     public Button? continueButton;
     public Button? newButton;
     public Text? newLabel;
+    /// <summary>Each button's ring that marks it chosen.</summary>
+    public Dictionary<Button, GameObject> selectionFrames = [];
 
     private int selected;
     private readonly List<Button> choices = [];
@@ -25,6 +27,9 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
 
     public bool IsShowing => panel?.ActiveSelf == true;
 
+    /// <summary>The button Enter presses now.</summary>
+    public Button? Selected => choices.Count > 0 ? choices[selected] : null;
+
     private PersistentData? Data => GameManager.instance?.persistentDataManager?.persistentData;
 
     protected override void Start()
@@ -33,6 +38,8 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
         var held = dir is null ? [] : SaveSlots.WithProgress(Host.Storage, dir);
         if (dir is null || held.Count <= 1)
         {
+            // A new game in another slot, begun from the settings: slot 1 alone is the data folder of old.
+            if (dir is not null && (Data?.slot ?? 1) != 1) HoldForNewGame();
             Chosen = true;
             return;
         }
@@ -85,7 +92,22 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
     private void Select(int index)
     {
         selected = (index % choices.Count + choices.Count) % choices.Count;
-        for (var i = 0; i < choices.Count; i++) choices[i].Transform.LocalScale = new System.Numerics.Vector3(i == selected ? 1.06f : 1f);
+        for (var i = 0; i < choices.Count; i++)
+        {
+            choices[i].Transform.LocalScale = new System.Numerics.Vector3(i == selected ? 1.06f : 1f);
+            if (selectionFrames.TryGetValue(choices[i], out var frame)) frame.SetActive(i == selected);
+        }
+    }
+
+    /// <summary>
+    /// A new game writes nothing of its own until the pup joins at the tutorial's end, so a short first game left
+    /// its slot empty: the next start offered it as free again and did not show it as last played. The slot's
+    /// first save is written at once instead, holding the tutorial's pending value, which changes nothing it plays.
+    /// </summary>
+    private void HoldForNewGame()
+    {
+        var prefs = Host.Prefs;
+        if (prefs.Values.Count == 0) prefs.SetInt(SaveKeys.tutorial, SaveKeys.tutorialDefault);
     }
 
     /// <summary>Plays <paramref name="slot"/> from now on: its folder becomes the progress store and the choice is kept in the settings file.</summary>
@@ -100,6 +122,7 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
         }
         Host.UsePrefsFolder(SaveSlots.Folder(dir, slot));
         Host.Log.Info($"Playing save slot {slot}");
+        HoldForNewGame();
         panel?.SetActive(false);
         Chosen = true;
         Preloader.Instance?.ReleaseIfReady();

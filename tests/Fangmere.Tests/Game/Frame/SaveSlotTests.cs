@@ -1,5 +1,6 @@
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Storage;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
 
@@ -63,6 +64,65 @@ public sealed class SaveSlotTests
         SlotScreen.Instance!.continueButton!.Press();
         again.RunToOpenWorld();
         Assert.Equal(7, GameplayManager2.Instance!.meatCount);
+    }
+
+    [Fact]
+    public void AShortNewGameInAnotherSlotIsSavedThereFromItsFirstFrame()
+    {
+        using var dir = new TempDir();
+        Seed(dir.Path, 1, 40);
+        var slotOne = File.ReadAllText(Path.Combine(dir.Path, Prefs.FileName));
+        using (var game = new GameFixture(dataDir: dir.Path))
+        {
+            game.RunToOpenWorld();
+            game.Host.FindObjectsOfType<Fangmere.Game.Hud.SettingsOptions>(includeInactive: true).Single().OnPressedNewSlotButton();
+            GameManager.instance!.persistentDataManager!.Save();
+        }
+
+        // The next start is the new game in slot 2; the player leaves it during the tutorial, before any step of
+        // the story has written a key.
+        using (var game = new GameFixture(dataDir: dir.Path))
+        {
+            game.RunToOpenWorld();
+            Assert.Equal(Path.Combine(dir.Path, "slot2", Prefs.FileName), game.Host.Prefs.FilePath);
+            Assert.True(new SavedProgress(game.Host.Prefs).TutorialPending);
+            game.Host.Run(3f);
+        }
+        var store = new DataStore(null, StorageFileSystem.Physical, new Fangmere.Engine.Hosting.Logger());
+        Assert.True(File.Exists(Path.Combine(dir.Path, "slot2", Prefs.FileName)), "the new slot holds no save file");
+        Assert.Equal([1, 2], SaveSlots.WithProgress(store, dir.Path));
+        Assert.Equal(slotOne, File.ReadAllText(Path.Combine(dir.Path, Prefs.FileName)));
+
+        // So the next start offers both, the new one as a game begun in the tutorial.
+        using var again = new GameFixture(dataDir: dir.Path);
+        again.Host.Run(1f);
+        var screen = SlotScreen.Instance!;
+        Assert.True(screen.IsShowing);
+        Assert.Equal(["Slot 1   Level 1 · 40 meat", "Slot 2   New game, in the tutorial   (last played)", "Slot 3   Empty"], screen.slotLabels.Select(t => t.Value));
+    }
+
+    [Fact]
+    public void TheKeysChoiceWearsARingThatFollowsIt()
+    {
+        using var dir = new TempDir();
+        Seed(dir.Path, 1, 40);
+        Seed(dir.Path, 3, 300);
+        using var game = new GameFixture(dataDir: dir.Path);
+        game.Host.Run(1f);
+        var screen = SlotScreen.Instance!;
+        Assert.True(screen.IsShowing);
+        Button Ringed() => screen.selectionFrames.Single(f => f.Value.ActiveSelf).Key;
+        Assert.Same(screen.continueButton, Ringed());
+        // Continue, New game (slot 2), then the three slots; Up from the top comes round to the last.
+        Key[] presses = [Key.Down, Key.Down, Key.Down, Key.Up, Key.Up, Key.Up, Key.Up];
+        Button?[] expected = [screen.newButton, screen.slotButtons[0], screen.slotButtons[1], screen.slotButtons[0], screen.newButton, screen.continueButton, screen.slotButtons[2]];
+        for (var i = 0; i < presses.Length; i++)
+        {
+            game.Host.Input.TapKey(presses[i]);
+            game.Host.Step();
+            Assert.Same(expected[i], Ringed());
+            Assert.Same(expected[i], screen.Selected);
+        }
     }
 
     [Fact]
