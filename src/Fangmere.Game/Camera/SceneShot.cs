@@ -24,7 +24,14 @@ public static class SceneShot
 
     /// <summary>Room kept clear round the lens and along the sight line (units).</summary>
     public const float LensClearance = 0.35f;
-    public const float SightMargin = 0.12f;
+    public const float SightMargin = 0.08f;
+
+    /// <summary>How far to either side of the head the frame is kept clear, and how close to the lens no body may come (units for a wolf-sized speaker).</summary>
+    public const float FrameReach = 0.9f;
+    public const float LensRoom = 1.1f;
+
+    /// <summary>How much of the sight line next to the head is left unchecked (units for a wolf-sized speaker).</summary>
+    public const float HeadRoom = 0.35f;
 
     /// <summary>The height of a wolf's drawn body (units): the size a speaker is measured against.</summary>
     public const float WolfHeight = 1.25f;
@@ -32,8 +39,11 @@ public static class SceneShot
     /// <summary>A listener counts as in frame inside this share of the half field of view.</summary>
     public const float ListenerFrameShare = 0.8f;
 
-    // Degrees off the speaker's nose, best first: a three-quarter view, then closer to the front, then round the side.
+    // Degrees off the speaker's nose, best first: a three-quarter view, then closer to the front, then farther round.
     private static readonly float[] Yaws = [38f, 28f, 48f, 20f, 58f, 68f];
+    private static readonly float[] SideYaws = [80f, 90f];
+
+    private static readonly (float Lift, float[] Yaws)[] Passes = [(EyeLift, Yaws), (0.6f, Yaws), (EyeLift, SideYaws), (1.1f, Yaws), (1.1f, SideYaws)];
     private static readonly float[] Distances = [Distance, NearDistance, FarDistance];
 
     private static readonly int SolidMask = GameLayers.SolidMask;
@@ -73,22 +83,28 @@ public static class SceneShot
 
         Shot? best = null;
         var bestFaults = int.MaxValue;
-        foreach (var s in new[] { MathF.Sign(side) is 0 ? 1f : MathF.Sign(side), -(MathF.Sign(side) is 0 ? 1f : MathF.Sign(side)) })
+        var first = MathF.Sign(side) is 0 ? 1f : MathF.Sign(side);
+        // Crowded by the pack, the camera first rises a little to look over a wolf in front, then swings round to
+        // the speaker's side, then rises more: a shot a touch high or from the side beats one through a body.
+        foreach (var (lift, yaws) in Passes)
         {
-            foreach (var yaw in Yaws)
+            foreach (var s in new[] { first, -first })
             {
-                foreach (var d in Distances)
+                foreach (var yaw in yaws)
                 {
-                    var a = yaw * MathX.Deg2Rad;
-                    var dir = MathF.Cos(a) * forward + MathF.Sin(a) * s * right;
-                    var at = head + d * size * dir + Vector3.UnitY * (EyeLift * size);
-                    var faults = Faults(physics, at, head, boxes, size);
-                    if (listenerHead is { } lh && !InFrame(at, look, lh, halfHorizontal)) faults += 1;
-                    if (faults == 0) return new Shot(at, look, true);
-                    if (faults < bestFaults)
+                    foreach (var d in Distances)
                     {
-                        bestFaults = faults;
-                        best = new Shot(at, look, false);
+                        var a = yaw * MathX.Deg2Rad;
+                        var dir = MathF.Cos(a) * forward + MathF.Sin(a) * s * right;
+                        var at = head + d * size * dir + Vector3.UnitY * (lift * size);
+                        var faults = Faults(physics, at, head, boxes, size);
+                        if (listenerHead is { } lh && !InFrame(at, look, lh, halfHorizontal)) faults += 1;
+                        if (faults == 0) return new Shot(at, look, true);
+                        if (faults < bestFaults)
+                        {
+                            bestFaults = faults;
+                            best = new Shot(at, look, false);
+                        }
                     }
                 }
             }
@@ -114,18 +130,32 @@ public static class SceneShot
         return boxes;
     }
 
-    /// <summary>What a shot from <paramref name="at"/> does wrong: 2 for each blocked sight line or crowded lens, 1 for a listener out of frame.</summary>
+    /// <summary>What a shot from <paramref name="at"/> does wrong: 2 for each blocked sight line or crowded lens, 1 for a body crowding the frame or near the lens (and, in <see cref="Frame"/>, for a listener out of frame).</summary>
     public static int Faults(PhysicsWorld physics, Vector3 at, Vector3 head, IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes, float size)
     {
         var faults = 0;
         if (physics.CheckSphere(at, LensClearance, SolidMask)) faults += 2;
         var toHead = head - at;
         var length = toHead.Length();
-        // The last stretch is the speaker's own head, which the sight line must reach.
-        if (length > 0.5f && physics.Raycast(at, toHead / length, length - 0.3f * size, SolidMask)) faults += 2;
+        // The sight line stops short of the head: the last stretch is the speaker's own face, and a pack mate's box
+        // brushing the head there (a pup nosing the leader's flank) covers nothing that matters.
+        var reach = MathF.Max(0f, length - HeadRoom * size);
+        var end = length > 1e-4f ? at + toHead / length * reach : at;
+        if (reach > 0.2f && physics.Raycast(at, toHead / length, reach, SolidMask)) faults += 2;
+        // Round the face too: the sight lines to either side of the head and down to the chest, so no body crowds
+        // the frame beside the speaker, and none looms right by the lens.
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toHead)) * (FrameReach * size);
+        var chest = head - Vector3.UnitY * (0.55f * size);
         foreach (var box in boxes)
         {
-            if (DrawnBounds.SegmentHits(at, head, box, SightMargin) || Inside(at, box, LensClearance)) faults += 2;
+            if (DrawnBounds.SegmentHits(at, end, box, SightMargin) || Inside(at, box, LensClearance)) faults += 2;
+            if (Inside(at, box, LensRoom * size)) faults += 1;
+            if (DrawnBounds.SegmentHits(at, Vector3.Lerp(at, head + across, 0.8f), box, 0f)
+                || DrawnBounds.SegmentHits(at, Vector3.Lerp(at, head - across, 0.8f), box, 0f)
+                || DrawnBounds.SegmentHits(at, Vector3.Lerp(at, chest, 0.8f), box, 0f))
+            {
+                faults += 1;
+            }
         }
         return faults;
     }
