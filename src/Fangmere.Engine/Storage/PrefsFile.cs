@@ -26,6 +26,7 @@ public static class PrefsFile
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 string name;
+                var isText = true;
                 try
                 {
                     name = p.Name;
@@ -34,8 +35,9 @@ public static class PrefsFile
                 {
                     // A key that is not text (broken UTF-8, a lone surrogate) can name no value of ours.
                     name = UnreadableKey;
+                    isText = false;
                 }
-                if (!ReferenceEquals(name, UnreadableKey) && p.Value.ValueKind == System.Text.Json.JsonValueKind.Number && p.Value.TryGetInt32(out var v))
+                if (isText && p.Value.ValueKind == System.Text.Json.JsonValueKind.Number && p.Value.TryGetInt32(out var v))
                 {
                     values[name] = v;
                     bad.Remove(name);
