@@ -8,6 +8,7 @@ using Fangmere.Game.Content;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Hud;
+using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
@@ -28,6 +29,12 @@ public sealed class ShowcaseDirector : Behaviour
 
     public string scene = "run";
 
+    /// <summary>Where the run sets off along the glade's path, east of the first cave.</summary>
+    public const float RunStartX = 60f;
+
+    /// <summary>How far to the side of the stall's counter the pack is set down, facing it.</summary>
+    public const float StallApproach = 12f;
+
     private BotPad pad = null!;
 
     protected override void Start()
@@ -38,7 +45,7 @@ public sealed class ShowcaseDirector : Behaviour
 
     private IEnumerator Play() => scene switch
     {
-        "hunt" => Hunt(),
+        "hunt" => Hunt(WorldMap.Instance.OnGround(110f, WorldShape.PathZ(110f)), false, false),
         "swim" => Swim(),
         "slope" => Slope(),
         "forest" => Hunt(WorldMap.Instance.OnGround(345f, 150f), false, false),
@@ -74,15 +81,23 @@ public sealed class ShowcaseDirector : Behaviour
 
     private static GameplayManager2 Gm => GameplayManager2.Instance!;
 
+    /// <summary>
+    /// Along the glade's path from near the first cave, with room ahead and to the right for the turn and the sprint
+    /// (a save whose pack lives elsewhere is set down there too).
+    /// </summary>
     private IEnumerator Run()
     {
         yield return Wait.Seconds(0.8f);
+        SetPackDown(WorldMap.Instance.OnGround(RunStartX, WorldShape.PathZ(RunStartX)), 90f);
+        yield return Wait.Seconds(0.3f);
         pad.Stick = new Vector2(0f, 1f);
-        Mark("leaving the cave");
+        Mark("setting off");
         yield return Wait.Seconds(3f);
+        // The camera swings in behind as the pack turns, so a held turn keeps turning: a second is a quarter turn.
         pad.Stick = new Vector2(0.75f, 0.66f);
         Mark("turning right");
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(1f);
+        pad.Stick = new Vector2(0f, 1f);
         pad.Sprint = true;
         Mark("sprinting");
         yield return Wait.Seconds(2f);
@@ -123,27 +138,42 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("on the slope");
     }
 
-    /// <summary>Out of the cave to the merchant's booth, into its menu, and one level bought.</summary>
+    /// <summary>
+    /// Up to the merchant's booth, into its menu, and one level bought. A pack whose meat pays for no level is given
+    /// the price of the cheapest first, so the purchase can be shown from any save.
+    /// </summary>
     private IEnumerator Stall()
     {
         yield return Wait.Seconds(0.8f);
         var gm = Gm;
         var stall = Host.FindObjectsOfType<MerchantStall>().FirstOrDefault();
-        if (stall?.interactTriggerHandler is null) yield break;
-        var leader = gm.predatorLeader!;
+        if (stall?.interactTriggerHandler is null)
+        {
+            Mark("no stall");
+            yield break;
+        }
         var goal = stall.interactTriggerHandler.Transform.Position;
-        var approachMarked = false;
-        // Out of the mouth first, then straight for the counter, steering as a player would: relative to the camera.
-        var mouth = leader.Body.Position + leader.Body.Forward * 8f;
+        // From the open side of the booth: its front looks toward the first cave's mouth, too close for the pack.
+        var front = MathX.NormalizedOrZero(MathX.Horizontal(goal - stall.Transform.Position));
+        var side = new Vector3(front.Z, 0f, -front.X);
+        var cave = WorldMap.Landmarks["Cave1"];
+        if (Vector3.Dot(side, new Vector3(cave.X, 0f, cave.Y) - stall.Transform.Position with { Y = 0f }) > 0f) side = -side;
+        var from = goal + front * 4f + side * StallApproach;
+        var start = WorldMap.Instance.OnGround(from.X, from.Z);
+        gm.PlacePack(start, MathX.LookRotation(MathX.NormalizedOrZero(MathX.Horizontal(goal - start))));
+        var cheapest = stall.upgradesMenu?.upgradeRowsList.Where(r => !r.isFake && r.upgradeSettings is not null)
+            .Select(r => r.upgradeSettings!.GetPrice(Host.Prefs)).DefaultIfEmpty(0).Min() ?? 0;
+        if (cheapest > gm.meatCount)
+        {
+            gm.AddMeat(cheapest - gm.meatCount);
+            Mark($"given {cheapest} meat for the purchase");
+        }
+        yield return Wait.Seconds(0.5f);
+        var leader = gm.predatorLeader!;
+        Mark("approaching the stall");
         while (!stall.IsShowing)
         {
-            var target = Vector3.Distance(leader.Body.Position, mouth) > 1.5f && !approachMarked ? mouth : goal;
-            if (target == goal && !approachMarked)
-            {
-                approachMarked = true;
-                Mark("approaching the stall");
-            }
-            pad.Stick = StickToward(target - leader.Body.Position);
+            pad.Stick = StickToward(goal - leader.Body.Position);
             yield return null;
         }
         pad.Release();
@@ -225,7 +255,8 @@ public sealed class ShowcaseDirector : Behaviour
                 Mark("turned back");
                 break;
             }
-            if (gm.worldInfoGroup!.Alpha > 0.95f)
+            // Set down on the glade's side, a save whose pack lives beyond it is greeted by the glade's name first.
+            if (gm.worldInfoGroup!.Alpha > 0.95f && leader.curWorldId == 1)
             {
                 Mark("region banner");
                 break;
@@ -278,6 +309,17 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("along the edge");
     }
 
+    /// <summary>
+    /// The weakest prey (no boss) that outlasts a missed bite from every wolf of the pack, so a hunt of misses fails
+    /// whatever the save: a deer falls to two misses of a new pack, a level-20 pack needs a buffalo.
+    /// </summary>
+    private static AnimalSpecies SurvivesMisses(GameplayManager2 gm)
+    {
+        var misses = gm.predators.Where(w => w.HasJoined).Sum(w => PredatorAnimal.BiteDamage(0, w.level, w.animalSettings.baseDamage));
+        var prey = Species.All.Where(p => !Species.IsBoss(p.Key)).OrderBy(p => p.Value.HP).ToList();
+        return prey.FirstOrDefault(p => p.Value.HP > misses, prey[^1]).Key;
+    }
+
     /// <summary>A ridge hillside steep enough for the slope zones.</summary>
     private static Vector3 SlopeSpot(float zFrom, float zTo, float minUp)
     {
@@ -292,8 +334,6 @@ public sealed class ShowcaseDirector : Behaviour
         }
         return best;
     }
-
-    private IEnumerator Hunt() => Hunt(null, false, false);
 
     /// <summary>A deer hunt, by the cave or at <paramref name="place"/>; with <paramref name="miss"/> every bite misses and the hunt fails.</summary>
     private IEnumerator Hunt(Vector3? place, bool slope, bool miss)
@@ -321,9 +361,10 @@ public sealed class ShowcaseDirector : Behaviour
         yield return null;
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
         var ahead = spot + forward * (place is null ? 14f : 12f);
-        var deer = gm.LoosePrey(AnimalSpecies.Deer, WorldMap.Instance.OnGround(ahead.X, ahead.Z), heading);
+        var species = miss ? SurvivesMisses(gm) : AnimalSpecies.Deer;
+        var deer = gm.LoosePrey(species, WorldMap.Instance.OnGround(ahead.X, ahead.Z), heading);
         pad.Stick = new Vector2(0f, 1f);
-        Mark("deer placed");
+        Mark(species == AnimalSpecies.Deer ? "deer placed" : $"{species} placed (it outlasts the pack's missed bites)");
         yield return Wait.Until(() => deer.targetedProgress > 0.5f);
         Mark("aim half full");
         yield return Wait.Until(() => gm.preyAnimal == deer);
@@ -345,7 +386,7 @@ public sealed class ShowcaseDirector : Behaviour
             Mark($"bite {bite} pressed");
             yield return Wait.Until(() => BitePlayer.ShownBar(gm) is null);
             yield return Wait.Until(() => deer.HP < hp || !deer.IsAlive || !deer.hunted || BitePlayer.ShownBar(gm) is not null);
-            Mark(deer.HP < hp || !deer.IsAlive ? $"bite {bite} landed" : $"bite {bite} missed");
+            Mark(miss ? $"bite {bite} missed the zones: a weak bite, {deer.HP} HP left" : deer.HP < hp || !deer.IsAlive ? $"bite {bite} landed" : $"bite {bite} missed");
         }
         pad.Release();
         yield return Wait.Until(() => !deer.IsAlive || gm.collectMeatMenuFadeGroup!.GameObject.ActiveSelf || deer.consumed || !deer.hunted);

@@ -97,7 +97,12 @@ public sealed class StoryShowcase : Behaviour
         yield return Wait.Seconds(0.5f);
         var (at, facing) = StoryPlaces.Spot(place);
         PlacePack(at, facing);
-        var boss = Host.FindObjectsOfType<PreyAnimal>().First(p => p.isBoss && Vector3.Distance(p.Body.Position, facing) < 5f);
+        var boss = Host.FindObjectsOfType<PreyAnimal>().FirstOrDefault(p => p.isBoss && Vector3.Distance(p.Body.Position, facing) < 5f);
+        if (boss is null)
+        {
+            Mark("no boss waits here: this save has beaten it");
+            yield break;
+        }
         while (Host.FindObjectOfType<DialogueBox>() is null)
         {
             SteerTo(boss.Body.Position);
@@ -122,6 +127,21 @@ public sealed class StoryShowcase : Behaviour
             {
                 slowSeen = true;
                 Mark("slow motion");
+            }
+            if (gm.collectMeatMenuFadeGroup is { Interactable: true, Alpha: > 0.9f } menu && menu.GameObject.ActiveInHierarchy)
+            {
+                Mark("meat menu");
+                yield return Wait.Realtime(LookSeconds);
+                pad.Tap(Key.Enter);
+                yield return Wait.Until(() => !menu.Interactable || !menu.GameObject.ActiveInHierarchy);
+                continue;
+            }
+            if (boss.preyState == PreyState.Idle && !boss.hunted)
+            {
+                // Every wolf has bitten and the boss stands again: a pack of this save is too weak for it.
+                Release();
+                Mark($"the boss got away with {boss.HP} of {boss.totalHP} HP: the pack is too weak for it yet");
+                yield break;
             }
             yield return null;
         }
@@ -163,7 +183,12 @@ public sealed class StoryShowcase : Behaviour
         yield return Wait.Seconds(0.5f);
         var (at, facing) = StoryPlaces.Spot(place);
         PlacePack(at, facing);
-        var wolf = Host.FindObjectsOfType<PredatorAnimal>().First(p => p.GameObject.Name == name);
+        var wolf = Host.FindObjectsOfType<PredatorAnimal>().FirstOrDefault(p => p.GameObject.Name == name && !p.IsBought);
+        if (wolf is null)
+        {
+            Mark("no wolf waits here: this save has recruited it");
+            yield break;
+        }
         while (!Gm.IsOfferOpen)
         {
             SteerTo(wolf.Body.Position);

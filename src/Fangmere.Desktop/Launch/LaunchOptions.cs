@@ -43,6 +43,7 @@ public sealed record LaunchOptions
         SoundCheck = SoundCheck,
         Sky = Sky,
         SceneryOnly = Showcases.SceneryOnly,
+        SkipTutorial = Showcase is not null && !Showcases.SceneryOnly,
         Unattended = Headless || Autoplay,
     };
 }

@@ -23,6 +23,8 @@ public static class OpenWorldSceneBuilder
 
     public static void Build(GameHost host, Scene scene)
     {
+        // A launch that plays a scene of its own starts past the first run's tutorial, as a finished one leaves the save.
+        if (GameLaunch.Of(host).SkipTutorial && new SavedProgress(host.Prefs) is { TutorialPending: true } progress) progress.Tutorial = 0;
         var gm = new GameObject(host, "GameplayManager2").AddComponent<GameplayManager2>();
         gm.ambienceSoundTemplate = SoundTemplates.Ambience();
 

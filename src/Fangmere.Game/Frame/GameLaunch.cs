@@ -23,6 +23,12 @@ public sealed record GameLaunch
     /// <summary>The open world without the pack, its interface or the story: for a camera tour or a line-up.</summary>
     public bool SceneryOnly { get; init; }
 
+    /// <summary>
+    /// A scripted scene will play (a showcase): the open world is built with the first run's tutorial done, which a
+    /// new save then keeps, so its scene gets the stick and the pup from the start.
+    /// </summary>
+    public bool SkipTutorial { get; init; }
+
     /// <summary>No one sits at this run to pick from a start screen (no window, or the autopilot plays).</summary>
     public bool Unattended { get; init; }
 
