@@ -42,6 +42,7 @@ public sealed class ObjectiveLine : SingletonMB<ObjectiveLine>
     private string? lastReason;
     private ObjectiveStep? shownStep;
     private bool searchedWiseWolf;
+    private bool shownFirstKill;
     private int shownMeat;
 
     public string Objective => objectiveTxt?.Value ?? "";
@@ -111,14 +112,16 @@ public sealed class ObjectiveLine : SingletonMB<ObjectiveLine>
             wiseWolf is { IsAlive: true } w ? w.Body.Position : null,
             wiseWolf?.priceToBuy ?? 0,
             minimap is { HasDestination: true } ? minimap.currentDestinationPosition : null);
-        var (step, at) = StoryObjective.NextStep(new SavedProgress(Host.Prefs), gm.meatCount, metWiseWolf, places);
+        var progress = new SavedProgress(Host.Prefs);
+        var (step, at) = StoryObjective.NextStep(progress, gm.meatCount, metWiseWolf, places);
         target = at;
         // Worded anew only when it changes, so walking about makes no garbage.
         var meat = StoryObjective.CountsMeat(step) ? gm.meatCount : 0;
-        if (step == shownStep && meat == shownMeat) return;
+        if (step == shownStep && meat == shownMeat && progress.HasFirstKill == shownFirstKill) return;
         shownStep = step;
         shownMeat = meat;
-        if (objectiveTxt is not null) objectiveTxt.Value = StoryObjective.Text(step, gm.meatCount, places.WiseWolfPrice);
+        shownFirstKill = progress.HasFirstKill;
+        if (objectiveTxt is not null) objectiveTxt.Value = StoryObjective.Text(step, gm.meatCount, places.WiseWolfPrice, shownFirstKill);
     }
 
     private PredatorAnimal? FindWiseWolf()

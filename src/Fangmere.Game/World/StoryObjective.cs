@@ -37,8 +37,10 @@ public static class StoryObjective
         return (ObjectiveStep.Done, null);
     }
 
-    public static string Text(ObjectiveStep step, int meat, int wiseWolfPrice) => step switch
+    /// <summary>The words of a step. Before the first kill the hunt also says how: there is no other teacher.</summary>
+    public static string Text(ObjectiveStep step, int meat, int wiseWolfPrice, bool hasFirstKill = true) => step switch
     {
+        ObjectiveStep.EarnWiseWolfPrice when !hasFirstKill => $"Hunt: run at a deer and keep it ahead of you ({meat} of {wiseWolfPrice} meat)",
         ObjectiveStep.FindPup => FindPup,
         ObjectiveStep.MeetWiseWolf => MeetWiseWolf,
         ObjectiveStep.EarnWiseWolfPrice => $"Hunt for the wise wolf's price: {meat} of {wiseWolfPrice} meat",
@@ -59,7 +61,7 @@ public static class StoryObjective
     public static (string Text, Vector3? Target) Next(SavedProgress progress, int meat, bool metWiseWolf, Places places)
     {
         var (step, target) = NextStep(progress, meat, metWiseWolf, places);
-        return (Text(step, meat, places.WiseWolfPrice), target);
+        return (Text(step, meat, places.WiseWolfPrice, progress.HasFirstKill), target);
     }
 
     /// <summary>

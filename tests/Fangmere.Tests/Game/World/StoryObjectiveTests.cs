@@ -14,7 +14,8 @@ public sealed class StoryObjectiveTests
     {
         { "", 0, false, StoryObjective.FindPup, 1f },
         { "tutorial=0", 0, false, StoryObjective.MeetWiseWolf, 2f },
-        { "tutorial=0", 12, true, "Hunt for the wise wolf's price: 12 of 30 meat", null },
+        { "tutorial=0,hasFirstKill=1", 12, true, "Hunt for the wise wolf's price: 12 of 30 meat", null },
+        { "tutorial=0", 0, true, "Hunt: run at a deer and keep it ahead of you (0 of 30 meat)", null },
         { "tutorial=0", 30, true, "Go to the wise wolf: you have its 30 meat", 2f },
         { "tutorial=0", 31, false, "Go to the wise wolf: you have its 30 meat", 2f },
         { "tutorial=0,minimap=1", 0, true, "Challenge the Giant Moose", 3f },
