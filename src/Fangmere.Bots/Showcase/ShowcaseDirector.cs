@@ -132,7 +132,7 @@ public sealed class ShowcaseDirector : Behaviour
 
         var uphill = Vector3.Normalize(new Vector3(-up.X, 0f, -up.Z));
         gm.PlacePack(best, MathX.LookRotation(uphill), -uphill * 12f + Vector3.UnitY * 7f);
-        gm.rotateWithSlope = true;
+        gm.FollowGroundTilt(true);
         pad.Stick = new Vector2(0f, 1f);
         yield return Wait.Seconds(1.5f);
         Mark("on the slope");
@@ -216,7 +216,7 @@ public sealed class ShowcaseDirector : Behaviour
         var spawner = PreyGenerator.Instance!;
         var start = WorldMap.Instance.OnGround(at.X, at.Y + spawner.spawnDistance + beyondSpawnDistance) + Vector3.UnitY * 0.2f;
         SetPackDown(start, 180f);
-        gm.rotateWithSlope = false;
+        gm.FollowGroundTilt(false);
         var radius = SpawnAreas.Areas.First(a => a.Landmark == landmark).Radius;
         bool Inside(GameObject body) => body.IsAlive && Vector2.Distance(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), at) < radius;
         yield return Wait.Until(() => spawner.preySet.Count(Inside) >= 2);
@@ -370,7 +370,7 @@ public sealed class ShowcaseDirector : Behaviour
         yield return Wait.Until(() => gm.preyAnimal == deer);
         Mark("chase started");
         // As a cliff zone would: the camera and the chase follow the ground's tilt from here.
-        if (slope) gm.rotateWithSlope = true;
+        if (slope) gm.FollowGroundTilt(true);
         var biter = new BitePlayer(Host.Random);
         for (var bite = 1; deer.IsAlive && deer.hunted && deer.HP > 0; bite++)
         {

@@ -38,6 +38,9 @@ public sealed partial class GameplayManager2
         cam.curVel = Vector3.Zero;
     }
 
+    /// <summary>Turns the camera and the chase with the ground's tilt, or back to level, as a cliff zone does.</summary>
+    public void FollowGroundTilt(bool on) => rotateWithSlope = on;
+
     /// <summary>
     /// Looses a prey of <paramref name="species"/> at a spot; from its first frame it flees from the pack, as a prey
     /// does once a chase begins.

@@ -32,6 +32,15 @@ public sealed class ShowcaseScenarioTests(ITestOutputHelper output)
     [InlineData("gate", true, "region banner")]
     [InlineData("story-moose", false, "the boss got away")]
     [InlineData("story-moose", true, "no boss waits here")]
+    [InlineData("swim", false, "swimming")]
+    [InlineData("slope", true, "on the slope")]
+    [InlineData("forest", true, "feast over")]
+    [InlineData("edge", false, "along the edge")]
+    [InlineData("medal", false, "medal spinning")]
+    [InlineData("goats", true, "habitat in view")]
+    [InlineData("hippos", true, "habitat in view")]
+    [InlineData("wise", false, "at wise")]
+    [InlineData("story-wise", true, "no wolf waits here")]
     public void AShowcasePlaysToItsLastMomentFromANewSaveAndFromALateOne(string scene, bool late, string last)
     {
         using var dir = new TempDir();
