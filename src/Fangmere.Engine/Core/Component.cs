@@ -29,6 +29,7 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject obj)
     {
         owner = obj;
+        InstanceId = obj.Host.Objects.NextId();
         ExecutionOrder = obj.Host.Objects.ExecutionOrderOf(GetType());
     }
 

@@ -3,15 +3,8 @@ namespace Fangmere.Engine.Core;
 /// <summary>Base of everything that lives in a scene: objects and their components.</summary>
 public abstract class EngineObject
 {
-    private static long nextIdCounter;
-
-    protected EngineObject()
-    {
-        // Ids only order creation; a shared counter across hosts keeps them unique and monotonic.
-        InstanceId = Interlocked.Increment(ref nextIdCounter);
-    }
-
-    public long InstanceId { get; }
+    /// <summary>Orders creation within the object's host (from 1; 0 until the object joins its host).</summary>
+    public long InstanceId { get; internal set; }
 
     public virtual string Name { get; set; } = "";
 

@@ -13,6 +13,7 @@ public sealed class GameObject : EngineObject
     public GameObject(GameHost host, string name = "GameObject", Transform? parent = null)
     {
         Host = host;
+        InstanceId = host.Objects.NextId();
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);

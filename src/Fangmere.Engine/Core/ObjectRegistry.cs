@@ -18,9 +18,13 @@ internal sealed class ObjectRegistry(GameHost host)
     private readonly Dictionary<Type, bool[]> overrides = [];
     private readonly Dictionary<Type, int> executionOrders = [];
     private int batchDepth;
+    private long lastId;
     private bool needsCompaction;
 
     public int ObjectCount => objects.Count;
+
+    /// <summary>The next id in creation order; each host counts its own, so no two hosts share the count.</summary>
+    public long NextId() => ++lastId;
 
     public IReadOnlyList<GameObject> AllObjects => objects;
 
