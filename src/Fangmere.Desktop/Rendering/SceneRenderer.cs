@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 RlWorld, float Fade)> faded = [];
     private readonly Dictionary<MeshRenderer, (int Version, Vector3 Center, float Radius)> staticBounds = [];
     private Vector3 frameLightDir;
+    private Vector3 frameRim;
     private EngineLight? light;
     private int viewMask = ~0;
 
@@ -58,6 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             p.Set("_Brightness", 0f);
             p.Set("_Offset", 0f);
+            p.Set("rimLight", Vector3.Zero);
             p.Set("unlit", 0f);
             p.Set("smoothShading", 0f);
         }
@@ -129,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (light is null || !light.IsAlive || !light.IsActiveAndEnabled) light = host.FindObjectOfType<EngineLight>();
         var lightDir = Vector3.Normalize(ToRender(light?.Direction ?? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f))));
         frameLightDir = lightDir;
+        frameRim = light?.RimColor ?? Vector3.Zero;
         var lightColor = (light?.Color ?? Vector3.One) * (light?.Intensity ?? 1f) * 0.8f;
         var ambient = light?.AmbientColor ?? new Vector3(0.45f, 0.5f, 0.6f);
         var fog = new Vector3(cam.FogColor.X, cam.FogColor.Y, cam.FogColor.Z);
@@ -202,7 +205,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((r, world));
                 continue;
             }
-            var glow = r.ActiveGlow;
+            // By a rim light (the moon) every mesh with a glow overlay takes the per-pixel path, glowing or not.
+            var glow = r.ActiveGlow ?? (frameRim != Vector3.Zero ? r.GlowOverlay : null);
             if (glow is not null)
             {
                 glowing.Add((r, mesh, world, glow));
@@ -311,6 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGlowing()
     {
+        lit.Set("rimLight", frameRim);
         foreach (var (r, mesh, world, glow) in glowing)
         {
             lit.SetTint(ToColor(r.Material.Color));
@@ -322,8 +327,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             TrianglesLastFrame += mesh.TriangleCount;
             DrawCallsLastFrame++;
         }
-        // Zero brightness adds nothing, so later single draws show no glow.
+        // Zero brightness adds nothing, so later single draws show no glow; nor a rim.
         lit.Set("_Brightness", 0f);
+        lit.Set("rimLight", Vector3.Zero);
     }
 
     private void DrawShadows(GameHost host, Vector3 eye, float maxDistance)

@@ -12,5 +12,11 @@ public sealed class Light : Behaviour
 
     public Vector3 AmbientColor { get; set; } = new(0.45f, 0.5f, 0.6f);
 
+    /// <summary>
+    /// A rim of light along the silhouettes of meshes that carry a glow overlay (the animals), added whether or not
+    /// they glow; zero adds nothing. The moon uses it, so a prey stands out from dark ground.
+    /// </summary>
+    public Vector3 RimColor { get; set; }
+
     public Vector3 Direction => Transform.Forward;
 }

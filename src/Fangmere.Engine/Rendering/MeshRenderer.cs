@@ -54,6 +54,19 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>The first overlay material of the glow shader, glowing or not, or null: the mesh takes a rim light.</summary>
+    public Material? GlowOverlay
+    {
+        get
+        {
+            for (var i = 1; i < materials.Count; i++)
+            {
+                if (materials[i].Shader == Material.GlowShader) return materials[i];
+            }
+            return null;
+        }
+    }
+
     internal override void EngineEnabled() => Host.Renderers.Add(this);
 
     internal override void EngineDisabled() => Host.Renderers.Remove(this);

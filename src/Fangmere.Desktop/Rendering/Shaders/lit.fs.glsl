@@ -18,6 +18,7 @@ uniform vec4 _Color2;        // glow colour facing the viewer
 uniform vec4 _ColorR;        // glow colour at the rim
 uniform float _Brightness;   // 0 = no glow
 uniform float _Offset;       // widens the rim (0 = thin edge, 1 = whole body)
+uniform vec3 rimLight;       // a steady rim on the silhouette (moonlight on the animals); zero adds nothing
 uniform float unlit;         // 1 = vertex colour as it is (no light), still fogged
 uniform float smoothShading; // 1 = light by the vertex normal (grass blades lit like the ground)
 
@@ -48,6 +49,12 @@ void main()
         float rim = pow(edge, 3.0 / (1.0 + max(_Offset, 0.0)));
         float pulse = 0.7 + 0.3 * sin(time * 5.0);
         lit += mix(_Color2.rgb, _ColorR.rgb, rim) * rim * _Brightness * 0.6 * pulse;
+    }
+
+    if (rimLight.r + rimLight.g + rimLight.b > 0.0)
+    {
+        float edge = clamp(1.0 - max(dot(smoothN, V), 0.0), 0.0, 1.0);
+        lit += rimLight * pow(edge, 2.0);
     }
 
     // Clear air up close, thickening toward the cull distance (95 % there).

@@ -79,6 +79,7 @@ public sealed class SkyCycle : Behaviour
         sun.Color = look.LightColor;
         sun.Intensity = sunRestIntensity * look.LightScale;
         sun.AmbientColor *= look.AmbientScale;
+        sun.RimColor = look.RimLight;
         cam.FogColor = Tint(cam.FogColor, look.FogTint, look.FogMix);
         cam.BackgroundColor = cam.FogColor;
         cam.SkyTopColor = Tint(cam.SkyTopColor, look.SkyTint, look.SkyMix);
@@ -195,6 +196,7 @@ public sealed class SkyCycle : Behaviour
             sun.Transform.Rotation = sunRestRotation;
             sun.Color = sunRestColor;
             sun.Intensity = sunRestIntensity;
+            sun.RimColor = Vector3.Zero;
         }
         rain?.GameObject.SetActive(false);
         if (rainSound is not null && rainSound.IsAlive) rainSound.Stop();

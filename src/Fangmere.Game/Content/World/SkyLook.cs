@@ -7,8 +7,12 @@ namespace Fangmere.Game.Content.World;
 /// how far the fog and sky lean toward the colours of dawn, dusk, night, rain or mist.
 /// </summary>
 public readonly record struct SkyLook(
-    Vector3 LightColor, float LightScale, float AmbientScale, Vector3 FogTint, float FogMix, Vector3 SkyTint, float SkyMix, float FogDistanceScale)
+    Vector3 LightColor, float LightScale, float AmbientScale, Vector3 FogTint, float FogMix, Vector3 SkyTint, float SkyMix, float FogDistanceScale,
+    Vector3 RimLight = default)
 {
+    /// <summary>The moon's rim on the animals at the darkest of the night.</summary>
+    public static readonly Vector3 MoonRim = new(0.42f, 0.5f, 0.68f);
+
     private static readonly Vector3 Noon = new(1f, 0.97f, 0.9f);
     private static readonly Vector3 LowSun = new(1f, 0.62f, 0.36f);
     // A bright moon: by night the pack must still see its prey on dark grass.
@@ -72,7 +76,9 @@ public readonly record struct SkyLook(
             lightScale *= 1f - 0.25f * w;
             fogDistance = 1f - 0.55f * w;
         }
-        return new SkyLook(light, lightScale, ambient, fogTint, fogMix, skyTint, skyMix, fogDistance);
+        // Dusk and rain bring a little of it too: whenever the grass goes dark, the animals keep an outline.
+        var rim = MoonRim * Math.Clamp(night + 0.35f * low + (weather == WeatherKind.Rain ? 0.3f * w * (1f - day) : 0f), 0f, 1f);
+        return new SkyLook(light, lightScale, ambient, fogTint, fogMix, skyTint, skyMix, fogDistance, rim);
     }
 
     private static float Smooth(float from, float to, float x)
