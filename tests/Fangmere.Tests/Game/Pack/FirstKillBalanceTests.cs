@@ -1,6 +1,6 @@
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Frame;
-using Fangmere.Game.Hud;
 using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Pack;
@@ -17,16 +17,12 @@ public sealed class FirstKillBalanceTests
         var leader = gm.predatorLeader!;
         var start = host.Time.Time;
 
+        var biter = new BitePlayer(host.Random, BiteAim.Orange);
+
         bool Play()
         {
             if (host.Prefs.GetInt(SaveKeys.hasFirstKill) == 1) return true;
-            var stick = gm.fingersJoystickScript!;
-            var bite = gm.biteGroup!;
-            if (bite.GameObject.ActiveSelf && bite.Interactable)
-            {
-                var ui = bite.GetComponent<BiteUI>()!;
-                if (BiteUI.InZone(ui.orangeBar, ui.pointer!.AnchoredPosition.X)) host.Input.TapKey(Key.Space);
-            }
+            if (biter.ShouldBite(gm)) host.Input.TapKey(Key.Space);
             SimplePlayer.SteerAtNearestPrey(host, gm, 0f);
             return false;
         }

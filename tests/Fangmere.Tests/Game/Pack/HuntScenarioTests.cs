@@ -1,9 +1,9 @@
 using System.Numerics;
+using Fangmere.Bots.Controls;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;
-using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 
@@ -15,16 +15,9 @@ public sealed class HuntScenarioTests
     /// <summary>Waits until the bite bar's pointer stands in the wanted zone, then presses Space.</summary>
     internal static void BiteInZone(PackWorld w, int strength)
     {
-        var bite = w.Gm.biteGroup!.GetComponent<BiteUI>()!;
-        Assert.True(w.Host.RunUntil(() => w.Gm.biteGroup!.GameObject.ActiveSelf, 10f), "the bite window never opened");
-        bool InWanted()
-        {
-            var x = bite.pointer!.AnchoredPosition.X;
-            var red = BiteUI.InZone(bite.redBar, x);
-            var orange = BiteUI.InZone(bite.orangeBar, x);
-            return strength switch { 2 => red, 1 => orange && !red, _ => !orange && !red };
-        }
-        Assert.True(w.Host.RunUntil(InWanted, 3f), "the pointer never reached the zone");
+        Assert.True(w.Host.RunUntil(() => BitePlayer.ShownBar(w.Gm) is not null, 10f), "the bite window never opened");
+        var biter = new BitePlayer(w.Host.Random, strength switch { 2 => BiteAim.Red, 1 => BiteAim.OrangeOnly, _ => BiteAim.Miss });
+        Assert.True(w.Host.RunUntil(() => biter.ShouldBite(w.Gm), 3f), "the pointer never reached the zone");
         w.Host.Input.TapKey(Key.Space);
         w.Host.Step();
     }
