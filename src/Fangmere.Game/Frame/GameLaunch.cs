@@ -24,12 +24,12 @@ public sealed record GameLaunch
     public bool SceneryOnly { get; init; }
 
     /// <summary>
-    /// A scripted scene will play (a showcase): the open world is built with the first run's tutorial done, which a
+    /// A scripted demo scene will play: the open world is built with the first run's tutorial done, which a
     /// new save then keeps, so its scene gets the stick and the pup from the start.
     /// </summary>
     public bool SkipTutorial { get; init; }
 
-    /// <summary>No one sits at this run to pick from a start screen (no window, or the autopilot plays).</summary>
+    /// <summary>No one sits at this run to pick from a start screen (no window, or a bot plays).</summary>
     public bool Unattended { get; init; }
 
     public static GameLaunch Of(GameHost host)

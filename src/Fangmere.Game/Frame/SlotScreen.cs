@@ -72,7 +72,7 @@ public sealed class SlotScreen : SingletonMB<SlotScreen>
         Select(0);
     }
 
-    /// <summary>A run without a window, or one the autopilot plays, would wait at this screen for ever.</summary>
+    /// <summary>A run without a window, or one a bot plays, would wait at this screen for ever.</summary>
     private bool NobodyToChoose() => GameLaunch.Of(Host).Unattended;
 
     protected override void Update()

@@ -76,7 +76,7 @@ public sealed class ProceduralRig : Behaviour
     public float StoppedFrom { get; private set; }
 
     /// <summary>
-    /// Extra ground speed the gait shows, in units per second: a body held in one place (a lineup, a showcase) still
+    /// Extra ground speed the gait shows, in units per second: a body held in one place (a line-up, a demo scene) still
     /// steps as though it moved this fast.
     /// </summary>
     public float TreadmillSpeed { get; set; }
