@@ -106,7 +106,8 @@ public static class GaitMath
         var crouch = swimming ? 0f : Crouch(style, trot, fast) * legLength * moving;
         var rockShare = style.Fast is GaitPattern.Trot or GaitPattern.Hop ? 0.3f : 1f;
         var pitch = style.Rock * rockShare * fast * MathF.Sin(MathF.Tau * (phase - 0.15f));
-        var lean = -Math.Clamp(rig.TurnRate * speed / plan.Scale * 0.004f, -12f, 12f);
+        // Into the turn, by a share of the angle that would balance the turn's pull.
+        var lean = -Math.Clamp(MathF.Atan(speed * rig.TurnRate * MathX.Deg2Rad / 9.8f) * MathX.Rad2Deg * 0.4f, -14f, 14f);
         var waddle = swimming ? 0f : style.Waddle * moving * MathF.Sin(MathF.Tau * phase) * (1f - fast * 0.7f);
         var flex = plan.TwoLegs ? 0f : style.Flex * fast * MathF.Cos(MathF.Tau * (phase - 0.45f));
 

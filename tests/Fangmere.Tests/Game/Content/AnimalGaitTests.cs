@@ -97,4 +97,62 @@ public sealed class AnimalGaitTests : IDisposable
             Assert.True(speeds[i] / rig.StrideLength(speeds[i]) > speeds[i - 1] / rig.StrideLength(speeds[i - 1]), $"{species} steps slower at {speeds[i]}");
         }
     }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    public void ARunnerLeansIntoATurnAndLooksIntoIt(float degreesPerSecond)
+    {
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf);
+        var rig = body.GetComponent<ProceduralRig>()!;
+        var animator = body.GetComponent<Animator>()!;
+        animator.SetBool(AnimalAnimations.Moving, true);
+        animator.SetFloat(AnimalAnimations.FwdVel, 5.8f);
+        var yaw = 0f;
+        for (var f = 0; f < 90; f++)
+        {
+            yaw += degreesPerSecond * host.FrameLength;
+            body.Transform.Rotation = Fangmere.Engine.Core.MathX.Euler(0f, yaw, 0f);
+            body.Transform.Position += body.Transform.Forward * 5.8f * host.FrameLength;
+            host.Step();
+        }
+        var forward = body.Transform.Forward;
+        // The way the heading is turning: toward the inside of the circle.
+        var turned = Vector3.Transform(Vector3.UnitZ, Fangmere.Engine.Core.MathX.Euler(0f, yaw + degreesPerSecond * 0.1f, 0f));
+        var inside = Vector3.Normalize((turned - forward) with { Y = 0f });
+        var model = rig.Part(ProceduralRig.ModelPart)!;
+        Assert.True(Vector3.Dot(model.Up, inside) > 0.05f, $"leans {Vector3.Dot(model.Up, inside):0.000} toward the inside of the turn");
+        var head = rig.Part(ProceduralRig.HeadPart)!.Forward;
+        Assert.True(Vector3.Dot(head, inside) > 0.1f, $"looks {Vector3.Dot(head, inside):0.000} toward the inside of the turn");
+    }
+
+    [Fact]
+    public void AWolfThatWaitsSitsThenLiesDownAndGetsUpToRun()
+    {
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf);
+        var rig = body.GetComponent<ProceduralRig>()!;
+        var animator = body.GetComponent<Animator>()!;
+        var rump = rig.Part(ProceduralRig.TorsoPart)!.GameObject.Transform;
+        float Pelvis() => body.GetComponentsInChildren<Fangmere.Engine.Core.Transform>().First(t => t.GameObject.Name == AnimalModelBuilder.PelvisPoint).Position.Y;
+        host.Step();
+        var standing = Pelvis();
+        host.Run(AnimalAnimations.SitAfter - 1f);
+        Assert.InRange(Pelvis(), standing * 0.85f, standing * 1.15f);
+        host.Run(3f);
+        Assert.True(Pelvis() < standing * 0.7f, $"sitting, the rump is at {Pelvis()} of {standing}");
+        Assert.True(rig.Part(ProceduralRig.HeadPart)!.Position.Y > rump.Position.Y, "a sitting wolf holds its head up");
+        host.Run(AnimalAnimations.LieAfter - AnimalAnimations.SitAfter);
+        Assert.True(rump.Position.Y < standing * 0.6f, $"lying, the body is at {rump.Position.Y} of {standing}");
+
+        animator.SetBool(AnimalAnimations.Moving, true);
+        animator.SetFloat(AnimalAnimations.FwdVel, 5.8f);
+        var lowest = float.PositiveInfinity;
+        for (var f = 0; f < 60; f++)
+        {
+            body.Transform.Position += body.Transform.Forward * 5.8f * host.FrameLength;
+            host.Step();
+            if (f > 30) lowest = MathF.Min(lowest, Pelvis());
+        }
+        Assert.True(lowest > standing * 0.75f, $"running, the rump drops to {lowest} of {standing}");
+    }
 }
