@@ -87,10 +87,11 @@ public static class AnimalModelBuilder
         var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials);
         var hs = plan.HeadSize;
         Part(host, rig, ProceduralRig.JawPart, head, new Vector3(0, -hs * 0.5f, hs * 0.5f), Quaternion.Identity, meshes.Jaw, materials);
-        if (plan.EarSize > 0f)
+        if (plan.EarParts && plan.EarSize > 0f)
         {
-            Part(host, rig, ProceduralRig.EarLeftPart, head, EarRoot(plan, -1f), Quaternion.Identity, meshes.EarLeft, materials);
-            Part(host, rig, ProceduralRig.EarRightPart, head, EarRoot(plan, 1f), Quaternion.Identity, meshes.EarRight, materials);
+            // One mesh for both: the left ear is the right one turned about, which the rig knows when it flicks it.
+            Part(host, rig, ProceduralRig.EarLeftPart, head, EarRoot(plan, -1f), MathX.Euler(0, 180f, 0), meshes.Ear, materials);
+            Part(host, rig, ProceduralRig.EarRightPart, head, EarRoot(plan, 1f), Quaternion.Identity, meshes.Ear, materials);
         }
         if (plan.TailLength > 0f)
         {
@@ -101,10 +102,10 @@ public static class AnimalModelBuilder
         {
             var g = legs[i];
             var front = i < 2 || plan.TwoLegs;
-            var (upperMesh, lowerMesh, footMesh) = front ? (meshes.FrontUpper, meshes.FrontLower, meshes.FrontFoot) : (meshes.BackUpper, meshes.BackLower, meshes.BackFoot);
+            var (upperMesh, lowerMesh) = front ? (meshes.FrontUpper, meshes.FrontLower) : (meshes.BackUpper, meshes.BackLower);
             var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials);
             var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials);
-            Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), footMesh, materials);
+            Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), meshes.Foot, materials);
             rig.SetLeg(i, g);
         }
 
@@ -169,14 +170,12 @@ public static class AnimalModelBuilder
             HeadMesh(p).Build("head-" + name),
             JawMesh(p).Build("jaw-" + name),
             TailMesh(p).Build("tail-" + name),
-            EarMesh(p, -1f).Build("earl-" + name),
-            EarMesh(p, 1f).Build("earr-" + name),
+            EarMesh(p, 1f).Build("ear-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Upper).Build("legfu-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Lower).Build("legfl-" + name),
-            LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legff-" + name),
             LegMesh(p, legs[^1], front: false, LegSegment.Upper).Build("legbu-" + name),
             LegMesh(p, legs[^1], front: false, LegSegment.Lower).Build("legbl-" + name),
-            LegMesh(p, legs[^1], front: false, LegSegment.Foot).Build("legbf-" + name));
+            LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legfoot-" + name));
     }
 
     private static MeshBuilder TorsoMesh(BodyPlan p)
@@ -237,6 +236,7 @@ public static class AnimalModelBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             m.Box(new Vector3(side * h * 0.62f, h * 0.18f, h * 0.6f), new Vector3(h * 0.12f, h * 0.16f, h * 0.16f), Palette.Rgb(20, 18, 20));
+            if (!p.EarParts) Ear(m, p, side);
             Gear(m, p, side);
         }
         if (p.Gear == HeadGear.NoseHorn)
@@ -395,20 +395,22 @@ public static class AnimalModelBuilder
     public static LegGeometry[] LegsOf(BodyPlan plan)
     {
         float f = plan.FrontLegLength, b = plan.BackLegLength, l = plan.BodyLength, w = plan.BodyWidth;
+        // One foot length for all four, so every foot wears the same mesh.
+        var foot = FootShare * (plan.TwoLegs ? f : (f + b) * 0.5f);
         if (plan.TwoLegs)
         {
             return
             [
-                LegGeometry.Make(new Vector3(-w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, FootShare, LegBend),
-                LegGeometry.Make(new Vector3(w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, FootShare, LegBend),
+                LegGeometry.Make(new Vector3(-w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, foot, LegBend),
+                LegGeometry.Make(new Vector3(w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, foot, LegBend),
             ];
         }
         return
         [
-            LegGeometry.Make(new Vector3(-w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, FootShare, LegBend),
-            LegGeometry.Make(new Vector3(w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, FootShare, LegBend),
-            LegGeometry.Make(new Vector3(-w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, FootShare, LegBend),
-            LegGeometry.Make(new Vector3(w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, FootShare, LegBend),
+            LegGeometry.Make(new Vector3(-w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, foot, LegBend),
+            LegGeometry.Make(new Vector3(w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, foot, LegBend),
+            LegGeometry.Make(new Vector3(-w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, foot, LegBend),
+            LegGeometry.Make(new Vector3(w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, foot, LegBend),
         ];
     }
 
@@ -432,6 +434,8 @@ public static class AnimalModelBuilder
                 m.Cylinder(Vector3.Zero, new Vector3(0, -g.Lower, 0), r * 0.98f, r * 0.78f, Palette.Mix(top, p.LegColor, 0.6f), p.LegColor, 5);
                 break;
             default:
+                // Every foot of a plan wears this one mesh, so it takes the front and hind legs' mean girth.
+                r = p.LegRadius * (p.Saddle ? 1.12f : 1f);
                 m.Cylinder(new Vector3(0, 0.01f, 0), new Vector3(0, -g.Foot, 0.01f), r * 0.8f, r * 1.05f, p.LegColor, p.FootColor, 5);
                 break;
         }
@@ -445,5 +449,5 @@ public static class AnimalModelBuilder
         Foot,
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh EarLeft, Mesh EarRight, Mesh FrontUpper, Mesh FrontLower, Mesh FrontFoot, Mesh BackUpper, Mesh BackLower, Mesh BackFoot);
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot);
 }

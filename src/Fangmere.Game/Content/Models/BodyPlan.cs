@@ -26,6 +26,11 @@ public sealed record BodyPlan
     /// <summary>Degrees the tail hangs below the horizontal at rest.</summary>
     public float TailDroop { get; init; } = 40f;
     public float EarSize { get; init; } = 0.12f;
+    /// <summary>
+    /// Ears as parts of their own, that flick and lie back: for the animals seen close (the wolves, the bosses). A
+    /// herd's keep theirs in the head, two parts fewer each for the renderer to walk every frame.
+    /// </summary>
+    public bool EarParts { get; init; }
     public EarShape Ears { get; init; } = EarShape.Pointed;
     public HeadGear Gear { get; init; }
     public float GearSize { get; init; } = 1f;

@@ -33,6 +33,7 @@ public static class BodyPlans
             GearColor = Rgb(222, 184, 96),
             RunSpeed = 10f,
             Gait = Moose.Gait with { TrotSpeed = 1.2f, RunSpeed = 2.6f },
+            EarParts = true,
         },
         AnimalSpecies.Boar => Boar,
         AnimalSpecies.Bear => Bear,
@@ -67,6 +68,7 @@ public static class BodyPlans
         BushyTail = true,
         EarSize = 0.13f,
         Ears = EarShape.Pointed,
+        EarParts = true,
         Stride = 2.2f,
         Gait = new() { TailLift = 25f, Pant = 14f, WalkHeadDrop = 8f, Flex = 0.07f },
         RunSpeed = 9f,
@@ -459,6 +461,7 @@ public static class BodyPlans
         Ears = EarShape.Round,
         Saddle = true,
         TorsoLean = 18f,
+        EarParts = true,
         Stride = 2.2f,
         // Knuckle-walks on its long arms, rolling, and gallops on them when it runs.
         Gait = new() { TrotSpeed = 1.6f, RunSpeed = 3.2f, Waddle = 5f, Rock = 8f, Flex = 0.03f, Crouch = 0.05f },
@@ -493,6 +496,7 @@ public static class BodyPlans
         Mane = true,
         ManeRing = true,
         TailTuft = true,
+        EarParts = true,
         Stride = 2.8f,
         // Stalks low with its head down at a walk; charges in a long, flexing gallop.
         Gait = new() { RunSpeed = 4f, WalkCrouch = 0.18f, WalkHeadDrop = 22f, FastDuty = 0.22f, Flex = 0.09f, Rock = 8f, TailLift = 10f, Pant = 10f },
@@ -527,6 +531,7 @@ public static class BodyPlans
         Gear = HeadGear.NoseHorn,
         GearSize = 1.2f,
         Hump = true,
+        EarParts = true,
         Stride = 2.2f,
         // A heavy trot that shakes the ground.
         Gait = new() { Fast = GaitPattern.Trot, RunSpeed = 3.4f, FastDuty = 0.4f, Bob = 0.08f, Waddle = 4f, Flex = 0.02f, Crouch = 0.05f, FastLift = 0.22f },

@@ -18,12 +18,12 @@ public readonly record struct LegGeometry(Vector3 Hip, float Upper, float Lower,
     public float Reach => Upper + Lower;
 
     /// <summary>
-    /// A leg of <paramref name="height"/> from hip to sole whose joint stands bent by <paramref name="bend"/>
-    /// (upper and lower segments together are this much longer than the straight line from the hip to the ankle).
+    /// A leg of <paramref name="height"/> from hip to sole, its foot <paramref name="foot"/> long, whose joint stands
+    /// bent by <paramref name="bend"/> (upper and lower segments together are this much longer than the straight line
+    /// from the hip to the ankle).
     /// </summary>
-    public static LegGeometry Make(Vector3 hip, float height, bool jointBack, float footAngle, float footShare, float bend)
+    public static LegGeometry Make(Vector3 hip, float height, bool jointBack, float footAngle, float foot, float bend)
     {
-        var foot = height * footShare;
         var ankle = new Vector2(foot * MathF.Sin(footAngle * MathF.PI / 180f), foot * MathF.Cos(footAngle * MathF.PI / 180f));
         var hipAt = new Vector2(0f, height);
         var reach = Vector2.Distance(hipAt, ankle) * (1f + bend);

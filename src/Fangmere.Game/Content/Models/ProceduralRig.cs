@@ -190,16 +190,17 @@ public sealed class ProceduralRig : Behaviour
         if (posed[ModelSlot] is { Transform: { } model }) (PosedModelPosition, PosedModelRotation) = (model.LocalPosition, model.LocalRotation);
         if (posed[TorsoSlot] is { Transform: not null } torso)
         {
-            torso.Transform.LocalRotation = torso.Rotation * MathX.Euler(pose.TorsoPitch, 0f, pose.TorsoRoll);
-            torso.Transform.LocalScale = new Vector3(1f, 1f - pose.TorsoStretch * 0.3f, 1f + pose.TorsoStretch + pose.Flex * 2f);
+            Turn(torso.Transform, torso.Rotation * MathX.Euler(pose.TorsoPitch, 0f, pose.TorsoRoll));
+            var stretch = new Vector3(1f, 1f - pose.TorsoStretch * 0.3f, 1f + pose.TorsoStretch + pose.Flex * 2f);
+            if (torso.Transform.LocalScale != stretch) torso.Transform.LocalScale = stretch;
         }
         Set(NeckSlot, Vector3.Zero, pose.NeckPitch, 0f, 0f);
         Set(HeadSlot, Vector3.Zero, pose.HeadPitch, pose.HeadYaw, pose.HeadRoll);
         Set(JawSlot, Vector3.Zero, pose.Jaw, 0f, 0f);
         Set(TailSlot, Vector3.Zero, pose.TailPitch, pose.TailYaw, 0f);
-        // Positive lays an ear back.
-        if (posed[EarLeftSlot] is { Transform: not null } earLeft) earLeft.Transform.LocalRotation = earLeft.Rotation * Pitch(-pose.EarL);
-        if (posed[EarRightSlot] is { Transform: not null } earRight) earRight.Transform.LocalRotation = earRight.Rotation * Pitch(-pose.EarR);
+        // Positive lays an ear back; the left ear is the right one turned about, so its own axis points the other way.
+        if (posed[EarLeftSlot] is { Transform: not null } earLeft) Turn(earLeft.Transform, earLeft.Rotation * Pitch(pose.EarL));
+        if (posed[EarRightSlot] is { Transform: not null } earRight) Turn(earRight.Transform, earRight.Rotation * Pitch(-pose.EarR));
         ReadOnlySpan<float> swing = [pose.Leg0, pose.Leg1, pose.Leg2, pose.Leg3];
         ReadOnlySpan<float> knees = [pose.Knee0, pose.Knee1, pose.Knee2, pose.Knee3];
         ReadOnlySpan<float> feet = [pose.Foot0, pose.Foot1, pose.Foot2, pose.Foot3];
@@ -212,10 +213,10 @@ public sealed class ProceduralRig : Behaviour
             // Folded under a lying body: the upper segment swings flat and the joint closes up.
             var fold = pose.Fold * (front ? -80f : 75f);
             var foldKnee = pose.Fold * (front ? -g.RestKnee : -g.RestKnee * 0.5f);
-            leg.Transform.LocalPosition = leg.Position + new Vector3(0f, 0f, Plan.TwoLegs ? 0f : front ? pose.Flex * Plan.BodyLength : -pose.Flex * Plan.BodyLength);
-            leg.Transform.LocalRotation = leg.Rotation * MathX.Euler(swing[i] + fold, 0f, left ? -pose.Splay : pose.Splay);
-            if (posed[FirstLowerSlot + i] is { Transform: not null } lower) lower.Transform.LocalRotation = lower.Rotation * Pitch(knees[i] + foldKnee);
-            if (posed[FirstFootSlot + i] is { Transform: not null } foot) foot.Transform.LocalRotation = foot.Rotation * Pitch(feet[i] + pose.Fold * 40f);
+            Move(leg.Transform, leg.Position + new Vector3(0f, 0f, Plan.TwoLegs ? 0f : front ? pose.Flex * Plan.BodyLength : -pose.Flex * Plan.BodyLength));
+            Turn(leg.Transform, leg.Rotation * MathX.Euler(swing[i] + fold, 0f, left ? -pose.Splay : pose.Splay));
+            if (posed[FirstLowerSlot + i] is { Transform: not null } lower) Turn(lower.Transform, lower.Rotation * Pitch(knees[i] + foldKnee));
+            if (posed[FirstFootSlot + i] is { Transform: not null } foot) Turn(foot.Transform, foot.Rotation * Pitch(feet[i] + pose.Fold * 40f));
         }
     }
 
@@ -225,8 +226,22 @@ public sealed class ProceduralRig : Behaviour
     private void Set(int slot, Vector3 offset, float pitch, float yaw, float roll)
     {
         if (posed[slot] is not { Transform: not null } p) return;
-        p.Transform.LocalPosition = p.Position + offset;
-        p.Transform.LocalRotation = p.Rotation * MathX.Euler(pitch, yaw, roll);
+        Move(p.Transform, p.Position + offset);
+        Turn(p.Transform, p.Rotation * MathX.Euler(pitch, yaw, roll));
+    }
+
+    // A part left as it was is not written again, so what hangs from it keeps its worked-out place: a standing
+    // herd's legs hold still while its heads and flanks move. Compared with what the part holds, not with what was
+    // last written, since cross-fades and the aim rig write the parts too.
+    private static void Turn(Transform t, Quaternion rotation)
+    {
+        // The part stores its rotation normalised, and normalising twice is not always the same as once.
+        if (t.LocalRotation != Quaternion.Normalize(rotation)) t.LocalRotation = rotation;
+    }
+
+    private static void Move(Transform t, Vector3 position)
+    {
+        if (t.LocalPosition != position) t.LocalPosition = position;
     }
 
     /// <summary>A part and its rest pose; no transform where the animal has no such part.</summary>

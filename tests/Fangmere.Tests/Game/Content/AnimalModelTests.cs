@@ -148,7 +148,7 @@ public sealed class AnimalModelTests : IDisposable
     [InlineData("LegBLFoot", nameof(BodyPose.Foot2))]
     public void EachPartOfAPoseTurnsItsOwnPartAndNoOther(string part, string field)
     {
-        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Deer);
+        var body = AnimalModelBuilder.Build(host, AnimalSpecies.Wolf);
         body.GetComponent<Animator>()!.Enabled = false;
         var rig = body.GetComponent<ProceduralRig>()!;
         rig.Apply(new BodyPose());
