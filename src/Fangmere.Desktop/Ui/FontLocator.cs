@@ -55,6 +55,15 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>The display face for titles, shipped beside the game (Yanone Kaffeesatz, OFL), or null when it is missing.</summary>
+    public static string? FindDisplay()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFolder, DisplayName);
+        return File.Exists(shipped) ? shipped : null;
+    }
+
+    public const string DisplayName = "YanoneKaffeesatz-Bold.otf";
+
     /// <summary>The bold face beside a regular one ("DejaVuSans.ttf" gives "DejaVuSans-Bold.ttf"), or null.</summary>
     public static string? FindBold(string? regularPath)
     {

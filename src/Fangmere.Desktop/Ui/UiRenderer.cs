@@ -37,14 +37,30 @@ public sealed unsafe class UiRenderer : IDisposable
             // The file is there but is no font raylib can read: say which, and fall back as for a missing one.
             host.Log.Warning($"Font '{fontPath}' could not be read as a TrueType font; looking for a system font");
             Fonts.Dispose();
+        Display?.Dispose();
             var fallback = FontLocator.FindRegular(null);
             Fonts = new UiFonts(fallback, FontLocator.FindBold(fallback));
         }
         host.Ui.TextMeasurer = Fonts;
         host.Log.Info("Interface font: " + Fonts.Description);
+        // Titles in the display face when it is there and readable; otherwise they keep the interface font.
+        if (!Fonts.UsesBuiltinFont && FontLocator.FindDisplay() is { } display)
+        {
+            var face = new UiFonts(display, null);
+            if (face.UsesBuiltinFont) face.Dispose();
+            else
+            {
+                Display = face;
+                host.Ui.DisplayTextMeasurer = face;
+                host.Log.Info("Display font: " + face.Description);
+            }
+        }
     }
 
     public UiFonts Fonts { get; }
+
+    /// <summary>The face of texts marked as display, or null (they are drawn with <see cref="Fonts"/>).</summary>
+    public UiFonts? Display { get; }
 
     /// <summary>Makes a texture the renderer does not own (a render target) available to sprites under a key.</summary>
     public void RegisterTexture(string key, Texture2D texture, bool flipY = false) => externalTextures[key] = (texture, flipY);
@@ -372,23 +388,24 @@ public sealed unsafe class UiRenderer : IDisposable
             settled = box.Value == 0f;
             box.Value = px;
         }
-        var face = Fonts.FaceFor(px, text.Bold, settled);
+        var fonts = text.Display && Display is { } display ? display : Fonts;
+        var face = fonts.FaceFor(px, text.Bold, settled);
         if (text.ShadowColor.W > 0f)
         {
             var shadow = text.ShadowColor;
             shadow.W *= groupAlpha * color.W;
-            DrawGlyphs(e, text, layout, face, UiPainter.ToColor(shadow), text.ShadowOffset, e.PixelScale, skipSprites: true);
+            DrawGlyphs(e, text, layout, fonts, face, UiPainter.ToColor(shadow), text.ShadowOffset, e.PixelScale, skipSprites: true);
         }
-        DrawGlyphs(e, text, layout, face, UiPainter.ToColor(color), Vector2.Zero, e.PixelScale, skipSprites: false);
+        DrawGlyphs(e, text, layout, fonts, face, UiPainter.ToColor(color), Vector2.Zero, e.PixelScale, skipSprites: false);
     }
 
-    private void DrawGlyphs(UiElement e, UiText text, TextLayout layout, UiFontFace face, Color color, Vector2 offset, float pixelScale, bool skipSprites)
+    private void DrawGlyphs(UiElement e, UiText text, TextLayout layout, UiFonts fonts, UiFontFace face, Color color, Vector2 offset, float pixelScale, bool skipSprites)
     {
         var rect = e.Rect;
         var fontSize = layout.FontSize;
         var m = e.ToWindow;
         var axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
-        var drawSize = Fonts.UsesBuiltinFont ? Fonts.BuiltinDrawSize(fontSize * pixelScale) / pixelScale : fontSize;
+        var drawSize = fonts.UsesBuiltinFont ? fonts.BuiltinDrawSize(fontSize * pixelScale) / pixelScale : fontSize;
         var atlasToLocal = drawSize / face.BaseSize;
         var pad = face.Font.GlyphPadding;
         var tex = face.Font.Texture;
@@ -410,7 +427,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 foreach (var ch in run.Text)
                 {
                     var i = UiFontFace.IndexOf(ch);
-                    var advance = Fonts.Advance(ch, fontSize, text.Bold);
+                    var advance = fonts.Advance(ch, fontSize, text.Bold);
                     if (ch != ' ')
                     {
                         var g = face.Glyph(i);
@@ -482,5 +499,6 @@ public sealed unsafe class UiRenderer : IDisposable
         foreach (var t in spriteTextures.Values) Raylib.UnloadTexture(t);
         spriteTextures.Clear();
         Fonts.Dispose();
+        Display?.Dispose();
     }
 }

@@ -18,6 +18,9 @@ public sealed class Text : Graphic
 
     public bool Bold { get; set; }
 
+    /// <summary>Set in the display face (titles, the region's name) where the platform has one; measured with it too.</summary>
+    public bool Display { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
@@ -47,7 +50,7 @@ public sealed class Text : Graphic
     public TextLayout GetLayout()
     {
         var rect = Rect.Rect;
-        var measurer = IsAlive ? Host.Ui.TextMeasurer : FallbackTextMeasurer.Instance;
+        var measurer = !IsAlive ? FallbackTextMeasurer.Instance : Display && Host.Ui.DisplayTextMeasurer is { } display ? display : Host.Ui.TextMeasurer;
         var sprites = SpriteSet ?? (IsAlive ? Host.Ui.DefaultSpriteSet : null);
         var key = new LayoutKey(Value, FontSize, Bold, rect.Width, rect.Height, Wrap, Alignment, VerticalAlignment, BestFit, MinFontSize, sprites, SpriteScale, measurer);
         if (cached is not null && key == cachedKey) return cached;

@@ -30,6 +30,9 @@ public sealed class UiSystem
     /// <summary>Measures text for layout; the desktop replaces the headless fallback with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = FallbackTextMeasurer.Instance;
 
+    /// <summary>The widths of the display face, for texts set in it; none where the platform has no such face.</summary>
+    public ITextMeasurer? DisplayTextMeasurer { get; set; }
+
     /// <summary>The pictures "&lt;sprite=N&gt;" refers to in texts without a set of their own.</summary>
     public SpriteSet? DefaultSpriteSet { get; set; }
 

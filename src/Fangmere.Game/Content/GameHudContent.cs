@@ -243,14 +243,32 @@ public static class GameHudContent
         root.GameObject.AddComponent<CollectMeatKeys>().group = group;
     }
 
+    public static readonly Vector4 BannerPlate = new(0.2f, 0.15f, 0.11f, 0.93f);
+    public static readonly Vector4 BannerGold = new(0.93f, 0.74f, 0.33f, 1f);
+    public static readonly Vector4 BannerInk = new(1f, 0.94f, 0.8f, 1f);
+
     private static void BuildWorldBanner(Transform panel, GameplayManager2 gm)
     {
-        var root = UiBuilder.CreateRect(panel, "WorldInfo", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1200, 140));
+        var root = UiBuilder.CreateRect(panel, "WorldInfo", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1200, 160));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
-        var text = UiBuilder.AddText(root, "", 84f, new Vector4(1f, 0.95f, 0.82f, 1f), bold: true);
-        text.ShadowColor = new Vector4(0, 0, 0, 0.75f);
+        // A name plate: dark wood-brown with a gold edge and a gold rule under the name, the name in the display face.
+        var plate = UiBuilder.CreateRect(root.Transform, "Plate", new Vector2(0.5f), Vector2.Zero, new Vector2(760, 150));
+        var board = UiBuilder.AddImage(plate, BannerPlate, ImageShape.RoundedRectangle, 28f);
+        board.OutlineWidth = 5f;
+        board.OutlineColor = BannerGold;
+        board.ShadowColor = new Vector4(0f, 0f, 0f, 0.45f);
+        board.ShadowOffset = new Vector2(0f, -8f);
+        board.RaycastTarget = false;
+        var rule = UiBuilder.CreateRect(plate.Transform, "Rule", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 4f));
+        UiBuilder.AddImage(rule, UiPalette.WithAlpha(BannerGold, 0.8f), ImageShape.RoundedRectangle, 2f).RaycastTarget = false;
+        var label = UiBuilder.CreateRect(plate.Transform, "Name", new Vector2(0.5f), new Vector2(0f, 8f), new Vector2(720, 120));
+        var text = UiBuilder.AddText(label, "", 104f, BannerInk, bold: true);
+        text.Display = true;
+        text.BestFit = true;
+        text.Wrap = false;
+        text.ShadowColor = new Vector4(0, 0, 0, 0.6f);
         gm.worldInfoGroup = group;
         gm.worldNameText = text;
     }
