@@ -37,7 +37,6 @@ public sealed unsafe class UiRenderer : IDisposable
             // The file is there but is no font raylib can read: say which, and fall back as for a missing one.
             host.Log.Warning($"Font '{fontPath}' could not be read as a TrueType font; looking for a system font");
             Fonts.Dispose();
-        Display?.Dispose();
             var fallback = FontLocator.FindRegular(null);
             Fonts = new UiFonts(fallback, FontLocator.FindBold(fallback));
         }
