@@ -18,8 +18,64 @@ public static class WorldMeshes
     public static Mesh Grass(int region) => Cache.GetOrAdd($"grass{region}", _ =>
     {
         var style = RegionStyles.For(region);
-        return new MeshBuilder().Grass(5f, 16, 0.55f, Shade(style.Grass, 0.85f), Mix(style.GrassAlt, Rgb(220, 230, 140), 0.35f), 17 + region).Build($"grass-{region}");
+        var m = region switch
+        {
+            2 => RidgeCover(style),
+            3 => FissureCover(),
+            _ => new MeshBuilder().Grass(5f, 16, 0.55f, Shade(style.Grass, 0.85f), Mix(style.GrassAlt, Rgb(220, 230, 140), 0.35f), 17 + region),
+        };
+        return m.Build($"grass-{region}");
     });
+
+    /// <summary>Ridge cover for one patch: short wiry grass, clumps of heather, alpine flowers and a few loose stones.</summary>
+    private static MeshBuilder RidgeCover(RegionStyle style)
+    {
+        var m = new MeshBuilder().Grass(5f, 10, 0.35f, Shade(style.Grass, 0.8f), Mix(style.GrassAlt, Rgb(200, 210, 150), 0.3f), 41);
+        var rng = new Random(43);
+        float R(float half) => ((float)rng.NextDouble() - 0.5f) * 2f * half;
+        Vector4[] heather = [Rgb(138, 84, 128), Rgb(118, 74, 112), Rgb(156, 104, 142)];
+        for (var i = 0; i < 4; i++)
+        {
+            var r = 0.32f + 0.18f * (float)rng.NextDouble();
+            var c = heather[i % heather.Length];
+            m.Sphere(new Vector3(R(2.1f), r * 0.35f, R(2.1f)), new Vector3(r, r * 0.7f, r), d => Mix(Shade(c, 0.72f), c, d.Y * 0.5f + 0.5f), 5, 3);
+        }
+        Vector4[] flowers = [Rgb(246, 244, 236), Rgb(246, 206, 74), Rgb(110, 140, 222), Rgb(228, 120, 160)];
+        for (var i = 0; i < 7; i++)
+        {
+            var at = new Vector3(R(2.3f), 0.18f + 0.12f * (float)rng.NextDouble(), R(2.3f));
+            m.Sphere(at, new Vector3(0.07f), flowers[i % flowers.Length], 4, 2);
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            var r = 0.16f + 0.12f * (float)rng.NextDouble();
+            m.Sphere(new Vector3(R(2.2f), 0.03f, R(2.2f)), new Vector3(r * 1.2f, r * 0.6f, r), Shade(style.Rock, 0.95f + 0.1f * i), 5, 3);
+        }
+        return m;
+    }
+
+    /// <summary>Fissure cover for one patch: tufts of dry grass, a grey-green shrub and an agave.</summary>
+    private static MeshBuilder FissureCover()
+    {
+        var m = new MeshBuilder().Grass(5f, 12, 0.5f, Rgb(170, 140, 88), Rgb(232, 208, 146), 47);
+        var rng = new Random(53);
+        float R(float half) => ((float)rng.NextDouble() - 0.5f) * 2f * half;
+        var shrub = new Vector3(R(1.8f), 0.25f, R(1.8f));
+        var sage = Rgb(124, 132, 96);
+        m.Sphere(shrub, new Vector3(0.5f, 0.38f, 0.5f), d => Mix(Shade(sage, 0.7f), sage, d.Y * 0.5f + 0.5f), 6, 3);
+        m.Sphere(shrub + new Vector3(0.35f, 0.08f, 0.2f), new Vector3(0.32f, 0.28f, 0.32f), d => Mix(Shade(sage, 0.75f), Mix(sage, Rgb(170, 170, 120), 0.3f), d.Y * 0.5f + 0.5f), 5, 3);
+        var agave = new Vector3(-shrub.X * 0.8f, 0f, -shrub.Z * 0.8f + 0.6f);
+        var leaf = Rgb(104, 138, 122);
+        for (var i = 0; i < 7; i++)
+        {
+            var a = i * MathF.Tau / 7f + 0.3f;
+            var rise = 0.45f + 0.25f * (i % 3) / 2f;
+            var tip = agave + new Vector3(MathF.Cos(a) * 0.55f, rise, MathF.Sin(a) * 0.55f);
+            m.Cone(agave + new Vector3(0f, 0.05f, 0f), tip, 0.09f, Shade(leaf, 0.75f), Mix(leaf, Rgb(190, 200, 150), 0.35f), 3);
+        }
+        m.Cone(agave, agave + new Vector3(0f, 0.7f, 0f), 0.08f, Shade(leaf, 0.8f), leaf, 3);
+        return m;
+    }
 
     /// <summary>One terrain chunk of a region: <see cref="WorldBuilder.ChunkCells"/> cells square, in the piece's own space.</summary>
     public static Mesh TerrainChunk(TerrainPiece piece, int cx, int cz, bool far) => Cache.GetOrAdd($"terrain{piece.WorldId}-{cx}-{cz}{(far ? "f" : "")}", name =>
