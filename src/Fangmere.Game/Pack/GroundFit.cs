@@ -8,8 +8,8 @@ namespace Fangmere.Game.Pack;
 /// <summary>
 /// Keeps a wolf's drawn body on the ground it stands on. The body object stays upright wherever slope following is
 /// off, and a wolf is six times as long as its capsule is wide, so on a hillside its nose or tail went into the
-/// rise, and poses that lie down or fall over sank a leg or a flank into flat ground. After each pose the model is
-/// leaned to the ground's plane under the body and lifted by what still reaches below it. Only the drawing moves:
+/// rise, and the fallen pose sank a flank into flat ground. After each pose the model is leaned to the ground's
+/// plane under the body and lifted by what of the body itself still reaches below it. Only the drawing moves:
 /// the body, its capsule and what the game reads of them stay where they were. Off the ground (a leap, hanging on
 /// prey, swimming) the pose is left as it is.
 /// </summary>
@@ -30,6 +30,13 @@ public sealed class GroundFit : Behaviour
     public float halfLength = 0.6f;
     public float halfWidth = 0.25f;
 
+    /// <summary>
+    /// The parts the lift keeps above the ground: the body itself. Legs and the tail are thin and folded by their
+    /// poses (a sitting wolf's tail along the ground, a lying one's forelegs); lifting the whole animal off them
+    /// would set the rest of it floating.
+    /// </summary>
+    private static readonly string[] BodyParts = [ProceduralRig.TorsoPart, ProceduralRig.NeckPart, ProceduralRig.HeadPart, ProceduralRig.JawPart];
+
     private Transform? model;
     private (Transform Part, Vector3 Point)[] support = [];
     private Quaternion lean = Quaternion.Identity;
@@ -45,9 +52,9 @@ public sealed class GroundFit : Behaviour
         model = rig?.Part(ProceduralRig.ModelPart);
         if (model is null) return;
         var points = new List<(Transform, Vector3)>();
-        foreach (var renderer in model.GameObject.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (var name in BodyParts)
         {
-            if (renderer.Mesh is not { } mesh) continue;
+            if (rig!.Part(name)?.GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } renderer) continue;
             foreach (var p in SupportPoints(mesh.Positions)) points.Add((renderer.Transform, p));
         }
         support = [.. points];

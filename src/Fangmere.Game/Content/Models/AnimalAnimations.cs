@@ -177,8 +177,11 @@ public static class AnimalAnimations
         return (plan.TwoLegs ? plan.FrontLegLength : AvgLeg(rig)) + plan.BodyHeight * 0.45f;
     }
 
+    /// <summary>How far the feet stand out to each side of the body's middle, as the model builder places the legs.</summary>
+    private static float FeetSpread(ProceduralRig? rig) => rig is null ? 0.15f : rig.Plan.BodyWidth * (rig.Plan.TwoLegs ? 0.45f : 0.6f);
+
     /// <summary>How high the torso centre lies above the ground with the body on its side.</summary>
-    private static float SideRestHeight(ProceduralRig? rig) => rig is null ? 0.15f : rig.Plan.BodyWidth * 0.6f;
+    private static float SideRestHeight(ProceduralRig? rig) => rig is null ? 0.25f : rig.Plan.BodyWidth * 0.6f + rig.Plan.BodyHeight * 0.35f;
 
     public static BodyPose IdlePose(ProceduralRig? rig, float t, bool yawns)
     {
@@ -400,19 +403,23 @@ public static class AnimalAnimations
     };
 
     /// <summary>
-    /// Fallen on its side. The model rolls about its feet, which swings the torso down to a few hundredths of its
-    /// standing height; the lift sets the torso's side on the ground instead of half a body below it.
+    /// Fallen on its side. Rolled about the point between its feet alone, the torso would swing down to a few
+    /// hundredths of its standing height, half a body below the ground; the lift keeps it on the surface.
     /// </summary>
     public static BodyPose CrashedPose(ProceduralRig? rig, float t)
     {
         var fall = Smooth(t * 3f);
         var roll = 82f * fall;
-        var lift = SideRestHeight(rig) - TorsoHeight(rig) * MathF.Cos(roll * MathX.Deg2Rad);
+        // It tips over the feet on the side it falls to, which lifts the model by the feet's spread times the
+        // roll's sine; the rest brings the torso's side down onto the ground by the end of the fall.
+        var spread = FeetSpread(rig);
+        var tipped = TorsoHeight(rig) * MathF.Cos(82f * MathX.Deg2Rad) + spread * MathF.Sin(82f * MathX.Deg2Rad);
+        var lift = spread * MathF.Sin(roll * MathX.Deg2Rad) + (SideRestHeight(rig) - tipped) * fall;
         return new BodyPose
         {
-            ModelOffset = new System.Numerics.Vector3(0f, lift * fall, 0f),
+            ModelOffset = new System.Numerics.Vector3(0f, lift, 0f),
             ModelRoll = roll,
-            Splay = 25f * fall,
+            Splay = -15f * fall,
             Leg0 = -15f * fall,
             Leg2 = 15f * fall,
             HeadPitch = 12f * fall + 6f * Wave(t, 3f) * (1f - t),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.World;
 using Fangmere.Game.Pack;
 using Fangmere.Tests.Game.World;
@@ -10,13 +11,18 @@ namespace Fangmere.Tests.Game.Pack;
 /// <summary>A wolf's drawn body rests on the ground: poses that lie down, and hillsides without slope following.</summary>
 public sealed class GroundFitTests
 {
-    /// <summary>How far the lowest drawn point of the wolf lies below the ground under it (negative: above).</summary>
-    private static float DeepestBelow(PredatorAnimal wolf, Func<Vector3, float> groundHeight)
+    private static readonly string[] Body = [ProceduralRig.TorsoPart, ProceduralRig.NeckPart, ProceduralRig.HeadPart, ProceduralRig.JawPart];
+
+    /// <summary>
+    /// How far the lowest drawn point of the wolf lies below the ground under it (negative: above): of its body
+    /// (torso, neck, head, jaw) only, or of every part, legs and tail too.
+    /// </summary>
+    private static float DeepestBelow(PredatorAnimal wolf, Func<Vector3, float> groundHeight, bool bodyOnly = false)
     {
         var deepest = float.MinValue;
         foreach (var r in wolf.Body.GameObject.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.Mesh is null || !r.GameObject.ActiveInHierarchy) continue;
+            if (r.Mesh is null || !r.GameObject.ActiveInHierarchy || (bodyOnly && !Body.Contains(r.GameObject.Name))) continue;
             var m = r.Transform.LocalToWorldMatrix;
             foreach (var p in r.Mesh.Positions)
             {
@@ -27,11 +33,13 @@ public sealed class GroundFitTests
         return deepest;
     }
 
+    // Fallen over after a crash the whole wolf lies on the ground; asleep, and lying down after standing about, its
+    // body rests on it (legs and tail are folded by their poses and may touch into the grass).
     [Theory]
-    [InlineData("Crashed")]
-    [InlineData("Sleep")]
-    [InlineData("Howl")]
-    public void PosesThatLieDownOrSitKeepTheBodyAboveFlatGround(string state)
+    [InlineData("Crashed", 3f, false)]
+    [InlineData("Sleep", 3f, true)]
+    [InlineData("Idle", 30f, true)]
+    public void LyingAndFallenPosesKeepTheWolfAboveFlatGround(string state, float seconds, bool bodyOnly)
     {
         using var w = new PackWorld();
         w.Gm.isInCave = false;
@@ -39,12 +47,14 @@ public sealed class GroundFitTests
         wolf.StopAllRoutines();
         wolf.animator.Play(state, 0, 0f);
         var deepest = float.MinValue;
-        for (var f = 0; f < 150; f++)
+        var at = wolf.Body.Position;
+        for (var frame = 0; frame < seconds * 60f; frame++)
         {
             w.Host.Step();
-            deepest = MathF.Max(deepest, DeepestBelow(wolf, _ => 0f));
+            deepest = MathF.Max(deepest, DeepestBelow(wolf, _ => 0f, bodyOnly));
         }
-        Assert.True(deepest < 0.03f, $"{state}: a part reaches {deepest:0.00} below the ground");
+        Assert.True(deepest < 0.03f, $"{state}: {(bodyOnly ? "the body" : "a part")} reaches {deepest:0.00} below the ground");
+        Assert.Equal(at, wolf.Body.Position);
     }
 
     [Fact]
