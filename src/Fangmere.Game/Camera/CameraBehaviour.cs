@@ -70,14 +70,20 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
     public void StartFailCam(GameObject target) => ChangeState(FailCam(target));
 
-    /// <summary>The swing of free follow, in degrees this frame: toward the wolf's heading at 15 x sin(g) x speed per second.</summary>
+    /// <summary>
+    /// The swing of free follow, in degrees this frame: toward the wolf's heading at 15 x sin(g) x speed per second,
+    /// fading to none as the wolf turns to run at the camera.
+    /// </summary>
     public static float SwingDegrees(Vector3 wolfForward, Vector3 diff, float wolfSpeed, float deltaTime)
     {
         var f = new Vector3(wolfForward.X, 0f, wolfForward.Z);
         var toWolf = new Vector3(-diff.X, 0f, -diff.Z);
         if (f.LengthSquared() < 1e-12f || toWolf.LengthSquared() < 1e-12f) return 0f;
         var g = MathX.SignedAngle(toWolf, f, Vector3.UnitY);
-        return SwingRate * MathF.Sin(MathF.Abs(g) * MathX.Deg2Rad) * wolfSpeed * deltaTime * MathF.Sign(g);
+        // A wolf heading back toward the camera is one the player sent there: swinging behind it would turn the
+        // stick's "back" with the view and wheel the pack round. The swing fades out from 90 to 150 degrees.
+        var toward = Math.Clamp((150f - MathF.Abs(g)) / 60f, 0f, 1f);
+        return SwingRate * MathF.Sin(MathF.Abs(g) * MathX.Deg2Rad) * toward * wolfSpeed * deltaTime * MathF.Sign(g);
     }
 
     public IEnumerator FreeFollow()

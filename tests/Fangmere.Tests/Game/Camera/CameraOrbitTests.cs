@@ -52,4 +52,28 @@ public sealed class CameraOrbitTests
         leader.OnInputtedJoystickRelease(Vector2.Zero);
         Assert.True(Vector3.Distance(offsetBefore, cam.diff) > 0.5f, "the follow never swung again");
     }
+
+    /// <summary>Holding "back" runs the leader at the camera; it must keep that course, not be swung round by the camera.</summary>
+    [Fact]
+    public void RunningTowardTheCameraKeepsItsCourse()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var host = game.Host;
+        var gm = GameplayManager2.Instance!;
+        gm.SendPredatorsToPosition(Fangmere.Game.Content.World.WorldMap.Instance.OnGround(128f, 98f) + Vector3.UnitY * 0.2f, Quaternion.Identity);
+        gm.isInCave = false;
+        host.Run(2f);
+        var leader = gm.predatorLeader!;
+        leader.OnInputtedJoystickMove(new Vector2(0.15f, -1f));
+        host.Run(1f);
+        var start = Heading(leader.Body.Forward);
+        var worst = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+            worst = MathF.Max(worst, MathF.Abs(MathX.DeltaAngle(start, Heading(leader.Body.Forward))));
+        }
+        leader.OnInputtedJoystickRelease(Vector2.Zero);
+        Assert.True(worst < 45f, $"the leader turned {worst:0} degrees while the stick held back");
+    }
 }
