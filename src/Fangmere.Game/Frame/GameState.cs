@@ -1,4 +1,5 @@
 using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
 using Fangmere.Game.Pack;
 
 namespace Fangmere.Game.Frame;
@@ -21,6 +22,9 @@ public sealed class GameState
     public Action<PredatorAnimal>? onPredatorAnimalEnteredCave;
 
     public Action<PredatorAnimal>? onPredatorAnimalExitedCave;
+
+    /// <summary>The state of a given host, for a component that knows its own.</summary>
+    public static GameState Of(GameHost host) => host.Services.Get<GameState>();
 
     /// <summary>A place in every host's singleton cache for one singleton type; numbering the types is all that is shared.</summary>
     public static int NewSingletonSlot() => Interlocked.Increment(ref slotCount) - 1;

@@ -71,7 +71,7 @@ public sealed partial class PredatorAnimal
     {
         var gm = Gm;
         SetWaterSplash(false);
-        GameStatics.State?.onStartedChasingState?.Invoke(this);
+        GameState.Of(Host).onStartedChasingState?.Invoke(this);
         predatorState = PredatorState.Chasing;
         chasing = true;
         animator.SetBool("moving", true);

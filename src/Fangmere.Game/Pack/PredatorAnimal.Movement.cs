@@ -19,7 +19,7 @@ public sealed partial class PredatorAnimal
         Minimap.Instance?.Enable();
         controller.Enabled = true;
         ResetRig();
-        GameStatics.State?.onStartedFreeMovementState?.Invoke(this);
+        GameState.Of(Host).onStartedFreeMovementState?.Invoke(this);
         animator.Speed = 1f;
         predatorState = PredatorState.None;
         if (freeCamera) CameraBehaviour.Instance?.StartFreeCam();

@@ -71,13 +71,13 @@ public sealed class HomeCave : Behaviour
         }
         if (isLeader) gm?.fingersJoystickScript?.DisableSprint();
         var wolf = Utils.GetColliderHandlerListenerComponent<PredatorAnimal>(collider.GameObject, 0);
-        if (wolf is not null) GameStatics.State?.onPredatorAnimalEnteredCave?.Invoke(wolf);
+        if (wolf is not null) GameState.Of(Host).onPredatorAnimalEnteredCave?.Invoke(wolf);
     }
 
     private void OnOutsideTriggerEnter(Collider collider)
     {
         var wolf = Utils.GetColliderHandlerListenerComponent<PredatorAnimal>(collider.GameObject, 0);
-        if (wolf is not null) GameStatics.State?.onPredatorAnimalExitedCave?.Invoke(wolf);
+        if (wolf is not null) GameState.Of(Host).onPredatorAnimalExitedCave?.Invoke(wolf);
         if (IsLeaderBody(collider)) GameplayManager2.Instance?.fingersJoystickScript?.UpdateSprintBar();
     }
 }

@@ -41,12 +41,12 @@ public sealed class GameStateTests
         b.Host.Step();
         Assert.Same(b.Host, GameplayManager2.Instance?.Host);
         Assert.Same(b.Host, GameManager.instance?.Host);
-        GameStatics.State?.onStartedChasingState?.Invoke(GameplayManager2.Instance!.predatorLeader!);
+        GameState.Of(b.Host).onStartedChasingState?.Invoke(GameplayManager2.Instance!.predatorLeader!);
         Assert.Equal(0, chasesInA);
 
         a.Host.Step();
         Assert.Same(gameplayA, GameplayManager2.Instance);
-        GameStatics.State?.onStartedChasingState?.Invoke(gameplayA!.predatorLeader!);
+        GameState.Of(a.Host).onStartedChasingState?.Invoke(gameplayA!.predatorLeader!);
         Assert.Equal(1, chasesInA);
     }
 
