@@ -133,7 +133,7 @@ public static class LaunchTable
         var text = new StringBuilder("Usage: Fangmere [options]\n\n");
         foreach (var flag in Flags)
         {
-            var head = "  " + flag.Name + (flag.Value is null ? "" : " " + flag.Value);
+            var head = "  " + flag.Name + (flag.Value is null ? "" : " " + flag.Value) + (flag.Alias is null ? "" : ", " + flag.Alias);
             var line = new StringBuilder(head.PadRight(column - 1));
             if (head.Length >= column - 1)
             {
