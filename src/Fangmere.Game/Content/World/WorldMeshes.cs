@@ -99,7 +99,9 @@ public static class WorldMeshes
                     var y = 1f + i * (far ? 1.2f : 0.85f);
                     var r = (far ? 1.35f : 1.45f) - i * (far ? 0.5f : 0.38f);
                     var c = Rgb(44 + i * 8, 110 + i * 14, 58 + i * 4);
-                    m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.7f - i * 0.15f, 0), r, 0f, c, Mix(c, Rgb(150, 200, 110), 0.35f), far ? 5 : 7, caps: false);
+                    // Each tier darkens to its skirt and is closed underneath in shade, so a pine reads as layered boughs lit
+                    // from above rather than cardboard cones open below.
+                    m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.7f - i * 0.15f, 0), r, 0f, far ? c : Shade(c, 0.62f), Mix(c, Rgb(150, 200, 110), 0.35f), far ? 5 : 7, caps: !far);
                 }
                 break;
             case 1:
@@ -120,7 +122,7 @@ public static class WorldMeshes
                         var y = 0.9f + i * 1.15f;
                         var r = 1.6f - i * 0.32f;
                         var c = Rgb(16 + i * 5, 46 + i * 8, 30 + i * 3);
-                        m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.9f, 0), r, 0f, c, Mix(c, Rgb(70, 120, 80), 0.3f), 6, caps: false);
+                        m.Cylinder(new Vector3(0, y, 0), new Vector3(0, y + 1.9f, 0), r, 0f, Shade(c, 0.6f), Mix(c, Rgb(86, 140, 92), 0.38f), 6, caps: true);
                     }
                 }
                 break;
