@@ -103,9 +103,6 @@ public static class WorldShape
         // The world ends at a rock wall: a gentle grassy rise first, so nothing meets the wall while climbing a
         // slope it half manages, then a face too steep to climb, which the pack slides along and turns from.
         h += 2.5f * SmoothStep(26f, 11f, edge) + (15f + 10f * Fractal(x * 0.04f, z * 0.04f, 91)) * SmoothStep(11f, 3.5f, edge);
-        // Past the unseen wall at its foot the face is broken into buttresses and gullies, so it reads as rock,
-        // not a curtain of equal folds.
-        h += (4f * (Value(x * 0.21f, z * 0.21f, 93) - 0.5f) + 3f * (Value(x * 0.07f, z * 0.07f, 94) - 0.5f)) * SmoothStep(10.5f, 5f, edge);
         return h;
     }
 
