@@ -227,6 +227,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         while (true)
         {
             if (target.IsAlive && target.Transform.LossyScale.X > 0.01f) lookPos = target.Transform.Position;
+            KeepInSight(lookPos);
             TurnToward(lookPos, 1f);
             yield return null;
         }
@@ -237,10 +238,43 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         Mode = CameraMode.Fail;
         while (true)
         {
-            if (target.IsAlive) TurnToward(target.Transform.Position, 1f);
+            if (target.IsAlive)
+            {
+                KeepInSight(target.Transform.Position);
+                TurnToward(target.Transform.Position, 1f);
+            }
             yield return null;
         }
     }
+
+    /// <summary>
+    /// The feast and fail views stand where the leap or the chase left the camera, which on a slope or by a cliff
+    /// may be behind a rise of the ground or inside a rock: the camera steps toward what it watches until the ground
+    /// no longer hides it and it stands in no solid.
+    /// </summary>
+    private void KeepInSight(Vector3 point)
+    {
+        var eye = point + Vector3.UnitY * SightLift;
+        var toCamera = Transform.Position - eye;
+        var distance = toCamera.Length();
+        if (distance < 1e-3f) return;
+        var back = toCamera / distance;
+        var p = Transform.Position;
+        if (Physics.Raycast(eye, back, out var hit, distance, Content.GameLayers.TerrainMask))
+        {
+            p = eye + back * MathF.Max(0f, hit.Distance - 0.6f) + Vector3.UnitY * 0.8f;
+        }
+        for (var i = 0; i < 20 && Physics.CheckSphere(p, 0.4f, Content.GameLayers.PropsMask); i++)
+        {
+            var toward = eye - p;
+            if (toward.LengthSquared() < 0.25f) break;
+            p += Vector3.Normalize(toward) * 0.5f;
+        }
+        if (p != Transform.Position) Transform.Position = p;
+    }
+
+    /// <summary>Units above the watched point that must stay visible from the feast and fail views.</summary>
+    public const float SightLift = 0.8f;
 
     private void TurnToward(Vector3 point, float maxDegrees)
     {

@@ -46,6 +46,9 @@ public static class GameLayers
     /// <summary>Where a spawned prey must not stand: solid props, boss arenas and the map's blocks.</summary>
     public static readonly int SpawnBlockMask = Table.Mask(PhysicsLayerTable.DefaultLayerName, "bossArea", "minimap");
 
+    /// <summary>Solid props: rocks, cliffs, cave walls, the stall.</summary>
+    public static readonly int PropsMask = Table.Mask(PhysicsLayerTable.DefaultLayerName);
+
     /// <summary>What keeps the home medal off a spot: solid props and trunks.</summary>
     public static readonly int PropsAndTreesMask = Table.Mask(PhysicsLayerTable.DefaultLayerName, "Tree");
 

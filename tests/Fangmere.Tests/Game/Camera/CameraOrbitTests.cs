@@ -76,4 +76,48 @@ public sealed class CameraOrbitTests
         leader.OnInputtedJoystickRelease(Vector2.Zero);
         Assert.True(worst < 45f, $"the leader turned {worst:0} degrees while the stick held back");
     }
+
+    /// <summary>A fail view left behind a rise of the ground steps toward the wolf until the ground no longer hides it.</summary>
+    [Fact]
+    public void TheFailViewNeverWatchesThroughTheGround()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var host = game.Host;
+        var gm = GameplayManager2.Instance!;
+        var map = Fangmere.Game.Content.World.WorldMap.Instance;
+        // A wolf's spot and a camera spot 20 units off, both just above the ground, with a rise between them.
+        Vector3 Above(float x, float z) => map.OnGround(x, z) + Vector3.UnitY * 0.8f;
+        bool Hidden(Vector3 a, Vector3 b)
+        {
+            for (var t = 0.1f; t < 0.95f; t += 0.05f)
+            {
+                var p = Vector3.Lerp(a, b, t);
+                if (map.SampleHeight(p) > p.Y + 0.3f) return true;
+            }
+            return false;
+        }
+        (Vector3 Wolf, Vector3 Camera)? pair = null;
+        for (var x = 40f; x < 240f && pair is null; x += 4f)
+        {
+            for (var z = 40f; z < 240f && pair is null; z += 4f)
+            {
+                var a = Above(x, z);
+                var b = Above(x + 16f, z + 12f);
+                if (Hidden(a, b)) pair = (a, b);
+            }
+        }
+        Assert.NotNull(pair);
+        gm.SendPredatorsToPosition(pair.Value.Wolf, Quaternion.Identity);
+        gm.isInCave = false;
+        host.Step();
+        var leader = gm.predatorLeader!;
+        var cam = CameraBehaviour.Instance!;
+        cam.StartFailCam(leader.Body.GameObject);
+        cam.Transform.Position = pair.Value.Camera;
+        host.Step();
+        var eye = leader.Body.Position + Vector3.UnitY * CameraBehaviour.SightLift;
+        var toCamera = cam.Transform.Position - eye;
+        Assert.False(host.Physics.Raycast(eye, Vector3.Normalize(toCamera), toCamera.Length(), Fangmere.Game.Content.GameLayers.TerrainMask),
+            $"the ground still hides the wolf at {leader.Body.Position} from {cam.Transform.Position}");
+    }
 }
