@@ -27,10 +27,6 @@ internal sealed class AnalyticsFile(DataStore store, Logger log)
 
     public string Path => store.PathOf(PlatformSdk.AnalyticsFileName);
 
-    public int PendingLines => pending.Count;
-
-    public bool IsFailing => failures > 0;
-
     public void Append(string line, double realTime)
     {
         if (!store.CanWrite) return;

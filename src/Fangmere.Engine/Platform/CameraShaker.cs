@@ -13,8 +13,6 @@ public sealed class CameraShaker : Behaviour
 
     public Vector3 Offset { get; private set; }
 
-    public int ActiveShakes => shakes.Count;
-
     public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime) =>
         shakes.Add(new Shake(magnitude, roughness, MathF.Max(0f, fadeInTime), MathF.Max(0.0001f, fadeOutTime), (float)Host.Random.NextDouble() * 1000f));
 

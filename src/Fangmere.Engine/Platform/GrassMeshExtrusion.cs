@@ -13,12 +13,6 @@ public sealed class GrassMeshExtrusion : Behaviour
 {
     public Mesh? SourceMesh { get; set; }
 
-    /// <summary>Blade height in units.</summary>
-    public float BladeHeight { get; set; } = 0.4f;
-
-    /// <summary>Blades per square unit of the source mesh.</summary>
-    public float Density { get; set; } = 6f;
-
     /// <summary>Linear RGBA of the blades.</summary>
     public Vector4 Color { get; set; } = new(0.36f, 0.58f, 0.25f, 1f);
 
