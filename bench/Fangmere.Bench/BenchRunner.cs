@@ -24,9 +24,10 @@ public static class BenchRunner
     public static int Run(string[] args)
     {
         if (args.Length == 2 && args[0] == CrashSafetyBench.ChildCommand) return CrashSafetyBench.Child(args[1]);
+        if (args.Length == 2 && args[0] == "sounds") return SoundsBench.Run(args[1]);
         if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
-            Console.Error.WriteLine("usage: Fangmere.Bench <" + string.Join("|", Benchmarks.Keys) + ">");
+            Console.Error.WriteLine("usage: Fangmere.Bench <" + string.Join("|", Benchmarks.Keys) + "> | sounds DIR");
             return 2;
         }
         return bench();

@@ -352,7 +352,8 @@ public static class SoundSynth
     {
         RemoveDc(samples);
         samples = TrimTail(samples);
-        int fadeIn = Math.Min(samples.Length, Frames(0.001));
+        // 5 ms: short enough to keep a bite's snap, long enough that the first sample is no step.
+        int fadeIn = Math.Min(samples.Length, Frames(0.005));
         for (int i = 0; i < fadeIn; i++)
         {
             samples[i] *= (float)i / fadeIn;

@@ -96,7 +96,7 @@ public static class SoundTemplates
     /// <summary>The open world's calm wind-and-birds loop, for the gameplay manager to start looping.</summary>
     public static SoundTemplate Ambience()
     {
-        var t = Make(0.5f, ImportantPriority, "ambience");
+        var t = Make(0.3f, ImportantPriority, "ambience");
         t.soundType = SoundType.Ambience;
         return t;
     }
@@ -107,7 +107,7 @@ public static class SoundTemplates
     /// <summary>The rain bed that the weather fades in over the ambience.</summary>
     public static SoundTemplate Rain()
     {
-        var t = Make(0.5f, AudioSource.DefaultPriority, "rain");
+        var t = Make(0.2f, AudioSource.DefaultPriority, "rain");
         t.soundType = SoundType.Ambience;
         return t;
     }
@@ -118,9 +118,9 @@ public static class SoundTemplates
 
     public static SoundTemplate WolfHowl() => Make(0.6f, ImportantPriority, "wolfHowl");
 
-    public static SoundTemplate JumpBark() => Varied(Make(0.6f, AudioSource.DefaultPriority, "jumpBark"), 0.95f, 1.08f);
+    public static SoundTemplate JumpBark() => Varied(Make(0.75f, AudioSource.DefaultPriority, "jumpBark"), 0.95f, 1.08f);
 
-    public static SoundTemplate OnBite() => Varied(Make(0.65f, ImportantPriority, "onBite"), 0.93f, 1.07f);
+    public static SoundTemplate OnBite() => Varied(Make(0.85f, ImportantPriority, "onBite"), 0.93f, 1.07f);
 
     public static SoundTemplate UpgradeVfx() => Make(0.6f, ImportantPriority, "upgradeVFX");
 
