@@ -3,6 +3,7 @@ using System.Runtime;
 using Fangmere.Bots.Autoplay;
 using Fangmere.Desktop.Audio;
 using Fangmere.Desktop.Launch;
+using Fangmere.Desktop.Native;
 using Fangmere.Desktop.Rendering;
 using Fangmere.Desktop.Ui;
 using Fangmere.Engine.Hosting;
@@ -33,13 +34,20 @@ public sealed class DesktopApp(LaunchOptions options)
         // and the start-up scene's wait for the SDK. Building them leaves tens of megabytes of scratch arrays behind
         // (most in the large-object heap, which only a full collection empties), so the heap is compacted and handed
         // back to the system as soon as they are done, long before the open world is built.
+        // No display is found out before raylib is asked for a window: raylib crashes on one it could not open.
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Fangmere: could not open a window: {noDisplay}");
+            return 1;
+        }
         _ = ContentWarmup.Start().ContinueWith(_ => CompactHeap(), TaskScheduler.Default);
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var config = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) config |= ConfigFlags.VSyncHint;
         if (options.Msaa) config |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(config);
-        Raylib.InitWindow(options.Width, options.Height, "Fangmere");
+        RaylibLog.InitWindow(options.Width, options.Height, "Fangmere");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Fangmere: could not open a window (is a display available?)");

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Fangmere.Desktop.Native;
 using Fangmere.Engine.Audio;
 using Fangmere.Engine.Hosting;
 using Raylib_cs;
@@ -35,10 +36,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend(Logger log)
     {
-        Raylib.InitAudioDevice();
+        var alsaQuiet = AlsaMessages.Silence();
+        RaylibLog.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No audio device could be opened: the game runs without sound");
+            var said = alsaQuiet && AlsaMessages.Count > 0 ? $" (ALSA gave {AlsaMessages.Count} messages)" : "";
+            log.Warning($"No audio device could be opened{said}: the game runs without sound");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
