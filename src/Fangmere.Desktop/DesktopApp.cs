@@ -65,10 +65,12 @@ public sealed class DesktopApp(LaunchOptions options)
         using var host = FangmereGame.CreateHost(GameFolders.WithDataFolder(new HostOptions
         {
             Seed = options.Seed,
+            StartLine = GameVersion.Line,
             Settings = [options.Game],
         }, options.DataDir, options.Config));
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
+        CrashReport.Watch(host);
         using var input = new RaylibInput(host.Log.Info);
         host.InputSource = options.Autoplay ? new AutopilotInput(host, input) : input;
         options.Showcases.Attach(host);

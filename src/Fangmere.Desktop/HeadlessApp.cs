@@ -27,11 +27,13 @@ public sealed class HeadlessApp(LaunchOptions options)
         using var host = FangmereGame.CreateHost(GameFolders.WithDataFolder(new HostOptions
         {
             Seed = options.Seed,
+            StartLine = GameVersion.Line,
             Settings = [options.Game],
             FrameLength = FrameSeconds,
         }, options.DataDir, options.Config));
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
+        CrashReport.Watch(host);
         var autopilot = options.Autoplay ? new AutopilotInput(host, null) : null;
         if (autopilot is not null) host.InputSource = autopilot;
         if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");

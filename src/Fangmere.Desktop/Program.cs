@@ -1,5 +1,8 @@
 using Fangmere.Desktop;
 using Fangmere.Desktop.Launch;
+using Fangmere.Game.Frame;
+
+CrashReport.Install();
 
 var options = LaunchTable.Parse(args, out var error);
 if (options is null)
@@ -11,6 +14,11 @@ if (options is null)
 if (options.Help)
 {
     Console.WriteLine(LaunchTable.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine(GameVersion.Line);
     return 0;
 }
 return options.Headless ? new HeadlessApp(options).Run() : new DesktopApp(options).Run();

@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     /// <summary>With a screenshot path, also a PNG every this many frames, named after its frame.</summary>
     public int? ScreenshotEvery { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Uncapped { get; init; }
     public bool Msaa { get; init; }
     public string? FontPath { get; init; }

@@ -39,6 +39,7 @@ public static class LaunchTable
         LaunchFlag.Switch("--headless", "no window or sound: fixed 1/60 s frames as fast as the machine allows, a progress line every game minute", o => o with { Headless = true }),
         LaunchFlag.Switch("--autoplay", "the autopilot plays from the current save, using only the player's inputs", o => o with { Autoplay = true }),
         LaunchFlag.Switch("--until-story-end", "with --headless --autoplay: stop once the rhino is beaten, print the story's timeline; exit code 1 if --frames ran out first", o => o with { UntilStoryEnd = true }),
+        LaunchFlag.Switch("--version", "print the game's version and platform, and exit", o => o with { Version = true }),
         LaunchFlag.Switch("--help", "show this text", o => o with { Help = true }) with { Alias = "-h" },
     ];
 

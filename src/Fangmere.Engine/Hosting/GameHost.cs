@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
         Options = options;
         DataDir = options.DataDir;
         Log = new Logger();
+        if (options.StartLine is not null) Log.Info(options.StartLine);
         Storage = new DataStore(DataDir, options.FileSystem, Log, options.NoDataDirReason);
         Time = new GameTime();
         Input = new InputState();

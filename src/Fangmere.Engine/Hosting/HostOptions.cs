@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>Called on each progress store as it is first read (the game brings values into their ranges).</summary>
     public Action<Storage.Prefs, Logger>? PrefsLoaded { get; init; }
 
+    /// <summary>The log's first line (the game, its version and the platform), so every log says what wrote it; null writes none.</summary>
+    public string? StartLine { get; init; }
+
     public int Seed { get; init; } = 1;
 
     /// <summary>Real seconds per frame when the host steps itself (tests).</summary>
