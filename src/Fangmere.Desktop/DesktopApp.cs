@@ -71,6 +71,7 @@ public sealed class DesktopApp(LaunchOptions options)
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         CrashReport.Watch(host);
+        WindowIcon.Set(host.Log.Warning);
         using var input = new RaylibInput(host.Log.Info);
         host.InputSource = options.Autoplay ? new AutopilotInput(host, input) : input;
         options.Showcases.Attach(host);
