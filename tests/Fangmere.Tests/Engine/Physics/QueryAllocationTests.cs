@@ -33,11 +33,18 @@ public sealed class QueryAllocationTests : IDisposable
         Walk(300, 0.1f);
         Walk(300, -0.1f);
         var warm = counter.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(300, 0.1f);
-        Walk(300, -0.1f);
+        // The runtime's own bookkeeping while it recompiles what runs hot may land on this thread in any one pass,
+        // later when other tests keep the machine busy; an allocation per contact would show in every pass.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Walk(300, 0.1f);
+            Walk(300, -0.1f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(counter.Count > warm);
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        Assert.InRange(fewest, 0, 1024);
     }
 
     [Fact]
