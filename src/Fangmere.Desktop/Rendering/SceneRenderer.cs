@@ -39,6 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, (int Version, Vector3 Center, float Radius)> staticBounds = [];
     private Vector3 frameLightDir;
     private Vector3 frameRim;
+
+    /// <summary>Units from the eye within which the animals take the rim light.</summary>
+    private const float RimDistance = 45f;
     private EngineLight? light;
     private int viewMask = ~0;
 
@@ -205,8 +208,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((r, world));
                 continue;
             }
-            // By a rim light (the moon) every mesh with a glow overlay takes the per-pixel path, glowing or not.
-            var glow = r.ActiveGlow ?? (frameRim != Vector3.Zero ? r.GlowOverlay : null);
+            // By a rim light (the moon) the meshes with a glow overlay near enough to read take the per-pixel path,
+            // glowing or not; farther ones stay in the cheap batches, where a rim would be a pixel wide anyway.
+            var glow = r.ActiveGlow ?? (frameRim != Vector3.Zero && distance < RimDistance ? r.GlowOverlay : null);
             if (glow is not null)
             {
                 glowing.Add((r, mesh, world, glow));
