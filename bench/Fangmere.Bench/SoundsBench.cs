@@ -19,6 +19,11 @@ public static class SoundsBench
             WavFile.Write(Path.Combine(dir, sound.Name + ".wav"), sound.Samples, sound.SampleRate, sound.Channels);
         }
         rows.AddRange(SoundLevels.Table());
+        foreach (var (row, pcm) in SoundLevels.MusicTable(4))
+        {
+            WavFile.Write(Path.Combine(dir, row.Name + ".wav"), pcm, SoundSynth.SampleRate, 1);
+            rows.Add(row);
+        }
         foreach (var r in rows) Console.WriteLine(Line(r));
         var failures = 0;
         foreach (var group in rows.GroupBy(r => r.Category).OrderBy(g => g.Key))

@@ -9,4 +9,7 @@ public interface IAudioBackend
 {
     /// <summary>Called once a frame after the game's code, with every source that is playing or paused.</summary>
     void Present(ReadOnlySpan<AudioVoice> voices);
+
+    /// <summary>Whether anyone hears the mix: a game may skip making sounds (music is synthesised as it plays) that nobody would hear.</summary>
+    bool IsAudible => false;
 }

@@ -1,6 +1,7 @@
 using Fangmere.Engine.Audio;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Scenes;
+using Fangmere.Game.Content.Sounds.Music;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 
@@ -39,6 +40,9 @@ public sealed class AudioManager : Manager
     public List<SoundHandler> soundSoundHandlersList = [];
     public List<SoundHandler> ambienceSoundHandlersList = [];
 
+    /// <summary>The score's phrases and stings: music that plays several at once, beside the one current music.</summary>
+    public List<SoundHandler> musicLayerHandlersList = [];
+
     protected override void ConnectManager()
     {
         var gm = GameManager.instance;
@@ -56,6 +60,7 @@ public sealed class AudioManager : Manager
     public SoundHandler? PlaySound(SoundTemplate? soundTemplate, bool loop = false, GameObject? sourceObject = null, AudioSource? sourceTemplate = null)
     {
         if (soundTemplate is null) return null;
+        StingFor(soundTemplate);
         var pitch = soundTemplate.useRandomRangePitch
             ? soundTemplate.minPitch + ((soundTemplate.maxPitch - soundTemplate.minPitch) * Host.Random.NextSingle())
             : soundTemplate.pitch;
@@ -142,6 +147,33 @@ public sealed class AudioManager : Manager
         Track(handler, soundTemplate.soundType, sourceObject);
     }
 
+    /// <summary>
+    /// One phrase or sting of the score, flat, on this object: tracked with the music layers, so it pauses with
+    /// everything else, but never replaces the current music, since layers overlap while they cross-fade.
+    /// </summary>
+    public SoundHandler PlayMusicLayer(AudioClip clip, float volume, float startTime = 0f)
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        Configure(source, clip, volume, false, 1f, false, 0, null);
+        source.Play();
+        if (startTime > 0f) source.Time = startTime;
+        var handler = GameObject.AddComponent<SoundHandler>();
+        handler.Setup(source, SoundType.Music);
+        musicLayerHandlersList.Add(handler);
+        return handler;
+    }
+
+    /// <summary>The score marks the moments the effects mark: a kill, a level, a new wolf, a boss beaten.</summary>
+    private void StingFor(SoundTemplate template)
+    {
+        MusicSting? sting = template == preyExplodeSoundTemplate ? MusicSting.Kill
+            : template == levelUpSoundTemplate ? MusicSting.LevelUp
+            : template == gainedPackMemberSoundTemplate || template == recruitedPupSoundTemplate ? MusicSting.Recruit
+            : template == killedBossSoundTemplate ? MusicSting.Victory
+            : null;
+        if (sting is { } s) GetComponent<MusicDirector>()?.Sting(s);
+    }
+
     private static void Configure(AudioSource source, AudioClip? clip, float volume, bool loop, float pitch, bool spatial, int priority, AudioSource? template)
     {
         source.PlayOnAwake = false;
@@ -184,6 +216,7 @@ public sealed class AudioManager : Manager
         PauseIfPlaying(musicSoundHandler);
         foreach (var h in soundSoundHandlersList.ToArray()) PauseIfPlaying(h);
         foreach (var h in ambienceSoundHandlersList.ToArray()) PauseIfPlaying(h);
+        foreach (var h in musicLayerHandlersList.ToArray()) PauseIfPlaying(h);
     }
 
     private void PauseIfPlaying(SoundHandler? handler)
@@ -216,6 +249,7 @@ public sealed class AudioManager : Manager
                 break;
             case SoundType.Music:
                 if (musicSoundHandler == soundHandler) musicSoundHandler = null;
+                musicLayerHandlersList.Remove(soundHandler);
                 break;
             default:
                 soundSoundHandlersList.Remove(soundHandler);

@@ -27,6 +27,7 @@ public static class StartupSceneBuilder
         var audioManager = AddManager<AudioManager>(host, gmObject, "AudioManager");
         audioManager.defaultSoundSourceTemplate = SoundTemplates.CreateDefaultSource(audioManager.GameObject);
         SoundTemplates.Assign(audioManager);
+        audioManager.GameObject.AddComponent<MusicDirector>();
         if (GameLaunch.Of(host).SoundCheck) audioManager.GameObject.AddComponent<SoundCheck>();
         var currency = AddManager<CurrencyManager>(host, gmObject, "CurrencyManager");
         currency.currencySettings = CurrencyContent.CreateSettings();

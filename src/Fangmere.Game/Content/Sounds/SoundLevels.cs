@@ -1,3 +1,5 @@
+using Fangmere.Game.Content.Sounds.Music;
+
 namespace Fangmere.Game.Content.Sounds;
 
 /// <summary>
@@ -90,6 +92,32 @@ public static class SoundLevels
             start,
             end,
             loop);
+    }
+
+    /// <summary>
+    /// Every layer of the score as <paramref name="phrases"/> phrases in a row (named "music" and the layer) and
+    /// every sting ("musicSting" and its name), at the volumes the score plays them at; with their PCM, for export.
+    /// </summary>
+    public static IReadOnlyList<(SoundLevelRow Row, float[] Samples)> MusicTable(int phrases)
+    {
+        var layers = Enum.GetValues<MusicLayer>();
+        var stings = Enum.GetValues<MusicSting>();
+        var result = new (SoundLevelRow, float[])[layers.Length + stings.Length];
+        Parallel.For(0, result.Length, i =>
+        {
+            if (i < layers.Length)
+            {
+                var pcm = MusicPhrases.Stretch(layers[i], 0, phrases);
+                result[i] = (Measure("music" + layers[i], pcm, SoundSynth.SampleRate, 1, MusicStyles.LayerVolume, false), pcm);
+            }
+            else
+            {
+                var sting = stings[i - layers.Length];
+                var pcm = MusicStings.Render(sting);
+                result[i] = (Measure("musicSting" + sting, pcm, SoundSynth.SampleRate, 1, MusicStyles.StingVolume, false), pcm);
+            }
+        });
+        return result;
     }
 
     /// <summary>

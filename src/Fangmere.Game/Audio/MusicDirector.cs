@@ -1,0 +1,151 @@
+using System.Globalization;
+using Fangmere.Engine.Audio;
+using Fangmere.Engine.Core;
+using Fangmere.Game.Content.Sounds;
+using Fangmere.Game.Content.Sounds.Music;
+using Fangmere.Game.Frame;
+using Fangmere.Game.Pack;
+using Fangmere.Game.Prey;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Audio;
+
+/// <summary>
+/// The score: reads the hunt each frame (region, cave, lock, chase, boss), picks the layers through
+/// <see cref="MusicSelector"/> and cross-fades them, ducks them under speech bubbles, story lines and stings,
+/// and logs each change of layer. Where nobody can hear (headless, no sound device) it only follows and logs:
+/// nothing is composed or rendered.
+/// </summary>
+public sealed class MusicDirector : Behaviour
+{
+    /// <summary>The layers' share while a speech bubble or story line is up, or a sting plays.</summary>
+    public const float DuckGain = 0.4f;
+
+    /// <summary>The roaming theme's share under a full tension layer.</summary>
+    public const float UnderTension = 0.45f;
+
+    /// <summary>Set by tests: render on the game thread so a phrase is there on the frame it is asked for.</summary>
+    public bool renderInline;
+
+    /// <summary>Null follows the backend: the score sounds where the mix is heard.</summary>
+    public bool? audible;
+
+    private readonly List<MusicLayerPlayer> players = [];
+    private readonly List<SoundHandler> stings = [];
+    private readonly float[]?[] stingPcm = new float[]?[Enum.GetValues<MusicSting>().Length];
+    private bool stingsRequested;
+    private float duck = 1f;
+    private int duckCheck;
+    private bool ducked;
+    private bool tensionCued;
+
+    /// <summary>The layer last logged: what the player hears as the score's lead now; null for none.</summary>
+    public string? CurrentCue { get; private set; }
+
+    public IReadOnlyList<MusicLayerPlayer> Players => players;
+
+    public bool IsAudible => audible ?? Host.Audio.Backend.IsAudible;
+
+    /// <summary>Plays a sting over the score; the layers duck under it.</summary>
+    public void Sting(MusicSting sting)
+    {
+        if (!IsAudible || GameManager.instance?.audioManager is not { } manager) return;
+        RequestStings();
+        if (Volatile.Read(ref stingPcm[(int)sting]) is not { } pcm) return;
+        stings.Add(manager.PlayMusicLayer(new AudioClip("musicSting" + sting, pcm, SoundSynth.SampleRate, 1), MusicStyles.StingVolume));
+    }
+
+    protected override void Update()
+    {
+        var situation = Read();
+        var main = MusicSelector.Main(situation);
+        var tension = MusicSelector.Tension(situation);
+        LogCue(main, tension);
+        if (!IsAudible || GameManager.instance?.audioManager is not { } manager) return;
+        RequestStings();
+        stings.RemoveAll(h => !h.IsAlive);
+        var dt = Host.Time.UnscaledDeltaTime;
+        // While the game is paused the music is paused too, and its fades wait with it.
+        if (Host.Time.TimeScale == 0f && manager.pausedSoundHandlersList.Count > 0) return;
+        if (--duckCheck <= 0)
+        {
+            duckCheck = 10;
+            ducked = SpeechShown();
+        }
+        var duckTarget = ducked || stings.Count > 0 ? DuckGain : 1f;
+        duck += Math.Clamp(duckTarget - duck, -dt * 2f, dt * 2f);
+
+        if (main is { } layer && Find(layer) is null) players.Add(new MusicLayerPlayer(manager, layer, 0, renderInline));
+        if (tension > 0f && Find(MusicLayer.Tension) is null) players.Add(new MusicLayerPlayer(manager, MusicLayer.Tension, 0, renderInline));
+        foreach (var p in players)
+        {
+            float target;
+            if (p.Layer == MusicLayer.Tension) target = tension;
+            else if (p.Layer == main) target = 1f - ((1f - UnderTension) * tension);
+            else target = 0f;
+            p.Update(dt, target, MusicStyles.LayerVolume * duck);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var p in players) p.Stop();
+        players.Clear();
+    }
+
+    private MusicLayerPlayer? Find(MusicLayer layer)
+    {
+        foreach (var p in players)
+        {
+            if (p.Layer == layer) return p;
+        }
+        return null;
+    }
+
+    private void LogCue(MusicLayer? main, float tension)
+    {
+        if (tension >= MusicSelector.TensionCue) tensionCued = true;
+        else if (tension < MusicSelector.TensionCue * 0.5f) tensionCued = false;
+        var cue = main is null ? null : tensionCued ? "tension" : main.Value.ToString().ToLowerInvariant();
+        if (cue == CurrentCue) return;
+        var t = Host.Time.Realtime;
+        Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Music: {CurrentCue ?? "silence"} -> {cue ?? "silence"} at {(int)(t / 60):00}:{t % 60:00.0}"));
+        CurrentCue = cue;
+    }
+
+    private static MusicSituation Read()
+    {
+        var gm = GameplayManager2.Instance;
+        if (gm is null || gm.predatorLeader is not { } leader) return default;
+        BossKind? boss = null;
+        var hunted = gm.preyAnimal;
+        var chase = hunted is not null && hunted.HP > 0 && gm.curPredator is { IsChasing: true };
+        if (chase && hunted!.Boss is { } chased) boss = chased.Kind;
+        var aim = 0f;
+        foreach (var prey in gm.engagedPreys)
+        {
+            if (prey.isBoss && prey.Boss is { } challenger && prey.HP > 0) boss ??= challenger.Kind;
+            aim = MathF.Max(aim, prey.targetedProgress);
+        }
+        return new MusicSituation(true, leader.curWorldId, gm.isInCave, aim, chase, boss);
+    }
+
+    private bool SpeechShown()
+    {
+        var gm = GameplayManager2.Instance;
+        if (gm?.canvas is not { } canvas) return false;
+        if (canvas.GetComponentsInChildren<DialogueBox>().Count > 0) return true;
+        return gm.monologueTxt is { } line && line.IsActiveAndEnabled && !string.IsNullOrEmpty(line.Value);
+    }
+
+    private void RequestStings()
+    {
+        if (stingsRequested) return;
+        stingsRequested = true;
+        foreach (var sting in Enum.GetValues<MusicSting>())
+        {
+            if (renderInline) stingPcm[(int)sting] = MusicStings.Render(sting);
+            else Task.Run(() => Volatile.Write(ref stingPcm[(int)sting], MusicStings.Render(sting)));
+        }
+    }
+}
