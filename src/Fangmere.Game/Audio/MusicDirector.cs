@@ -30,6 +30,9 @@ public sealed class MusicDirector : Behaviour
     /// <summary>Null follows the backend: the score sounds where the mix is heard.</summary>
     public bool? audible;
 
+    // Made once: the cue is compared every frame, and a frame of play allocates nothing.
+    private static readonly string[] CueNames = Enum.GetNames<MusicLayer>().Select(n => n.ToLowerInvariant()).ToArray();
+
     private readonly List<MusicLayerPlayer> players = [];
     private readonly List<SoundHandler> stings = [];
     private readonly float[]?[] stingPcm = new float[]?[Enum.GetValues<MusicSting>().Length];
@@ -106,7 +109,7 @@ public sealed class MusicDirector : Behaviour
     {
         if (tension >= MusicSelector.TensionCue) tensionCued = true;
         else if (tension < MusicSelector.TensionCue * 0.5f) tensionCued = false;
-        var cue = main is null ? null : tensionCued ? "tension" : main.Value.ToString().ToLowerInvariant();
+        var cue = main is null ? null : tensionCued ? CueNames[(int)MusicLayer.Tension] : CueNames[(int)main.Value];
         if (cue == CurrentCue) return;
         var t = Host.Time.Realtime;
         Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Music: {CurrentCue ?? "silence"} -> {cue ?? "silence"} at {(int)(t / 60):00}:{t % 60:00.0}"));
