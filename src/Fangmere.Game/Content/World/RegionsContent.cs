@@ -165,8 +165,8 @@ public static class RegionsContent
         return obj;
     }
 
-    public static readonly Vector4 MedalGold = new(1f, 0.82f, 0.24f, 1f);
-    public static readonly Vector4 MedalRim = new(0.82f, 0.52f, 0.12f, 1f);
+    public static readonly Vector4 MedalGold = new(1f, 0.9f, 0.4f, 1f);
+    public static readonly Vector4 MedalRim = new(1f, 0.68f, 0.18f, 1f);
     public static readonly Vector4 MedalEmblem = new(1f, 0.95f, 0.8f, 1f);
     public static readonly Vector4 MedalPool = new(1f, 0.9f, 0.55f, 1f);
     public const float MedalScale = 1.6f;
