@@ -28,7 +28,7 @@ public static class MinimapContent
     public const float IconHeight = 30f;
 
     // Below the settings and home buttons (and the home key caption), clear of both.
-    public static readonly Vector2 MapPosition = new(-200f, -480f);
+    public static readonly Vector2 MapPosition = new(-200f, -515f);
     // Past the world's walls: the dark of the cliffs, not a slab of colour of its own.
     public static readonly Vector4 OutsideColor = UiPalette.Rgb(0x4a, 0x40, 0x36);
 

@@ -16,10 +16,10 @@ namespace Fangmere.Game.Content;
 public static class MinimapGround
 {
     /// <summary>Units between the map's grid points: fine enough for the path's line and a lake's outline.</summary>
-    public const float Cell = 3f;
+    public const float Cell = 4f;
 
     /// <summary>Grid cells a block is wide and deep: few blocks in view, and few triangles outside it.</summary>
-    public const int BlockCells = 32;
+    public const int BlockCells = 24;
 
     public static readonly Vector4[] RegionColors =
     [
