@@ -27,6 +27,7 @@ public static class FuzzBench
                 ("settings", () => OutsideInputFuzz.SettingsFile(inputs)),
                 ("config", () => OutsideInputFuzz.ConfigurationFile(inputs, dir)),
                 ("cli", () => OutsideInputFuzz.CommandLine(inputs)),
+                ("replay", () => OutsideInputFuzz.ReplayFile(inputs)),
             })
             {
                 try

@@ -5,6 +5,7 @@ using Fangmere.Desktop.Audio;
 using Fangmere.Desktop.Launch;
 using Fangmere.Desktop.Native;
 using Fangmere.Desktop.Rendering;
+using Fangmere.Desktop.Replays;
 using Fangmere.Desktop.Ui;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
@@ -17,7 +18,7 @@ using Raylib_cs;
 namespace Fangmere.Desktop;
 
 /// <summary>The window and the real-time loop around the game host.</summary>
-public sealed class DesktopApp(LaunchOptions options)
+internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
 {
     /// <summary>Mesa's software rasteriser compiles shaders with LLVM, linked in as this library.</summary>
     private const string ShaderCompilerLibrary = "libLLVM";
@@ -73,7 +74,11 @@ public sealed class DesktopApp(LaunchOptions options)
         CrashReport.Watch(host);
         WindowIcon.Set(host.Log.Warning);
         using var input = new RaylibInput(host.Log.Info);
-        host.InputSource = options.Autoplay ? new AutopilotInput(host, input) : input;
+        // A replay's input is the recording's: the window's own keys only steer the viewer. The autopilot of a
+        // recorded autopilot run decides again (its input thrown away), as it draws on the game's random numbers.
+        host.InputSource = options.Autoplay ? new AutopilotInput(host, replay is null ? input : null) : replay is null ? input : null;
+        var viewer = replay is null ? null : new ReplayViewer(replay);
+        if (replay is not null) host.FrameTap = replay.Player;
         options.Showcases.Attach(host);
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
@@ -85,26 +90,35 @@ public sealed class DesktopApp(LaunchOptions options)
         SdkOverlayScreens.Attach(host);
 
         var frame = 0;
+        var replayReported = false;
         var startupReported = false;
         var lastFrame = false;
         var drawClock = new Stopwatch();
         double drawMs = 0, presentMs = 0;
-        host.Rendering += h =>
+        var drawThisFrame = true;
+        void Draw(GameHost h)
         {
             drawClock.Restart();
             Raylib.BeginDrawing();
+            viewer?.BeforeDraw(h);
             textureViews.Draw(h);
             scene.Draw(h);
             // Photos are of the world only: taken before the interface is drawn over it.
             if (h.Capture.PendingPath is not null) h.Capture.Complete(EncodePng(out var photoError), photoError);
             ui.Draw();
+            viewer?.AfterDraw();
             if (lastFrame && options.ScreenshotPath is not null) screenshotFailed = !WriteScreenshot(h, options.ScreenshotPath);
             else if (options.ScreenshotPath is not null && options.ScreenshotEvery is { } every && frame % every == 0 && !WriteScreenshot(h, NumberedPath(options.ScreenshotPath, frame))) screenshotFailed = true;
             drawMs = drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             presentMs = drawClock.Elapsed.TotalMilliseconds - drawMs;
+        }
+        host.Rendering += h =>
+        {
+            if (drawThisFrame) Draw(h);
         };
 
+        var recorder = RunRecording.Start(host, options);
         host.Scenes.Load(FangmereGame.StartupScene);
         var stats = options.Tour ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
@@ -116,7 +130,23 @@ public sealed class DesktopApp(LaunchOptions options)
             lastFrame = closing || (options.Frames is { } n && frame >= n - 1);
             var now = clock.Elapsed.TotalSeconds;
             // A numbered sequence is stepped in even frames of game time, however long writing each one takes.
-            host.Frame(options.ScreenshotEvery is not null ? 1f / 60f : (float)(now - previous));
+            var realSeconds = options.ScreenshotEvery is not null ? 1f / 60f : (float)(now - previous);
+            if (viewer is null)
+            {
+                host.Frame(realSeconds);
+            }
+            else
+            {
+                // Faster than real time plays several frames and draws the last; paused or slower draws without playing.
+                var frames = viewer.FramesNow(host);
+                for (var i = 0; i < frames && !replay!.Player.Finished; i++)
+                {
+                    drawThisFrame = i == frames - 1;
+                    host.Frame(realSeconds);
+                }
+                drawThisFrame = true;
+                if (frames == 0) Draw(host);
+            }
             previous = now;
             if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
             {
@@ -137,19 +167,35 @@ public sealed class DesktopApp(LaunchOptions options)
                 SharedLibraryPages.Release(ShaderCompilerLibrary);
                 nextPageRelease = now + PageReleaseIntervalSeconds;
             }
-            if (host.Input.GetWindowKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
+            if (viewer is not null)
+            {
+                // The recording's keys are the game's, not the window's.
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (replay!.Player.Finished && !replayReported)
+                {
+                    // Its progress is compared after the last save, when the window closes.
+                    replayReported = true;
+                    host.Log.Info("replay: played to its end; close the window to compare its saved progress");
+                }
+            }
+            else
+            {
+                if (host.Input.GetWindowKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
+            }
             if (lastFrame) break;
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
         host.Shutdown();
+        RunRecording.Finish(host, recorder);
         // GPU resources go before the window: the GL context dies with it.
         textureViews.Dispose();
         scene.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();
         if (quitSignals.Received) host.Log.Info("Quit on a signal, as when the window is closed");
-        return screenshotFailed ? 1 : 0;
+        var replayExit = replay?.Report(host) ?? 0;
+        return screenshotFailed ? 1 : replayExit;
     }
 
     private static void CompactHeap()

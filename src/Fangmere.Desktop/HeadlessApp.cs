@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Fangmere.Bots.Autoplay;
 using Fangmere.Desktop.Launch;
+using Fangmere.Desktop.Replays;
 using Fangmere.Engine.Hosting;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
@@ -12,7 +13,7 @@ namespace Fangmere.Desktop;
 /// The real game without a window or an audio device: fixed 1/60 s frames as fast as the machine allows, with a
 /// progress line every simulated minute. Saves, logs and flags work as in the window.
 /// </summary>
-public sealed class HeadlessApp(LaunchOptions options)
+internal sealed class HeadlessApp(LaunchOptions options, ReplaySession? replay)
 {
     private const float FrameSeconds = 1f / 60f;
 
@@ -34,11 +35,15 @@ public sealed class HeadlessApp(LaunchOptions options)
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         CrashReport.Watch(host);
+        // A replay of an autopilot's run runs the autopilot again, its input thrown away: it draws on the game's
+        // random numbers as it decides, and the game's draws must come out as they did.
         var autopilot = options.Autoplay ? new AutopilotInput(host, null) : null;
         if (autopilot is not null) host.InputSource = autopilot;
         if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");
         host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : "") + (options.UntilStoryEnd ? ", until the story ends" : ""));
 
+        if (replay is not null) host.FrameTap = replay.Player;
+        var recorder = RunRecording.Start(host, options);
         host.Scenes.Load(FangmereGame.StartupScene);
         var clock = Stopwatch.StartNew();
         // Read through the host each time: choosing a save slot gives the host another progress store.
@@ -46,7 +51,7 @@ public sealed class HeadlessApp(LaunchOptions options)
         var nextReport = 60.0;
         double? storyEndAt = null;
         long frame = 0;
-        while (!host.QuitRequested && !quitSignals.Received && (options.Frames is not { } n || frame < n))
+        while ((replay is not null ? !replay.Player.Finished : !host.QuitRequested) && !quitSignals.Received && (options.Frames is not { } n || frame < n))
         {
             host.Step();
             frame++;
@@ -60,7 +65,7 @@ public sealed class HeadlessApp(LaunchOptions options)
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"progress: {simulated / 60.0:0} min simulated, real {clock.Elapsed.TotalSeconds:0.0} s, level {Progress().Level}, meat {Progress().Meat}, story: {StoryProgress.Step(Progress())}, objects {host.ObjectCount}, heap {heap:0.0} MB"));
             }
-            if (options.UntilStoryEnd && Progress().IsRhinoCleared)
+            if (replay is null && options.UntilStoryEnd && Progress().IsRhinoCleared)
             {
                 storyEndAt ??= simulated;
                 var leader = GameplayManager2.Instance?.predatorLeader;
@@ -69,14 +74,16 @@ public sealed class HeadlessApp(LaunchOptions options)
         }
         host.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"headless: {frame} frames ({frame * (double)FrameSeconds:0.0} s simulated) in {clock.Elapsed.TotalSeconds:0.0} s real, story: {StoryProgress.Step(Progress())}"));
-        if (autopilot is not null)
+        if (autopilot is not null && replay is null)
         {
             foreach (var (step, seconds) in autopilot.Pilot.Timeline)
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"timeline: {(int)(seconds / 60):00}:{seconds % 60:00.0} {step}"));
         }
         var ended = Progress().IsRhinoCleared;
-        if (options.UntilStoryEnd && !ended) host.Log.Error($"the story did not end within {frame} frames; it stopped at: {StoryProgress.Step(Progress())}");
+        if (replay is null && options.UntilStoryEnd && !ended) host.Log.Error($"the story did not end within {frame} frames; it stopped at: {StoryProgress.Step(Progress())}");
         host.Shutdown();
+        RunRecording.Finish(host, recorder);
+        if (replay is not null) return replay.Report(host);
         return options.UntilStoryEnd && !ended ? 1 : 0;
     }
 }

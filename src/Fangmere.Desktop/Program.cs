@@ -1,5 +1,6 @@
 using Fangmere.Desktop;
 using Fangmere.Desktop.Launch;
+using Fangmere.Desktop.Replays;
 using Fangmere.Game.Frame;
 
 CrashReport.Install();
@@ -21,4 +22,15 @@ if (options.Version)
     Console.WriteLine(GameVersion.Line);
     return 0;
 }
-return options.Headless ? new HeadlessApp(options).Run() : new DesktopApp(options).Run();
+ReplaySession? replay = null;
+if (options.Replay is not null)
+{
+    replay = ReplaySession.Open(options, out var replayError);
+    if (replay is null)
+    {
+        Console.Error.WriteLine($"Fangmere: {replayError}");
+        return 2;
+    }
+    options = replay.Options;
+}
+return options.Headless ? new HeadlessApp(options, replay).Run() : new DesktopApp(options, replay).Run();

@@ -34,6 +34,12 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool UntilStoryEnd { get; init; }
 
+    /// <summary>A replay file to play back instead of playing.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>A replay plays unattended exactly when its recorded run did, however it is shown.</summary>
+    public bool? UnattendedOverride { get; init; }
+
     /// <summary>The tour, line-up or scripted scene asked for, if any.</summary>
     public ShowcaseLaunch Showcases => new() { TourStart = Tour ? TourStart : null, Lineup = Lineup, Scene = Showcase };
 
@@ -45,6 +51,6 @@ public sealed record LaunchOptions
         Sky = Sky,
         SceneryOnly = Showcases.SceneryOnly,
         SkipTutorial = Showcase is not null && !Showcases.SceneryOnly,
-        Unattended = Headless || Autoplay,
+        Unattended = UnattendedOverride ?? (Headless || Autoplay),
     };
 }

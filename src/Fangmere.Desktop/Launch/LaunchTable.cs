@@ -39,6 +39,7 @@ public static class LaunchTable
         LaunchFlag.Switch("--headless", "no window or sound: fixed 1/60 s frames as fast as the machine allows, a progress line every game minute", o => o with { Headless = true }),
         LaunchFlag.Switch("--autoplay", "the autopilot plays from the current save, using only the player's inputs", o => o with { Autoplay = true }),
         LaunchFlag.Switch("--until-story-end", "with --headless --autoplay: stop once the rhino is beaten, print the story's timeline; exit code 1 if --frames ran out first", o => o with { UntilStoryEnd = true }),
+        LaunchFlag.FilePath("--replay", "FILE", "play a recorded run back (in the window: Space pauses, . steps, - and + change the speed, C frees the camera), or with --headless as fast as possible; it plays in --data-dir (an empty folder) or a temporary one", (o, v) => o with { Replay = v }),
         LaunchFlag.Switch("--version", "print the game's version and platform, and exit", o => o with { Version = true }),
         LaunchFlag.Switch("--help", "show this text", o => o with { Help = true }) with { Alias = "-h" },
     ];
@@ -49,6 +50,8 @@ public static class LaunchTable
         (o => o.Headless && (o.Tour || o.Lineup is not null || o.Showcase is not null || o.SoundCheck),
             "--headless has no window: --tour, --lineup, --showcase and --sound-check need one"),
         (o => o.UntilStoryEnd && !(o.Headless && o.Autoplay), "--until-story-end needs --headless and --autoplay"),
+        (o => o.Replay is not null && (o.Autoplay || o.Tour || o.Lineup is not null || o.Showcase is not null || o.Config is not null || o.Sky is not null || o.SoundCheck || o.Dev),
+            "--replay plays what was recorded: the seed, --config, --autoplay, --showcase and the other options that change the game come from the replay"),
     ];
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>

@@ -61,6 +61,15 @@ public sealed class GameHost : IDisposable
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>A replay's recorder or player: told each frame's input after the input layer, and each frame's end.</summary>
+    public IFrameTap? FrameTap { get; set; }
+
+    /// <summary>This frame's input as the game reads it, with the frame's real time (what a replay keeps).</summary>
+    public InputFrame CaptureInput(float realSeconds) => Input.Capture(realSeconds);
+
+    /// <summary>Puts a recorded frame's input in place of the source's; only between the input layer and the frame (a tap).</summary>
+    public void RestoreInput(in InputFrame frame) => Input.Restore(frame);
+
     /// <summary>The host's seeded random: a run with the same seed replays.</summary>
     public Random Random { get; }
 
@@ -193,7 +202,8 @@ public sealed class GameHost : IDisposable
     internal Action<string>? PartDone { get; set; }
 
     // One frame, in this order:
-    //  1. Tell FrameStarting; sample input (the desktop's event queue or the test's script) and open the frame's input edges.
+    //  1. Tell FrameStarting; sample input (the desktop's event queue or the test's script) and open the frame's input edges;
+    //     a replay's tap records them, or puts the recorded ones and the recorded real time in their place.
     //  2. Advance real and game time (the frame's delta is clamped to 0.1 s, then scaled).
     //  3. Advance audio playback by real time.
     //  4. Interface input: pointer presses and clicks go to the topmost raycast target first.
@@ -212,6 +222,7 @@ public sealed class GameHost : IDisposable
     // 16. Scene loads asked for during the frame.
     // 17. Destroyed objects released.
     // 18. Progress written if it changed; analytics reports written if a failed write waits.
+    // 19. The replay's tap told the frame has ended (its state checksums).
     /// <summary>One frame of the loop; <paramref name="realSeconds"/> is the real time since the last one.</summary>
     public void Frame(float realSeconds)
     {
@@ -222,6 +233,7 @@ public sealed class GameHost : IDisposable
         {
             InputSource?.Sample(Input);
             Input.BeginFrame();
+            if (FrameTap is { } tap) realSeconds = tap.InputTaken(this, realSeconds);
             Time.Advance(realSeconds);
             Audio.Advance(realSeconds);
             Ui.ProcessInput();
@@ -275,6 +287,7 @@ public sealed class GameHost : IDisposable
         Objects.Compact();
         prefs?.SaveIfDirty(Time.RealtimeAsDouble);
         Sdk.WriteAnalyticsIfDue();
+        FrameTap?.FrameEnded(this);
         PartDone?.Invoke("end");
     }
 

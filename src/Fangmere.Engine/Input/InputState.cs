@@ -219,6 +219,80 @@ public sealed class InputState
         }
     }
 
+    /// <summary>This frame's input as the game reads it, after <see cref="BeginFrame"/>, with the frame's real time.</summary>
+    internal InputFrame Capture(float seconds) => new()
+    {
+        Seconds = seconds,
+        KeysDown = KeyBits(keysDown),
+        KeysPressed = KeyBits(keysPressed),
+        KeysReleased = KeyBits(keysReleased),
+        ButtonsDown = ButtonBits(buttonsDown),
+        ButtonsPressed = ButtonBits(buttonsPressed),
+        Flags = (byte)((pointerHeld ? InputFrame.PointerHeldFlag : 0) | (pointerPressed ? InputFrame.PointerPressedFlag : 0)
+            | (pointerReleased ? InputFrame.PointerReleasedFlag : 0) | (secondaryHeld ? InputFrame.SecondaryHeldFlag : 0)
+            | (GamepadConnected ? InputFrame.GamepadConnectedFlag : 0)),
+        Pointer = PointerPosition,
+        LeftStick = leftStick,
+        RightStick = rightStick,
+        Scroll = scrollDelta,
+        Screen = ScreenSize,
+    };
+
+    /// <summary>Puts a captured frame in place of what the source gave, after <see cref="BeginFrame"/> (a replay).</summary>
+    internal void Restore(in InputFrame frame)
+    {
+        SetKeys(keysDown, frame.KeysDown);
+        SetKeys(keysPrev, frame.KeysDown);
+        SetKeys(keysPressed, frame.KeysPressed);
+        SetKeys(keysReleased, frame.KeysReleased);
+        SetButtons(buttonsDown, frame.ButtonsDown);
+        SetButtons(buttonsPrev, frame.ButtonsDown);
+        SetButtons(buttonsPressed, frame.ButtonsPressed);
+        pointerHeld = (frame.Flags & InputFrame.PointerHeldFlag) != 0;
+        pointerPressed = (frame.Flags & InputFrame.PointerPressedFlag) != 0;
+        pointerReleased = (frame.Flags & InputFrame.PointerReleasedFlag) != 0;
+        pointerDown = pointerPrev = pointerHeld;
+        secondaryHeld = (frame.Flags & InputFrame.SecondaryHeldFlag) != 0;
+        GamepadConnected = (frame.Flags & InputFrame.GamepadConnectedFlag) != 0;
+        PointerPosition = frame.Pointer;
+        leftStick = frame.LeftStick;
+        rightStick = frame.RightStick;
+        scrollDelta = frame.Scroll;
+        ScreenSize = frame.Screen;
+    }
+
+    private static uint KeyBits(HashSet<Key> keys)
+    {
+        var bits = 0u;
+        foreach (var k in keys) bits |= 1u << (int)k;
+        return bits;
+    }
+
+    private static byte ButtonBits(HashSet<GamepadButton> buttons)
+    {
+        var bits = 0;
+        foreach (var b in buttons) bits |= 1 << (int)b;
+        return (byte)bits;
+    }
+
+    private static void SetKeys(HashSet<Key> keys, uint bits)
+    {
+        keys.Clear();
+        for (var i = 0; i < 32; i++)
+        {
+            if ((bits & 1u << i) != 0) keys.Add((Key)i);
+        }
+    }
+
+    private static void SetButtons(HashSet<GamepadButton> buttons, byte bits)
+    {
+        buttons.Clear();
+        for (var i = 0; i < 8; i++)
+        {
+            if ((bits & 1 << i) != 0) buttons.Add((GamepadButton)i);
+        }
+    }
+
     /// <summary>Set by the game when it used this frame's Escape press (a menu opened or closed); otherwise the desktop quits on it.</summary>
     public bool EscapeHandled { get; set; }
 

@@ -165,6 +165,57 @@ public static class OutsideInputFuzz
         return runs;
     }
 
+    /// <summary>
+    /// A replay file, whole or mutated, read from bytes: the reader never throws, and what it takes plays through
+    /// its checks (every frame read, every value in range) without throwing either.
+    /// </summary>
+    public static long ReplayFile(long iterations)
+    {
+        var valid = Gen.Select(Gen.Int, Gen.Byte.Array[0, 40], Gen.Int[1, 400], static (seed, prefs, frames) => SampleReplay(seed, prefs, frames));
+        long runs = 0;
+        Gen.Frequency((1, valid), (6, Mutated(valid)), (1, Gen.Byte.Array[0, 64])).Sample(bytes =>
+        {
+            var replay = Fangmere.Engine.Replays.ReplayFormat.Read(new MemoryStream(bytes), out var error);
+            Check((replay is null) != (error is null), "the replay reader gave both or neither of a replay and a message");
+            if (replay is not null)
+            {
+                Check(replay.Start.Files.All(f => Fangmere.Engine.Replays.ReplayFormat.IsPlainRelativeName(f.Name)), "a start file outside the data folder was taken");
+                var player = Fangmere.Engine.Replays.ReplayPlayer.For(replay, out var why);
+                Check((player is null) != (why is null), "the replay check gave both or neither of a player and a message");
+            }
+            runs++;
+        }, iter: iterations, threads: 1);
+        return runs;
+    }
+
+    /// <summary>A small replay file: a start with one progress file, frames with input changing, checksums and an end.</summary>
+    public static byte[] SampleReplay(int seed, byte[] prefs, int frames)
+    {
+        var writer = new Fangmere.Engine.Replays.ReplayFrameWriter();
+        using var file = new MemoryStream();
+        file.Write(Fangmere.Engine.Replays.ReplayFormat.FileHead());
+        file.Write(Fangmere.Engine.Replays.ReplayFormat.Chunk(1, Fangmere.Engine.Replays.ReplayFormat.StartPayload(new Fangmere.Engine.Replays.ReplayStart
+        {
+            Version = "0.9.0",
+            Platform = "test",
+            Seed = seed,
+            Options = ["--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            Files = [("prefs.json", prefs)],
+        })));
+        for (var i = 1; i <= frames; i++)
+        {
+            writer.Append(new Fangmere.Engine.Input.InputFrame { Seconds = 1f / 60f, KeysDown = (uint)(i / 7 % 3) << 1, LeftStick = new System.Numerics.Vector2(i % 5 * 0.2f, 0f), Screen = new System.Numerics.Vector2(1280, 720) });
+            if (i % 50 == 0)
+            {
+                writer.AppendChecksum((ulong)i * 31);
+                file.Write(Fangmere.Engine.Replays.ReplayFormat.Chunk(2, writer.Take()));
+            }
+        }
+        file.Write(Fangmere.Engine.Replays.ReplayFormat.Chunk(2, writer.Take()));
+        file.Write(Fangmere.Engine.Replays.ReplayFormat.Chunk(3, Fangmere.Engine.Replays.ReplayFormat.EndPayload(new Fangmere.Engine.Replays.ReplayEnd(frames, "prefs.json", prefs))));
+        return file.ToArray();
+    }
+
     private static void Reset(string workDir, string path, byte[] bytes)
     {
         foreach (var f in Directory.GetFiles(workDir)) File.Delete(f);

@@ -23,5 +23,8 @@ public sealed class OutsideInputFuzzTests
     }
 
     [Fact]
+    public void ReplayFile() => Assert.Equal(Inputs, OutsideInputFuzz.ReplayFile(Inputs));
+
+    [Fact]
     public void CommandLine() => Assert.Equal(Inputs, OutsideInputFuzz.CommandLine(Inputs));
 }
