@@ -48,6 +48,7 @@ public sealed class TutorialManager : Behaviour
     public WorldMarker? pupMarker;
 
     public const string WakePrompt = "Click the sleeping wolf, or press Space";
+    public const string MissedWakePrompt = "Click right on the sleeping wolf, or press Space";
     public const string ContinuePrompt = "Click or press Space to go on";
     public const string FindPupPrompt = "Find the sleeping pup: follow the yellow arrow";
 
@@ -128,6 +129,7 @@ public sealed class TutorialManager : Behaviour
         hand?.SetActive(true);
         Prompt(WakePrompt);
         var promptHidden = false;
+        var wakePrompt = WakePrompt;
         var start = Time.Time;
         while (true)
         {
@@ -136,7 +138,7 @@ public sealed class TutorialManager : Behaviour
             if (Paused != promptHidden)
             {
                 promptHidden = Paused;
-                Prompt(Paused ? null : WakePrompt);
+                Prompt(Paused ? null : wakePrompt);
             }
             if (hand is not null)
             {
@@ -145,6 +147,12 @@ public sealed class TutorialManager : Behaviour
                 hand.Transform.Position = new Vector3(screen.X, screen.Y, 0f) - new Vector3(up.X, up.Y, 0f) * (p * 100f);
             }
             if (PointerDown && cam is not null && HitsSleepingLeader(cam)) break;
+            // A click beside the wolf says where to click instead of doing nothing.
+            if (Input.PointerPressed && !Paused)
+            {
+                wakePrompt = MissedWakePrompt;
+                Prompt(wakePrompt);
+            }
             yield return null;
         }
         if (me?.puppet is not null) me.puppet.Mode = RagdollPuppetMode.Disabled;

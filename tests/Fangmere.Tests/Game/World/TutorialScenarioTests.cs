@@ -64,6 +64,7 @@ public sealed class TutorialScenarioTests(ITestOutputHelper output)
             Click(game, new Vector2(40, 40));
             game.Host.Run(0.3f);
             Assert.True(tutorial.hand.ActiveSelf);
+            Assert.Equal(TutorialManager.MissedWakePrompt, tutorial.CurrentPrompt);
             Assert.Equal(0, tutorial.tutStage);
 
             Click(game, PointerOn(game, tutorial.awakeTarget!.Transform.Position));
