@@ -23,6 +23,9 @@ public sealed record RegionStyle
     public required float[] TreeKinds { get; init; }
     public required float RockSpacing { get; init; }
     public required bool Grassy { get; init; }
+    /// <summary>How fast the layers of a rock face change with height (radians a unit).</summary>
+    public float StrataPerUnit { get; init; } = 1.9f;
+
     /// <summary>The darker bands of layered rock faces.</summary>
     public Vector4 RockDark { get; init; } = new(0.36f, 0.35f, 0.34f, 1f);
     /// <summary>Bare earth in patches (forest floor, trodden ground).</summary>

@@ -106,6 +106,7 @@ public static class RegionStyles
         TreeKinds = [0f, 0.15f, 0f, 0.85f],
         RockSpacing = 13f,
         Grassy = true,
+        StrataPerUnit = 0.95f,
         RockDark = Rgb(120, 62, 42),
         Dirt = Rgb(196, 140, 88),
         DirtShare = 0.25f,

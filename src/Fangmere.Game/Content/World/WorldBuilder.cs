@@ -112,6 +112,22 @@ public static class WorldBuilder
         return meshes;
     }
 
+    /// <summary>The ridge's pines grow bent by the wind off the heights, all leaning the same way, some more than others (degrees).</summary>
+    public const float RidgeLeanMin = 7f;
+    public const float RidgeLeanMax = 15f;
+
+    /// <summary>
+    /// How a tree leans: the ridge's pines away from the prevailing west wind, by an amount of their own; every other
+    /// tree stands straight. Drawn only: the trunk the pack runs into stays upright.
+    /// </summary>
+    public static Matrix4x4 WindBend(int region, in TreePlacement t)
+    {
+        if (region != 2 || t.PrototypeIndex != 0) return Matrix4x4.Identity;
+        var lean = RidgeLeanMin + (RidgeLeanMax - RidgeLeanMin) * WorldNoise.Hash((int)(t.NormalizedPosition.X * 4096f), (int)(t.NormalizedPosition.Z * 4096f), 97);
+        // About the z axis, tipping the crown toward +x: downwind of a wind from the west.
+        return Matrix4x4.CreateRotationZ(-lean * MathX.Deg2Rad);
+    }
+
     /// <summary>Whether a square of ground (corner x, z and side) reaches under a lake's water surface, itself a square.</summary>
     private static bool UnderWater(float x, float z, float size)
     {
@@ -169,7 +185,7 @@ public static class WorldBuilder
                 group.Material = treeMaterial;
                 groups[(cx, cz, t.PrototypeIndex)] = group;
             }
-            group.Add(Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(p));
+            group.Add(Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * MathX.Deg2Rad) * WindBend(piece.WorldId, t) * Matrix4x4.CreateTranslation(p));
         }
 
         foreach (var rock in piece.Rocks)
