@@ -19,6 +19,7 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private float spatialBlend;
     private int priority = DefaultPriority;
+    private int group;
     private float minDistance = 1f;
     private float maxDistance = 500f;
     private float dopplerLevel = 1f;
@@ -53,6 +54,13 @@ public sealed class AudioSource : Behaviour
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>The mix group whose volume it plays under (0 to <see cref="AudioSystem.GroupCount"/> - 1).</summary>
+    public int Group
+    {
+        get => group;
+        set => group = Math.Clamp(value, 0, AudioSystem.GroupCount - 1);
+    }
 
     /// <summary>0 = flat (no distance or pan), 1 = fully positional.</summary>
     public float SpatialBlend

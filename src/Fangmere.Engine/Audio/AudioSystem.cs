@@ -14,12 +14,16 @@ public sealed class AudioSystem
     /// <summary>Beyond this many sounding sources the least important fall silent (they keep their place).</summary>
     public const int MaxAudibleVoices = 32;
 
+    /// <summary>Mix groups a source may belong to (<see cref="AudioSource.Group"/>), each with its own volume.</summary>
+    public const int GroupCount = 4;
+
     private readonly GameHost host;
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioListener> listeners = [];
     private AudioVoice[] voices = new AudioVoice[32];
     private int[] order = new int[32];
     private float listenerVolume = 1f;
+    private readonly float[] groupVolumes = [1f, 1f, 1f, 1f];
     private Vector3 lastListenerPosition;
     private bool hasListenerPosition;
     private Camera? mainCamera;
@@ -34,6 +38,15 @@ public sealed class AudioSystem
     {
         get => listenerVolume;
         set => listenerVolume = float.IsNaN(value) ? listenerVolume : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The volume (0..1) of every source of a mix group, applied under the listener volume.</summary>
+    public float GroupVolume(int group) => groupVolumes[Math.Clamp(group, 0, GroupCount - 1)];
+
+    public void SetGroupVolume(int group, float volume)
+    {
+        if (float.IsNaN(volume)) return;
+        groupVolumes[Math.Clamp(group, 0, GroupCount - 1)] = Math.Clamp(volume, 0f, 1f);
     }
 
     public IAudioBackend Backend { get; set; } = new HeadlessAudioBackend();
@@ -102,7 +115,7 @@ public sealed class AudioSystem
 
     private AudioVoice MakeVoice(AudioSource s, in ListenerPose listener, float realSeconds)
     {
-        var gain = s.Volume * listenerVolume;
+        var gain = s.Volume * listenerVolume * groupVolumes[s.Group];
         var left = gain;
         var right = gain;
         var pitch = s.Pitch;

@@ -93,7 +93,7 @@ public sealed class AudioManager : Manager
 
         var target = sourceObject ?? GameObject;
         var source = target.AddComponent<AudioSource>();
-        Configure(source, clip, volume, loop, pitch, sourceObject is not null, priority, sourceTemplate ?? defaultSoundSourceTemplate);
+        Configure(source, clip, volume, loop, pitch, sourceObject is not null, priority, sourceTemplate ?? defaultSoundSourceTemplate, soundType);
         source.Play();
 
         var handler = target.AddComponent<SoundHandler>();
@@ -141,7 +141,7 @@ public sealed class AudioManager : Manager
             handler = sourceObject.AddComponent<SoundHandler>();
             handler.pool = pool;
         }
-        Configure(source, clip, soundTemplate.volume, false, pitch, true, soundTemplate.priority, defaultSoundSourceTemplate);
+        Configure(source, clip, soundTemplate.volume, false, pitch, true, soundTemplate.priority, defaultSoundSourceTemplate, soundTemplate.soundType);
         source.Play();
         handler.Setup(source, soundTemplate.soundType);
         Track(handler, soundTemplate.soundType, sourceObject);
@@ -154,7 +154,7 @@ public sealed class AudioManager : Manager
     public SoundHandler PlayMusicLayer(AudioClip clip, float volume, float startTime = 0f)
     {
         var source = GameObject.AddComponent<AudioSource>();
-        Configure(source, clip, volume, false, 1f, false, 0, null);
+        Configure(source, clip, volume, false, 1f, false, 0, null, SoundType.Music);
         source.Play();
         if (startTime > 0f) source.Time = startTime;
         var handler = GameObject.AddComponent<SoundHandler>();
@@ -174,8 +174,10 @@ public sealed class AudioManager : Manager
         if (sting is { } s) GetComponent<MusicDirector>()?.Sting(s);
     }
 
-    private static void Configure(AudioSource source, AudioClip? clip, float volume, bool loop, float pitch, bool spatial, int priority, AudioSource? template)
+    private static void Configure(AudioSource source, AudioClip? clip, float volume, bool loop, float pitch, bool spatial, int priority, AudioSource? template,
+        SoundType soundType)
     {
+        source.Group = SoundVolumes.GroupOf(soundType);
         source.PlayOnAwake = false;
         source.Clip = clip;
         source.Volume = volume;

@@ -57,6 +57,7 @@ public static class HudContent
         UiBuilder.AddText(title, "Settings", 64, UiPalette.White, TextAlignment.Center, true);
         UiBuilder.CreateIconButton(card.Transform, "CloseButton", new Vector2(1f, 1f), new Vector2(-66, -66), 80,
             new Vector4(1, 1, 1, 0.12f), UiSprites.Close, UiPalette.White, menu.OnPressedCloseButton);
+        VolumePanelContent.Build(root, card);
 
         menu.soundIcon = BuildSwitchTile(card.Transform, "SoundButton", "Sound", new Vector2(-130, 110), menu.OnPressedSoundButton);
         menu.hapticsIcon = BuildSwitchTile(card.Transform, "HapticsButton", "Vibration", new Vector2(130, 110), menu.OnPressedHapticsButton);

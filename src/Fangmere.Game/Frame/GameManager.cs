@@ -81,6 +81,9 @@ public sealed class GameManager : Manager
         UpdateGlobalSettings();
     }
 
+    /// <summary>Applies the volume sliders after one of them moved; the file keeps them when the menu closes.</summary>
+    public void ApplyVolumes() => UpdateGlobalSettings();
+
     public void ToggleHaptics(bool on)
     {
         if (persistentDataManager is not null) persistentDataManager.persistentData.hapticsOn = on;
@@ -111,8 +114,7 @@ public sealed class GameManager : Manager
 
     private void UpdateGlobalSettings()
     {
-        var soundOn = persistentDataManager?.persistentData.soundOn ?? true;
-        Host.Audio.ListenerVolume = soundOn ? 1f : 0f;
+        Audio.SoundVolumes.Apply(Host, persistentDataManager?.persistentData);
     }
 
     public Routine DoFullTransition(float transitionOutTime, float transitionInTime, float transitionMiddleTime,

@@ -14,6 +14,15 @@ public sealed class PersistentData
 
     public TrailChoice trail;
 
+    /// <summary>The volume sliders, in percent (0 to 100); the sound switch mutes everything over them.</summary>
+    public int masterVolume = 100;
+
+    public int musicVolume = 100;
+
+    public int effectsVolume = 100;
+
+    public int ambienceVolume = 100;
+
     /// <summary>Sponsored breaks after feasts and in place of a missing video (see <see cref="SponsoredBreaks"/>).</summary>
     public BreakChoice breaks;
 

@@ -93,6 +93,23 @@ public sealed class SpatialAudioTests : IDisposable
     }
 
     [Fact]
+    public void AMixGroupsVolumeScalesOnlyItsOwnSourcesUnderTheListenerVolume()
+    {
+        var effect = PlayAt(null);
+        var music = PlayAt(null);
+        music.Group = 1;
+        host.Audio.SetGroupVolume(1, 0.5f);
+        host.Audio.ListenerVolume = 0.5f;
+        host.Step();
+        AssertGains(VoiceOf(effect), 0.4f, 0.4f);
+        AssertGains(VoiceOf(music), 0.2f, 0.2f);
+        music.Group = 99;
+        Assert.Equal(AudioSystem.GroupCount - 1, music.Group);
+        host.Audio.SetGroupVolume(2, float.NaN);
+        Assert.Equal(1f, host.Audio.GroupVolume(2));
+    }
+
+    [Fact]
     public void BeyondThirtyTwoSoundingSourcesTheLeastImportantFallSilentButPlayOn()
     {
         var sources = Enumerable.Range(0, 40).Select(i => PlayAt(null, priority: 200 - i)).ToList();
