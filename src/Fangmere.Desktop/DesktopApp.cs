@@ -87,7 +87,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         var ui = new UiRenderer(host, options.FontPath);
         var textureViews = new CameraTexturePass(scene, ui);
         if (ui.Fonts.UsesBuiltinFont) host.Log.Warning("No TrueType font found; using the built-in font");
-        SdkOverlayScreens.Attach(host);
+        if (replay is null || replay.RecordedInWindow) SdkOverlayScreens.Attach(host);
 
         var frame = 0;
         var replayReported = false;

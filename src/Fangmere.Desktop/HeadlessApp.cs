@@ -43,6 +43,8 @@ internal sealed class HeadlessApp(LaunchOptions options, ReplaySession? replay)
         host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : "") + (options.UntilStoryEnd ? ", until the story ends" : ""));
 
         if (replay is not null) host.FrameTap = replay.Player;
+        // The window's overlay screens are objects of the game's: a replay of a window's run has them too.
+        if (replay is { RecordedInWindow: true }) Fangmere.Engine.UI.SdkOverlayScreens.Attach(host);
         var recorder = RunRecording.Start(host, options);
         host.Scenes.Load(FangmereGame.StartupScene);
         var clock = Stopwatch.StartNew();

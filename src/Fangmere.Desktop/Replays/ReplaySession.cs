@@ -28,6 +28,9 @@ internal sealed class ReplaySession
 
     public string Path { get; }
 
+    /// <summary>The recorded run had a window, and with it the game's overlay screens: a replay builds the same objects.</summary>
+    public bool RecordedInWindow => !Player.Replay.Start.Options.Contains("--headless");
+
     /// <summary>The session, or null with the message to print (exit code 2).</summary>
     public static ReplaySession? Open(LaunchOptions given, out string? error)
     {
