@@ -1,0 +1,33 @@
+using System.Numerics;
+using Fangmere.Game.Content.World;
+
+namespace Fangmere.Tests.Game.Content;
+
+/// <summary>The shade baked into the real world's ground: under crowns, cast away from the sun, and none in the open.</summary>
+public sealed class GroundShadeTests
+{
+    private static readonly WorldMap Map = WorldMap.Instance;
+
+    [Fact]
+    public void ACrownShadesTheGroundOnItsFarSideFromTheSunMoreThanOnItsNearSide()
+    {
+        // A glade tree with open ground round it, so the shade measured is its own.
+        var glade = Map.Pieces[0];
+        var (tree, at) = glade.Trees.Select(t => (t, glade.TreeWorldPosition(t)))
+            .First(p => p.t.PrototypeIndex == 1 && glade.Trees.Count(o => Vector3.Distance(glade.TreeWorldPosition(o), p.Item2) < 8f) == 1);
+        var cast = new Vector2(at.X, at.Z) + GroundShade.SunAlong * (GroundShade.CrownCast * tree.Scale);
+        var sunSide = new Vector2(at.X, at.Z) - GroundShade.SunAlong * (GroundShade.CrownRadius(1) * tree.Scale);
+        var shaded = GroundShade.At(Map.OnGround(cast.X, cast.Y));
+        var lit = GroundShade.At(Map.OnGround(sunSide.X, sunSide.Y));
+        Assert.InRange(shaded, 0.5f, 1f - GroundShade.CrownStrength * 0.8f);
+        Assert.True(lit > shaded + 0.2f, $"the sun side reads {lit}, the shade {shaded}");
+    }
+
+    [Fact]
+    public void OpenFlatGroundIsNotShaded()
+    {
+        // The middle of the glade's first clearing: flat, with no tree or rock within reach.
+        var (center, _) = WorldShape.Clearings[0];
+        Assert.Equal(1f, GroundShade.At(Map.OnGround(center.X, center.Y)), 2);
+    }
+}
