@@ -59,7 +59,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var display = new WindowDisplay(options.WindowSizeGiven, options.Fullscreen, options.Uncapped);
         var screenshotFailed = false;
 
         // A folder that cannot be created or written never stops the game: the host plays in memory and says so.
@@ -180,12 +180,14 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             }
             else
             {
-                if (host.Input.GetWindowKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (host.Input.GetWindowKeyDown(Key.F11)) WindowDisplay.ToggleFullScreen();
                 if (host.Input.GetKeyDown(Key.Escape) && !host.Input.EscapeHandled) host.Quit();
             }
+            display.Update();
             if (lastFrame) break;
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
+        display.Keep();
         host.Shutdown();
         RunRecording.Finish(host, recorder);
         // GPU resources go before the window: the GL context dies with it.

@@ -10,6 +10,9 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --width or --height was given: the window's saved size is then not restored.</summary>
+    public bool WindowSizeGiven { get; init; }
     public string? DataDir { get; init; }
     public IReadOnlyDictionary<string, string>? Config { get; init; }
     public int Seed { get; init; } = 1;

@@ -17,9 +17,9 @@ public static class LaunchTable
 
     public static IReadOnlyList<LaunchFlag> Flags { get; } =
     [
-        LaunchFlag.Whole("--width", "N", "window width in pixels (default 1280)", 1, MaxWindowSide, (o, n) => o with { Width = n }),
-        LaunchFlag.Whole("--height", "N", "window height in pixels (default 720)", 1, MaxWindowSide, (o, n) => o with { Height = n }),
-        LaunchFlag.Switch("--fullscreen", "start in full screen (F11 toggles)", o => o with { Fullscreen = true }),
+        LaunchFlag.Whole("--width", "N", "window width in pixels (default 1280)", 1, MaxWindowSide, (o, n) => o with { Width = n, WindowSizeGiven = true }),
+        LaunchFlag.Whole("--height", "N", "window height in pixels (default 720)", 1, MaxWindowSide, (o, n) => o with { Height = n, WindowSizeGiven = true }),
+        LaunchFlag.Switch("--fullscreen", "start in borderless full screen (F11 toggles), whatever the settings hold", o => o with { Fullscreen = true }),
         LaunchFlag.FilePath("--data-dir", "DIR", "where saves, settings and logs live (default: the per-user data folder)", (o, v) => o with { DataDir = v }),
         new("--config", "K=V,...", "remote configuration flags, each 1 or 0, e.g. rotateMap=1,sprintEnabled=1,meatRVEnabled=1", Config),
         LaunchFlag.Whole("--seed", "N", "seed of the game's random numbers (default 1)", int.MinValue, int.MaxValue, (o, n) => o with { Seed = n }),

@@ -16,6 +16,7 @@ public static unsafe partial class RaylibLog
 
     private static volatile bool openingWindow;
     private static volatile bool openingAudio;
+    private static string? lastGlfwError;
 
     /// <summary>Routes raylib's messages through this class; call before the first raylib call that can log.</summary>
     public static void Install()
@@ -68,9 +69,12 @@ public static unsafe partial class RaylibLog
         return int.TryParse(code, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && FatalGlfwErrors.Contains(n);
     }
 
-    /// <summary>The sentence printed when the window cannot be opened, for one of raylib's messages.</summary>
-    public static string NoWindowMessage(string cause) =>
-        $"Fangmere: could not open a window: the display gives no OpenGL 3.3 window ({cause}). The game needs OpenGL 3.3 (Mesa's software renderer is enough).";
+    /// <summary>The sentence printed when the window cannot be opened: raylib's message and GLFW's error before it, if any.</summary>
+    public static string NoWindowMessage(string cause, string? glfwError)
+    {
+        var why = glfwError is null || glfwError == cause ? cause : $"{glfwError}; {cause}";
+        return $"Fangmere: could not open a window ({why}). The game needs a display with OpenGL 3.3 (Mesa's software renderer is enough).";
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
@@ -86,10 +90,15 @@ public static unsafe partial class RaylibLog
         };
         if (openingWindow && IsFatalWhileOpening(text))
         {
-            Console.Error.WriteLine(NoWindowMessage(text));
+            Console.Error.WriteLine(NoWindowMessage(text, lastGlfwError));
             Console.Error.Flush();
             // Returning would hand control back to raylib, which goes on to use the window it does not have.
             Environment.Exit(1);
+        }
+        if (openingWindow && text.StartsWith("GLFW: Error: ", StringComparison.Ordinal))
+        {
+            // Said once, in the closing sentence, if the window does not open after all.
+            lastGlfwError = text;
         }
         if (openingAudio && text.StartsWith("AUDIO: ", StringComparison.Ordinal)) return;
         Console.Error.WriteLine($"{kind}: {text}");

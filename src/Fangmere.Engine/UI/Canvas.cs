@@ -15,7 +15,14 @@ public sealed class Canvas : Behaviour
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
+    /// <summary>
+    /// The fewest canvas units an enlarged interface keeps across and down: the widest layout, the settings menu's two
+    /// cards side by side, needs 1,500.
+    /// </summary>
+    public static readonly Vector2 SmallestEnlargedSize = new(1500f, 844f);
+
     private Vector2 appliedScreen = new(-1f, -1f);
+    private float appliedInterfaceScale = 1f;
     private int sortingOrder;
 
     /// <summary>Higher draws on top and receives the pointer first.</summary>
@@ -77,6 +84,19 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, MathX.LerpUnclamped(logW, logH, MathX.Clamp01(match)));
     }
 
+    /// <summary>
+    /// The fitted scale times the player's interface size; an enlargement stops where the canvas would shrink below
+    /// <see cref="SmallestEnlargedSize"/> (never below the plain fit), a reduction always applies.
+    /// </summary>
+    public static float Scaled(float fit, Vector2 screen, float interfaceScale)
+    {
+        if (!(interfaceScale > 0f) || !float.IsFinite(interfaceScale)) return fit;
+        var scaled = fit * interfaceScale;
+        if (interfaceScale <= 1f) return scaled;
+        var largest = MathF.Min(screen.X / SmallestEnlargedSize.X, screen.Y / SmallestEnlargedSize.Y);
+        return MathF.Min(scaled, MathF.Max(fit, largest));
+    }
+
     /// <summary>Converts a window position in pixels (origin top-left, y down) into world space (origin bottom-left, y up).</summary>
     public Vector2 WindowToWorld(Vector2 window) => new(window.X, appliedScreen.Y - window.Y);
 
@@ -87,10 +107,12 @@ public sealed class Canvas : Behaviour
         var screen = Host.Input.ScreenSize;
         _ = RectTransform;
         var parentVersion = Transform.Parent?.Version ?? 0;
-        if (screen == appliedScreen && parentVersion == appliedParentVersion) return;
+        var interfaceScale = Host.Ui.InterfaceScale;
+        if (screen == appliedScreen && parentVersion == appliedParentVersion && interfaceScale == appliedInterfaceScale) return;
         appliedScreen = screen;
         appliedParentVersion = parentVersion;
-        ScaleFactor = ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight);
+        appliedInterfaceScale = interfaceScale;
+        ScaleFactor = Scaled(ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight), screen, interfaceScale);
         Size = screen / ScaleFactor;
         var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
         Transform.LocalRotation = Transform.Parent is null ? Quaternion.Identity : Quaternion.Inverse(Transform.Parent.Rotation);

@@ -30,6 +30,12 @@ public sealed class UiSystem
     /// <summary>Measures text for layout; the desktop replaces the headless fallback with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = FallbackTextMeasurer.Instance;
 
+    /// <summary>
+    /// The player's interface size on top of the fit to the window (1 is the designed size). Larger sizes stop
+    /// where the canvas would be smaller than <see cref="Canvas.SmallestEnlargedSize"/> units, so menus stay whole.
+    /// </summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>The widths of the display face, for texts set in it; none where the platform has no such face.</summary>
     public ITextMeasurer? DisplayTextMeasurer { get; set; }
 

@@ -28,4 +28,17 @@ public sealed class PersistentData
 
     /// <summary>The save slot played (1 to 3); 1 is the data folder itself, where a game without slots keeps its progress.</summary>
     public int slot = 1;
+
+    /// <summary>The interface's size in percent of the designed size (75 to 150).</summary>
+    public int uiScalePercent = 100;
+
+    public WindowMode windowMode;
+    public FrameCap frameCap = FrameCap.Fps60;
+    public bool vsyncOn = true;
+
+    /// <summary>Where the window was and how big, when last left as a window; zero size when never kept.</summary>
+    public int windowX;
+    public int windowY;
+    public int windowWidth;
+    public int windowHeight;
 }

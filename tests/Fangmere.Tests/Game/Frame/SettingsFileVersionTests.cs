@@ -35,4 +35,44 @@ public sealed class SettingsFileVersionTests
     [InlineData(new byte[] { 2, 1, 1, 0, 1, 0 })]
     [InlineData(new byte[] { 3, 1, 1, 0, 1, 0, 1 })]
     public void OutOfRangeOrUnknownLayoutsAreRefused(byte[] tail) => Assert.Null(PersistentDataCodec.Decode([.. "FMPD"u8, .. tail]));
+
+    [Fact]
+    public void AVersionThreeFileReadsWithTheDisplayAtItsDefaults()
+    {
+        var read = PersistentDataCodec.Decode([.. "FMPD"u8, 3, 1, 0, 1, 1, 0, 2, 2])!;
+        Assert.Equal((2, BreakChoice.Off), (read.slot, read.breaks));
+        Assert.Equal((100, WindowMode.Windowed, FrameCap.Fps60, true, 0), (read.uiScalePercent, read.windowMode, read.frameCap, read.vsyncOn, read.windowWidth));
+    }
+
+    [Fact]
+    public void TheDisplayAndTheWindowRectangleRoundTrip()
+    {
+        var data = new PersistentData { uiScalePercent = 150, windowMode = WindowMode.Borderless, frameCap = FrameCap.Uncapped, vsyncOn = false, windowX = -1920, windowY = 40, windowWidth = 1600, windowHeight = 900 };
+        var read = PersistentDataCodec.Decode(PersistentDataCodec.Encode(data))!;
+        Assert.Equal((150, WindowMode.Borderless, FrameCap.Uncapped, false), (read.uiScalePercent, read.windowMode, read.frameCap, read.vsyncOn));
+        Assert.Equal((-1920, 40, 1600, 900), (read.windowX, read.windowY, read.windowWidth, read.windowHeight));
+    }
+
+    [Theory]
+    [InlineData(74, 0, 0)]
+    [InlineData(151, 0, 0)]
+    [InlineData(100, 3, 0)]
+    [InlineData(100, 0, 4)]
+    public void ADisplayOutOfRangeIsRefused(int scale, int mode, int cap)
+    {
+        var bytes = PersistentDataCodec.Encode(new PersistentData());
+        bytes[16] = (byte)scale;
+        bytes[17] = (byte)mode;
+        bytes[18] = (byte)cap;
+        Assert.Null(PersistentDataCodec.Decode(bytes));
+    }
+
+    [Fact]
+    public void AWindowRectangleOutOfAllReasonIsRefused()
+    {
+        var bytes = PersistentDataCodec.Encode(new PersistentData { windowX = 5, windowY = 5, windowWidth = 800, windowHeight = 600 });
+        Assert.NotNull(PersistentDataCodec.Decode(bytes));
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 8), -3);
+        Assert.Null(PersistentDataCodec.Decode(bytes));
+    }
 }
