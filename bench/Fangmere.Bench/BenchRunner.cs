@@ -37,16 +37,17 @@ public static class BenchRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\"}}"));
 
     /// <summary>A figure with the number of prey alive at the end of its measurement beside it.</summary>
-    public static void Report(string bench, string name, double value, string unit, int prey) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey}}}"));
+    /// <param name="extra">More fields, each led by a comma, e.g. ,"view":"in".</param>
+    public static void Report(string bench, string name, double value, string unit, int prey, string extra = "") =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey}{extra}}}"));
 
     /// <summary>The mean time of one part of a frame (ms), named beside the figure.</summary>
-    public static void ReportPart(string bench, string name, string part, double value, int prey) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"part\":\"{part}\",\"value\":{value:0.###},\"unit\":\"ms\",\"prey\":{prey}}}"));
+    public static void ReportPart(string bench, string name, string part, double value, int prey, string extra = "") =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"part\":\"{part}\",\"value\":{value:0.###},\"unit\":\"ms\",\"prey\":{prey}{extra}}}"));
 
     /// <summary>An allocation figure, with the prey alive and the exact bytes behind it (the value rounds to bytes).</summary>
-    public static void Report(string bench, string name, double value, string unit, int prey, long bytes) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey},\"bytes\":{bytes}}}"));
+    public static void Report(string bench, string name, double value, string unit, int prey, long bytes, string extra = "") =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"{bench}\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"prey\":{prey},\"bytes\":{bytes}{extra}}}"));
 
     /// <summary>Headless start-up: from booting the host to the first open-world frame, in host frames of real work.</summary>
     private static int Startup()

@@ -9,7 +9,10 @@ namespace Fangmere.Bench;
 /// line each run prints at its end, and reports the medians of the runs' median and 95th-percentile frame times.
 /// The game's own frame time is the whole host frame (update, drawing and the swap); the first 60 tour frames
 /// are left out as warm-up.
-/// FANGMERE_RENDER_SKY holds the hour and weather of every run (see --sky).
+/// FANGMERE_RENDER_SKY holds the hour and weather of every run (see --sky). FANGMERE_RENDER_SCENE chooses what is
+/// drawn: "tour" (the default), "herd" (the pack chasing through 500 fleeing deer, most of them in view), "hunt"
+/// (a glade hunt from the aim to the feast) or "paused" (the settings menu over the glade, at the shipped 60 fps
+/// cap); the scenes are the scripted showcases, each run quitting when its scene is over.
 /// </summary>
 public static class RenderBench
 {
@@ -18,21 +21,36 @@ public static class RenderBench
     public static int Run()
     {
         var size = Environment.GetEnvironmentVariable("FANGMERE_RENDER_SIZE") ?? "1280x720";
+        var scene = Environment.GetEnvironmentVariable("FANGMERE_RENDER_SCENE") is { Length: > 0 } s ? s : "tour";
+        if (SceneArgs(scene) is null)
+        {
+            Console.Error.WriteLine($"render: no scene \"{scene}\" (tour, herd, hunt or paused)");
+            return 2;
+        }
         var (width, height) = ParseSize(size);
-        var runs = TourRuns(width, height, Runs);
+        var runs = TourRuns(width, height, Runs, scene);
         if (runs is null) return 1;
         var median = Median([.. runs.Select(r => r["median_ms"])]);
-        Report("frame_median_ms", median, "ms", size);
-        Report("frame_p95_ms", Median([.. runs.Select(r => r["p95_ms"])]), "ms", size);
-        Report("fps_median", median > 0 ? 1000.0 / median : 0, "fps", size);
+        Report("frame_median_ms", median, "ms", size, scene);
+        Report("frame_p95_ms", Median([.. runs.Select(r => r["p95_ms"])]), "ms", size, scene);
+        Report("fps_median", median > 0 ? 1000.0 / median : 0, "fps", size, scene);
+        Report("cpu_cores", Median([.. runs.Select(r => r.GetValueOrDefault("cpu_cores"))]), "cores", size, scene);
         return 0;
     }
 
-    private static void Report(string name, double value, string unit, string size)
+    /// <summary>The game's arguments that play <paramref name="scene"/>, or null for a scene there is not.</summary>
+    internal static string[]? SceneArgs(string scene) => scene switch
     {
-        if (size == "1280x720") BenchRunner.Report("render", name, value, unit);
-        else Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"render\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"size\":\"{size}\"}}"));
-    }
+        "tour" => ["--tour", "--uncapped"],
+        "herd" => ["--showcase", "herd", "--stats", "--uncapped"],
+        "hunt" => ["--showcase", "hunt", "--stats", "--uncapped"],
+        // As shipped: a resting menu is only seen at the frame cap.
+        "paused" => ["--showcase", "paused", "--stats"],
+        _ => null,
+    };
+
+    private static void Report(string name, double value, string unit, string size, string scene) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"bench\":\"render\",\"name\":\"{name}\",\"value\":{value:0.###},\"unit\":\"{unit}\",\"scene\":\"{scene}\",\"size\":\"{size}\"}}"));
 
     private static (int Width, int Height) ParseSize(string size)
     {
@@ -41,7 +59,7 @@ public static class RenderBench
     }
 
     /// <summary>The summaries of <paramref name="count"/> tours at the given size, or null when one failed.</summary>
-    internal static List<Dictionary<string, double>>? TourRuns(int width, int height, int count)
+    internal static List<Dictionary<string, double>>? TourRuns(int width, int height, int count, string scene = "tour")
     {
         var root = FindRoot();
         if (root is null)
@@ -61,7 +79,7 @@ public static class RenderBench
             var dataDir = Directory.CreateTempSubdirectory("fangmere-render-").FullName;
             try
             {
-                string[] args = ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", game, "--tour", "--uncapped", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
+                string[] args = ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", game, .. SceneArgs(scene)!, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
                 // FANGMERE_RENDER_SKY=HOUR[,KIND] holds the daylight and the weather (rain is the costliest sky).
                 if (Environment.GetEnvironmentVariable("FANGMERE_RENDER_SKY") is { Length: > 0 } sky) args = [.. args, "--sky", sky];
                 var code = Exec("xvfb-run", args, out var output);

@@ -120,7 +120,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
 
         var recorder = RunRecording.Start(host, options);
         host.Scenes.Load(FangmereGame.StartupScene);
-        var stats = options.Tour ? new FrameStats() : null;
+        var stats = options.Tour || options.Stats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed.TotalSeconds;
         var nextPageRelease = double.PositiveInfinity;

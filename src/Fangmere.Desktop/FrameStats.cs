@@ -16,6 +16,8 @@ public sealed class FrameStats
     private readonly List<double> textureViewMs = [];
     private readonly List<double> textureViewTriangles = [];
     private int seen;
+    private TimeSpan cpuAtStart;
+    private long wallAtStart;
 
     /// <param name="ms">The whole frame.</param>
     /// <param name="draw">Submitting the scene and the interface (raylib runs vertex work here).</param>
@@ -24,6 +26,11 @@ public sealed class FrameStats
     public void Add(double ms, double draw, double present, int tris, int calls, double textureViews = 0, int textureViewTris = 0)
     {
         if (seen++ < WarmupFrames) return;
+        if (frameMs.Count == 0)
+        {
+            cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            wallAtStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         frameMs.Add(ms);
         drawMs.Add(draw);
         presentMs.Add(present);
@@ -31,6 +38,14 @@ public sealed class FrameStats
         drawCalls.Add(calls);
         textureViewMs.Add(textureViews);
         textureViewTriangles.Add(textureViewTris);
+    }
+
+    /// <summary>The process's CPU time over the wall time since the first measured frame: how many cores the game keeps busy.</summary>
+    public double CpuCores()
+    {
+        if (frameMs.Count == 0) return 0;
+        var wall = System.Diagnostics.Stopwatch.GetElapsedTime(wallAtStart).TotalSeconds;
+        return wall > 0 ? (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalSeconds / wall : 0;
     }
 
     public static double Percentile(IReadOnlyList<double> values, double p)
@@ -46,5 +61,5 @@ public sealed class FrameStats
         $"tour-frames frames={frameMs.Count} median_ms={Percentile(frameMs, 50):0.###} p95_ms={Percentile(frameMs, 95):0.###} max_ms={(frameMs.Count > 0 ? frameMs.Max() : 0):0.###} " +
         $"submit_median_ms={Percentile(drawMs, 50):0.###} present_median_ms={Percentile(presentMs, 50):0.###} triangles_median={Percentile(triangles.Select(t => (double)t).ToList(), 50):0} triangles_max={(triangles.Count > 0 ? triangles.Max() : 0)} draw_calls_median={Percentile(drawCalls.Select(t => (double)t).ToList(), 50):0} " +
         $"texture_views_median_ms={Percentile(textureViewMs, 50):0.###} texture_views_triangles_median={Percentile(textureViewTriangles, 50):0} " +
-        $"peak_rss_mb={System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.#}");
+        $"cpu_cores={CpuCores():0.###} peak_rss_mb={System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.#}");
 }

@@ -22,7 +22,7 @@ namespace Fangmere.Bots.Showcase;
 public sealed class ShowcaseDirector : Behaviour
 {
     /// <summary>The scripted scenes it plays itself; story places and story moments come after them.</summary>
-    public static IReadOnlyList<string> Scenes { get; } = ["run", "swim", "slope", "hunt", "stall", "forest", "fail", "edge", "hippos", "goats", "gate", "medal"];
+    public static IReadOnlyList<string> Scenes { get; } = ["run", "swim", "slope", "hunt", "stall", "forest", "fail", "edge", "hippos", "goats", "gate", "medal", "herd", "paused"];
 
     /// <summary>Every name --showcase takes.</summary>
     public static IReadOnlyList<string> AllNames { get; } = [.. Scenes, .. StoryPlaces.Names, .. StoryShowcase.Names];
@@ -35,12 +35,27 @@ public sealed class ShowcaseDirector : Behaviour
     /// <summary>How far to the side of the stall's counter the pack is set down, facing it.</summary>
     public const float StallApproach = 12f;
 
+    /// <summary>Seconds the settings menu stays open in the paused scene.</summary>
+    public const float PausedSeconds = 10f;
+
+    /// <summary>When the scene is over the host is asked to quit (the render benchmark's scenes).</summary>
+    public bool QuitAtEnd { get; set; }
+
     private BotPad pad = null!;
 
     protected override void Start()
     {
         pad = BotPad.For(Host);
-        StartRoutine(Play());
+        StartRoutine(PlayToEnd());
+    }
+
+    private IEnumerator PlayToEnd()
+    {
+        yield return Play();
+        if (!QuitAtEnd) yield break;
+        // A story moment plays in a component of its own; the herd's chase as well.
+        if (GameObject.GetComponent<HerdChase>() is { } chase) yield return Wait.Until(() => chase.Done);
+        Host.Quit();
     }
 
     private IEnumerator Play() => scene switch
@@ -57,10 +72,32 @@ public sealed class ShowcaseDirector : Behaviour
         "goats" => Habitat("GoatArea", 20f),
         "gate" => Gate(),
         "medal" => Medal(),
+        "herd" => Herd(),
+        "paused" => Paused(),
         _ when StoryPlaces.Has(scene) => GoToStoryPlace(scene),
         _ when StoryShowcase.Handles(scene) => PlayStoryMoment(),
         _ => Run(),
     };
+
+    private IEnumerator Herd()
+    {
+        GameObject.AddComponent<HerdChase>();
+        yield break;
+    }
+
+    /// <summary>Out in the glade, and the settings menu opened with Esc over it, as a player stops to change a setting.</summary>
+    private IEnumerator Paused()
+    {
+        yield return Wait.Seconds(0.8f);
+        SetPackDown(WorldMap.Instance.OnGround(RunStartX, WorldShape.PathZ(RunStartX)), 90f);
+        yield return Wait.Seconds(1f);
+        pad.Tap(Key.Escape);
+        yield return null;
+        Mark("settings menu open");
+        // Game time stands still in the menu: the wait is the real clock's.
+        yield return Wait.Realtime(PausedSeconds);
+        Mark("still paused");
+    }
 
     private IEnumerator PlayStoryMoment()
     {

@@ -20,6 +20,9 @@ public sealed record ShowcaseLaunch
     /// <summary>A scene <see cref="ShowcaseDirector"/> plays, or null.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The scripted scene asks the host to quit when it is over.</summary>
+    public bool QuitAtEnd { get; init; }
+
     /// <summary>The tour and the line-ups look at the world without the pack.</summary>
     public bool SceneryOnly => TourStart is not null || Lineup is not null;
 
@@ -35,6 +38,10 @@ public sealed record ShowcaseLaunch
         if (scene.Name != FangmereGame.OpenWorldScene) return;
         if (TourStart is { } start) new GameObject(host, "Camera Tour").AddComponent<CameraTour>().StartSeconds = start;
         if (Lineup is { } kind) new GameObject(host, "Lineup").AddComponent<Lineup>().Kind = kind;
-        if (Scene is { } name && !SceneryOnly) new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>().scene = name;
+        if (Scene is { } name && !SceneryOnly && new GameObject(host, "Showcase").AddComponent<ShowcaseDirector>() is var director)
+        {
+            director.scene = name;
+            director.QuitAtEnd = QuitAtEnd;
+        }
     }
 }

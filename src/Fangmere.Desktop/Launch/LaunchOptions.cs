@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public bool SoundCheck { get; init; }
     public bool Tour { get; init; }
+
+    /// <summary>Print the open world's frame times at the end, and end a scripted scene when it is over.</summary>
+    public bool Stats { get; init; }
     public float TourStart { get; init; }
     public string? Lineup { get; init; }
     public string? Showcase { get; init; }
@@ -44,7 +47,7 @@ public sealed record LaunchOptions
     public bool? UnattendedOverride { get; init; }
 
     /// <summary>The tour, line-up or scripted scene asked for, if any.</summary>
-    public ShowcaseLaunch Showcases => new() { TourStart = Tour ? TourStart : null, Lineup = Lineup, Scene = Showcase };
+    public ShowcaseLaunch Showcases => new() { TourStart = Tour ? TourStart : null, Lineup = Lineup, Scene = Showcase, QuitAtEnd = Stats };
 
     /// <summary>What the game itself reads of these options.</summary>
     public GameLaunch Game => new()

@@ -30,6 +30,7 @@ public static class LaunchTable
         LaunchFlag.Switch("--msaa", "4x anti-aliasing (slower on software renderers)", o => o with { Msaa = true }),
         LaunchFlag.FilePath("--font", "PATH", "TrueType font for the interface", (o, v) => o with { FontPath = v }),
         LaunchFlag.Switch("--tour", "fly the camera through the four regions, print the frame times and quit at the end", o => o with { Tour = true }),
+        LaunchFlag.Switch("--stats", "print the frame times of the open world at the end, as the tour does; a --showcase scene quits when it is over", o => o with { Stats = true }),
         LaunchFlag.Number("--tour-at", "SECONDS", "the tour, started that far along", 0f, float.MaxValue, (o, s) => o with { Tour = true, TourStart = s }),
         LaunchFlag.OneOf("--lineup", "KIND", "stand animals in a row", ["prey", "bosses", "wolves", "gaits", "pack"], (o, v) => o with { Lineup = v }),
         LaunchFlag.OneOf("--showcase", "NAME", "play a scripted scene, start at a story place or play a story moment", ShowcaseDirector.AllNames, (o, v) => o with { Showcase = v }),
