@@ -26,6 +26,22 @@ public static class GroundShade
 
     private static readonly Lazy<Dictionary<(int X, int Z), List<(Vector2 Center, float Radius)>>> Crowns = new(BuildCrowns);
 
+    // The set pieces stand on the ground too: the caves' mounds, the merchant's stall and the gates' posts. Few and
+    // some wider than the crowns' cells, so every point checks them all.
+    private static readonly Lazy<(Vector2 Center, float Radius)[]> SetPieces = new(() =>
+    {
+        var pieces = new List<(Vector2 Center, float Radius)>();
+        for (var i = 1; i <= 4; i++) pieces.Add((WorldMap.Landmarks[$"Cave{i}"] + SunAlong * 2f, CaveContent.HalfSize + 4f));
+        var stall = StallContent.Spot();
+        pieces.Add((new Vector2(stall.X, stall.Z) + SunAlong * 0.8f, 2.8f));
+        foreach (var x in RegionsContent.BorderX)
+        {
+            var z = WorldShape.PathZ(x);
+            foreach (var side in new[] { -1f, 1f }) pieces.Add((new Vector2(x, z + side * GateMarkerContent.PostOffset) + SunAlong * 1.2f, 1.4f));
+        }
+        return [.. pieces];
+    });
+
     /// <summary>The factor the ground's colour is multiplied by at <paramref name="p"/> (1 in the open).</summary>
     public static float At(Vector3 p)
     {
@@ -45,6 +61,11 @@ public static class GroundShade
                     if (d < radius) light *= 1f - CrownStrength * SmoothStep(radius, radius * 0.35f, d);
                 }
             }
+        }
+        foreach (var (center, radius) in SetPieces.Value)
+        {
+            var d = Vector2.Distance(q, center);
+            if (d < radius) light *= 1f - CrownStrength * SmoothStep(radius, radius * 0.35f, d);
         }
         return light * Relief(p);
     }

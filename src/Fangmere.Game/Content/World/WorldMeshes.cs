@@ -33,10 +33,10 @@ public static class WorldMeshes
         var m = new MeshBuilder().Grass(5f, 10, 0.35f, Shade(style.Grass, 0.8f), Mix(style.GrassAlt, Rgb(200, 210, 150), 0.3f), 41);
         var rng = new Random(43);
         float R(float half) => ((float)rng.NextDouble() - 0.5f) * 2f * half;
-        Vector4[] heather = [Rgb(138, 84, 128), Rgb(118, 74, 112), Rgb(156, 104, 142)];
+        Vector4[] heather = [Rgb(126, 90, 118), Rgb(108, 82, 102), Rgb(144, 108, 132)];
         for (var i = 0; i < 4; i++)
         {
-            var r = 0.32f + 0.18f * (float)rng.NextDouble();
+            var r = 0.24f + 0.15f * (float)rng.NextDouble();
             var c = heather[i % heather.Length];
             m.Sphere(new Vector3(R(2.1f), r * 0.35f, R(2.1f)), new Vector3(r, r * 0.7f, r), d => Mix(Shade(c, 0.72f), c, d.Y * 0.5f + 0.5f), 5, 3);
         }

@@ -24,10 +24,13 @@ public sealed class GroundShadeTests
     }
 
     [Fact]
-    public void OpenFlatGroundIsNotShaded()
+    public void OpenFlatGroundIsNotShadedAndTheGroundRoundACaveIs()
     {
-        // The middle of the glade's first clearing: flat, with no tree or rock within reach.
-        var (center, _) = WorldShape.Clearings[0];
-        Assert.Equal(1f, GroundShade.At(Map.OnGround(center.X, center.Y)), 2);
+        // The middle of the glade's open meadow: flat, with no tree, rock or set piece within reach.
+        var (meadow, _) = WorldShape.Clearings[1];
+        Assert.Equal(1f, GroundShade.At(Map.OnGround(meadow.X, meadow.Y)), 2);
+        // Beside the first cave, on its side away from the sun, under its mound's shade.
+        var cave = WorldMap.Landmarks["Cave1"] + GroundShade.SunAlong * (CaveContent.HalfSize + 2f);
+        Assert.True(GroundShade.At(Map.OnGround(cave.X, cave.Y)) < 0.85f);
     }
 }
