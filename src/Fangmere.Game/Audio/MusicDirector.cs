@@ -24,6 +24,9 @@ public sealed class MusicDirector : Behaviour
     /// <summary>The roaming theme's share under a full tension layer.</summary>
     public const float UnderTension = 0.45f;
 
+    /// <summary>Real seconds after the start before the stings are rendered (on a worker).</summary>
+    public const float StingsAfterSeconds = 8f;
+
     /// <summary>Set by tests: render on the game thread so a phrase is there on the frame it is asked for.</summary>
     public bool renderInline;
 
@@ -65,7 +68,8 @@ public sealed class MusicDirector : Behaviour
         var tension = MusicSelector.Tension(situation);
         LogCue(main, tension);
         if (!IsAudible || GameManager.instance?.audioManager is not { } manager) return;
-        RequestStings();
+        // The stings wait until the world has been playing a while: the first frames belong to the start-up.
+        if (Host.Time.Realtime > StingsAfterSeconds) RequestStings();
         stings.RemoveAll(h => !h.IsAlive);
         var dt = Host.Time.UnscaledDeltaTime;
         // While the game is paused the music is paused too, and its fades wait with it.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fangmere.Engine.Audio;
 using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Content.Sounds.Music;
@@ -73,6 +74,10 @@ public sealed class MusicLayerPlayer
             var overshoot = source is not null && source.IsPlaying ? MathF.Max(0f, source.Time - (float)style.PhraseSeconds) : 0f;
             var clip = new AudioClip($"music{Layer}{NextPhrase}", pcm, SoundSynth.SampleRate, 1);
             Volatile.Write(ref ready, null);
+            if (current is null && live.Count == 0)
+            {
+                manager.Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Music: {Layer} fades in from phrase {NextPhrase}"));
+            }
             NextPhrase++;
             current = manager.PlayMusicLayer(clip, Gain * volume, overshoot);
             live.Add(current);

@@ -122,4 +122,22 @@ public sealed class MusicDirectorTests
         var ducked = audio.musicLayerHandlersList.First(h => h.source!.Clip!.Name.StartsWith("musicGlade", StringComparison.Ordinal)).source!.Volume;
         Assert.InRange(ducked, layerVolume * MusicDirector.DuckGain * 0.9f, layerVolume * MusicDirector.DuckGain * 1.1f);
     }
+
+    [Fact]
+    public void TheScoreDucksWhileASpeechBubbleIsUpAndComesBackAfter()
+    {
+        var (game, music) = Audible();
+        using var _ = game;
+        var host = game.Host;
+        host.Run(MusicLayerPlayer.FadeSeconds + 0.5f);
+        var audio = GameManager.instance!.audioManager!;
+        float Playing() => audio.musicLayerHandlersList.Max(h => h.source!.Volume);
+        var full = Playing();
+        var bubble = host.Instantiate(Fangmere.Game.Content.GameHudContent.DialogueBoxTemplate, GameplayManager2.Instance!.canvas!.Transform);
+        host.Run(1f);
+        Assert.InRange(Playing(), full * MusicDirector.DuckGain * 0.95f, full * MusicDirector.DuckGain * 1.05f);
+        host.Destroy(bubble);
+        host.Run(1f);
+        Assert.InRange(Playing(), full * 0.95f, full * 1.05f);
+    }
 }
