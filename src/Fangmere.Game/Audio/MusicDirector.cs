@@ -24,6 +24,10 @@ public sealed class MusicDirector : Behaviour
     /// <summary>The roaming theme's share under a full tension layer.</summary>
     public const float UnderTension = 0.45f;
 
+    public const float BossHoldSeconds = 4f;
+
+    public const float ChaseHoldSeconds = 1.5f;
+
     /// <summary>Real seconds after the start before the stings are rendered (on a worker).</summary>
     public const float StingsAfterSeconds = 8f;
 
@@ -44,6 +48,9 @@ public sealed class MusicDirector : Behaviour
     private int duckCheck;
     private bool ducked;
     private bool tensionCued;
+    private BossKind? heldBoss;
+    private float bossSeenAt = float.NegativeInfinity;
+    private float chaseSeenAt = float.NegativeInfinity;
 
     /// <summary>The layer last logged: what the player hears as the score's lead now; null for none.</summary>
     public string? CurrentCue { get; private set; }
@@ -63,7 +70,7 @@ public sealed class MusicDirector : Behaviour
 
     protected override void Update()
     {
-        var situation = Read();
+        var situation = Hold(Read());
         var main = MusicSelector.Main(situation);
         var tension = MusicSelector.Tension(situation);
         LogCue(main, tension);
@@ -100,6 +107,28 @@ public sealed class MusicDirector : Behaviour
         players.Clear();
     }
 
+    /// <summary>
+    /// A boss fight has breaks in it (the yes before the escape, the lock before the chase, one wolf's leap before
+    /// the next) and so has a chase: each is held a little past its last frame, so the score follows the fight
+    /// rather than every pause in it.
+    /// </summary>
+    private MusicSituation Hold(MusicSituation s)
+    {
+        var now = Host.Time.Realtime;
+        if (s.Boss is { } boss)
+        {
+            heldBoss = boss;
+            bossSeenAt = now;
+        }
+        else if (heldBoss is { } held && now - bossSeenAt < BossHoldSeconds && s.InWorld && !s.InCave)
+        {
+            s = s with { Boss = held };
+        }
+        if (s.Chase) chaseSeenAt = now;
+        else if (now - chaseSeenAt < ChaseHoldSeconds && s.InWorld) s = s with { Chase = true };
+        return s;
+    }
+
     private MusicLayerPlayer? Find(MusicLayer layer)
     {
         foreach (var p in players)
@@ -128,6 +157,8 @@ public sealed class MusicDirector : Behaviour
         var hunted = gm.preyAnimal;
         var chase = hunted is not null && hunted.HP > 0 && gm.curPredator is { IsChasing: true };
         if (chase && hunted!.Boss is { } chased) boss = chased.Kind;
+        // The challenge scene: the boss's motif comes in as it speaks, before any chase.
+        if (boss is null && gm.SceneOwner is PreyAnimal { isBoss: true } speaker && speaker.Boss is { } challenging) boss = challenging.Kind;
         var aim = 0f;
         foreach (var prey in gm.engagedPreys)
         {

@@ -40,6 +40,9 @@ public sealed partial class GameplayManager2
     /// </summary>
     public bool IsSceneRunning => sceneOwner is { IsAlive: true } owner && owner.StateChangeCount == sceneOwnerState;
 
+    /// <summary>The animal whose scene is running (a boss during its challenge, a wolf during its speech), or null.</summary>
+    public Animal? SceneOwner => IsSceneRunning ? sceneOwner : null;
+
     /// <summary>A challenge, an offer, a cave scene or a gate may start: the leader walks freely, the tutorial is over and nothing else runs.</summary>
     public bool CanStartScene() =>
         predatorLeader is { IsInFreeMovementState: true }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Fangmere.Engine.Core;
+using Fangmere.Engine.Input;
 using Fangmere.Game.Audio;
+using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.Sounds.Music;
 using Fangmere.Game.Frame;
 using Fangmere.Game.World;
@@ -139,5 +142,29 @@ public sealed class MusicDirectorTests
         host.Destroy(bubble);
         host.Run(1f);
         Assert.InRange(Playing(), full * 0.95f, full * 1.05f);
+    }
+
+    [Fact]
+    public void ABossesMotifPlaysFromItsChallengeThroughTheYesIntoTheFight()
+    {
+        using var w = new PackWorld();
+        w.AddPrey(AnimalSpecies.GiantMoose, new Vector3(0f, 0f, 24f), MathX.LookRotation(-Vector3.UnitZ));
+        w.Host.Step();
+        w.Gm.isInCave = false;
+        var music = GameManager.instance!.audioManager!.GetComponent<MusicDirector>()!;
+        w.Host.Step();
+        Assert.Equal("glade", music.CurrentCue);
+        w.Host.Input.SetKey(Key.W, true);
+        Assert.True(w.Host.RunUntil(() => StoryDriver.Bubble(w.Host) is not null, 8f), "the boss never spoke");
+        w.Host.Input.SetKey(Key.W, false);
+        w.Host.Step();
+        Assert.Equal("moose", music.CurrentCue);
+        StoryDriver.ReadUntil(w.Host, () => w.Gm.IsChoiceShown);
+        StoryDriver.Tap(w.Host, Key.Enter);
+        // The break between the yes and the escape, and the escape itself, keep the motif: one change in, none out yet.
+        w.Host.Run(3f);
+        Assert.Equal("moose", music.CurrentCue);
+        Assert.Single(w.Host.Log.Lines, l => l.StartsWith("Music: glade -> moose", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Host.Log.Lines, l => l.StartsWith("Music: moose ->", StringComparison.Ordinal));
     }
 }
