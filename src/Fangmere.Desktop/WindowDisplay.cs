@@ -68,7 +68,12 @@ public sealed class WindowDisplay(bool sizeGiven, bool fullscreenGiven, bool unc
 
     private void Restore(PersistentData data)
     {
-        if (fullscreenGiven) data.windowMode = WindowMode.Borderless;
+        if (fullscreenGiven)
+        {
+            // For this run only: the player's own choice stays in the file, and still applies once changed in the menu.
+            ApplyMode(WindowMode.Borderless);
+            appliedMode = data.windowMode;
+        }
         if (sizeGiven || data.windowWidth <= 0 || data.windowHeight <= 0) return;
         Raylib.SetWindowSize(data.windowWidth, data.windowHeight);
         // A place off every screen (a monitor since unplugged) is not restored: the window stays where it opened.
