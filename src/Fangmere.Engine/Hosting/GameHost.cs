@@ -158,6 +158,8 @@ public sealed class GameHost : IDisposable
 
     internal AnimatorList Animators { get; } = new();
 
+    internal Platform.PuppetList Puppets { get; } = new();
+
     internal List<Camera> Cameras { get; } = [];
 
     internal HashSet<MeshRenderer> Renderers { get; } = [];
@@ -214,7 +216,8 @@ public sealed class GameHost : IDisposable
     //  8. Update.
     //  9. Routines that wait for the next frame or whose wait is over, in start order.
     // 10. Tweens and delayed calls.
-    // 11. Animators, in creation order (poses and animation events).
+    // 11. Ragdoll puppets hand their parts back to the animation; animators, in creation order (poses and
+    //     animation events).
     // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see (the level of detail).
     // 13. Audio mix out.
     // 14. Render (desktop host only).
@@ -269,6 +272,7 @@ public sealed class GameHost : IDisposable
             PartDone?.Invoke("routines");
             Tweens.Update();
             PartDone?.Invoke("tweens");
+            Puppets.HandBack();
             AdvanceAnimators();
             PartDone?.Invoke("animators");
             Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());

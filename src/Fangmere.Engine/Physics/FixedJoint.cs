@@ -45,6 +45,18 @@ public sealed class FixedJoint : Component
         captured = true;
     }
 
+    /// <summary>Where the joint holds its object this moment; null while it holds nothing.</summary>
+    public Vector3? HeldPosition
+    {
+        get
+        {
+            if (connectedBody is null || !connectedBody.IsAlive || !IsAlive) return null;
+            Capture();
+            var anchor = connectedBody.Transform;
+            return anchor.Position + Vector3.Transform(offsetPosition, anchor.Rotation);
+        }
+    }
+
     internal void Apply()
     {
         if (connectedBody is null || !connectedBody.IsAlive) return;

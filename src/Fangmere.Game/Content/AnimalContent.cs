@@ -30,8 +30,11 @@ public static class AnimalContent
         controller.Center = new Vector3(0f, 0.55f, 0f);
         body.AddComponent<Rigidbody>().IsKinematic = true;
         var pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint);
-        var puppet = body.AddComponent<RagdollPuppet>();
+        var puppet = AddPuppet(body);
         puppet.Pelvis = pelvis?.Transform;
+        puppet.Grip = SceneSearch.FindDeep(body, AnimalModelBuilder.MouthPoint)?.Transform;
+        // Carried by its bite, the wolf's own object comes along: the camera, its shadow and its label follow it.
+        puppet.CarriesRoot = true;
         var handler = body.AddComponent<ColliderHandler>();
         handler.listenersList.Add(body);
 
@@ -85,9 +88,11 @@ public static class AnimalContent
         crashPoint.Transform.LocalPosition = new Vector3(0f, 0.7f, 0.7f);
         wolf.onCrashedWithTreeCreatePSPoint = crashPoint;
 
-        // The body the tutorial's tap finds: solid, on the layer controllers ignore.
-        var ragdoll = new GameObject(host, "RagdollBody", body.Transform) { Layer = GameLayers.Ragdoll, Tag = GameTags.Predator };
-        ragdoll.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        // The body the tutorial's tap finds: solid, on the layer controllers ignore, on the drawn body so it is
+        // wherever the puppet has put it.
+        var torso = puppet.BodyPart ?? body.Transform;
+        var ragdoll = new GameObject(host, "RagdollBody", torso) { Layer = GameLayers.Ragdoll, Tag = GameTags.Predator };
+        ragdoll.Transform.Position = body.Transform.Position + new Vector3(0f, 0.55f, 0f);
         ragdoll.AddComponent<SphereCollider>().Radius = 0.6f;
 
         var sensor = new GameObject(host, "TreeSensor", body.Transform);
@@ -99,6 +104,16 @@ public static class AnimalContent
         treeHandler.listenersList.Add(body);
         wolf.treeTriggerHandler = treeHandler;
         return wolf;
+    }
+
+    /// <summary>The body's puppet over the rig's torso; the jaw rides the head rather than swinging.</summary>
+    private static RagdollPuppet AddPuppet(GameObject body)
+    {
+        var puppet = body.AddComponent<RagdollPuppet>();
+        puppet.BodyPart = body.GetComponent<ProceduralRig>()?.Part(ProceduralRig.TorsoPart);
+        puppet.Rides = static t => t.GameObject.Name == ProceduralRig.JawPart;
+        puppet.CollisionMask = GameLayers.SolidMask;
+        return puppet;
     }
 
     private static ParticleSystem Burst(GameHost host, GameObject parent, string name, Vector4 color, int count, float speed)
@@ -144,7 +159,7 @@ public static class AnimalContent
         // Only the leader's body alarms a prey: other prey, bite targets and sensors make no pairs to track.
         awareness.TriggerMask = GameLayers.PackMask;
         awareness.Radius = Species.IsBoss(species) ? AwarenessRadius * 1.4f : AwarenessRadius;
-        var puppet = body.AddComponent<RagdollPuppet>();
+        var puppet = AddPuppet(body);
         puppet.Pelvis = SceneSearch.FindDeep(body, AnimalModelBuilder.PelvisPoint)?.Transform;
 
         var prey = body.AddComponent<PreyAnimal>();

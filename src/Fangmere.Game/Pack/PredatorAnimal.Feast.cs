@@ -69,8 +69,7 @@ public sealed partial class PredatorAnimal
         yield return Wait.Seconds(0.1f + (float)Host.Random.NextDouble() * 0.3f);
         var joint = mouth?.GetComponent<FixedJoint>();
         if (joint is not null) Destroy(joint);
-        if (puppetPelvis is not null) Body.Position = puppetPelvis.Transform.Position;
-        KeepHeadingOnly();
+        PutBodyAtPelvis();
         animator.SetBool("moving", false);
         yield return null;
         ResetRig();

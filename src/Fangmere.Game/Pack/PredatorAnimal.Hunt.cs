@@ -232,6 +232,9 @@ public sealed partial class PredatorAnimal
         }
         if (mouth is not null)
         {
+            // The teeth close on the flank facing the wolf's side of the prey, not inside the bitten part, so the
+            // body hangs down that flank instead of standing on the prey's back.
+            mouth.Transform.Position = FlankGrip(prey, target);
             var joint = mouth.AddComponent<FixedJoint>();
             joint.ConnectedBody = target.GameObject.GetComponentInParent<Rigidbody>();
         }
@@ -262,6 +265,17 @@ public sealed partial class PredatorAnimal
             yield break;
         }
         gm.HuntFailed();
+    }
+
+    /// <summary>The point on the bitten part's surface on the side of the prey the wolf came in from (its right when straight behind).</summary>
+    private Vector3 FlankGrip(PreyAnimal prey, Transform target)
+    {
+        var right = MathX.Horizontal(prey.Body.Right);
+        if (right.LengthSquared() < 1e-8f) return target.Position;
+        right = Vector3.Normalize(right);
+        var side = Vector3.Dot(Body.Position - prey.Body.Position, right) < -0.2f ? -1f : 1f;
+        var half = prey.controller is { } c ? c.Radius : 0.3f;
+        return target.Position + right * (side * half);
     }
 
     private void StopForBigMoments(int str, bool isBoss, float preyHP, GameObject biteTarget)
@@ -298,8 +312,7 @@ public sealed partial class PredatorAnimal
         var joint = mouth?.GetComponent<FixedJoint>();
         if (joint is not null) Destroy(joint);
         yield return Wait.Seconds(2f);
-        if (puppetPelvis is not null) Body.Position = puppetPelvis.Transform.Position;
-        KeepHeadingOnly();
+        PutBodyAtPelvis();
         yield return null;
         ResetRig();
         animator.SetBool("moving", false);

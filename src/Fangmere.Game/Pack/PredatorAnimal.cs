@@ -277,7 +277,8 @@ public sealed partial class PredatorAnimal : Animal
 
     public void CheckIfGrounded()
     {
-        isGrounded = WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, 2f, WorldProbe.GroundOrWaterMask, out _);
+        isGrounded = WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, 2f, WorldProbe.GroundOrWaterMask, out var ground);
+        groundGap = isGrounded ? ground.Distance - 1f : float.PositiveInfinity;
         animator.SetBool("grounded", isGrounded);
     }
 
@@ -357,11 +358,16 @@ public sealed partial class PredatorAnimal : Animal
         {
             controller.Move(new Vector3(0f, -(Body.Position.Y + 0.7f - waterHeight) * dt, 0f));
         }
-        else if (!controller.IsGrounded)
+        else if (!controller.IsGrounded || groundGap > FloatGap)
         {
             controller.Move(new Vector3(0f, -GravitySpeed * dt, 0f));
         }
     }
+
+    // The controller's grounded flag is from its last move: a body put down in the air by a scene or a hunt's end
+    // keeps the flag it had before, so the probe's own gap to the ground also lets it fall.
+    private const float FloatGap = 0.25f;
+    private float groundGap;
 
     private void FallIfAirborne(float dt)
     {
@@ -408,6 +414,22 @@ public sealed partial class PredatorAnimal : Animal
     }
 
     /// <summary>Keeps only the heading: a pure turn about world up by the body's yaw.</summary>
+    /// <summary>
+    /// Puts the body where the puppet's pelvis lies, keeping only its heading. The pelvis is a hand above the
+    /// ground the body fell on, so the body stands on the ground below it, not in the air at the pelvis's height.
+    /// </summary>
+    private void PutBodyAtPelvis()
+    {
+        var at = puppetPelvis?.Transform.Position ?? Body.Position;
+        if (WorldProbe.Down(Physics, at + Vector3.UnitY * PelvisProbeLift, PelvisProbeLift + PelvisProbeDepth, WorldProbe.GroundMask, out var hit)) at.Y = hit.Point.Y;
+        Body.Position = at;
+        KeepHeadingOnly();
+        groundGap = 0f;
+    }
+
+    private const float PelvisProbeLift = 1.5f;
+    private const float PelvisProbeDepth = 6f;
+
     private void KeepHeadingOnly()
     {
         var yaw = MathX.ToEuler(Body.Rotation).Y;

@@ -1,0 +1,19 @@
+namespace Fangmere.Engine.Platform;
+
+/// <summary>The puppets awake now, in the order they woke; asleep ones cost the frame nothing.</summary>
+internal sealed class PuppetList
+{
+    private readonly List<RagdollPuppet> items = [];
+
+    public void Add(RagdollPuppet p)
+    {
+        if (!items.Contains(p)) items.Add(p);
+    }
+
+    public void Remove(RagdollPuppet p) => items.Remove(p);
+
+    public void HandBack()
+    {
+        foreach (var p in items) p.HandBack();
+    }
+}
