@@ -25,7 +25,7 @@ public sealed class ShowcaseDirector : Behaviour
     public static IReadOnlyList<string> Scenes { get; } = ["run", "swim", "slope", "hunt", "stall", "forest", "fail", "edge", "hippos", "goats", "gate", "medal", "herd", "paused"];
 
     /// <summary>Every name --showcase takes.</summary>
-    public static IReadOnlyList<string> AllNames { get; } = [.. Scenes, .. StoryPlaces.Names, .. StoryShowcase.Names];
+    public static IReadOnlyList<string> AllNames { get; } = [.. Scenes, .. BiteShowcase.Names, .. StoryPlaces.Names, .. StoryShowcase.Names];
 
     public string scene = "run";
 
@@ -74,6 +74,7 @@ public sealed class ShowcaseDirector : Behaviour
         "medal" => Medal(),
         "herd" => Herd(),
         "paused" => Paused(),
+        _ when BiteShowcase.Parse(scene) is { } bite => Hunt(null, false, false, bite.Species, bite.Strength),
         _ when StoryPlaces.Has(scene) => GoToStoryPlace(scene),
         _ when StoryShowcase.Handles(scene) => PlayStoryMoment(),
         _ => Run(),
@@ -372,8 +373,10 @@ public sealed class ShowcaseDirector : Behaviour
         return best;
     }
 
+    private static readonly BiteAim[] PartAims = [BiteAim.Miss, BiteAim.OrangeOnly, BiteAim.Red];
+
     /// <summary>A deer hunt, by the cave or at <paramref name="place"/>; with <paramref name="miss"/> every bite misses and the hunt fails.</summary>
-    private IEnumerator Hunt(Vector3? place, bool slope, bool miss)
+    private IEnumerator Hunt(Vector3? place, bool slope, bool miss, AnimalSpecies species = AnimalSpecies.Deer, int part = -1)
     {
         yield return Wait.Seconds(0.6f);
         var gm = Gm;
@@ -398,7 +401,7 @@ public sealed class ShowcaseDirector : Behaviour
         yield return null;
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
         var ahead = spot + forward * (place is null ? 14f : 12f);
-        var species = miss ? SurvivesMisses(gm) : AnimalSpecies.Deer;
+        if (miss) species = SurvivesMisses(gm);
         var deer = gm.LoosePrey(species, WorldMap.Instance.OnGround(ahead.X, ahead.Z), heading);
         pad.Stick = new Vector2(0f, 1f);
         Mark(species == AnimalSpecies.Deer ? "deer placed" : $"{species} placed (it outlasts the pack's missed bites)");
@@ -415,7 +418,9 @@ public sealed class ShowcaseDirector : Behaviour
             if (BitePlayer.ShownBar(gm) is null) break;
             Mark($"bite window {bite}");
             biter.Reset();
-            biter.Aim = miss ? BiteAim.Miss : bite == 1 ? BiteAim.Red : BiteAim.OrangeOnly;
+            biter.Aim = part >= 0 ? PartAims[part] : miss ? BiteAim.Miss : bite == 1 ? BiteAim.Red : BiteAim.OrangeOnly;
+            // The pack's last bite kills, whatever it is, so one run shows the kill as well as the hangs.
+            if (part >= 0) deer.HP = bite >= gm.predators.Count ? 1 : deer.totalHP;
             var hp = deer.HP;
             yield return Wait.Until(() => biter.ShouldBite(gm) || BitePlayer.ShownBar(gm) is null);
             if (BitePlayer.ShownBar(gm) is null) continue;

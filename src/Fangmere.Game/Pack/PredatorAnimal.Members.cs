@@ -18,6 +18,7 @@ public sealed partial class PredatorAnimal
     {
         var gm = Gm;
         controller.Enabled = true;
+        SettleOnGround();
         leaderOffset = FormationOffset(gm.getIdx(this));
         animator.Speed = 1f;
         predatorState = PredatorState.None;

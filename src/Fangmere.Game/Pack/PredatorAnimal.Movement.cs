@@ -18,6 +18,7 @@ public sealed partial class PredatorAnimal
         gm.fingersJoystickScript?.UpdateSprintBar();
         Minimap.Instance?.Enable();
         controller.Enabled = true;
+        SettleOnGround();
         ResetRig();
         GameState.Of(Host).onStartedFreeMovementState?.Invoke(this);
         animator.Speed = 1f;

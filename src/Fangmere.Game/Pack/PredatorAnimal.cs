@@ -277,8 +277,8 @@ public sealed partial class PredatorAnimal : Animal
 
     public void CheckIfGrounded()
     {
-        isGrounded = WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, 2f, WorldProbe.GroundOrWaterMask, out var ground);
-        groundGap = isGrounded ? ground.Distance - 1f : float.PositiveInfinity;
+        isGrounded = WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, 2f, WorldProbe.GroundOrWaterMask, out _);
+
         animator.SetBool("grounded", isGrounded);
     }
 
@@ -358,16 +358,26 @@ public sealed partial class PredatorAnimal : Animal
         {
             controller.Move(new Vector3(0f, -(Body.Position.Y + 0.7f - waterHeight) * dt, 0f));
         }
-        else if (!controller.IsGrounded || groundGap > FloatGap)
+        else if (!controller.IsGrounded)
         {
             controller.Move(new Vector3(0f, -GravitySpeed * dt, 0f));
         }
     }
 
-    // The controller's grounded flag is from its last move: a body put down in the air by a scene or a hunt's end
-    // keeps the flag it had before, so the probe's own gap to the ground also lets it fall.
-    private const float FloatGap = 0.25f;
-    private float groundGap;
+    /// <summary>
+    /// A body put down in the air (by a scene, a hunt's end) goes down onto the ground below it. The controller's
+    /// grounded flag is from its last move, so a body put down keeps the flag it had before and would not fall.
+    /// </summary>
+    private void SettleOnGround()
+    {
+        if (WorldProbe.IsSwimming(Physics, Body.Position, out _)) return;
+        if (!WorldProbe.Down(Physics, Body.Position + Vector3.UnitY, SettleProbe, WorldProbe.GroundMask, out var hit)) return;
+        var gap = hit.Distance - 1f;
+        if (gap > FloatGap) controller.Move(new Vector3(0f, -gap, 0f));
+    }
+
+    private const float FloatGap = 0.1f;
+    private const float SettleProbe = 8f;
 
     private void FallIfAirborne(float dt)
     {
@@ -424,7 +434,6 @@ public sealed partial class PredatorAnimal : Animal
         if (WorldProbe.Down(Physics, at + Vector3.UnitY * PelvisProbeLift, PelvisProbeLift + PelvisProbeDepth, WorldProbe.GroundMask, out var hit)) at.Y = hit.Point.Y;
         Body.Position = at;
         KeepHeadingOnly();
-        groundGap = 0f;
     }
 
     private const float PelvisProbeLift = 1.5f;
