@@ -19,8 +19,7 @@ public sealed class RagdollPuppet : Behaviour
     private const int MaxSteps = 4;
     private const float RestMotion = 0.003f;
     private const int RestSteps = 45;
-    private const float RootProbe = 3f;
-    private const float ToppleSpeed = 1.6f;
+    private const float ToppleSpeed = 2.6f;
     private const float LiveDamping = 0.985f;
     private const float DeadDamping = 0.93f;
 
@@ -89,9 +88,6 @@ public sealed class RagdollPuppet : Behaviour
 
     /// <summary>The layers the body lies on and stops against.</summary>
     public int CollisionMask { get; set; }
-
-    /// <summary>Whether a loose, living body brings its object along (a wolf carried by its bite).</summary>
-    public bool CarriesRoot { get; set; }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -163,7 +159,6 @@ public sealed class RagdollPuppet : Behaviour
                 else stillSteps = 0;
             }
         }
-        if (CarriesRoot && pinWeight <= 1e-3f && state == RagdollPuppetState.Alive) CarryRoot(s);
         s.Write();
     }
 
@@ -171,15 +166,5 @@ public sealed class RagdollPuppet : Behaviour
     {
         if (Grip is null || !skeleton!.HasGrip) return null;
         return Grip.GameObject.GetComponent<FixedJoint>() is { IsAlive: true } joint ? joint.HeldPosition : null;
-    }
-
-    /// <summary>The object stands on the ground under the drawn pelvis, so what follows the animal follows its body.</summary>
-    private void CarryRoot(RagdollSkeleton s)
-    {
-        // The simulated pelvis (the transform holds the animated one until the body is drawn): the same point a
-        // hunt's end puts the body at, so the hand-over does not jump.
-        var at = Pelvis is null ? s.BodyCenter : s.OnBody(Pelvis.Position);
-        var ground = Physics.Raycast(at + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, RootProbe, CollisionMask) ? hit.Point.Y : at.Y - 0.5f;
-        Transform.Position = new Vector3(at.X, ground, at.Z);
     }
 }

@@ -372,14 +372,6 @@ internal sealed class RagdollSkeleton
         particles[bodyFirst + 3].Previous += push * 0.3f;
     }
 
-    /// <summary>Where a point riding the body in the animated pose is on the simulated body.</summary>
-    public Vector3 OnBody(Vector3 animated)
-    {
-        var (animRot, animAt) = BodyFrame(useTargets: true);
-        var (simRot, simAt) = BodyFrame(useTargets: false);
-        return simAt + Vector3.Transform(animated - animAt, simRot * Quaternion.Inverse(animRot));
-    }
-
     /// <summary>The centre of the drawn body as the simulation has it.</summary>
     public Vector3 BodyCenter => BodyFrame(useTargets: false).Center;
 

@@ -18,10 +18,18 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Height of the ground below a point; without it the shadow sits at the object's own height.</summary>
     public Func<Vector3, float>? GroundHeight { get; set; }
 
+    /// <summary>What the shadow lies under across the ground (a drawn body that can leave its object); its object by default.</summary>
+    public Transform? Anchor { get; set; }
+
     /// <summary>Where the shadow is drawn and how dark, fading as the body rises.</summary>
     public (Vector3 Position, float Opacity) Evaluate()
     {
         var p = Transform.Position;
+        if (Anchor is { IsAlive: true } anchor)
+        {
+            var a = anchor.Position;
+            p = new Vector3(a.X, p.Y, a.Z);
+        }
         var ground = GroundHeight?.Invoke(p) ?? p.Y;
         if (float.IsNaN(ground) || ground > p.Y + 0.5f) ground = p.Y;
         var lift = MathF.Max(0f, p.Y - ground);

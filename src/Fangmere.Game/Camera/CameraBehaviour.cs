@@ -24,6 +24,8 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     public Vector3 diff;
     public Vector3 chaseDiff;
     public float chaseXRot = 12f;
+    /// <summary>Units the chase view stands to the right of the line behind the wolf.</summary>
+    public float chaseSide = 3.2f;
 
     /// <summary>The player's turn of the follow camera (right mouse drag, right stick).</summary>
     public CameraOrbit Orbit { get; } = new();
@@ -182,21 +184,36 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
             var toPrey = prey.Body.Position - wolf.Body.Position;
             var up = gm!.rotateWithSlope ? wolf.curUp : Vector3.UnitY;
             var look = toPrey.LengthSquared() > 1e-10f ? MathX.LookRotation(toPrey, up) : Transform.Rotation;
-            var c = Vector3.Transform(chaseDiff, look);
+            var (c, rotation) = ChaseFrame(look, xRot, up);
             var t = (Time.Time - startTime) / ChaseZoomSeconds;
             if (t < 1f)
             {
                 var k = MathX.Clamp01(t);
                 Transform.Position = wolf.Body.Position + chaseStartDiff + (c - chaseStartDiff) * k;
-                Transform.Rotation = Quaternion.Lerp(startRot, look * xRot, k);
+                Transform.Rotation = Quaternion.Lerp(startRot, rotation, k);
             }
             else
             {
                 Transform.Position = wolf.Body.Position + c;
-                Transform.Rotation = look * xRot;
+                Transform.Rotation = rotation;
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The chase frame: the offset from the wolf and the view. Straight behind, the wolf's own body stands between
+    /// the camera and its jaw, so the camera stands <see cref="chaseSide"/> units to the side and looks at the
+    /// point the straight view would have centred: the bite and the hang are seen from three-quarters.
+    /// </summary>
+    public (Vector3 Offset, Quaternion Rotation) ChaseFrame(Quaternion look, Quaternion xRot, Vector3 up)
+    {
+        var behind = Vector3.Transform(chaseDiff, look);
+        var straight = look * xRot;
+        var centre = behind + Vector3.Transform(Vector3.UnitZ, straight) * chaseDiff.Length();
+        var offset = behind + Vector3.Transform(Vector3.UnitX * chaseSide, look);
+        var view = centre - offset;
+        return (offset, view.LengthSquared() > 1e-10f ? MathX.LookRotation(view, up) : straight);
     }
 
     public IEnumerator JumpCam(GameObject biteTarget)

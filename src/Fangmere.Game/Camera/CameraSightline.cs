@@ -97,7 +97,9 @@ public sealed class CameraSightline : Behaviour
         if (gm is null) return;
         foreach (var wolf in gm.predators)
         {
-            if (EngineObject.Exists(wolf)) focus.Add(wolf.Body.Position + Vector3.UnitY * 0.7f);
+            if (!EngineObject.Exists(wolf)) continue;
+            // A wolf hanging from its bite is where its drawn body is, not where it landed.
+            focus.Add(wolf.puppet is { FollowsPelvis: true } puppet ? puppet.BodyCenter : wolf.Body.Position + Vector3.UnitY * 0.7f);
         }
         if (gm.preyAnimal is { } prey && EngineObject.Exists(prey) && (prey.hunted || prey.HP <= 0))
         {

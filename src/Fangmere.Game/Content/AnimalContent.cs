@@ -33,8 +33,6 @@ public static class AnimalContent
         var puppet = AddPuppet(body);
         puppet.Pelvis = pelvis?.Transform;
         puppet.Grip = SceneSearch.FindDeep(body, AnimalModelBuilder.MouthPoint)?.Transform;
-        // Carried by its bite, the wolf's own object comes along: the camera, its shadow and its label follow it.
-        puppet.CarriesRoot = true;
         var handler = body.AddComponent<ColliderHandler>();
         handler.listenersList.Add(body);
 
@@ -113,6 +111,8 @@ public static class AnimalContent
         puppet.BodyPart = body.GetComponent<ProceduralRig>()?.Part(ProceduralRig.TorsoPart);
         puppet.Rides = static t => t.GameObject.Name == ProceduralRig.JawPart;
         puppet.CollisionMask = GameLayers.SolidMask;
+        // The shadow lies under the drawn body, also when the puppet has carried it away from the animal's place.
+        if (body.GetComponent<BlobShadow>() is { } shadow) shadow.Anchor = puppet.BodyPart;
         return puppet;
     }
 

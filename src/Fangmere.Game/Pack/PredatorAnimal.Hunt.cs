@@ -267,13 +267,14 @@ public sealed partial class PredatorAnimal
         gm.HuntFailed();
     }
 
-    /// <summary>The point on the bitten part's surface on the side of the prey the wolf came in from (its right when straight behind).</summary>
+    /// <summary>The point on the bitten part's surface on the camera's side of the prey, where the hang is seen.</summary>
     private Vector3 FlankGrip(PreyAnimal prey, Transform target)
     {
         var right = MathX.Horizontal(prey.Body.Right);
         if (right.LengthSquared() < 1e-8f) return target.Position;
         right = Vector3.Normalize(right);
-        var side = Vector3.Dot(Body.Position - prey.Body.Position, right) < -0.2f ? -1f : 1f;
+        var seen = Engine.Rendering.Camera.Main(Host)?.Transform.Position ?? Body.Position;
+        var side = Vector3.Dot(seen - prey.Body.Position, right) < 0f ? -1f : 1f;
         var half = prey.controller is { } c ? c.Radius : 0.3f;
         return target.Position + right * (side * half);
     }

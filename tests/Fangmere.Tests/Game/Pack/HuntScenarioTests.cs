@@ -47,7 +47,7 @@ public sealed class HuntScenarioTests
         w.Host.Run(0.35f);
         var cam = CameraBehaviour.Instance!;
         var look = Fangmere.Engine.Core.MathX.LookRotation(deer.Body.Position - w.Leader.Body.Position, Vector3.UnitY);
-        var expected = w.Leader.Body.Position + Vector3.Transform(cam.chaseDiff, look);
+        var expected = w.Leader.Body.Position + cam.ChaseFrame(look, Fangmere.Engine.Core.MathX.AngleAxis(cam.chaseXRot, Vector3.UnitX), Vector3.UnitY).Offset;
         Assert.True(Vector3.Distance(expected, cam.Transform.Position) < 0.3f, $"camera at {cam.Transform.Position}, frame at {expected}");
 
         BiteInZone(w, 0);
@@ -82,7 +82,8 @@ public sealed class HuntScenarioTests
         w.Host.Input.SetKey(Key.W, true);
         Assert.True(w.Host.RunUntil(() => w.Gm.preyAnimal == deer, 4f), "no lock-on");
         Assert.True(lines.IsPlaying);
-        w.Host.Run(0.5f);
+        // Past the chase view's 0.3 s swing to its three-quarter frame and the streaks made while it turned.
+        w.Host.Run(0.7f);
         var cam = Fangmere.Engine.Rendering.Camera.Main(w.Host)!.Transform;
         Assert.True(lines.ParticleCount > 10);
         foreach (var p in lines.Particles)
