@@ -373,6 +373,28 @@ public sealed class ShowcaseDirector : Behaviour
         return best;
     }
 
+    /// <summary>The heading nearest <paramref name="heading"/> along which 60 units from <paramref name="from"/> stay clear of trunks and rocks.</summary>
+    private Quaternion ClearLane(Vector3 from, Quaternion heading)
+    {
+        for (var turn = 0; turn < 360; turn += 15)
+        {
+            foreach (var sign in new[] { 1, -1 })
+            {
+                var h = heading * MathX.AngleAxis(sign * turn, Vector3.UnitY);
+                var forward = Vector3.Transform(Vector3.UnitZ, h);
+                var right = Vector3.Transform(Vector3.UnitX, h);
+                var clear = true;
+                for (var lane = -2; lane <= 2 && clear; lane++)
+                {
+                    var start = from + right * (lane * 1.5f) + Vector3.UnitY * 0.8f;
+                    if (Physics.Raycast(start, forward, 60f, GameLayers.PropsAndTreesMask)) clear = false;
+                }
+                if (clear) return h;
+            }
+        }
+        return heading;
+    }
+
     private static readonly BiteAim[] PartAims = [BiteAim.Miss, BiteAim.OrangeOnly, BiteAim.Red];
 
     /// <summary>A deer hunt, by the cave or at <paramref name="place"/>; with <paramref name="miss"/> every bite misses and the hunt fails.</summary>
@@ -395,6 +417,8 @@ public sealed class ShowcaseDirector : Behaviour
         {
             // Out in the open, away from the cave walls.
             heading = MathX.LookRotation(MathX.NormalizedOrZero(MathX.Horizontal(leader.Body.Forward)));
+            // A bite's frame sequence needs the whole chase: a lane with no trunk or rock in it.
+            if (part >= 0) heading = ClearLane(leader.Body.Position + Vector3.Transform(Vector3.UnitZ, heading) * 16f, heading);
             spot = leader.Body.Position + Vector3.Transform(Vector3.UnitZ, heading) * 16f;
             gm.PlacePack(spot, heading);
         }

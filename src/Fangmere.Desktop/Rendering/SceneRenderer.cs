@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material plain;
     private readonly Raylib_cs.Mesh skyMesh;
     private readonly Raylib_cs.Mesh shadowMesh;
+    private readonly Raylib_cs.Mesh shardMesh;
     private readonly Raylib_cs.Mesh glowMesh;
     private readonly Frustum frustum = new();
     private readonly Dictionary<BatchKey, Batch> batches = [];
@@ -68,6 +69,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         skyMesh = meshes.Get(SkyDome());
         shadowMesh = meshes.Get(ShadowDisc(new Vector3(0.04f, 0.04f, 0.07f), "blob-shadow"));
+        // A three-sided pyramid: few triangles, and facets that catch the light as it tumbles.
+        shardMesh = meshes.Get(new MeshBuilder().Cone(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.6f, new Vector4(1f), 3).Build("shard"));
         glowMesh = meshes.Get(ShadowDisc(Vector3.One, "glow-pool"));
     }
 
@@ -115,6 +118,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(host, eye, maxDistance);
         DrawBatches();
         DrawGlowing();
+        DrawShards(host, eye, maxDistance);
         // The sky goes after the ground so the depth test skips every pixel something already covers.
         if (cam.DrawSky) DrawSky(camera.Position, maxDistance, cam.FarClip);
 
@@ -376,11 +380,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Shard particles: solid, lit and depth-written like the bodies, each tumbling about an axis of its own.</summary>
+    private void DrawShards(GameHost host, Vector3 eye, float maxDistance)
+    {
+        foreach (var ps in host.Drawables.Particles)
+        {
+            if (!ps.Shards || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
+            if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
+            var i = 0;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var axis = Vector3.Normalize(new Vector3(MathF.Sin(i * 2.1f + 0.3f), 1f, MathF.Cos(i * 1.7f)));
+                var world = Matrix4x4.CreateScale(ps.SizeAt(p) * new Vector3(1f, 0.55f, 1.6f)) * Matrix4x4.CreateFromAxisAngle(axis, p.Age * (7f + i % 3 * 2f)) * Matrix4x4.CreateTranslation(p.Position);
+                flat.SetTint(ToColor(ps.ColorAt(p.Progress)));
+                Raylib.DrawMesh(shardMesh, flat.Material, Rl(world));
+                i++;
+            }
+            TrianglesLastFrame += ps.ParticleCount * 6;
+            DrawCallsLastFrame += ps.ParticleCount;
+        }
+    }
+
     private void DrawParticles(GameHost host, Vector3 eye, float maxDistance)
     {
         foreach (var ps in host.Drawables.Particles)
         {
-            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
+            if (ps.Shards || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !Draws(ps.GameObject)) continue;
             if (Vector3.Distance(ps.Transform.Position, eye) > maxDistance) continue;
             var stretch = ps.StretchWithSpeed;
             foreach (ref readonly var p in ps.Particles)

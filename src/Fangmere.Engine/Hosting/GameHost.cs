@@ -218,7 +218,8 @@ public sealed class GameHost : IDisposable
     // 10. Tweens and delayed calls.
     // 11. Ragdoll puppets hand their parts back to the animation; animators, in creation order (poses and
     //     animation events).
-    // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see (the level of detail).
+    // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see (the level of detail),
+    //     then the ragdoll puppets on the final poses (those hanging from another body last).
     // 13. Audio mix out.
     // 14. Render (desktop host only).
     // 15. Routines waiting for the end of the frame.
@@ -278,6 +279,7 @@ public sealed class GameHost : IDisposable
             Objects.RunPass(FramePass.LateUpdate, static b => b.CallLateUpdate());
             PartDone?.Invoke("late");
             Detail.CatchUpSeen();
+            Puppets.Simulate();
             PartDone?.Invoke("catch-up");
             Audio.Present(realSeconds);
             Rendering?.Invoke(this);

@@ -16,4 +16,17 @@ internal sealed class PuppetList
     {
         foreach (var p in items) p.HandBack();
     }
+
+    /// <summary>Free bodies first, then the ones hanging from a joint, which may hang from a body just drawn.</summary>
+    public void Simulate()
+    {
+        foreach (var p in items)
+        {
+            if (!p.IsHeld) p.Simulate();
+        }
+        foreach (var p in items)
+        {
+            if (p.IsHeld) p.Simulate();
+        }
+    }
 }

@@ -114,7 +114,14 @@ public sealed class RagdollPuppet : Behaviour
 
     private void Wake() => stillSteps = 0;
 
-    protected override void LateUpdate()
+    /// <summary>Whether a joint holds its grip now: such a body is simulated after the bodies it may hang from.</summary>
+    internal bool IsHeld => Grip is not null && Grip.GameObject.GetComponent<FixedJoint>() is { IsAlive: true };
+
+    /// <summary>
+    /// The frame's step, after every late update and the poses drawn late (the host calls it): the animation is
+    /// final, and a body held by another's drawn part finds that part where it is drawn.
+    /// </summary>
+    internal void Simulate()
     {
         if (BodyPart is null || mode == RagdollPuppetMode.Disabled)
         {

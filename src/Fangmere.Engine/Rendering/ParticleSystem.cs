@@ -73,6 +73,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds of its own travel a particle is drawn stretched over, as a streak trailing it; 0 draws a plain particle.</summary>
     public float StretchWithSpeed { get; set; }
 
+    /// <summary>Drawn as small solid shards, lit and tumbling, instead of glowing specks (blood, chips).</summary>
+    public bool Shards { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     public bool IsEmitting { get; private set; }

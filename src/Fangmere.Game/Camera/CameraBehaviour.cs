@@ -25,7 +25,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     public Vector3 chaseDiff;
     public float chaseXRot = 12f;
     /// <summary>Units the chase view stands to the right of the line behind the wolf.</summary>
-    public float chaseSide = 3.2f;
+    public float chaseSide = 5f;
 
     /// <summary>The player's turn of the follow camera (right mouse drag, right stick).</summary>
     public CameraOrbit Orbit { get; } = new();

@@ -62,7 +62,7 @@ public static class AnimalContent
         var fit = body.AddComponent<GroundFit>();
         fit.rig = body.GetComponent<ProceduralRig>();
         fit.wolf = wolf;
-        wolf.bitePS = Burst(host, body, "BitePS", new Vector4(0.85f, 0.1f, 0.1f, 1f), 26, 5f);
+        wolf.bitePS = BloodBurst(host, body);
         wolf.killBossPS = Burst(host, body, "KillBossPS", new Vector4(1f, 0.85f, 0.3f, 1f), 80, 9f);
         wolf.levelUpPS = Burst(host, body, "LevelUpPS", new Vector4(0.5f, 0.85f, 1f, 1f), 60, 6f);
         wolf.upgradeParticleSystem = Burst(host, body, "UpgradePS", new Vector4(0.6f, 1f, 0.5f, 1f), 40, 5f);
@@ -114,6 +114,19 @@ public static class AnimalContent
         // The shadow lies under the drawn body, also when the puppet has carried it away from the animal's place.
         if (body.GetComponent<BlobShadow>() is { } shadow) shadow.Anchor = puppet.BodyPart;
         return puppet;
+    }
+
+    /// <summary>A bite's blood: a few dark-red shards, lit like the bodies, thrown up and falling under gravity.</summary>
+    private static ParticleSystem BloodBurst(GameHost host, GameObject parent)
+    {
+        var ps = Burst(host, parent, "BitePS", new Vector4(0.42f, 0.03f, 0.04f, 1f), 8, 3.2f);
+        ps.Shards = true;
+        ps.Gravity = 9.8f;
+        ps.StartLifetime = 0.75f;
+        ps.StartSize = 0.11f;
+        ps.EndSizeFactor = 0.8f;
+        ps.EndColor = new Vector4(0.3f, 0.02f, 0.03f, 1f);
+        return ps;
     }
 
     private static ParticleSystem Burst(GameHost host, GameObject parent, string name, Vector4 color, int count, float speed)
@@ -171,6 +184,7 @@ public static class AnimalContent
         prey.animator.PoseCullRadius = AnimalModelBuilder.DrawnReach(body);
         prey.controller = controller;
         prey.puppet = puppet;
+        body.AddComponent<BiteFlash>().glow = AnimalModelBuilder.GlowMaterialOf(body);
         prey.rigidbody = body.GetComponent<Rigidbody>();
         prey.meshRenderer = AnimalModelBuilder.BodyRenderer(body);
         prey.dialogueBoxTemplate = GameHudContent.DialogueBoxTemplate;
@@ -199,6 +213,9 @@ public static class AnimalContent
         var sphere = point.AddComponent<SphereCollider>();
         sphere.Radius = MathF.Max(0.15f, size * 0.4f);
         point.Layer = GameLayers.Ragdoll;
+        // Its own moving body for the bite's joint to hold: the wolf then hangs from the part it bit as that part
+        // moves and falls, not from the place it had on the prey's standing body.
+        point.AddComponent<Rigidbody>().IsKinematic = true;
         // A bite aims at the target's place; nothing searches for it or meets it. Switched off, it stays out of
         // physics: three shapes fewer to move, pair and refresh for every prey of a herd each step.
         sphere.Enabled = false;

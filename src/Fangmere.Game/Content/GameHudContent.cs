@@ -24,8 +24,8 @@ public static class GameHudContent
         gm.canvas = hud.Canvas;
         BuildJoystick(host, hud, gm);
         gm.staminaWheel = BuildStaminaWheel(panel);
-        BuildBiteGroup(panel, gm);
         BuildPreyGroup(panel, gm);
+        BuildBiteGroup(panel, gm);
         gm.currencyCounter = BuildMeatCounter(panel);
         BuildCollectMenu(panel, gm);
         BuildWorldBanner(panel, gm);
@@ -117,6 +117,7 @@ public static class GameHudContent
 
         var hint = UiBuilder.CreateRect(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 60));
         UiBuilder.AddText(hint, "BITE!  click anywhere · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
+        var preyGroupRoot = gm.preyGroup!.Transform;
 
         var bar = UiBuilder.CreateRect(root.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 56));
         var barImage = UiBuilder.AddImage(bar, new Vector4(0.12f, 0.14f, 0.18f, 0.9f), ImageShape.RoundedRectangle, 28f);
@@ -132,8 +133,9 @@ public static class GameHudContent
         pointerImage.ShadowColor = new Vector4(0, 0, 0, 0.5f);
         pointerImage.RaycastTarget = false;
 
-        var headshot = UiBuilder.CreateRect(root.Transform, "HeadshotText", new Vector2(0.5f, 1f), new Vector2(0, 110), new Vector2(700, 110));
-        var hs = UiBuilder.AddText(headshot, "HEADSHOT!", 90f, new Vector4(1f, 0.3f, 0.2f, 1f), bold: true);
+        // Under the prey's health bar, with the prey it names: over the bite bar it stood on the wolf's own body.
+        var headshot = UiBuilder.CreateRect(preyGroupRoot, "HeadshotText", new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(700, 100));
+        var hs = UiBuilder.AddText(headshot, "HEADSHOT!", 80f, new Vector4(1f, 0.3f, 0.2f, 1f), bold: true);
         hs.ShadowColor = new Vector4(0, 0, 0, 0.8f);
         headshot.Transform.LocalScale = Vector3.Zero;
 
@@ -144,6 +146,7 @@ public static class GameHudContent
         bite.orangeBar = orange;
         bite.redBar = red;
         bite.headshotText = headshot.GameObject;
+        bite.hint = hint.GameObject;
         BiteAssistContent.Build(bite);
         var input = root.GameObject.AddComponent<BiteInput>();
         input.group = group;

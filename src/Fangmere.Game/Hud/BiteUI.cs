@@ -19,6 +19,8 @@ public sealed class BiteUI : Behaviour
     public RectTransform? barStartPoint;
     public RectTransform? barEndPoint;
     public GameObject? headshotText;
+    /// <summary>The "BITE!" line: shown with each bite window, gone at the press.</summary>
+    public GameObject? hint;
     public RectTransform? orangeBar;
     public RectTransform? redBar;
     public Engine.Routines.Routine? pointerMovementRoutine;
@@ -31,6 +33,7 @@ public sealed class BiteUI : Behaviour
 
     protected override void OnEnable()
     {
+        hint?.SetActive(true);
         UpdateBarSizes();
         SweepRate = GameManager.instance?.persistentDataManager?.persistentData.biteAssistOn == true ? assistSweepRate : 1f;
         Utils.StopRoutine(pointerMovementRoutine);
@@ -76,6 +79,7 @@ public sealed class BiteUI : Behaviour
     public int StopPointer()
     {
         Utils.StopRoutine(pointerMovementRoutine);
+        hint?.SetActive(false);
         var x = pointer?.AnchoredPosition.X ?? 0f;
         if (InZone(redBar, x))
         {

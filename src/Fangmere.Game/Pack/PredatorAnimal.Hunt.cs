@@ -238,6 +238,7 @@ public sealed partial class PredatorAnimal
             var joint = mouth.AddComponent<FixedJoint>();
             joint.ConnectedBody = target.GameObject.GetComponentInParent<Rigidbody>();
         }
+        prey.GetComponent<BiteFlash>()?.Flash();
         var damage = BiteDamage(str, level, animalSettings.baseDamage);
         prey.GetHurt(damage);
         if (audio is not null && onBiteSoundTemplate is not null) audio.PlaySound(onBiteSoundTemplate, false);
