@@ -18,7 +18,7 @@ public sealed class RagdollPuppet : Behaviour
     public const float MaxStep = 1f / 60f;
     private const int MaxSteps = 4;
     private const float RestMotion = 0.003f;
-    private const int RestSteps = 45;
+    private const int RestSteps = 30;
     private const float ToppleSpeed = 2.6f;
     private const float LiveDamping = 0.985f;
     private const float DeadDamping = 0.93f;

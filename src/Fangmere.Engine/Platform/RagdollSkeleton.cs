@@ -207,8 +207,8 @@ internal sealed class RagdollSkeleton
     public Vector3 GripPosition => gripParticle >= 0 ? particles[gripParticle].Position : Vector3.Zero;
 
     /// <summary>
-    /// One step of <paramref name="h"/> seconds. Returns the largest distance a particle moved, so a body at rest
-    /// can be put to sleep.
+    /// One step of <paramref name="h"/> seconds. Returns the largest distance a point of the body moved, so a body
+    /// at rest can be put to sleep.
     /// </summary>
     public float Step(float h, Vector3 gravity, float pin, float muscle, float damping, Vector3? held, PhysicsWorld physics, int mask)
     {
@@ -240,7 +240,8 @@ internal sealed class RagdollSkeleton
         {
             ref var p = ref particles[i];
             if (i != gripParticle || held is null) Collide(ref p, physics, mask);
-            moved = MathF.Max(moved, Vector3.DistanceSquared(p.Position, p.Previous));
+            // The body's own points: a limb caught between the ground and its joint may tremble while the body lies still.
+            if (i < bodyFirst + 4) moved = MathF.Max(moved, Vector3.DistanceSquared(p.Position, p.Previous));
         }
         return MathF.Sqrt(moved);
     }
