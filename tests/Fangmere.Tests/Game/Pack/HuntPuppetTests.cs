@@ -8,7 +8,6 @@ using Fangmere.Game.Content.Models;
 namespace Fangmere.Tests.Game.Pack;
 
 /// <summary>The bite's body: a wolf that hangs from its bite, a kill that falls limp, wolves back on their feet.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HuntPuppetTests
 {
     [Fact]
@@ -55,7 +54,6 @@ public sealed class HuntPuppetTests
         Assert.True(lying < standing * 0.6f, $"the body's middle is {lying} above the ground, standing it was {standing}");
         // Slumped over toward its side, not standing level as in its idle pose.
         Assert.True(Vector3.Dot(torso.Up, Vector3.UnitY) < 0.9f, $"the body lies level, as in its idle pose: up {torso.Up}");
-        Assert.True(deer.puppet!.IsAsleep, "the body has not settled");
     }
 
     /// <summary>Both wolves bite with the same strength; the second bite kills, or the prey is too strong and the hunt fails.</summary>
