@@ -67,6 +67,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("unlit", 0f);
             p.Set("smoothShading", 0f);
         }
+        flat.Set("dither", 1f);
+        instanced.Set("dither", 1f);
         skyMesh = meshes.Get(SkyDome());
         shadowMesh = meshes.Get(ShadowDisc(new Vector3(0.04f, 0.04f, 0.07f), "blob-shadow"));
         // A three-sided pyramid: few triangles, and facets that catch the light as it tumbles.
@@ -118,6 +120,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(host, eye, maxDistance);
         DrawBatches();
         DrawGlowing();
+        DrawDithered();
         DrawShards(host, eye, maxDistance);
         // The sky goes after the ground so the depth test skips every pixel something already covers.
         if (cam.DrawSky) DrawSky(camera.Position, maxDistance, cam.FarClip);
@@ -207,9 +210,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (distance > MathF.Min(maxDistance, r.CullDistance) || !frustum.IntersectsSphere(center, radius)) continue;
             var mesh = r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh;
             var material = r.Material;
-            if (material.Transparent || material.Shader == EngineMaterial.WaterShader || r.Fade < 1f)
+            if (material.Transparent || material.Shader == EngineMaterial.WaterShader)
             {
                 transparent.Add((r, world));
+                continue;
+            }
+            if (r.Fade < 1f)
+            {
+                faded.Add((mesh, material, Rl(world), r.Fade));
                 continue;
             }
             // By a rim light (the moon) the meshes with a glow overlay near enough to read take the per-pixel path,
@@ -363,13 +371,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
-        foreach (var (mesh, material, rlWorld, fade) in faded)
-        {
-            flat.SetTint(ToColor(material.Color * new Vector4(1f, 1f, 1f, fade)));
-            Raylib.DrawMesh(meshes.Get(mesh), flat.Material, rlWorld);
-            TrianglesLastFrame += mesh.TriangleCount;
-            DrawCallsLastFrame++;
-        }
         foreach (var (r, world) in transparent)
         {
             var program = r.Material.Shader == EngineMaterial.WaterShader ? water : flat;
@@ -378,6 +379,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             TrianglesLastFrame += r.Mesh!.TriangleCount;
             DrawCallsLastFrame++;
         }
+    }
+
+    /// <summary>Faded trees and rocks, solid but with a share of their pixels left out, depth-written with the opaque world.</summary>
+    private void DrawDithered()
+    {
+        foreach (var (mesh, material, rlWorld, fade) in faded)
+        {
+            flat.Set("dither", fade);
+            flat.SetTint(ToColor(material.Color));
+            Raylib.DrawMesh(meshes.Get(mesh), flat.Material, rlWorld);
+            TrianglesLastFrame += mesh.TriangleCount;
+            DrawCallsLastFrame++;
+        }
+        if (faded.Count > 0) flat.Set("dither", 1f);
     }
 
     /// <summary>Shard particles: solid, lit and depth-written like the bodies, each tumbling about an axis of its own.</summary>

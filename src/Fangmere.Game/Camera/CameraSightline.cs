@@ -11,13 +11,15 @@ namespace Fangmere.Game.Cameras;
 /// <summary>
 /// Keeps the action in view whatever the camera state has done this frame: it runs after the state routines
 /// (late update), lifts the camera out of the ground, fades out trees and rocks that stand between the camera
-/// and the wolves or the hunted prey (wholly when the camera is inside one), and eases away a roll left over
+/// and the wolves or the hunted prey (wholly when the camera is inside one or within a few units of it), and eases away a roll left over
 /// from a chase on a slope, a leap or a failed hunt. It never touches where a state aims the camera otherwise.
 /// </summary>
 public sealed class CameraSightline : Behaviour
 {
     public float groundClearance = 0.8f;
-    public float fadedOpacity = 0.18f;
+    public float fadedOpacity = 0.3f;
+    /// <summary>Units from the camera within which a tree or rock is not drawn at all.</summary>
+    public float nearHide = 3f;
     public float fadePerSecond = 5f;
     public float levelRate = 20f;
     public float reach = 45f;
@@ -205,7 +207,8 @@ public sealed class CameraSightline : Behaviour
     /// </summary>
     private float Occlusion(Vector3 eye, Vector3 basePoint, Vector3 top, float radius)
     {
-        if (DistanceToUpright(eye, basePoint, top) < radius + 0.4f) return 0f;
+        // Anything this close to the lens fills the view with a few huge faces, faded or not: gone entirely.
+        if (DistanceToUpright(eye, basePoint, top) < radius + nearHide) return 0f;
         foreach (var f in focus)
         {
             // The last unit before the animal is left out: a tree it brushes past is not in the way.
