@@ -51,8 +51,10 @@ public sealed class FixedJoint : Component
         get
         {
             if (connectedBody is null || !connectedBody.IsAlive || !IsAlive) return null;
-            Capture();
             var anchor = connectedBody.Transform;
+            // A body scaled away to nothing (a carcass burst into meat) has no place left to hold on to.
+            if (MathF.Abs(anchor.LossyScale.X) < 1e-3f) return null;
+            Capture();
             return anchor.Position + Vector3.Transform(offsetPosition, anchor.Rotation);
         }
     }

@@ -80,8 +80,19 @@ public sealed class RagdollPuppet : Behaviour
     /// <summary>The drawn part the body's frame is built on (the torso); every drawn part below its parent joins it.</summary>
     public Transform? BodyPart { get; set; }
 
-    /// <summary>The point a joint may hold (a mouth); the segment it sits on ends there.</summary>
-    public Transform? Grip { get; set; }
+    /// <summary>The point a joint may hold (a mouth); the segment it sits on ends there. Set it in the rest pose.</summary>
+    public Transform? Grip
+    {
+        get => grip;
+        set
+        {
+            grip = value;
+            gripRest = value is not null && RagdollSkeleton.NearestBone(value) is { } part ? part.InverseTransformPoint(value.Position) : null;
+        }
+    }
+
+    private Transform? grip;
+    private Vector3? gripRest;
 
     /// <summary>Drawn parts that ride their parent instead of swinging (a jaw).</summary>
     public Func<Transform, bool> Rides { get; set; } = static _ => false;
@@ -128,7 +139,7 @@ public sealed class RagdollPuppet : Behaviour
             simulatedMode = mode;
             return;
         }
-        skeleton ??= new RagdollSkeleton(BodyPart, Grip, Rides);
+        skeleton ??= new RagdollSkeleton(BodyPart, Grip, gripRest, Rides);
         var s = skeleton;
         s.ReadAnimation();
         var from = simulatedMode;

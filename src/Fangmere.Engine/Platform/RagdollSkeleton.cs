@@ -14,7 +14,8 @@ namespace Fangmere.Engine.Platform;
 /// </summary>
 internal sealed class RagdollSkeleton
 {
-    private const int Iterations = 6;
+    private const int Iterations = 8;
+    private const float CarryShare = 0.8f;
     private const float GroundFriction = 0.55f;
     private const float RayLift = 0.6f;
     private const float MinSegment = 0.06f;
@@ -27,7 +28,7 @@ internal sealed class RagdollSkeleton
     private readonly int gripParticle = -1;
     private readonly int bodyFirst;
 
-    public RagdollSkeleton(Transform body, Transform? grip, Func<Transform, bool> rides)
+    public RagdollSkeleton(Transform body, Transform? grip, Vector3? gripRest, Func<Transform, bool> rides)
     {
         var list = new List<RagdollParticle>();
         // The body: its two ends along its length, its top and its belly fix its frame and lie on the ground.
@@ -47,8 +48,8 @@ internal sealed class RagdollSkeleton
 
         var model = body.Parent ?? body;
         var gripOwner = grip is null ? null : NearestBone(grip, model);
-        AddLimbs(model, body, 0, list, grip, gripOwner, rides, ref gripParticle);
-        if (model != body) AddLimbs(body, body, 0, list, grip, gripOwner, rides, ref gripParticle);
+        AddLimbs(model, body, 0, list, gripRest, gripOwner, rides, ref gripParticle);
+        if (model != body) AddLimbs(body, body, 0, list, gripRest, gripOwner, rides, ref gripParticle);
         particles = [.. list];
     }
 
@@ -75,7 +76,8 @@ internal sealed class RagdollSkeleton
         return new RagdollParticle { Owner = owner, Local = local, Position = at, Previous = at, Target = at, Radius = MathF.Max(radius, 0.04f) };
     }
 
-    private static Transform? NearestBone(Transform t, Transform model)
+    /// <summary>The drawn part a point rides (its nearest ancestor with a mesh), or null.</summary>
+    public static Transform? NearestBone(Transform t, Transform? model = null)
     {
         for (var p = t.Parent; p is not null && p != model; p = p.Parent)
         {
@@ -84,7 +86,7 @@ internal sealed class RagdollSkeleton
         return null;
     }
 
-    private void AddLimbs(Transform under, Transform body, int bodyBone, List<RagdollParticle> list, Transform? grip, Transform? gripOwner, Func<Transform, bool> rides, ref int grip0)
+    private void AddLimbs(Transform under, Transform body, int bodyBone, List<RagdollParticle> list, Vector3? gripRest, Transform? gripOwner, Func<Transform, bool> rides, ref int grip0)
     {
         foreach (var child in under.Children)
         {
@@ -93,13 +95,14 @@ internal sealed class RagdollSkeleton
             if (mesh is null)
             {
                 // A point or a plain pivot: what hangs below it still counts, from the same parent bone.
-                AddLimbs(child, body, bodyBone, list, grip, gripOwner, rides, ref grip0);
+                AddLimbs(child, body, bodyBone, list, gripRest, gripOwner, rides, ref grip0);
                 continue;
             }
             if (rides(child)) continue;
             var parentBone = bones[bodyBone];
             Vector3 tipLocal;
-            if (child == gripOwner && grip is not null) tipLocal = child.InverseTransformPoint(grip.Position);
+            // Where the grip sat on its part when it was set up: a joint may hold the point somewhere else by now.
+            if (child == gripOwner && gripRest is { } rest) tipLocal = rest;
             else tipLocal = TipOf(mesh.Bounds);
             var length = (child.TransformPoint(tipLocal) - child.Position).Length();
             if (length < MinSegment) continue;
@@ -111,7 +114,7 @@ internal sealed class RagdollSkeleton
             links.Add(new RagdollLink(origin, tip));
             if (child == gripOwner) grip0 = tip;
             bones.Add(new RagdollBone(child, bodyBone, origin, tip));
-            AddLimbs(child, body, bones.Count - 1, list, grip, gripOwner, rides, ref grip0);
+            AddLimbs(child, body, bones.Count - 1, list, gripRest, gripOwner, rides, ref grip0);
         }
     }
 
@@ -229,6 +232,17 @@ internal sealed class RagdollSkeleton
             }
         }
         if (muscle > 0f) PullToShape(muscle);
+        if (held is { } carried && gripParticle >= 0)
+        {
+            // Most of the grip's move carries the whole body along, as a held body is; the lengths take up the
+            // rest, so a quick run does not stretch the chain between the grip and the body.
+            var move = (carried - particles[gripParticle].Previous) * CarryShare;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                particles[i].Position += move;
+                particles[i].Previous += move;
+            }
+        }
         for (var k = 0; k < Iterations; k++)
         {
             if (held is { } hold && gripParticle >= 0) particles[gripParticle].Position = hold;
