@@ -433,6 +433,9 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("aim half full");
         yield return Wait.Until(() => gm.preyAnimal == deer);
         Mark("chase started");
+        // Let go: a chaser runs along its prey's heading by itself, and the stick's "up" is the three-quarter
+        // view's, which points across the chase.
+        pad.Stick = Vector2.Zero;
         // As a cliff zone would: the camera and the chase follow the ground's tilt from here.
         if (slope) gm.FollowGroundTilt(true);
         var biter = new BitePlayer(Host.Random);

@@ -168,7 +168,6 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         var wolf = Wolf;
         if (wolf is null) yield break;
         var chaseStartDiff = Transform.Position - wolf.Body.Position;
-        chaseSteering = null;
         var startTime = Time.Time;
         var startRot = Transform.Rotation;
         var xRot = MathX.AngleAxis(chaseXRot, Vector3.UnitX);
@@ -198,18 +197,9 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
                 Transform.Position = wolf.Body.Position + c;
                 Transform.Rotation = rotation;
             }
-            chaseSteering = Vector3.Transform(Vector3.UnitZ, look * xRot);
             yield return null;
         }
     }
-
-    private Vector3? chaseSteering;
-
-    /// <summary>
-    /// The forward the stick is turned by. In a chase that is the view straight behind the wolf toward its prey,
-    /// not the three-quarter view the camera shows it from: the stick's "ahead" stays along the chase.
-    /// </summary>
-    public Vector3 SteeringForward => Mode == CameraMode.Chase && chaseSteering is { } f ? f : Transform.Forward;
 
     /// <summary>
     /// The chase frame: the offset from the wolf and the view. Straight behind, the wolf's own body stands between

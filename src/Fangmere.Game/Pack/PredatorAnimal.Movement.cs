@@ -73,7 +73,7 @@ public sealed partial class PredatorAnimal
         slopeRotation = Quaternion.Identity;
         var stick = new Vector3(joystickDir.X, 0f, joystickDir.Y);
         var camera = Engine.Rendering.Camera.Main(Host);
-        var camForward = Cameras.CameraBehaviour.Instance is { } rig && rig.Transform == camera?.Transform ? rig.SteeringForward : camera?.Transform.Forward ?? Body.Forward;
+        var camForward = camera?.Transform.Forward ?? Body.Forward;
         var flatForward = new Vector3(camForward.X, 0f, camForward.Z);
         var heading = flatForward.LengthSquared() > 1e-12f ? MathX.LookRotation(flatForward, Vector3.UnitY) : Quaternion.Identity;
         var direction = Vector3.Transform(stick, heading);
