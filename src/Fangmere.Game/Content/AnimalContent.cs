@@ -87,9 +87,10 @@ public static class AnimalContent
         wolf.onCrashedWithTreeCreatePSPoint = crashPoint;
 
         // The body the tutorial's tap finds: solid, on the layer controllers ignore, on the drawn body so it is
-        // wherever the puppet has put it.
+        // wherever the puppet has put it. Untagged: a hanging body carried through a cliff zone or onto the home
+        // medal is not the wolf walking there.
         var torso = puppet.BodyPart ?? body.Transform;
-        var ragdoll = new GameObject(host, "RagdollBody", torso) { Layer = GameLayers.Ragdoll, Tag = GameTags.Predator };
+        var ragdoll = new GameObject(host, "RagdollBody", torso) { Layer = GameLayers.Ragdoll };
         ragdoll.Transform.Position = body.Transform.Position + new Vector3(0f, 0.55f, 0f);
         ragdoll.AddComponent<SphereCollider>().Radius = 0.6f;
 

@@ -431,6 +431,8 @@ public sealed partial class PredatorAnimal : Animal
     private void PutBodyAtPelvis()
     {
         var at = puppetPelvis?.Transform.Position ?? Body.Position;
+        // Short of any trunk or rock between where the wolf landed and where its body lies, never inside one.
+        at = ClearSpot(Body.Position, at);
         if (WorldProbe.Down(Physics, at + Vector3.UnitY * PelvisProbeLift, PelvisProbeLift + PelvisProbeDepth, WorldProbe.GroundMask, out var hit)) at.Y = hit.Point.Y;
         Body.Position = at;
         KeepHeadingOnly();
