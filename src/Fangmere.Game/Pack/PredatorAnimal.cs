@@ -431,14 +431,15 @@ public sealed partial class PredatorAnimal : Animal
     private void PutBodyAtPelvis()
     {
         var at = puppetPelvis?.Transform.Position ?? Body.Position;
-        // Short of any trunk or rock between where the wolf landed and where its body lies, never inside one.
+        // Short of any trunk or rock between where the wolf landed and where its body lies, never inside one; and
+        // only down from the body, never up onto a ledge or rock above it, from which it might find no way down.
         at = ClearSpot(Body.Position, at);
         if (WorldProbe.Down(Physics, at + Vector3.UnitY * PelvisProbeLift, PelvisProbeLift + PelvisProbeDepth, WorldProbe.GroundMask, out var hit)) at.Y = hit.Point.Y;
         Body.Position = at;
         KeepHeadingOnly();
     }
 
-    private const float PelvisProbeLift = 1.5f;
+    private const float PelvisProbeLift = 0.4f;
     private const float PelvisProbeDepth = 6f;
 
     private void KeepHeadingOnly()
