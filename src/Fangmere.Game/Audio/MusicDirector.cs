@@ -65,6 +65,15 @@ public sealed class MusicDirector : Behaviour
         if (!IsAudible || GameManager.instance?.audioManager is not { } manager) return;
         RequestStings();
         if (Volatile.Read(ref stingPcm[(int)sting]) is not { } pcm) return;
+        // A boss's death is a kill too: its fanfare stands for both.
+        if (sting == MusicSting.Kill && stings.Exists(static h => h.IsAlive && h.source?.Clip?.Name == "musicStingVictory")) return;
+        if (sting == MusicSting.Victory)
+        {
+            foreach (var h in stings)
+            {
+                if (h.IsAlive && h.source?.Clip?.Name == "musicStingKill") h.FadeOut(0.2f);
+            }
+        }
         stings.Add(manager.PlayMusicLayer(new AudioClip("musicSting" + sting, pcm, SoundSynth.SampleRate, 1), MusicStyles.StingVolume));
     }
 

@@ -10,17 +10,22 @@ namespace Fangmere.Game.Audio;
 /// The settings menu's volume card: master, music, effects and ambience sliders in percent. A slider applies
 /// at once (the game is paused, but the menu's own sounds and a resumed game hear it); the settings file keeps
 /// the values when the menu closes, as it keeps the sound switch. With the card open, Up and Down choose a
-/// slider and Left and Right move it by ten.
+/// slider and Left and Right move it by ten (the gamepad's left stick the same, B closes the card).
 /// </summary>
 public sealed class VolumePanel : Behaviour
 {
     public const int Step = 10;
+
+    /// <summary>How far the stick must lean to count as one press; it must come back under half of it for the next.</summary>
+    public const float StickThreshold = 0.6f;
 
     public GameObject? card;
     public Slider?[] sliders = new Slider?[4];
     public Text?[] values = new Text?[4];
     public Image?[] marks = new Image?[4];
     public int chosen;
+
+    private bool stickLeaning;
 
     public bool IsOpen => card is { ActiveSelf: true };
 
@@ -69,11 +74,26 @@ public sealed class VolumePanel : Behaviour
     {
         if (!IsOpen) return;
         var input = Input;
-        if (input.GetKeyDown(Key.Down)) Choose(chosen + 1);
-        else if (input.GetKeyDown(Key.Up)) Choose(chosen - 1);
-        else if ((input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Left)) && sliders[chosen] is { } slider)
+        if (input.GetButtonDown(GamepadButton.B))
         {
-            slider.Value += input.GetKeyDown(Key.Right) ? Step : -Step;
+            OnPressedDoneButton();
+            return;
+        }
+        var stick = input.GamepadLeftStick;
+        var lean = MathF.Abs(stick.X) >= StickThreshold || MathF.Abs(stick.Y) >= StickThreshold;
+        var fresh = lean && !stickLeaning;
+        if (lean) stickLeaning = true;
+        else if (MathF.Abs(stick.X) < StickThreshold * 0.5f && MathF.Abs(stick.Y) < StickThreshold * 0.5f) stickLeaning = false;
+        var vertical = fresh && MathF.Abs(stick.Y) >= MathF.Abs(stick.X);
+        // Stick up is positive y: the slider above.
+        if (input.GetKeyDown(Key.Down) || (vertical && stick.Y < 0f)) Choose(chosen + 1);
+        else if (input.GetKeyDown(Key.Up) || (vertical && stick.Y > 0f)) Choose(chosen - 1);
+        else if (sliders[chosen] is { } slider)
+        {
+            var right = input.GetKeyDown(Key.Right) || (fresh && !vertical && stick.X > 0f);
+            var left = input.GetKeyDown(Key.Left) || (fresh && !vertical && stick.X < 0f);
+            if (right) slider.Value += Step;
+            else if (left) slider.Value -= Step;
         }
     }
 

@@ -127,6 +127,19 @@ public sealed class MusicDirectorTests
     }
 
     [Fact]
+    public void ABossKillPlaysItsFanfareAloneThoughItIsAKillToo()
+    {
+        var (game, _) = Audible();
+        using var __ = game;
+        var audio = GameManager.instance!.audioManager!;
+        audio.PlaySound(audio.killedBossSoundTemplate);
+        audio.PlaySound(audio.preyExplodeSoundTemplate);
+        game.Host.Run(0.5f);
+        var stings = audio.musicLayerHandlersList.Select(h => h.source!.Clip!.Name).Where(n => n.StartsWith("musicSting", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["musicStingVictory"], stings);
+    }
+
+    [Fact]
     public void TheScoreDucksWhileASpeechBubbleIsUpAndComesBackAfter()
     {
         var (game, music) = Audible();

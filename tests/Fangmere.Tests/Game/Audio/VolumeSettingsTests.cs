@@ -49,6 +49,19 @@ public sealed class VolumeSettingsTests
         host.Input.TapKey(Key.Left);
         host.Step();
         Assert.Equal(90, GameManager.instance!.persistentDataManager!.persistentData.effectsVolume);
+        // The stick: down to ambience and right, one step each however long it leans; B closes the card.
+        host.Input.GamepadLeftStick = new System.Numerics.Vector2(0f, -1f);
+        host.Run(0.3f);
+        host.Input.GamepadLeftStick = System.Numerics.Vector2.Zero;
+        host.Step();
+        host.Input.GamepadLeftStick = new System.Numerics.Vector2(1f, 0f);
+        host.Run(0.3f);
+        host.Input.GamepadLeftStick = System.Numerics.Vector2.Zero;
+        host.Step();
+        Assert.Equal(10, GameManager.instance.persistentDataManager.persistentData.ambienceVolume);
+        host.Input.TapButton(GamepadButton.B);
+        host.Step();
+        Assert.False(panel.IsOpen);
 
         // The ambience loop plays in the ambience group, so the slider silences it; the switch mutes all over the master.
         var ambience = Assert.Single(GameManager.instance.audioManager!.ambienceSoundHandlersList);
@@ -61,7 +74,7 @@ public sealed class VolumeSettingsTests
         menu.OnPressedCloseButton();
         Assert.False(panel.IsOpen);
         var saved = PersistentDataCodec.Decode(File.ReadAllBytes(GameManager.instance.persistentDataManager.persistentDataPath!))!;
-        Assert.Equal((100, 50, 90, 0), (saved.masterVolume, saved.musicVolume, saved.effectsVolume, saved.ambienceVolume));
+        Assert.Equal((100, 50, 90, 10), (saved.masterVolume, saved.musicVolume, saved.effectsVolume, saved.ambienceVolume));
     }
 
     [Fact]
