@@ -55,7 +55,7 @@ public static class AnimalAnimations
     private static AnimatorController BuildWolf(float stride)
     {
         var c = new AnimatorController();
-        c.Add(new AnimatorState(IdleState, IdleLength, loop: true, (a, t) => Pose(a, WaitingPose(RigOf(a), t))).AddEvent((YawnStart + YawnEnd) / 2f, YawnEvent));
+        c.Add(new AnimatorState(IdleState, IdleLength, loop: true, (a, t) => Pose(a, WaitingPose(RigOf(a), t, a.NormalizedTime * IdleLength))).AddEvent((YawnStart + YawnEnd) / 2f, YawnEvent));
         AddLocomotion(c, stride);
         c.Add(new AnimatorState(SwimState, 0.8f, loop: true, (a, t) => Pose(a, Rig(a, swimming: true) is { } rig ? GaitMath.SwimPose(rig) : default)));
         c.Add(new AnimatorState(SleepState, 4f, loop: true, (a, t) => Pose(a, SleepPose(RigOf(a), t))));
@@ -156,11 +156,12 @@ public static class AnimalAnimations
     /// A standing wolf's idle: breathing, looking about, a sniff at the ground and a yawn in each cycle, a settle
     /// when it has just stopped; one that waits long enough sits, and later lies down with its head up.
     /// </summary>
-    public static BodyPose WaitingPose(ProceduralRig? rig, float t)
+    /// <param name="idleSeconds">Seconds in the idle state: a wolf that has just woken, howled or eaten starts its wait again.</param>
+    public static BodyPose WaitingPose(ProceduralRig? rig, float t, float idleSeconds)
     {
         var idle = IdlePose(rig, t, yawns: true);
         if (rig is null) return idle;
-        var still = rig.StillFor;
+        var still = MathF.Min(rig.StillFor, idleSeconds);
         var sit = Smooth((still - SitAfter) / 1.2f);
         var lie = Smooth((still - LieAfter) / 1.5f);
         if (sit <= 0f) return idle;
