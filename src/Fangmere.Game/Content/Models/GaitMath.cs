@@ -16,12 +16,12 @@ public static class GaitMath
     private static readonly float[] TrotOffsets = [0f, 0.5f, 0.5f, 0f];
     private static readonly float[] GallopOffsets = [0.5f, 0.62f, 0f, 0.1f];
     private static readonly float[] BoundOffsets = [0.5f, 0.53f, 0f, 0.03f];
+    private static readonly float[] HopOffsets = [0.04f, 0.06f, 0f, 0.02f];
+
     private const float SwimDuty = 0.5f;
 
     /// <summary>Height of the paddle's stroke above the ground the legs would stand on, as a share of the hip's height.</summary>
     private const float SwimStroke = 0.3f;
-
-    private static readonly float[] HopOffsets = [0.04f, 0.06f, 0f, 0.02f];
 
     private static float[] FastOffsets(GaitPattern p) => p switch
     {
