@@ -102,9 +102,9 @@ public static class AnimalModelBuilder
         {
             var g = legs[i];
             var front = i < 2 || plan.TwoLegs;
-            var segment = front ? meshes.FrontSegment : meshes.BackSegment;
-            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), segment, materials);
-            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), segment, materials);
+            var (upperMesh, lowerMesh) = front ? (meshes.FrontUpper, meshes.FrontLower) : (meshes.BackUpper, meshes.BackLower);
+            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials);
+            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials);
             Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), meshes.Foot, materials);
             rig.SetLeg(i, g);
         }
@@ -164,9 +164,6 @@ public static class AnimalModelBuilder
     {
         var name = p.GetHashCode().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         var legs = LegsOf(p);
-        var shared = legs[0].Upper == legs[^1].Upper;
-        var frontSegment = SegmentMesh(p, legs[0].Upper, shared ? SharedGirth(p) : FrontGirth(p)).Build("legf-" + name);
-        var backSegment = shared ? frontSegment : SegmentMesh(p, legs[^1].Upper, p.LegRadius).Build("legb-" + name);
         return new SpeciesMeshes(
             TorsoMesh(p).Build("torso-" + name),
             NeckMesh(p).Build("neck-" + name),
@@ -174,9 +171,11 @@ public static class AnimalModelBuilder
             JawMesh(p).Build("jaw-" + name),
             TailMesh(p).Build("tail-" + name),
             EarMesh(p, 1f).Build("ear-" + name),
-            frontSegment,
-            backSegment,
-            FootMesh(p, legs[0].Foot).Build("legfoot-" + name));
+            LegMesh(p, legs[0], front: true, LegSegment.Upper).Build("legfu-" + name),
+            LegMesh(p, legs[0], front: true, LegSegment.Lower).Build("legfl-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Upper).Build("legbu-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Lower).Build("legbl-" + name),
+            LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legfoot-" + name));
     }
 
     private static MeshBuilder TorsoMesh(BodyPlan p)
@@ -392,41 +391,27 @@ public static class AnimalModelBuilder
     /// <summary>
     /// The legs of a plan in the model's space, in the order of <see cref="ProceduralRig.LegParts"/>: each stands with
     /// its joint a little bent (front joints back, hind joints forward, a bird's back) and its foot angled onto the ground.
-    /// Every segment of a leg is one length, and front and hind legs within an eighth of each other in length share it
-    /// (the hips sit a little higher or lower in the body instead): so each plan draws all its legs' segments with one
-    /// mesh, and all its feet with another, two batches as the straight legs took.
     /// </summary>
     public static LegGeometry[] LegsOf(BodyPlan plan)
     {
         float f = plan.FrontLegLength, b = plan.BackLegLength, l = plan.BodyLength, w = plan.BodyWidth;
+        // One foot length for all four, so every foot wears the same mesh.
         var foot = FootShare * (plan.TwoLegs ? f : (f + b) * 0.5f);
         if (plan.TwoLegs)
         {
-            var s = SegmentFor(f, foot, -10f);
             return
             [
-                LegGeometry.Make(new Vector3(-w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, foot, s),
-                LegGeometry.Make(new Vector3(w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, foot, s),
+                LegGeometry.Make(new Vector3(-w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, foot, LegBend),
+                LegGeometry.Make(new Vector3(w * 0.45f, f, 0f), f, jointBack: true, footAngle: -10f, foot, LegBend),
             ];
         }
-        var front = SegmentFor(f, foot, FrontFootAngle);
-        var back = SegmentFor(b, foot, HindFootAngle);
-        if (MathF.Abs(front - back) <= MathF.Max(front, back) * 0.125f) front = back = (front + back) * 0.5f;
         return
         [
-            LegGeometry.Make(new Vector3(-w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, foot, front),
-            LegGeometry.Make(new Vector3(w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, foot, front),
-            LegGeometry.Make(new Vector3(-w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, foot, back),
-            LegGeometry.Make(new Vector3(w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, foot, back),
+            LegGeometry.Make(new Vector3(-w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, foot, LegBend),
+            LegGeometry.Make(new Vector3(w * 0.6f, f, l * 0.32f), f, jointBack: true, FrontFootAngle, foot, LegBend),
+            LegGeometry.Make(new Vector3(-w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, foot, LegBend),
+            LegGeometry.Make(new Vector3(w * 0.6f, b, -l * 0.32f), b, jointBack: false, HindFootAngle, foot, LegBend),
         ];
-    }
-
-    /// <summary>Each of a leg's two segments, for a leg of <paramref name="height"/> standing with its joint bent by <see cref="LegBend"/>.</summary>
-    private static float SegmentFor(float height, float foot, float footAngle)
-    {
-        var a = footAngle * MathX.Deg2Rad;
-        var hipToAnkle = new Vector2(foot * MathF.Sin(a), height - foot * MathF.Cos(a)).Length();
-        return hipToAnkle * (1f + LegBend) * 0.5f;
     }
 
     private const float FootShare = 0.13f;
@@ -434,27 +419,35 @@ public static class AnimalModelBuilder
     private const float FrontFootAngle = -14f;
     private const float HindFootAngle = -8f;
 
-    private static float FrontGirth(BodyPlan p) => p.LegRadius * (p.Saddle ? 1.25f : 1f);
-
-    private static float SharedGirth(BodyPlan p) => p.LegRadius * (p.Saddle ? 1.12f : 1f);
-
-    /// <summary>A leg segment hanging from its joint: a round joint on top, tapering down its length.</summary>
-    private static MeshBuilder SegmentMesh(BodyPlan p, float length, float r)
+    private static MeshBuilder LegMesh(BodyPlan p, in LegGeometry g, bool front, LegSegment segment)
     {
         var m = new MeshBuilder();
+        var r = p.LegRadius * (front && p.Saddle ? 1.25f : 1f);
         var top = Palette.Mix(p.MainColor, p.LegColor, 0.5f);
-        m.Sphere(Vector3.Zero, r * 1.15f, top, 5, 3);
-        m.Cylinder(Vector3.Zero, new Vector3(0, -length, 0), r * 1.2f, r * 0.82f, top, p.LegColor, 5);
+        switch (segment)
+        {
+            case LegSegment.Upper:
+                m.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -g.Upper, 0), r * 1.45f, r * 1.0f, top, Palette.Mix(top, p.LegColor, 0.6f), 5);
+                break;
+            case LegSegment.Lower:
+                m.Sphere(Vector3.Zero, r * 1.02f, Palette.Mix(top, p.LegColor, 0.6f), 5, 3);
+                m.Cylinder(Vector3.Zero, new Vector3(0, -g.Lower, 0), r * 0.98f, r * 0.78f, Palette.Mix(top, p.LegColor, 0.6f), p.LegColor, 5);
+                break;
+            default:
+                // Every foot of a plan wears this one mesh, so it takes the front and hind legs' mean girth.
+                r = p.LegRadius * (p.Saddle ? 1.12f : 1f);
+                m.Cylinder(new Vector3(0, 0.01f, 0), new Vector3(0, -g.Foot, 0.01f), r * 0.8f, r * 1.05f, p.LegColor, p.FootColor, 5);
+                break;
+        }
         return m;
     }
 
-    private static MeshBuilder FootMesh(BodyPlan p, float length)
+    private enum LegSegment
     {
-        var m = new MeshBuilder();
-        var r = SharedGirth(p);
-        m.Cylinder(new Vector3(0, 0.01f, 0), new Vector3(0, -length, 0.01f), r * 0.8f, r * 1.05f, p.LegColor, p.FootColor, 5);
-        return m;
+        Upper,
+        Lower,
+        Foot,
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontSegment, Mesh BackSegment, Mesh Foot);
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot);
 }

@@ -18,14 +18,19 @@ public readonly record struct LegGeometry(Vector3 Hip, float Upper, float Lower,
     public float Reach => Upper + Lower;
 
     /// <summary>
-    /// A leg of <paramref name="height"/> from hip to sole, its foot <paramref name="foot"/> long and its upper and
-    /// lower segments <paramref name="segment"/> each, standing square with its sole under its hip.
+    /// A leg of <paramref name="height"/> from hip to sole, its foot <paramref name="foot"/> long, whose joint stands
+    /// bent by <paramref name="bend"/> (upper and lower segments together are this much longer than the straight line
+    /// from the hip to the ankle).
     /// </summary>
-    public static LegGeometry Make(Vector3 hip, float height, bool jointBack, float footAngle, float foot, float segment)
+    public static LegGeometry Make(Vector3 hip, float height, bool jointBack, float footAngle, float foot, float bend)
     {
         var ankle = new Vector2(foot * MathF.Sin(footAngle * MathF.PI / 180f), foot * MathF.Cos(footAngle * MathF.PI / 180f));
-        var g = new LegGeometry(hip, segment, segment, foot, jointBack, 0f, 0f, 0f);
-        var (u, k) = LegSolver.Solve(g, new Vector2(0f, height), ankle);
+        var hipAt = new Vector2(0f, height);
+        var reach = Vector2.Distance(hipAt, ankle) * (1f + bend);
+        var upper = reach * 0.52f;
+        var lower = reach - upper;
+        var g = new LegGeometry(hip, upper, lower, foot, jointBack, 0f, 0f, 0f);
+        var (u, k) = LegSolver.Solve(g, hipAt, ankle);
         return g with { RestUpper = u, RestKnee = k, RestFoot = footAngle - u - k };
     }
 }
