@@ -96,13 +96,37 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         var drawClock = new Stopwatch();
         double drawMs = 0, presentMs = 0;
         var drawThisFrame = true;
+        var rest = new FrameRest(() => options.Uncapped ? 0 : GameManager.instance?.persistentDataManager?.persistentData is { } d ? DisplayChoice.Frames(d.frameCap) : 60);
         void Draw(GameHost h)
         {
+            var mustDraw = lastFrame || viewer is not null || h.Capture.PendingPath is not null || (options.ScreenshotPath is not null && options.ScreenshotEvery is not null);
+            var choice = rest.Decide(h, ui, mustDraw);
+            if (choice == FrameRest.Choice.Skip)
+            {
+                drawMs = 0;
+                presentMs = 0;
+                rest.Idle();
+                return;
+            }
             drawClock.Restart();
             Raylib.BeginDrawing();
             viewer?.BeforeDraw(h);
-            textureViews.Draw(h);
-            scene.Draw(h);
+            if (choice == FrameRest.Choice.Live)
+            {
+                textureViews.Draw(h);
+                scene.Draw(h);
+            }
+            else
+            {
+                if (rest.NeedsWorld)
+                {
+                    textureViews.Draw(h);
+                    rest.BeginWorld();
+                    scene.Draw(h);
+                    rest.EndWorld();
+                }
+                rest.DrawWorld();
+            }
             // Photos are of the world only: taken before the interface is drawn over it.
             if (h.Capture.PendingPath is not null) h.Capture.Complete(EncodePng(out var photoError), photoError);
             ui.Draw();
@@ -111,6 +135,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             else if (options.ScreenshotPath is not null && options.ScreenshotEvery is { } every && frame % every == 0 && !WriteScreenshot(h, NumberedPath(options.ScreenshotPath, frame))) screenshotFailed = true;
             drawMs = drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            rest.Drawn();
             presentMs = drawClock.Elapsed.TotalMilliseconds - drawMs;
         }
         host.Rendering += h =>
@@ -148,7 +173,9 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
                 if (frames == 0) Draw(host);
             }
             previous = now;
-            if (stats is not null && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
+            // The paused scene measures the menu at rest, not the play before it opens.
+            var measured = options.Showcase != "paused" || GameManager.instance is { IsPaused: true };
+            if (stats is not null && measured && host.Scenes.ActiveScene.Name == FangmereGame.OpenWorldScene)
             {
                 stats.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, drawMs, presentMs, scene.TrianglesLastFrame, scene.DrawCallsLastFrame, textureViews.MsLastFrame, textureViews.TrianglesLastFrame);
             }
@@ -193,6 +220,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         // GPU resources go before the window: the GL context dies with it.
         textureViews.Dispose();
         scene.Dispose();
+        rest.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();
         if (quitSignals.Received) host.Log.Info("Quit on a signal, as when the window is closed");

@@ -66,6 +66,36 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void UnregisterTexture(string key) => externalTextures.Remove(key);
 
+    /// <summary>
+    /// Lays the canvases out and sums up what <see cref="Draw"/> would show: where every graphic is, its colour,
+    /// fill, picture and text. Two frames with the same sum look the same, so a resting frame need not be drawn.
+    /// </summary>
+    public int Signature()
+    {
+        host.Ui.Refresh();
+        var hash = new HashCode();
+        hash.Add(host.Input.ScreenSize);
+        foreach (var e in host.Ui.Elements)
+        {
+            if (e.Group.Alpha <= 0.002f) continue;
+            hash.Add(e.ToWindow);
+            hash.Add(e.Rect);
+            hash.Add(e.Group.Alpha);
+            hash.Add(e.Graphic.TintedColor);
+            switch (e.Graphic)
+            {
+                case UiImage image:
+                    hash.Add(image.Sprite);
+                    hash.Add(image.FillAmount);
+                    break;
+                case UiText text:
+                    hash.Add(text.Value);
+                    break;
+            }
+        }
+        return hash.ToHashCode();
+    }
+
     /// <summary>Lays out and draws every active canvas, lowest sorting order first.</summary>
     public void Draw()
     {
