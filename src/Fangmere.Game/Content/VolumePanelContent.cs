@@ -4,7 +4,7 @@ using Fangmere.Game.Audio;
 
 namespace Fangmere.Game.Content;
 
-/// <summary>The settings card's volume button (top left, across from its close button) and the volume card it opens.</summary>
+/// <summary>The settings card's Volume button (top left, across from its close button) and the volume card it opens.</summary>
 public static class VolumePanelContent
 {
     private static readonly string[] Labels = ["Master", "Music", "Effects", "Ambience"];
@@ -12,8 +12,9 @@ public static class VolumePanelContent
     public static VolumePanel Build(RectTransform menuRoot, RectTransform settingsCard)
     {
         var panel = menuRoot.GameObject.AddComponent<VolumePanel>();
-        UiBuilder.CreateIconButton(settingsCard.Transform, "VolumeButton", new Vector2(0f, 1f), new Vector2(66, -66), 80,
-            new Vector4(1, 1, 1, 0.12f), UiSprites.SoundOn, UiPalette.White, panel.OnPressedVolumeButton);
+        // Across from the close button, as the Options card carries its Display button.
+        UiBuilder.CreateButton(settingsCard.Transform, "VolumeButton", new Vector2(0f, 1f), new Vector2(110, -78), new Vector2(170, 64),
+            UiPalette.PanelRaised, "Volume", 28, panel.OnPressedVolumeButton, 20f);
 
         var card = UiBuilder.CreateMenuCard(menuRoot.Transform, "VolumeCard", Vector2.Zero, new Vector2(820, 760));
         panel.card = card.GameObject;
