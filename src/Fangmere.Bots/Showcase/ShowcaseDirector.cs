@@ -428,7 +428,7 @@ public sealed class ShowcaseDirector : Behaviour
         if (miss) species = SurvivesMisses(gm);
         var deer = gm.LoosePrey(species, WorldMap.Instance.OnGround(ahead.X, ahead.Z), heading);
         pad.Stick = new Vector2(0f, 1f);
-        Mark(species == AnimalSpecies.Deer ? "deer placed" : $"{species} placed (it outlasts the pack's missed bites)");
+        Mark(!miss ? $"{species.ToString().ToLowerInvariant()} placed" : species == AnimalSpecies.Deer ? "deer placed" : $"{species} placed (it outlasts the pack's missed bites)");
         yield return Wait.Until(() => deer.targetedProgress > 0.5f);
         Mark("aim half full");
         yield return Wait.Until(() => gm.preyAnimal == deer);
