@@ -55,20 +55,29 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (RlButton.MiddleLeft, Engine.Input.GamepadButton.Back),
     ];
 
+    private static KeyboardKey Physical(KeyBindings bindings, KeyboardKey own, Key key) =>
+        KeyBindings.Defaults.ContainsKey(key) ? (KeyboardKey)bindings.PhysicalOf(key) : own;
+
     public void Sample(InputState state)
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Each game key is read from the physical key the player bound to it (its own by default).
+        var bindings = state.Bindings;
+        var keypadEnter = bindings.PhysicalOf(Key.Enter) == (int)KeyboardKey.Enter;
         foreach (var (rk, k) in KeyMap)
         {
             if (rk == KeyboardKey.KpEnter) continue;
-            state.SetKey(k, Raylib.IsKeyDown(rk) || (k == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
+            state.SetKey(k, Raylib.IsKeyDown(Physical(bindings, rk, k)) || (k == Key.Enter && keypadEnter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
         }
         // The key queue keeps presses that were released within the same frame.
+        state.PhysicalKeyPressed = 0;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            if (state.PhysicalKeyPressed == 0) state.PhysicalKeyPressed = code == (int)KeyboardKey.KpEnter ? (int)KeyboardKey.Enter : code;
             foreach (var (rk, k) in KeyMap)
             {
-                if ((int)rk == code) state.TapKey(k);
+                var read = rk == KeyboardKey.KpEnter ? (keypadEnter ? rk : KeyboardKey.Null) : Physical(bindings, rk, k);
+                if ((int)read == code) state.TapKey(k);
             }
         }
 

@@ -58,6 +58,12 @@ public sealed class InputState
 
     public float ScrollDelta { get => Muted ? 0f : scrollDelta; set => scrollDelta = value; }
 
+    /// <summary>Which physical key the input source reads for each of the game's keys.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>The physical key code first pressed since the last frame, 0 for none: what a rebinding waits for.</summary>
+    public int PhysicalKeyPressed { get; set; }
+
     /// <summary>True once something has taken this frame's input for itself: every later reader sees nothing pressed or held.</summary>
     public bool Muted { get; private set; }
 

@@ -58,7 +58,7 @@ public static class OpenWorldSceneBuilder
         TutorialContent.Build(host, hud, gm, leader, pup);
         StallContent.Build(host, hud);
         StoryContent.Build(host, hud, gm, leader, regions);
-        SettingsDisplayContent.Build(SettingsOptionsContent.Build(hud));
+        SettingsKeysContent.Build(SettingsDisplayContent.Build(SettingsOptionsContent.Build(hud)));
         PhotoModeContent.Build(host, hud);
         TrailContent.Build(host);
         ObjectiveContent.Build(host, hud);

@@ -41,4 +41,7 @@ public sealed class PersistentData
     public int windowY;
     public int windowWidth;
     public int windowHeight;
+
+    /// <summary>The game's keys the player gave another physical key, in key order; the rest read their own.</summary>
+    public (Engine.Input.Key Key, int Physical)[] reboundKeys = [];
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Fangmere.Engine.Input;
 
 namespace Fangmere.Game.Frame;
 
@@ -8,13 +9,15 @@ namespace Fangmere.Game.Frame;
 /// choice (0 to 2) and the save slot (1 to 3); version 3 adds the sponsored-break choice (0 to 2); version 4 adds
 /// the master, music, effects and ambience volumes (0 to 100 each); version 5 adds the desktop's display: the
 /// interface scale in percent (75 to 150), the window mode (0 to 2), the frame cap (0 to 3), vsync (0 or 1), then
-/// the window's x, y, width and height as four little-endian 32-bit numbers (no size at all: never kept). Older
-/// files still read, with the later fields at their defaults.
+/// the window's x, y, width and height as four little-endian 32-bit numbers (no size at all: never kept); version 6
+/// adds the rebound keys: their count, then for each the game's key (one byte, in increasing order) and its physical
+/// key code (two bytes, little-endian), only keys that differ from their default. Older files still read, with the
+/// later fields at their defaults.
 /// Only these bytes are read, so a crafted file can never make the game build other objects.
 /// </summary>
 public static class PersistentDataCodec
 {
-    public const byte Version = 5;
+    public const byte Version = 6;
     private const int MaxVolume = 100;
 
     /// <summary>The one-byte fields of the newest version; the window's rectangle follows them.</summary>
@@ -31,13 +34,21 @@ public static class PersistentDataCodec
         byte[] head = [.. Magic, Version, Bit(data.soundOn), Bit(data.hapticsOn), Bit(data.biteAssistOn), Bit(data.weatherOn), (byte)data.trail, (byte)data.slot, (byte)data.breaks,
             Volume(data.masterVolume), Volume(data.musicVolume), Volume(data.effectsVolume), Volume(data.ambienceVolume),
             (byte)data.uiScalePercent, (byte)data.windowMode, (byte)data.frameCap, Bit(data.vsyncOn)];
-        var bytes = new byte[head.Length + 16];
+        var keys = data.reboundKeys;
+        var bytes = new byte[head.Length + 16 + 1 + (3 * keys.Length)];
         head.CopyTo(bytes, 0);
         var rect = bytes.AsSpan(head.Length);
         BinaryPrimitives.WriteInt32LittleEndian(rect, data.windowX);
         BinaryPrimitives.WriteInt32LittleEndian(rect[4..], data.windowY);
         BinaryPrimitives.WriteInt32LittleEndian(rect[8..], data.windowWidth);
         BinaryPrimitives.WriteInt32LittleEndian(rect[12..], data.windowHeight);
+        var tail = rect[16..];
+        tail[0] = (byte)keys.Length;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            tail[1 + (3 * i)] = (byte)keys[i].Key;
+            BinaryPrimitives.WriteUInt16LittleEndian(tail[(2 + (3 * i))..], (ushort)keys[i].Physical);
+        }
         return bytes;
     }
 
@@ -53,6 +64,7 @@ public static class PersistentDataCodec
             3 => 7,
             4 => 11,
             5 => ByteFields + 16,
+            6 when fields.Length > ByteFields + 16 => ByteFields + 17 + (3 * fields[ByteFields + 16]),
             _ => -1,
         };
         if (fields.Length != expected) return null;
@@ -97,7 +109,26 @@ public static class PersistentDataCodec
         var sized = (w, h) == (0, 0) || (w is > 0 and <= MaxWindowSide && h is > 0 and <= MaxWindowSide);
         if (!sized || Math.Abs((long)x) >= MaxWindowCoordinate || Math.Abs((long)y) >= MaxWindowCoordinate) return null;
         (data.windowX, data.windowY, data.windowWidth, data.windowHeight) = (x, y, w, h);
+        if (rect.Length == 16) return data;
+        var keys = ReadKeys(rect[16..]);
+        if (keys is null) return null;
+        data.reboundKeys = keys;
         return data;
+    }
+
+    /// <summary>The rebound keys, or null unless each is a rebindable key, in increasing order, read from a known key that is not its own.</summary>
+    private static (Key Key, int Physical)[]? ReadKeys(ReadOnlySpan<byte> tail)
+    {
+        var keys = new (Key Key, int Physical)[tail[0]];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = (Key)tail[1 + (3 * i)];
+            int physical = BinaryPrimitives.ReadUInt16LittleEndian(tail[(2 + (3 * i))..]);
+            if (!KeyBindings.Defaults.TryGetValue(key, out var own) || own == physical || !KeyBindings.IsKnown(physical)) return null;
+            if (i > 0 && key <= keys[i - 1].Key) return null;
+            keys[i] = (key, physical);
+        }
+        return keys;
     }
 
     private static byte Bit(bool on) => (byte)(on ? 1 : 0);

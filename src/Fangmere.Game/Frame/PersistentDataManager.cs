@@ -16,6 +16,7 @@ public sealed class PersistentDataManager : Manager
         persistentDataPath = Host.DataDir is null ? null : Host.DataDir + FileName;
         Load();
         Hud.SettingsDisplay.ApplyScale(Host, persistentData);
+        Hud.SettingsKeys.Apply(Host, persistentData);
         // Progress lives in the slot played last; the slot screen may still choose another before the world loads.
         if (Host.DataDir is { } dir && persistentData.slot != 1) Host.UsePrefsFolder(SaveSlots.Folder(dir, persistentData.slot));
     }

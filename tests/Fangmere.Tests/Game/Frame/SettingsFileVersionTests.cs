@@ -75,4 +75,29 @@ public sealed class SettingsFileVersionTests
         BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 8), -3);
         Assert.Null(PersistentDataCodec.Decode(bytes));
     }
+
+    [Fact]
+    public void ReboundKeysRoundTripAndAFileWithoutThemReadsEveryKeyAsItsOwn()
+    {
+        var data = new PersistentData { reboundKeys = [(Fangmere.Engine.Input.Key.W, 'I'), (Fangmere.Engine.Input.Key.Space, 341)] };
+        var read = PersistentDataCodec.Decode(PersistentDataCodec.Encode(data))!;
+        Assert.Equal(data.reboundKeys, read.reboundKeys);
+
+        var version5 = PersistentDataCodec.Encode(new PersistentData())[..^1];
+        version5[4] = 5;
+        Assert.Empty(PersistentDataCodec.Decode(version5)!.reboundKeys);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, (byte)Fangmere.Engine.Input.Key.W, (byte)'W', 0 })]
+    [InlineData(new byte[] { 1, (byte)Fangmere.Engine.Input.Key.Escape, (byte)'F', 0 })]
+    [InlineData(new byte[] { 1, (byte)Fangmere.Engine.Input.Key.W, 1, 0 })]
+    [InlineData(new byte[] { 2, (byte)Fangmere.Engine.Input.Key.D, (byte)'F', 0, (byte)Fangmere.Engine.Input.Key.A, (byte)'G', 0 })]
+    [InlineData(new byte[] { 2, (byte)Fangmere.Engine.Input.Key.A, (byte)'F', 0, (byte)Fangmere.Engine.Input.Key.A, (byte)'G', 0 })]
+    [InlineData(new byte[] { 2, (byte)Fangmere.Engine.Input.Key.A, (byte)'F', 0 })]
+    public void ReboundKeysThatNoGameWroteAreRefused(byte[] keys)
+    {
+        var bytes = PersistentDataCodec.Encode(new PersistentData())[..^1];
+        Assert.Null(PersistentDataCodec.Decode([.. bytes, .. keys]));
+    }
 }
