@@ -88,8 +88,8 @@ public sealed class MusicDirector : Behaviour
         if (Host.Time.Realtime > StingsAfterSeconds) RequestStings();
         stings.RemoveAll(h => !h.IsAlive);
         var dt = Host.Time.UnscaledDeltaTime;
-        // While the game is paused the music is paused too, and its fades wait with it.
-        if (Host.Time.TimeScale == 0f && manager.pausedSoundHandlersList.Count > 0) return;
+        // While the music is paused (the settings menu, the sound check) its fades and phrases wait with it.
+        if (GameManager.instance!.IsPaused || manager.musicLayerHandlersList.Exists(static h => h.paused)) return;
         if (--duckCheck <= 0)
         {
             duckCheck = 10;
