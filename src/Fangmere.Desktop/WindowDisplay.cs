@@ -92,9 +92,24 @@ public sealed class WindowDisplay(bool sizeGiven, bool fullscreenGiven, bool unc
     {
         appliedMode = mode;
         var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Raylib.IsWindowFullscreen() && mode != WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowFullscreen() && mode != WindowMode.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+            // Leaving full screen keeps the screen's size: the window goes back to where and how big it was.
+            if (lastWindowed is { } rect)
+            {
+                Raylib.SetWindowSize(rect.W, rect.H);
+                Raylib.SetWindowPosition(rect.X, rect.Y);
+            }
+        }
         if (borderless && mode != WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
         if (mode == WindowMode.Borderless && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-        if (mode == WindowMode.Fullscreen && !Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (mode == WindowMode.Fullscreen && !Raylib.IsWindowFullscreen())
+        {
+            // Full screen takes the window's size as the screen's mode: the screen's own size, not a smaller one.
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
     }
 }
