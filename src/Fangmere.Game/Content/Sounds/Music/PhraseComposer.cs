@@ -2,14 +2,16 @@ namespace Fangmere.Game.Content.Sounds.Music;
 
 /// <summary>
 /// Writes the score one phrase (four bars) at a time from a seeded process: the phrase's number seeds its
-/// own generator, so any phrase can be made on its own, in any order, and comes out the same every time,
-/// while two phrases of a layer share no more than their style. Chord walks, melody rhythms and steps, the
-/// accompaniment's figures and the bass's pattern are all drawn afresh, so the roaming themes never loop.
+/// own generator, so any phrase can be made on its own, in any order, and comes out the same every time.
+/// Two phrases of a layer share their style and, within a section of four, the accompaniment's figure and the
+/// melody's busyness; chord walks, melody rhythms and steps and the bass's pattern are drawn afresh each phrase,
+/// so the roaming themes never loop.
 /// </summary>
 public static class PhraseComposer
 {
     private const int BarsPerPhrase = 4;
     private const int BeatsPerBar = 4;
+    private const int PhrasesPerSection = 4;
 
     public static List<MusicNote> Compose(MusicStyle style, int phrase)
     {
@@ -18,7 +20,11 @@ public static class PhraseComposer
         // Now and then one chord of the walk wanders off, so even a repeated walk reads new.
         if (rng.NextDouble() < 0.4) progression[1 + (int)(rng.NextDouble() * 3)] = (int)(rng.NextDouble() * 7);
         var notes = new List<MusicNote>();
-        var figure = (int)(rng.NextDouble() * 3);
+        // Four phrases make a section, which keeps one accompaniment figure and one busyness: over minutes the
+        // theme thins out and fills in again rather than staying at one weight.
+        var section = new SynthRandom((style.Seed * 0xC2B2AE3DUL) + ((ulong)(phrase / PhrasesPerSection) * 0x27D4EB2FUL) + 3);
+        var figure = (int)(section.NextDouble() * 3);
+        var density = style.Density * section.Range(0.6, 1.3);
         int melody = 7 + progression[0] + (rng.NextDouble() < 0.5 ? 2 : 0);
         for (int bar = 0; bar < BarsPerPhrase; bar++)
         {
@@ -29,7 +35,7 @@ public static class PhraseComposer
             Drums(style, notes, at, bar);
             bool motifBar = style.Motif is not null && bar % 2 == 0;
             if (motifBar) melody = Motif(style, notes, rng, at, chord);
-            else melody = Melody(style, notes, rng, at, chord, melody, bar == BarsPerPhrase - 1);
+            else melody = Melody(style, notes, rng, at, chord, melody, bar == BarsPerPhrase - 1, density);
         }
         return notes;
     }
@@ -113,14 +119,14 @@ public static class PhraseComposer
     }
 
     /// <summary>A walk over the scale on an eighth-note grid, mostly in steps, landing on a chord tone at the end.</summary>
-    private static int Melody(MusicStyle style, List<MusicNote> notes, SynthRandom rng, double at, int chord, int degree, bool cadence)
+    private static int Melody(MusicStyle style, List<MusicNote> notes, SynthRandom rng, double at, int chord, int degree, bool cadence, double density)
     {
         var onsets = new List<int>();
         for (int e = 0; e < 8; e++)
         {
             // Strong beats are likelier onsets than the off-beats between them.
             double weight = e % 4 == 0 ? 1.0 : e % 2 == 0 ? 0.7 : 0.35;
-            if (rng.NextDouble() < style.Density * weight * 1.4) onsets.Add(e);
+            if (rng.NextDouble() < density * weight * 1.4) onsets.Add(e);
         }
         if (cadence) onsets.RemoveAll(e => e > 4);
         if (onsets.Count == 0) onsets.Add(0);
