@@ -11,8 +11,9 @@ public static class BiteShowcase
 {
     public const string Prefix = "bite-";
 
-    /// <summary>A small prey, a large one and a boss: the three sizes a hang has to read at.</summary>
-    public static readonly AnimalSpecies[] Species = [AnimalSpecies.Deer, AnimalSpecies.Moose, AnimalSpecies.Lion];
+    /// <summary>A small prey and a large one. A boss first plays its challenge, which this hunt does not wait for: its
+    /// bites are seen in the story moments ("story-lion" and the others).</summary>
+    public static readonly AnimalSpecies[] Species = [AnimalSpecies.Deer, AnimalSpecies.Moose];
 
     public static readonly string[] Parts = ["leg", "chest", "head"];
 
