@@ -96,6 +96,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         var drawClock = new Stopwatch();
         double drawMs = 0, presentMs = 0;
         var drawThisFrame = true;
+        var scaledPass = new ScaledScenePass();
         var rest = new FrameRest(() => options.Uncapped ? 0 : GameManager.instance?.persistentDataManager?.persistentData is { } d ? DisplayChoice.Frames(d.frameCap) : 60);
         void Draw(GameHost h)
         {
@@ -111,22 +112,18 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             drawClock.Restart();
             Raylib.BeginDrawing();
             viewer?.BeforeDraw(h);
-            if (choice == FrameRest.Choice.Live)
+            var renderScale = options.RenderScale ?? GameManager.instance?.persistentDataManager?.persistentData?.renderScalePercent ?? 100;
+            var scaled = renderScale < DisplayChoice.MaxRenderScale;
+            if (choice == FrameRest.Choice.Live || rest.NeedsWorld)
             {
                 textureViews.Draw(h);
-                scene.Draw(h);
+                if (scaled) scaledPass.Render(() => scene.Draw(h), renderScale);
+                if (choice != FrameRest.Choice.Live) rest.BeginWorld();
+                if (scaled) scaledPass.Blit();
+                else scene.Draw(h);
+                if (choice != FrameRest.Choice.Live) rest.EndWorld();
             }
-            else
-            {
-                if (rest.NeedsWorld)
-                {
-                    textureViews.Draw(h);
-                    rest.BeginWorld();
-                    scene.Draw(h);
-                    rest.EndWorld();
-                }
-                rest.DrawWorld();
-            }
+            if (choice == FrameRest.Choice.Held) rest.DrawWorld();
             // Photos are of the world only: taken before the interface is drawn over it.
             if (h.Capture.PendingPath is not null) h.Capture.Complete(EncodePng(out var photoError), photoError);
             ui.Draw();
@@ -221,6 +218,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         textureViews.Dispose();
         scene.Dispose();
         rest.Dispose();
+        scaledPass.Dispose();
         ui.Dispose();
         Raylib.CloseWindow();
         if (quitSignals.Received) host.Log.Info("Quit on a signal, as when the window is closed");

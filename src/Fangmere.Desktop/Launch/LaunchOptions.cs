@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     public bool Version { get; init; }
     public bool Uncapped { get; init; }
     public bool Msaa { get; init; }
+
+    /// <summary>The 3D scene's size in percent of the window's, over the settings file's choice; null keeps the file's.</summary>
+    public int? RenderScale { get; init; }
     public string? FontPath { get; init; }
     public bool Dev { get; init; }
     public bool SoundCheck { get; init; }

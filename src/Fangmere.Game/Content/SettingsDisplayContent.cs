@@ -23,6 +23,7 @@ public static class SettingsDisplayContent
         display.windowValue = Row(card.Transform, "WindowRow", "Window", new Vector2(0, 130), display.OnPressedWindowMode);
         display.frameCapValue = Row(card.Transform, "FrameCapRow", "Frame cap", new Vector2(0, 20), display.OnPressedFrameCap);
         display.vsyncValue = Row(card.Transform, "VsyncRow", "Vsync", new Vector2(0, -90), display.OnPressedVsync);
+        display.renderScaleValue = Row(card.Transform, "RenderScaleRow", "3D scale", new Vector2(0, -200), display.OnPressedRenderScale);
         UiBuilder.CreateButton(card.Transform, "BackButton", new Vector2(0.5f), new Vector2(0, -310), new Vector2(580, 76),
             UiPalette.PanelRaised, "Back to the options", 32, display.OnPressedBack, 24f);
         card.GameObject.SetActive(false);

@@ -23,6 +23,22 @@ public static class DisplayChoice
     /// <summary>The interface sizes offered, in percent of the designed size.</summary>
     public static IReadOnlyList<int> ScalePercents { get; } = [75, 100, 125, 150];
 
+    /// <summary>The 3D scene's sizes offered, in percent of the window's; smaller is lighter for weak machines.</summary>
+    public static IReadOnlyList<int> RenderScalePercents { get; } = [50, 60, 70, 80, 90, 100];
+
+    public const int MinRenderScale = 50;
+    public const int MaxRenderScale = 100;
+
+    /// <summary>The next smaller of the offered 3D sizes below <paramref name="percent"/>, round from the smallest to full size.</summary>
+    public static int NextRenderScale(int percent)
+    {
+        for (var i = RenderScalePercents.Count - 1; i >= 0; i--)
+        {
+            if (RenderScalePercents[i] < percent) return RenderScalePercents[i];
+        }
+        return MaxRenderScale;
+    }
+
     public static int Frames(FrameCap cap) => cap switch
     {
         FrameCap.Fps30 => 30,

@@ -32,6 +32,9 @@ public sealed class PersistentData
     /// <summary>The interface's size in percent of the designed size (75 to 150).</summary>
     public int uiScalePercent = 100;
 
+    /// <summary>The size the 3D scene is drawn at, in percent of the window's (50 to 100), scaled up to fill it; the interface is always drawn at full size.</summary>
+    public int renderScalePercent = 100;
+
     public WindowMode windowMode;
     public FrameCap frameCap = FrameCap.Fps60;
     public bool vsyncOn = true;

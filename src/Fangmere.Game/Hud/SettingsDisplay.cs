@@ -7,8 +7,8 @@ using Fangmere.Game.Util;
 namespace Fangmere.Game.Hud;
 
 /// <summary>
-/// The display card of the settings menu, opened from the Options card: interface scale, window mode, frame cap
-/// and vsync. The interface scale applies at once; the window's choices are the desktop window's to carry out (it
+/// The display card of the settings menu, opened from the Options card: interface scale, window mode, frame cap,
+/// vsync and the 3D scene's scale. The interface scale applies at once; the window's choices are the desktop window's to carry out (it
 /// reads the settings record each frame). Like the other options they reach the file when the menu closes.
 /// </summary>
 public sealed class SettingsDisplay : Behaviour
@@ -18,6 +18,7 @@ public sealed class SettingsDisplay : Behaviour
     public Text? windowValue;
     public Text? frameCapValue;
     public Text? vsyncValue;
+    public Text? renderScaleValue;
 
     private static PersistentData? Data => GameManager.instance?.persistentDataManager?.persistentData;
 
@@ -68,6 +69,14 @@ public sealed class SettingsDisplay : Behaviour
         Show();
     }
 
+    /// <summary>The 3D scene a step smaller, from the smallest back to full size; the window applies it the next frame.</summary>
+    public void OnPressedRenderScale()
+    {
+        if (Data is not { } data) return;
+        data.renderScalePercent = DisplayChoice.NextRenderScale(data.renderScalePercent);
+        Show();
+    }
+
     public void OnPressedVsync()
     {
         if (Data is not { } data) return;
@@ -82,5 +91,6 @@ public sealed class SettingsDisplay : Behaviour
         if (windowValue is not null) windowValue.Value = DisplayChoice.Name(data.windowMode);
         if (frameCapValue is not null) frameCapValue.Value = DisplayChoice.Name(data.frameCap);
         if (vsyncValue is not null) vsyncValue.Value = data.vsyncOn ? "On" : "Off";
+        if (renderScaleValue is not null) renderScaleValue.Value = $"{data.renderScalePercent} %";
     }
 }

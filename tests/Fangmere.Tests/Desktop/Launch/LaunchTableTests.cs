@@ -24,6 +24,8 @@ public sealed class LaunchTableTests
     [InlineData("--width 16385", "--width")]
     [InlineData("--height 1e3", "--height")]
     [InlineData("--frames 0", "--frames")]
+    [InlineData("--render-scale 49", "--render-scale")]
+    [InlineData("--render-scale 101", "--render-scale")]
     [InlineData("--seed 2147483648", "--seed")]
     [InlineData("--lineup cats", "--lineup")]
     [InlineData("--showcase dance", "--showcase")]
@@ -54,6 +56,17 @@ public sealed class LaunchTableTests
         Assert.Equal(new SkyHold(18.5f, WeatherKind.Rain), o.Game.Sky);
         Assert.True(o.Game.Dev && o.Game.SceneryOnly && !o.Game.Unattended);
         Assert.Equal((22f, "bosses"), (o.Showcases.TourStart, o.Showcases.Lineup));
+    }
+
+    [Fact]
+    public void AScriptedSceneWithStatsQuitsWhenItIsOverAndTheSceneScaleArrives()
+    {
+        var o = LaunchTable.Parse(["--showcase", "herd", "--stats", "--render-scale", "50"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Showcases.QuitAtEnd);
+        Assert.Equal(50, o.RenderScale);
+        Assert.False(LaunchTable.Parse(["--showcase", "herd"], out _)!.Showcases.QuitAtEnd);
+        Assert.Null(LaunchTable.Parse(["--showcase", "herd"], out _)!.RenderScale);
     }
 
     [Fact]

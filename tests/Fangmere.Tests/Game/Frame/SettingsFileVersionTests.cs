@@ -67,12 +67,42 @@ public sealed class SettingsFileVersionTests
         Assert.Null(PersistentDataCodec.Decode(bytes));
     }
 
+    [Theory]
+    [InlineData(50, 50)]
+    [InlineData(80, 80)]
+    [InlineData(100, 100)]
+    [InlineData(20, 50)]
+    [InlineData(400, 100)]
+    public void TheSceneScaleRoundTripsWithinItsRange(int kept, int read) =>
+        Assert.Equal(read, PersistentDataCodec.Decode(PersistentDataCodec.Encode(new PersistentData { renderScalePercent = kept }))!.renderScalePercent);
+
+    [Theory]
+    [InlineData(49)]
+    [InlineData(101)]
+    public void ASceneScaleOutOfRangeIsRefused(int scale)
+    {
+        var bytes = PersistentDataCodec.Encode(new PersistentData());
+        bytes[^1] = (byte)scale;
+        Assert.Null(PersistentDataCodec.Decode(bytes));
+    }
+
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(6, 1)]
+    public void AnOlderFileReadsWithTheSceneAtFullSize(byte version, int shorter)
+    {
+        var bytes = PersistentDataCodec.Encode(new PersistentData { uiScalePercent = 125, renderScalePercent = 60, windowWidth = 800, windowHeight = 600 });
+        bytes[4] = version;
+        var read = PersistentDataCodec.Decode(bytes.AsSpan(0, bytes.Length - shorter))!;
+        Assert.Equal((125, 800, 100), (read.uiScalePercent, read.windowWidth, read.renderScalePercent));
+    }
+
     [Fact]
     public void AWindowRectangleOutOfAllReasonIsRefused()
     {
         var bytes = PersistentDataCodec.Encode(new PersistentData { windowX = 5, windowY = 5, windowWidth = 800, windowHeight = 600 });
         Assert.NotNull(PersistentDataCodec.Decode(bytes));
-        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 8), -3);
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 9), -3);
         Assert.Null(PersistentDataCodec.Decode(bytes));
     }
 

@@ -38,12 +38,20 @@ public sealed class SettingsDisplayTests
         display.OnPressedFrameCap();
         display.OnPressedVsync();
         Assert.Equal(("Full screen", "30 a second", "Off"), (display.windowValue.Value, display.frameCapValue.Value, display.vsyncValue.Value));
+        Assert.Equal("100 %", display.renderScaleValue!.Value);
+        // Down a step at a time, and from the smallest back to full size.
+        for (var i = 0; i < 5; i++) display.OnPressedRenderScale();
+        Assert.Equal("50 %", display.renderScaleValue.Value);
+        display.OnPressedRenderScale();
+        Assert.Equal("100 %", display.renderScaleValue.Value);
+        display.OnPressedRenderScale();
+        display.OnPressedRenderScale();
 
         display.OnPressedBack();
         Assert.True(display.optionsCard.ActiveInHierarchy);
         menu.OnPressedCloseButton();
         var saved = PersistentDataCodec.Decode(File.ReadAllBytes(GameManager.instance!.persistentDataManager!.persistentDataPath!))!;
-        Assert.Equal((75, WindowMode.Fullscreen, FrameCap.Fps30, false), (saved.uiScalePercent, saved.windowMode, saved.frameCap, saved.vsyncOn));
+        Assert.Equal((75, WindowMode.Fullscreen, FrameCap.Fps30, false, 80), (saved.uiScalePercent, saved.windowMode, saved.frameCap, saved.vsyncOn, saved.renderScalePercent));
         Assert.Same(Settings, GameManager.instance.persistentDataManager.persistentData);
     }
 
