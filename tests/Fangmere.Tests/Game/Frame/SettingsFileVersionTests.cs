@@ -113,7 +113,7 @@ public sealed class SettingsFileVersionTests
         var read = PersistentDataCodec.Decode(PersistentDataCodec.Encode(data))!;
         Assert.Equal(data.reboundKeys, read.reboundKeys);
 
-        var version5 = PersistentDataCodec.Encode(new PersistentData())[..^1];
+        var version5 = PersistentDataCodec.Encode(new PersistentData())[..^2];
         version5[4] = 5;
         Assert.Empty(PersistentDataCodec.Decode(version5)!.reboundKeys);
     }
@@ -127,7 +127,10 @@ public sealed class SettingsFileVersionTests
     [InlineData(new byte[] { 2, (byte)Fangmere.Engine.Input.Key.A, (byte)'F', 0 })]
     public void ReboundKeysThatNoGameWroteAreRefused(byte[] keys)
     {
-        var bytes = PersistentDataCodec.Encode(new PersistentData())[..^1];
+        // A version 6 file: the keys come last.
+        var bytes = PersistentDataCodec.Encode(new PersistentData())[..^2];
+        bytes[4] = 6;
+        Assert.NotNull(PersistentDataCodec.Decode([.. bytes, 0]));
         Assert.Null(PersistentDataCodec.Decode([.. bytes, .. keys]));
     }
 }
