@@ -102,8 +102,7 @@ public static class AnimalModelBuilder
         {
             var g = legs[i];
             var front = i < 2 || plan.TwoLegs;
-            var upperMesh = front ? meshes.FrontSegment : meshes.BackSegment;
-            var lowerMesh = upperMesh;
+            var (upperMesh, lowerMesh) = front ? (meshes.FrontUpper, meshes.FrontLower) : (meshes.BackUpper, meshes.BackLower);
             var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials);
             var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials);
             Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), meshes.Foot, materials);
@@ -172,8 +171,10 @@ public static class AnimalModelBuilder
             JawMesh(p).Build("jaw-" + name),
             TailMesh(p).Build("tail-" + name),
             EarMesh(p, 1f).Build("ear-" + name),
-            LegMesh(p, legs[0], front: true, LegSegment.Segment).Build("legf-" + name),
-            LegMesh(p, legs[^1], front: false, LegSegment.Segment).Build("legb-" + name),
+            LegMesh(p, legs[0], front: true, LegSegment.Upper).Build("legfu-" + name),
+            LegMesh(p, legs[0], front: true, LegSegment.Lower).Build("legfl-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Upper).Build("legbu-" + name),
+            LegMesh(p, legs[^1], front: false, LegSegment.Lower).Build("legbl-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legfoot-" + name));
     }
 
@@ -425,10 +426,12 @@ public static class AnimalModelBuilder
         var top = Palette.Mix(p.MainColor, p.LegColor, 0.5f);
         switch (segment)
         {
-            case LegSegment.Segment:
-                // The upper and the lower segment of a leg wear this one mesh: a joint on top, tapering down.
-                m.Sphere(Vector3.Zero, r * 1.1f, top, 5, 3);
-                m.Cylinder(new Vector3(0, 0.04f, 0), new Vector3(0, -g.Upper, 0), r * 1.25f, r * 0.85f, top, p.LegColor, 5);
+            case LegSegment.Upper:
+                m.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -g.Upper, 0), r * 1.45f, r * 1.0f, top, Palette.Mix(top, p.LegColor, 0.6f), 5);
+                break;
+            case LegSegment.Lower:
+                m.Sphere(Vector3.Zero, r * 1.02f, Palette.Mix(top, p.LegColor, 0.6f), 5, 3);
+                m.Cylinder(Vector3.Zero, new Vector3(0, -g.Lower, 0), r * 0.98f, r * 0.78f, Palette.Mix(top, p.LegColor, 0.6f), p.LegColor, 5);
                 break;
             default:
                 // Every foot of a plan wears this one mesh, so it takes the front and hind legs' mean girth.
@@ -441,9 +444,10 @@ public static class AnimalModelBuilder
 
     private enum LegSegment
     {
-        Segment,
+        Upper,
+        Lower,
         Foot,
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontSegment, Mesh BackSegment, Mesh Foot);
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot);
 }

@@ -27,9 +27,8 @@ public readonly record struct LegGeometry(Vector3 Hip, float Upper, float Lower,
         var ankle = new Vector2(foot * MathF.Sin(footAngle * MathF.PI / 180f), foot * MathF.Cos(footAngle * MathF.PI / 180f));
         var hipAt = new Vector2(0f, height);
         var reach = Vector2.Distance(hipAt, ankle) * (1f + bend);
-        // Both segments one length, so one mesh draws them both.
-        var upper = reach * 0.5f;
-        var lower = upper;
+        var upper = reach * 0.52f;
+        var lower = reach - upper;
         var g = new LegGeometry(hip, upper, lower, foot, jointBack, 0f, 0f, 0f);
         var (u, k) = LegSolver.Solve(g, hipAt, ankle);
         return g with { RestUpper = u, RestKnee = k, RestFoot = footAngle - u - k };
