@@ -6,7 +6,7 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.UI;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;

@@ -3,8 +3,8 @@ using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
-using Fangmere.Game.Content.World;
 
 namespace Fangmere.Bots.Showcase;
 

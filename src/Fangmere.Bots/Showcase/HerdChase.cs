@@ -4,8 +4,8 @@ using Fangmere.Bots.Controls;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Content;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
-using Fangmere.Game.Content.World;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 

@@ -4,8 +4,8 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Effects;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
-using Fangmere.Game.Content.World;
 
 namespace Fangmere.Bots.Showcase;
 

@@ -1,5 +1,5 @@
 using Fangmere.Bots.Showcase;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Desktop.Launch;

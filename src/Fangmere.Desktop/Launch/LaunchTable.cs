@@ -1,7 +1,7 @@
 using System.Text;
 using Fangmere.Bots.Showcase;
 using Fangmere.Engine.Platform;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Desktop.Launch;

@@ -158,7 +158,7 @@ public sealed class GameHost : IDisposable
 
     internal AnimatorList Animators { get; } = new();
 
-    internal Platform.PuppetList Puppets { get; } = new();
+    internal Animation.PuppetList Puppets { get; } = new();
 
     internal List<Camera> Cameras { get; } = [];
 

@@ -22,10 +22,10 @@ public sealed class BoxCollider : Collider
         set { size = value; ShapeChanged(); }
     }
 
-    internal override WorldShape ComputeShape(BroadphaseEntry entry)
+    internal override PlacedShape ComputeShape(BroadphaseEntry entry)
     {
         var s = Transform.LossyScale;
         var half = Vector3.Abs(size * s) * 0.5f;
-        return WorldShape.Box(Transform.TransformPoint(center), Transform.Rotation, half);
+        return PlacedShape.Box(Transform.TransformPoint(center), Transform.Rotation, half);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class BroadphaseEntry(Collider collider, int sub, int layerOverr
     /// <summary>The layer of a painted tree; -1 means the collider's object layer.</summary>
     public readonly int LayerOverride = layerOverride;
 
-    public WorldShape Shape;
+    public PlacedShape Shape;
 
     public bool InGrid;
     public bool Big;

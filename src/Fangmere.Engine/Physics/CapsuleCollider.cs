@@ -37,7 +37,7 @@ public sealed class CapsuleCollider : Collider
         set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
     }
 
-    internal override WorldShape ComputeShape(BroadphaseEntry entry)
+    internal override PlacedShape ComputeShape(BroadphaseEntry entry)
     {
         var s = Transform.LossyScale;
         var (axis, along, across) = direction switch
@@ -50,6 +50,6 @@ public sealed class CapsuleCollider : Collider
         var half = MathF.Max(height * along * 0.5f - r, 0f);
         var c = Transform.TransformPoint(center);
         var w = Vector3.Transform(axis, Transform.Rotation) * half;
-        return WorldShape.Segment(c - w, c + w, r);
+        return PlacedShape.Segment(c - w, c + w, r);
     }
 }

@@ -81,11 +81,11 @@ public sealed class CharacterController : Collider
         worldCenter = Transform.TransformPoint(center);
     }
 
-    internal override WorldShape ComputeShape(BroadphaseEntry entry)
+    internal override PlacedShape ComputeShape(BroadphaseEntry entry)
     {
         GetCapsule(out var c, out var half, out var r);
         var h = new Vector3(0f, half, 0f);
-        return WorldShape.Segment(c - h, c + h, r);
+        return PlacedShape.Segment(c - h, c + h, r);
     }
 
     internal override void EngineAwake() => Host.Physics.BodyChanged(GameObject);

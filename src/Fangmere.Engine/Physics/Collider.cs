@@ -114,7 +114,7 @@ public abstract class Collider : Behaviour
     internal virtual void CreateEntries() => Entries.Add(new BroadphaseEntry(this, -1, -1));
 
     /// <summary>The world-space shape of one entry, from the current transform and settings.</summary>
-    internal abstract WorldShape ComputeShape(BroadphaseEntry entry);
+    internal abstract PlacedShape ComputeShape(BroadphaseEntry entry);
 
     /// <summary>Settings that change the shape call this so the cached shape is rebuilt before the next query.</summary>
     protected void ShapeChanged() => World?.MarkDirty(this);

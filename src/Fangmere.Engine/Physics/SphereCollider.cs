@@ -21,10 +21,10 @@ public sealed class SphereCollider : Collider
         set { radius = value; ShapeChanged(); }
     }
 
-    internal override WorldShape ComputeShape(BroadphaseEntry entry)
+    internal override PlacedShape ComputeShape(BroadphaseEntry entry)
     {
         var s = Transform.LossyScale;
         var c = Transform.TransformPoint(center);
-        return WorldShape.Segment(c, c, radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z));
+        return PlacedShape.Segment(c, c, radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z));
     }
 }

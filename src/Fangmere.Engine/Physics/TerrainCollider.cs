@@ -80,16 +80,16 @@ public sealed class TerrainCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape(BroadphaseEntry entry)
+    internal override PlacedShape ComputeShape(BroadphaseEntry entry)
     {
         var origin = Transform.Position;
         if (data is null)
         {
-            return new WorldShape { Kind = ShapeKind.Terrain, Min = origin, Max = origin, Rotation = Quaternion.Identity };
+            return new PlacedShape { Kind = ShapeKind.Terrain, Min = origin, Max = origin, Rotation = Quaternion.Identity };
         }
         if (entry.Sub < 0)
         {
-            return new WorldShape
+            return new PlacedShape
             {
                 Kind = ShapeKind.Terrain,
                 Center = origin,
@@ -104,7 +104,7 @@ public sealed class TerrainCollider : Collider
         var r = prototype.ColliderRadius * tree.WidthScale;
         var top = MathF.Max(prototype.ColliderHeight * tree.HeightScale - r, r);
         var foot = origin + tree.Position * data.Size;
-        return WorldShape.Segment(foot + new Vector3(0f, r, 0f), foot + new Vector3(0f, top, 0f), r);
+        return PlacedShape.Segment(foot + new Vector3(0f, r, 0f), foot + new Vector3(0f, top, 0f), r);
     }
 
     /// <summary>Where a ray first comes down onto the surface from above; rays that start below it find nothing there.</summary>
@@ -278,7 +278,7 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>Whether a convex shape touches the ground (reaches the surface or lies below it).</summary>
-    internal bool Overlaps(in WorldShape shape)
+    internal bool Overlaps(in PlacedShape shape)
     {
         if (data is null) return false;
         switch (shape.Kind)

@@ -3,7 +3,6 @@ using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.Sounds;

@@ -1,6 +1,6 @@
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.Sounds;
-using Fangmere.Game.Content.World;
 
 namespace Fangmere.Game.Content;
 

@@ -18,7 +18,7 @@ public static class GameHudContent
     public static readonly Vector4 Orange = new(0.96f, 0.58f, 0.16f, 1f);
     public static readonly Vector4 Red = new(0.9f, 0.18f, 0.16f, 1f);
 
-    public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm)
+    public static void Build(GameHost host, BuiltHud hud, GameplayManager2 gm)
     {
         var panel = hud.Panel.Transform;
         gm.canvas = hud.Canvas;
@@ -33,7 +33,7 @@ public static class GameHudContent
         hud.SettingsMenu.Transform.SetAsLastSibling();
     }
 
-    private static void BuildJoystick(GameHost host, HudRefs hud, GameplayManager2 gm)
+    private static void BuildJoystick(GameHost host, BuiltHud hud, GameplayManager2 gm)
     {
         var obj = new GameObject(host, "Joystick", hud.Canvas.Transform);
         var stick = obj.AddComponent<PackJoystick>();

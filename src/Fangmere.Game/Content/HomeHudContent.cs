@@ -24,7 +24,7 @@ public static class HomeHudContent
         SpriteShape.RoundedRect(66, 18, 10, 20, 2, UiPalette.White),
     ]);
 
-    public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm)
+    public static void Build(GameHost host, BuiltHud hud, GameplayManager2 gm)
     {
         var panel = hud.Panel.Transform;
 

@@ -11,14 +11,14 @@ namespace Fangmere.Game.Content;
 /// <summary>
 /// The open world's interface frame: a canvas whose panel follows the safe area, the settings button in
 /// its top-right corner and the settings menu (which pauses the game), with Esc and Start bound to it.
-/// Later HUD pieces go under <see cref="HudRefs.Panel"/>.
+/// Later HUD pieces go under <see cref="BuiltHud.Panel"/>.
 /// </summary>
 public static class HudContent
 {
     public const int HudSortingOrder = 100;
     public const float SettingsButtonDiameter = 112f;
 
-    public static HudRefs Build(GameHost host)
+    public static BuiltHud Build(GameHost host)
     {
         host.Ui.DefaultSpriteSet ??= UiSprites.TextSprites;
         var canvas = UiBuilder.CreateCanvas(host, "HudCanvas", HudSortingOrder);
@@ -36,7 +36,7 @@ public static class HudContent
         menu.Transform.SetAsLastSibling();
         var keys = canvas.GameObject.AddComponent<SettingsMenuKeys>();
         keys.settingsMenu = menu;
-        return new HudRefs(canvas, panel, safeArea, menu, settingsButton);
+        return new BuiltHud(canvas, panel, safeArea, menu, settingsButton);
     }
 
     private static SettingsMenu BuildSettingsMenu(GameHost host, Transform panel)

@@ -63,7 +63,7 @@ public static class MinimapContent
     public static readonly Vector2 FlagPivot = new(0.24f, 8f / 120f);
     public static readonly Vector2 FlagSize = new(34f, 41f);
 
-    public static Minimap Build(GameHost host, HudRefs hud, Camera mainCamera)
+    public static Minimap Build(GameHost host, BuiltHud hud, Camera mainCamera)
     {
         // The icons are for the map alone.
         mainCamera.CullingMask &= ~(1 << GameLayers.Minimap);
@@ -92,7 +92,7 @@ public static class MinimapContent
         return obj;
     }
 
-    private static Minimap BuildInterface(GameHost host, HudRefs hud)
+    private static Minimap BuildInterface(GameHost host, BuiltHud hud)
     {
         var size = new Vector2(Minimap.RimRadius * 2f);
         var root = UiBuilder.CreateRect(hud.Panel.Transform, "Minimap", new Vector2(1f, 1f), MapPosition, size);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
+using static Fangmere.Game.Content.Landscape.WorldNoise;
 using static Fangmere.Game.Content.Models.Palette;
-using static Fangmere.Game.Content.World.WorldNoise;
 
 namespace Fangmere.Game.Content;
 

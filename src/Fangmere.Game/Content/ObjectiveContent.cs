@@ -13,7 +13,7 @@ public static class ObjectiveContent
     public static readonly Vector4 ObjectiveColor = new(1f, 0.95f, 0.82f, 1f);
     public static readonly Vector4 ReasonColor = new(1f, 0.8f, 0.45f, 1f);
 
-    public static ObjectiveLine Build(GameHost host, HudRefs hud)
+    public static ObjectiveLine Build(GameHost host, BuiltHud hud)
     {
         var panel = hud.Panel.Transform;
         var root = new GameObject(host, "ObjectiveLine", panel);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Platform;
+using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Frame;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Hud;
 
 namespace Fangmere.Game.Content;
@@ -13,7 +13,7 @@ public static class PhotoModeContent
     public const int PhotoSortingOrder = 900;
     public const string Hint = "Photo mode   Drag, arrows, right stick: turn   WASD, Q/E, left stick: move   Wheel: zoom   Enter or click: photo   Esc: back";
 
-    public static PhotoMode Build(GameHost host, HudRefs hud)
+    public static PhotoMode Build(GameHost host, BuiltHud hud)
     {
         var canvas = UiBuilder.CreateCanvas(host, "PhotoCanvas", PhotoSortingOrder);
         var photo = canvas.GameObject.AddComponent<PhotoMode>();

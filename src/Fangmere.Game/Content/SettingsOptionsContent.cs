@@ -10,7 +10,7 @@ public static class SettingsOptionsContent
 {
     public const float CardShift = 390f;
 
-    public static SettingsOptions Build(HudRefs hud)
+    public static SettingsOptions Build(BuiltHud hud)
     {
         var menu = hud.SettingsMenu;
         var root = (RectTransform)menu.Transform.GetComponent<RectTransform>()!;

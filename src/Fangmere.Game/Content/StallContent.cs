@@ -3,7 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
 
@@ -44,7 +44,7 @@ public static class StallContent
         return WorldMap.Instance.OnGround(cave.X + offset.X, cave.Y + offset.Y);
     }
 
-    public static MerchantStall Build(GameHost host, HudRefs hud)
+    public static MerchantStall Build(GameHost host, BuiltHud hud)
     {
         var at = Spot();
         var faces = OnGroundFromCave(FacesFromCave);

@@ -15,7 +15,7 @@ public static class StallMenuContent
     public static readonly Vector4 BuyColor = UiPalette.Positive;
     public static readonly Vector4 VideoColor = UiPalette.Rgb(0x7a, 0x5c, 0xe0);
 
-    public static (Animator BuyButton, UpgradesMenu Menu) Build(HudRefs hud, MerchantStall stall)
+    public static (Animator BuyButton, UpgradesMenu Menu) Build(BuiltHud hud, MerchantStall stall)
     {
         var panel = hud.Panel.Transform;
         var buy = BuildBuyButton(panel, stall);

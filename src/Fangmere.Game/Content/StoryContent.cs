@@ -2,9 +2,9 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
 using Fangmere.Game.Content.Sounds;
-using Fangmere.Game.Content.World;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
@@ -31,7 +31,7 @@ public static class StoryContent
     public static readonly Vector4 MedalRim = new(0.85f, 0.55f, 0.1f, 1f);
     public static readonly Vector4 MedalBolt = new(0.25f, 0.75f, 1f, 1f);
 
-    public static IReadOnlyList<PreyAnimal> Build(GameHost host, HudRefs hud, GameplayManager2 gm, PredatorAnimal leader, RegionsRefs regions)
+    public static IReadOnlyList<PreyAnimal> Build(GameHost host, BuiltHud hud, GameplayManager2 gm, PredatorAnimal leader, BuiltRegions regions)
     {
         StoryHudContent.Build(host, hud, gm);
         var meCam = new GameObject(host, "MeCam", leader.Body.Transform);

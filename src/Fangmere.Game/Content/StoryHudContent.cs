@@ -15,7 +15,7 @@ public static class StoryHudContent
     public const string ChallengeAgainTitle = "Challenge again";
     public static readonly Vector4 RewardColor = new(1f, 0.86f, 0.45f, 1f);
 
-    public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm)
+    public static void Build(GameHost host, BuiltHud hud, GameplayManager2 gm)
     {
         var offer = BuildOffer(hud.Canvas.Transform, gm);
         BuildChoice(hud.Panel.Transform, gm);

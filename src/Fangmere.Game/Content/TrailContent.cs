@@ -3,7 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 
 namespace Fangmere.Game.Content;
 

@@ -3,7 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Physics;
 using Fangmere.Engine.UI;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
@@ -20,7 +20,7 @@ public static class TutorialContent
     public static Vector3 PupSpot() =>
         WorldMap.Instance.OnGround(WorldMap.Landmarks["Cave1"].X + PupSpotFromCave.X, WorldMap.Landmarks["Cave1"].Y + PupSpotFromCave.Y);
 
-    public static void Build(GameHost host, HudRefs hud, GameplayManager2 gm, PredatorAnimal leader, PredatorAnimal pup)
+    public static void Build(GameHost host, BuiltHud hud, GameplayManager2 gm, PredatorAnimal leader, PredatorAnimal pup)
     {
         var obj = new GameObject(host, "TutorialManager");
         var tutorial = obj.AddComponent<TutorialManager>();

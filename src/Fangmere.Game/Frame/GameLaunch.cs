@@ -1,5 +1,5 @@
 using Fangmere.Engine.Hosting;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 
 namespace Fangmere.Game.Frame;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.UI;
@@ -25,6 +24,12 @@ public abstract class Animal : Behaviour, IAnimalAnimationEvents
 {
     public AnimalSettings animalSettings = new();
     public Rigidbody? rigidbody;
+    /// <summary>The open world's hub; absent only from a scene of scenery, which has animals but no pack or story.</summary>
+    protected static GameplayManager2? Gm => GameplayManager2.Instance;
+
+    /// <summary>The hub, for what runs only beside it (a wolf's states): its absence is a fault, reported at once.</summary>
+    protected static GameplayManager2 Hub => Gm ?? throw new InvalidOperationException("No gameplay manager in the scene");
+
     public Animator animator = null!;
     public CharacterController controller = null!;
     public float curSpeed;

@@ -31,7 +31,7 @@ public sealed partial class PredatorAnimal
 
     public IEnumerator JoinFeast()
     {
-        var gm = Gm;
+        var gm = Hub;
         predatorState = PredatorState.None;
         var leader = gm.predatorLeader!.Body;
         var o = Vector3.Transform(leaderOffset, leader.Rotation);
@@ -64,7 +64,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator Feast(string preyName)
     {
-        var gm = Gm;
+        var gm = Hub;
         predatorState = PredatorState.None;
         yield return Wait.Seconds(0.1f + (float)Host.Random.NextDouble() * 0.3f);
         var joint = mouth?.GetComponent<FixedJoint>();
@@ -102,7 +102,7 @@ public sealed partial class PredatorAnimal
     /// </summary>
     public void SharePackProgress()
     {
-        foreach (var wolf in Gm.predators)
+        foreach (var wolf in Hub.predators)
         {
             if (wolf == this) continue;
             wolf.level = level;
@@ -113,7 +113,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator GetExp()
     {
-        var gm = Gm;
+        var gm = Hub;
         yield return Wait.Until(() => gm.preyAnimal is null || gm.preyAnimal.consumed);
         var cam = Engine.Rendering.Camera.Main(Host);
         if (lvlUI is null && lvlUITemplate is not null && gm.canvas is not null)

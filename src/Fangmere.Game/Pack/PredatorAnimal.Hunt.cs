@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
@@ -28,7 +28,7 @@ public sealed partial class PredatorAnimal
 
     public void StartChase(PreyAnimal prey)
     {
-        var gm = Gm;
+        var gm = Hub;
         gm.currencyCounter?.Toggle(false);
         gm.engagedPreys.Clear();
         gm.speedLines?.Play();
@@ -69,7 +69,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator Chasing()
     {
-        var gm = Gm;
+        var gm = Hub;
         SetWaterSplash(false);
         GameState.Of(Host).onStartedChasingState?.Invoke(this);
         predatorState = PredatorState.Chasing;
@@ -125,7 +125,7 @@ public sealed partial class PredatorAnimal
                 }
                 if (prey.isBoss)
                 {
-                    Gm.ShowRefusal(StoryObjective.BossLostReason(prey.animalSettings.displayName, prey.HP, prey.totalHP, false));
+                    Hub.ShowRefusal(StoryObjective.BossLostReason(prey.animalSettings.displayName, prey.HP, prey.totalHP, false));
                     ScheduleBossReset(prey);
                 }
             }
@@ -169,7 +169,7 @@ public sealed partial class PredatorAnimal
     /// <summary>Puts every other wolf 6 units behind the leader, on the ground, following again.</summary>
     private void RegroupBehindLeader()
     {
-        var gm = Gm;
+        var gm = Hub;
         var leader = gm.predatorLeader!;
         foreach (var wolf in gm.predators.ToArray())
         {
@@ -191,7 +191,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator Jumping(int str)
     {
-        var gm = Gm;
+        var gm = Hub;
         var audio = GameManager.instance?.audioManager;
         if (audio?.wooshSoundTemplate is { } woosh) audio.PlaySound(woosh, false);
         if (audio is not null && jumpBarkSoundTemplate is not null) audio.PlaySound(jumpBarkSoundTemplate, false);
@@ -303,7 +303,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator Hanging(string preyName)
     {
-        var gm = Gm;
+        var gm = Hub;
         while (gm.preyAnimal is { } prey && prey.HP > 0) yield return null;
         yield return Wait.Until(() => gm.readyToFeast);
         ChangeState(Feast(preyName));
@@ -320,7 +320,7 @@ public sealed partial class PredatorAnimal
         animator.SetBool("moving", false);
         animator.SetFloat("fwdVel", 0f);
         animator.SetTrigger("recover");
-        var gm = Gm;
+        var gm = Hub;
         RecoverPuppet(() =>
         {
             if (this == gm.predatorLeader) ChangeState(FreeMovement(true));
@@ -346,7 +346,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator CrashedWithTree()
     {
-        var gm = Gm;
+        var gm = Hub;
         ResetRig();
         animator.SetBool("moving", false);
         animator.SetFloat("fwdVel", 0f);

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Util;
 
@@ -16,7 +16,7 @@ public sealed partial class PredatorAnimal
 
     public IEnumerator Following()
     {
-        var gm = Gm;
+        var gm = Hub;
         controller.Enabled = true;
         SettleOnGround();
         leaderOffset = FormationOffset(gm.getIdx(this));
@@ -100,7 +100,7 @@ public sealed partial class PredatorAnimal
         yield return Wait.Seconds(1f);
         PickWanderTarget();
         animator.SetBool("moving", true);
-        var gm = Gm;
+        var gm = Hub;
         while (true)
         {
             var dt = Time.DeltaTime;
@@ -192,7 +192,7 @@ public sealed partial class PredatorAnimal
         animator.SetFloat("fwdVel", 0f);
         animator.SetTrigger("howl");
         yield return Wait.Seconds(1f);
-        var gm = Gm;
+        var gm = Hub;
         var gather = Body.Position - leaderOffset;
         foreach (var wolf in gm.predators.ToArray())
         {
@@ -216,7 +216,7 @@ public sealed partial class PredatorAnimal
             puppet.Mode = RagdollPuppetMode.Disabled;
         }
         animator.SetTrigger("recover");
-        var gm = Gm;
+        var gm = Hub;
         while (true)
         {
             var dt = Time.DeltaTime;

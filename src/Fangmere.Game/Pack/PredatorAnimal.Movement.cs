@@ -12,7 +12,7 @@ public sealed partial class PredatorAnimal
 {
     public IEnumerator FreeMovement(bool freeCamera)
     {
-        var gm = Gm;
+        var gm = Hub;
         isInFreeMovementState = true;
         if (gm.hasFirstKill) gm.currencyCounter?.Toggle(true);
         gm.fingersJoystickScript?.UpdateSprintBar();

@@ -37,7 +37,7 @@ public sealed partial class PredatorAnimal
     /// <summary>The leader walked up: the offer opens over this wolf and follows it on the screen until the leader walks off.</summary>
     private IEnumerator Chatting()
     {
-        var gm = Gm;
+        var gm = Hub;
         if (gm.meatCount >= priceToBuy)
         {
             glowMat?.SetColor("_Color2", AffordableGlow);
@@ -80,7 +80,7 @@ public sealed partial class PredatorAnimal
 
     public IEnumerator Recruit()
     {
-        var gm = Gm;
+        var gm = Hub;
         glowMat?.SetColor("_Color2", RecruitedColor2);
         glowMat?.SetColor("_ColorR", RecruitedColorR);
         SetGlow(0f);
@@ -156,7 +156,7 @@ public sealed partial class PredatorAnimal
 
     private void StageOn(int predatorIndex, float side)
     {
-        var gm = Gm;
+        var gm = Hub;
         if (predatorIndex < 0 || predatorIndex >= gm.predators.Count) return;
         StageShot(Host, gm.predators[predatorIndex].Body, side, null);
     }
@@ -175,12 +175,12 @@ public sealed partial class PredatorAnimal
     }
 
     /// <summary>The black wolf speaks as the third wolf; a smaller pack gives its lines to the pup.</summary>
-    private int BlackWolfIndex() => Gm.predators.Count >= 3 ? 2 : 1;
+    private int BlackWolfIndex() => Hub.predators.Count >= 3 ? 2 : 1;
 
     /// <summary>A line of the scenes, said by the wolf at that index (the leader when the pack has none there), awaited.</summary>
     private IEnumerator Say(int speakerIndex, string line)
     {
-        var gm = Gm;
+        var gm = Hub;
         var speaker = speakerIndex >= 0 && speakerIndex < gm.predators.Count ? gm.predators[speakerIndex] : this;
         yield return speaker.ShowDialogue(line, SceneLineReadSeconds, ScreenHeight(this) / 4f, speaker.Body.Position);
     }
@@ -217,7 +217,7 @@ public sealed partial class PredatorAnimal
     /// <summary>A cave scene: its beats with a short pause between them, then the leader free again.</summary>
     private IEnumerator CaveScene(GameObject? nextDestination, params (int Speaker, string[] Lines)[] beats)
     {
-        var gm = Gm;
+        var gm = Hub;
         BeginCaveScene(gm);
         yield return Wait.Seconds(0.3f);
         for (var i = 0; i < beats.Length; i++)
@@ -280,7 +280,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator BossMooseDefeated()
     {
-        var gm = Gm;
+        var gm = Hub;
         yield return OpenVictoryScene(gm);
         yield return SayAll(0, StoryLines.MooseDefeatedLeader);
         yield return Wait.Seconds(1f);
@@ -310,7 +310,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator GorillaDefeated()
     {
-        var gm = Gm;
+        var gm = Hub;
         yield return OpenVictoryScene(gm);
         yield return SayAll(0, StoryLines.GorillaDefeatedLeader);
         yield return Wait.Seconds(0.2f);
@@ -323,7 +323,7 @@ public sealed partial class PredatorAnimal
 
     private IEnumerator LionDefeated()
     {
-        var gm = Gm;
+        var gm = Hub;
         yield return OpenVictoryScene(gm);
         yield return Say(0, StoryLines.LionDefeatedLeader1);
         yield return Wait.Seconds(0.2f);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Tweens;
 using Fangmere.Game.Audio;
@@ -120,8 +120,6 @@ public sealed partial class PredatorAnimal : Animal
 
     public float SprintSpeedMultiplier => sprintSpeedPercentageMultiplier;
 
-    private static GameplayManager2 Gm => GameplayManager2.Instance ?? throw new InvalidOperationException("No gameplay manager in the scene");
-
     private bool IsLeader => GameplayManager2.Instance?.predatorLeader == this;
 
     protected override void Start()
@@ -140,7 +138,7 @@ public sealed partial class PredatorAnimal : Animal
         var waitingRecruit = canBuy && !bought;
         if (waitingRecruit && isWise) Minimap.Instance?.Disable();
 
-        var gm = Gm;
+        var gm = Hub;
         if (gm.debug && gm.debugSpot is not null)
         {
             Host.Tweens.DelayedCall(0.1f, () =>

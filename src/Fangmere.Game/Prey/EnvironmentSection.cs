@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
-using Fangmere.Engine.Platform;
+using Fangmere.Engine.Rendering;
 
 namespace Fangmere.Game.Prey;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Audio;
@@ -13,7 +12,6 @@ using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Util;
-using Fangmere.Game.World;
 
 namespace Fangmere.Game.Prey;
 
@@ -57,8 +55,6 @@ public sealed partial class PreyAnimal : Animal
     private Vector3 currentDirectionVector;
 
     public Vector3 CurrentDirection => currentDirectionVector;
-
-    private static GameplayManager2? Gm => GameplayManager2.Instance;
 
     protected override void Start()
     {

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Routines;
 using Fangmere.Engine.Tweens;
 using Fangmere.Engine.UI;
@@ -99,8 +99,6 @@ public sealed class TutorialManager : Behaviour
         }
     }
 
-    private static GameplayManager2? Gm => GameplayManager2.Instance;
-
     private bool PointerDown => Input.PointerHeld || Input.PrimaryPressed;
 
     private static bool Paused => GameManager.instance?.IsPaused ?? false;
@@ -120,7 +118,7 @@ public sealed class TutorialManager : Behaviour
     private IEnumerator WakeUp()
     {
         if (me?.puppet is not null) me.puppet.Mode = RagdollPuppetMode.Kinematic;
-        Gm?.DisableJoystick();
+        GameplayManager2.Instance?.DisableJoystick();
         yield return Wait.Seconds(2f);
 
         var cam = Engine.Rendering.Camera.Main(Host);
@@ -203,7 +201,7 @@ public sealed class TutorialManager : Behaviour
 
     private IEnumerator Joystick()
     {
-        Gm?.EnableJoystick();
+        GameplayManager2.Instance?.EnableJoystick();
         me?.ChangeState(me.FreeMovement(true));
         var group = movementGesture?.GetComponent<CanvasGroup>();
         movementGesture?.SetActive(true);
@@ -214,7 +212,7 @@ public sealed class TutorialManager : Behaviour
             Host.Tweens.Fade(group, 1f, 0.3f);
         }
         yield return Wait.Seconds(1.5f);
-        while (!(PointerDown || Gm?.fingersJoystickScript is { IsHeld: true })) yield return null;
+        while (!(PointerDown || GameplayManager2.Instance?.fingersJoystickScript is { IsHeld: true })) yield return null;
         if (group is not null) Host.Tweens.Fade(group, 0f, 0.3f);
         yield return Wait.Seconds(0.3f);
         movementGesture?.SetActive(false);
@@ -238,7 +236,7 @@ public sealed class TutorialManager : Behaviour
         }
         Prompt(null);
         pupMarker?.GameObject.SetActive(false);
-        Gm?.DisableJoystick();
+        GameplayManager2.Instance?.DisableJoystick();
         yield return Wait.Seconds(1f);
         if (pupCam is not null) CameraBehaviour.Instance?.SetCam(pupCam);
         yield return Wait.Seconds(0.5f);
@@ -247,7 +245,7 @@ public sealed class TutorialManager : Behaviour
         yield return HungryPicture(pupHead, 2f);
         CameraBehaviour.Instance?.StartFreeCam();
         yield return Wait.Seconds(0.3f);
-        Gm?.EnableJoystick();
+        GameplayManager2.Instance?.EnableJoystick();
         pup?.ChangeState(pup.Following());
         var audio = GameManager.instance?.audioManager;
         if (audio?.recruitedPupSoundTemplate is { } sound) audio.PlaySound(sound, false);
@@ -270,7 +268,7 @@ public sealed class TutorialManager : Behaviour
 
     private IEnumerator HungryPicture(GameObject? target, float duration)
     {
-        var gm = Gm;
+        var gm = GameplayManager2.Instance;
         var cam = Engine.Rendering.Camera.Main(Host);
         if (hungryImgTemplate is null || gm?.canvas is null || cam is null || target is null) yield break;
         var picture = Host.Instantiate(hungryImgTemplate, gm.canvas.Transform);

@@ -89,7 +89,7 @@ public sealed class PackWorld : IDisposable
         var chase = new GameObject(host, "ChaseCam", cameraObject.Transform);
         chase.Transform.LocalPosition = new Vector3(0f, 2.8f, -6f);
         cameraObject.AddComponent<CameraBehaviour>().chaseCam = chase;
-        gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Platform.CameraShaker>();
+        gm.cameraShaker = cameraObject.AddComponent<Fangmere.Engine.Rendering.CameraShaker>();
         PackContent.AddSpeedLines(host, gm, cameraObject);
         var meCam = new GameObject(host, "MeCam", leader.Body.Transform);
         meCam.Transform.LocalPosition = StoryContent.MeCamOffset;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fangmere.Bots.Autoplay;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 
 using Fangmere.Tests.Game;
 

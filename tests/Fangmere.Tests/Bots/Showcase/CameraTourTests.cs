@@ -1,7 +1,7 @@
 using Fangmere.Bots.Showcase;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Tests.Game;
 
 namespace Fangmere.Tests.Bots.Showcase;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Fangmere.Desktop.Launch;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Desktop.Launch;

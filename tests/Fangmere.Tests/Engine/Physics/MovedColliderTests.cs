@@ -82,7 +82,7 @@ public sealed class MovedColliderTests : IDisposable
         var placements = new System.Runtime.CompilerServices.StrongBox<long>();
         var from = new Broadphase(PhysicsWorld.GridCellSize, placements);
         var to = new Broadphase(PhysicsWorld.GridCellSize, placements);
-        var entry = new BroadphaseEntry(scene.Sphere("s", Vector3.Zero), -1, -1) { Shape = WorldShape.Segment(Vector3.Zero, Vector3.Zero, 0.5f) };
+        var entry = new BroadphaseEntry(scene.Sphere("s", Vector3.Zero), -1, -1) { Shape = PlacedShape.Segment(Vector3.Zero, Vector3.Zero, 0.5f) };
         var found = new List<BroadphaseEntry>();
         from.Add(entry);
         from.Gather(-Vector3.One, Vector3.One, found);

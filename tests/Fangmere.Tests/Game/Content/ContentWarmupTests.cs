@@ -1,6 +1,6 @@
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 
 namespace Fangmere.Tests.Game.Content;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Prey;
 
 namespace Fangmere.Tests.Game.Content;

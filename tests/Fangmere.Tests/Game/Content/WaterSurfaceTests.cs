@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 
 namespace Fangmere.Tests.Game.Content;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Util;
 
 namespace Fangmere.Tests.Game.Content;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
-using Fangmere.Game.Content.World;
 using Fangmere.Game.Pack;
 using Fangmere.Tests.Game.World;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Physics;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.Models;
 

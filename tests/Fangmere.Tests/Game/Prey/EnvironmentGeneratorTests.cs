@@ -2,7 +2,6 @@ using System.Numerics;
 using Fangmere.Engine.Animation;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
-using Fangmere.Engine.Platform;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;

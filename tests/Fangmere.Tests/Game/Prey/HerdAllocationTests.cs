@@ -2,8 +2,8 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Content;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
-using Fangmere.Game.Content.World;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Tests.Game.World;
-using WorldShape = Fangmere.Game.Content.World.WorldShape;
+using WorldShape = Fangmere.Game.Content.Landscape.WorldShape;
 
 namespace Fangmere.Tests.Game.Prey;
 

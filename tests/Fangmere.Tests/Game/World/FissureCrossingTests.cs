@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fangmere.Engine.Core;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 using Xunit.Abstractions;
 

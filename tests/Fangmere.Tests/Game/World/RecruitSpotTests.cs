@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Tests.Game.World;

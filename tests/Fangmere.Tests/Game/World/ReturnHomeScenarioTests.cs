@@ -3,12 +3,12 @@ using Fangmere.Engine.Input;
 using Fangmere.Engine.Physics;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Models;
-using Fangmere.Game.Content.World;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
-using WorldShape = Fangmere.Game.Content.World.WorldShape;
+using WorldShape = Fangmere.Game.Content.Landscape.WorldShape;
 
 namespace Fangmere.Tests.Game.World;
 

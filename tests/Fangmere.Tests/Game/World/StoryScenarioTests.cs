@@ -5,7 +5,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Input;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;

@@ -1,0 +1,7 @@
+namespace Fangmere.Engine.Animation;
+
+public enum RagdollPuppetState
+{
+    Alive,
+    Dead,
+}

@@ -1,7 +1,0 @@
-namespace Fangmere.Engine.Platform;
-
-public enum RagdollPuppetState
-{
-    Alive,
-    Dead,
-}

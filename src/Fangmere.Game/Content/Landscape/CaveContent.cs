@@ -1,0 +1,355 @@
+using System.Numerics;
+using Fangmere.Engine.Core;
+using Fangmere.Engine.Hosting;
+using Fangmere.Engine.Physics;
+using Fangmere.Engine.Rendering;
+using Fangmere.Game.Cameras;
+using Fangmere.Game.Content.Effects;
+using Fangmere.Game.Hud;
+using Fangmere.Game.Util;
+using Fangmere.Game.World;
+
+namespace Fangmere.Game.Content.Landscape;
+
+/// <summary>
+/// A home cave: a back wall, side walls and a rock overhang around a dark floor, an arch of rough rock over the
+/// opening toward the world, and the mound of rock it is cut into, all weathered out of their straight lines and
+/// darker deeper in. The inside trigger fills it, the outside trigger lies across the mouth, and the pieces that
+/// would hide the pack from the camera fade out. Cave 2 holds a pool, cave 3 a campfire.
+/// </summary>
+public static class CaveContent
+{
+    public const float HalfSize = 6f;
+    public const float MouthHalfWidth = 2.6f;
+    public const float BackWallHeight = 5.4f;
+    public const float SideWallHeight = 4.8f;
+    public const float MouthWallHeight = 3.8f;
+    public const float RoofHeight = 4.4f;
+    public const float WallThickness = 1.6f;
+    public const float OverhangLipDepth = 2.6f;
+    public static readonly Vector3 SpawnLocal = new(0f, 0f, -1.5f);
+    public static readonly Vector3 PoolLocal = new(-3.4f, 0f, -3.2f);
+    public static readonly Vector3 CampfireLocal = new(-2.6f, 0f, 1.2f);
+
+    private static readonly Vector4 FloorDeep = new(0.16f, 0.14f, 0.13f, 1f);
+    private static readonly Vector4 FloorMouth = new(0.3f, 0.27f, 0.23f, 1f);
+
+    /// <summary>Whether (x, z) lies on a cave's floor or under its walls, where no grass grows.</summary>
+    public static bool Covers(float x, float z)
+    {
+        foreach (var cave in CaveCenters)
+        {
+            if (Vector2.Distance(new Vector2(x, z), cave) < HalfSize + 2.5f) return true;
+        }
+        return false;
+    }
+
+    // Looked up once: grass asks for every tuft of every ground section, and each look-up by name made a string.
+    private static readonly Vector2[] CaveCenters = [.. Enumerable.Range(1, 4).Select(i => WorldMap.Landmarks[$"Cave{i}"])];
+
+    /// <summary>Builds the cave at (x, z) with its mouth facing <paramref name="mouthYaw"/> degrees (0 = +Z, 90 = +X).</summary>
+    public static HomeCave Build(GameHost host, int index, Vector2 at, float mouthYaw)
+    {
+        var map = WorldMap.Instance;
+        var center = map.OnGround(at.X, at.Y);
+        var root = new GameObject(host, $"HomeCave{index + 1}");
+        root.Transform.Position = center;
+        root.Transform.Rotation = MathX.Euler(0f, mouthYaw, 0f);
+        var cave = root.AddComponent<HomeCave>();
+        cave.caveIndex = index;
+
+        var style = RegionStyles.For(index);
+        var rock = Vector4.Lerp(style.Rock, new Vector4(0.25f, 0.24f, 0.23f, 1f), 0.35f) with { W = 1f };
+        var material = new Material(Material.LitShader);
+        var fade = root.AddComponent<CaveViewFade>();
+        const float h = HalfSize;
+        // Local +Z is the mouth's direction.
+        fade.pieces.Add(Wall(host, root, "BackWall", new Vector3(0f, 0f, -h - 0.3f), new Vector3(2 * h + 2.4f, BackWallHeight, WallThickness), rock, material));
+        fade.pieces.Add(Wall(host, root, "SideWallLeft", new Vector3(-h - 0.3f, 0f, -0.4f), new Vector3(WallThickness, SideWallHeight, 2 * h + 1f), rock, material));
+        fade.pieces.Add(Wall(host, root, "SideWallRight", new Vector3(h + 0.3f, 0f, -0.4f), new Vector3(WallThickness, SideWallHeight, 2 * h + 1f), rock, material));
+        var side = (h - MouthHalfWidth) / 2f + MouthHalfWidth;
+        fade.pieces.Add(Wall(host, root, "MouthLeft", new Vector3(-side - 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
+        fade.pieces.Add(Wall(host, root, "MouthRight", new Vector3(side + 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
+        fade.pieces.AddRange(Roof(host, root, rock, material));
+        fade.pieces.AddRange(MouthArch(host, root, rock, material));
+        fade.pieces.AddRange(Mound(host, root, style, rock, material));
+        foreach (var piece in fade.pieces) Weather(piece, root.Transform);
+        Floor(host, root, map);
+
+        var spawn = new GameObject(host, "PredatorLeaderSpawnPoint", root.Transform);
+        var spawnWorld = root.Transform.TransformPoint(SpawnLocal);
+        spawn.Transform.Position = map.OnGround(spawnWorld.X, spawnWorld.Z) + new Vector3(0f, 0.1f, 0f);
+        spawn.Transform.LocalRotation = Quaternion.Identity;
+        cave.predatorLeaderSpawnPoint = spawn;
+
+        cave.insideCaveTriggerHandler = Trigger(host, root, "InsideTrigger", new Vector3(0f, 1.5f, -0.5f), new Vector3(2 * h - 2f, 6f, 2 * h - 3f));
+        cave.outsideCaveTriggerHandler = Trigger(host, root, "OutsideTrigger", new Vector3(0f, 1.5f, h + 3f), new Vector3(2 * MouthHalfWidth + 4f, 6f, 2.5f));
+        cave.minimapHomeIcon = MinimapContent.HomeIcon(host, root.Transform);
+
+        if (index == 1) Pool(host, root);
+        if (index == 2) Campfire(host, root);
+        return cave;
+    }
+
+    private static MeshRenderer Wall(GameHost host, GameObject root, string name, Vector3 local, Vector3 size, Vector4 rock, Material material)
+    {
+        var obj = new GameObject(host, name, root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
+        // Sunk a little so uneven ground never shows a gap under the rock.
+        obj.Transform.LocalPosition = local + new Vector3(0f, size.Y / 2f - 0.6f, 0f);
+        obj.AddComponent<BoxCollider>().Size = size;
+        var mb = new MeshBuilder();
+        var top = Vector4.Lerp(rock, Vector4.One, 0.12f) with { W = 1f };
+        var dark = (rock * 0.82f) with { W = 1f };
+        mb.Box(Vector3.Zero, size, rock, top);
+        var along = size.X > size.Z;
+        var length = along ? size.X : size.Z;
+        var count = (int)MathF.Max(2f, length / 1.8f);
+        for (var i = 0; i < count; i++)
+        {
+            var t = (i + 0.5f) / count - 0.5f;
+            var bump = 0.5f + 0.35f * WorldNoise.Hash(i, name.Length, 17);
+            var p = along ? new Vector3(t * size.X, size.Y * 0.5f, 0f) : new Vector3(0f, size.Y * 0.5f, t * size.Z);
+            mb.Sphere(p, new Vector3(1f, bump, 1f) * (along ? new Vector3(1f, 1f, size.Z / 1.8f) : new Vector3(size.X / 1.8f, 1f, 1f)), i % 2 == 0 ? top : rock, 6, 4);
+            var low = along ? new Vector3(t * size.X, -size.Y * 0.25f, 0f) : new Vector3(0f, -size.Y * 0.25f, t * size.Z);
+            mb.Sphere(low, new Vector3(0.9f, 1.1f, 0.9f) * (along ? new Vector3(1f, 1f, size.Z / 1.6f) : new Vector3(size.X / 1.6f, 1f, 1f)), dark, 6, 4);
+        }
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mb.Build($"Cave{name}");
+        r.Material = material;
+        return r;
+    }
+
+    /// <summary>
+    /// The overhang over the back two thirds, in two pieces: the slab, which the view of a pack inside passes through
+    /// and so hides, and its jagged front lip over the mouth, which mostly stays and keeps the cave a cave.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> Roof(GameHost host, GameObject root, Vector4 rock, Material material)
+    {
+        // The pack sleeps under rock and the mouth stays open to the sky.
+        var size = new Vector3(2 * HalfSize + 3f, 1.3f, 2 * HalfSize - 1.4f);
+        var top = Vector4.Lerp(rock, new Vector4(0.5f, 0.55f, 0.4f, 1f), 0.25f) with { W = 1f };
+        var under = (rock * 0.55f) with { W = 1f };
+        var slab = new MeshBuilder();
+        var lip = new MeshBuilder();
+        slab.Box(new Vector3(0f, 0f, -OverhangLipDepth / 2f), size with { Z = size.Z - OverhangLipDepth }, under, top);
+        lip.Box(new Vector3(0f, 0f, (size.Z - OverhangLipDepth) / 2f), size with { Z = OverhangLipDepth }, under, top);
+        for (var i = 0; i < 5; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var p = new Vector3((i - 2f) * size.X / 5f, size.Y * 0.45f, (j - 1f) * size.Z / 3f);
+                var s = 1.4f + 0.6f * WorldNoise.Hash(i, j, 23);
+                (j == 2 ? lip : slab).Sphere(p, new Vector3(s, 0.7f * s, s), j == 1 ? top : rock, 6, 4);
+            }
+        }
+        // A jagged front lip, so the overhang reads as rock from the mouth.
+        for (var i = 0; i < 6; i++)
+        {
+            var p = new Vector3((i - 2.5f) * size.X / 6f, -0.5f, size.Z * 0.5f);
+            lip.Cone(p + new Vector3(0f, 0.2f, 0f), p - new Vector3(0f, 0.9f + 0.5f * WorldNoise.Hash(i, 3, 29), 0f), 0.6f, under, 5);
+        }
+        return [RoofPiece(host, root, "Overhang", slab, material), RoofPiece(host, root, "OverhangLip", lip, material)];
+    }
+
+    /// <summary>
+    /// The arch over the mouth: jittered boulders on a rough half ring from one mouth wall over the opening to the
+    /// other, so the way in reads as a hole in rock, not a gap between two slabs. High enough that no wolf brushes it.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> MouthArch(GameHost host, GameObject root, Vector4 rock, Material material)
+    {
+        const int stones = 7;
+        var top = Vector4.Lerp(rock, new Vector4(0.5f, 0.55f, 0.4f, 1f), 0.3f) with { W = 1f };
+        for (var i = 0; i < stones; i++)
+        {
+            var a = MathF.PI * (0.06f + 0.88f * i / (stones - 1));
+            var wobble = WorldNoise.Hash(i, 5, 41);
+            var radius = MouthHalfWidth + 0.9f + 0.35f * wobble;
+            var at = new Vector3(radius * MathF.Cos(a), 2.2f + 1.15f * radius * MathF.Sin(a), HalfSize + 0.1f + 0.4f * (wobble - 0.5f));
+            var size = 1f + 0.45f * WorldNoise.Hash(i, 6, 43);
+            var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1.15f * size, 0.95f * size, 1.1f * size), d => Vector4.Lerp(rock * 0.8f, top, d.Y * 0.5f + 0.5f) with { W = 1f }, 7, 5);
+            yield return Boulder(host, root, $"MouthArch{i}", at, mb, material, collider: 0f);
+        }
+    }
+
+    /// <summary>
+    /// The mound the cave is cut into: big rounded masses of rock grown over on top, round its sides and back, so
+    /// the cave sits in a raised hill rather than standing on the grass as a box. They are scenery: as solid rock they
+    /// boxed in the forest pool beside the second cave, where a swimming pack must be able to climb out every way.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> Mound(GameHost host, GameObject root, RegionStyle style, Vector4 rock, Material material)
+    {
+        (float X, float Z, float Size)[] masses =
+        [
+            (-HalfSize - 2.6f, HalfSize - 1.2f, 2.6f), (-HalfSize - 3f, 0.5f, 3.4f), (-HalfSize - 2.4f, -HalfSize + 0.4f, 3.6f),
+            (-3.2f, -HalfSize - 2.8f, 3.8f), (2.4f, -HalfSize - 3f, 3.9f),
+            (HalfSize + 2.5f, -HalfSize + 0.6f, 3.5f), (HalfSize + 3f, 0.8f, 3.3f), (HalfSize + 2.6f, HalfSize - 1.2f, 2.5f),
+        ];
+        var grass = Vector4.Lerp(style.Grass, style.Rock, 0.25f) with { W = 1f };
+        for (var i = 0; i < masses.Length; i++)
+        {
+            var (x, z, size) = masses[i];
+            var lift = 0.35f + 0.25f * WorldNoise.Hash(i, 7, 47);
+            var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(size, size * 0.85f, size), d => d.Y > 0.45f ? grass : Vector4.Lerp(rock * 0.75f, rock, d.Y * 0.5f + 0.5f) with { W = 1f }, 9, 6);
+            yield return Boulder(host, root, $"Mound{i}", new Vector3(x, size * lift, z), mb, material, collider: 0f);
+        }
+    }
+
+    private static MeshRenderer Boulder(GameHost host, GameObject root, string name, Vector3 local, MeshBuilder mb, Material material, float collider)
+    {
+        var obj = new GameObject(host, name, root.Transform) { Layer = GameLayers.Default };
+        obj.Transform.LocalPosition = local;
+        if (collider > 0f)
+        {
+            obj.Tag = GameTags.Obstacle;
+            obj.AddComponent<SphereCollider>().Radius = collider;
+        }
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mb.Build($"Cave{name}");
+        r.Material = material;
+        return r;
+    }
+
+    /// <summary>How much of the daylight reaches the rock at the back of a cave.</summary>
+    private const float InsideDark = 0.42f;
+
+    /// <summary>
+    /// Knocks a piece's straight edges into weathered rock (each vertex pushed in or out by a fixed amount for where it
+    /// is), and darkens the faces turned into the cave the deeper they lie: daylight falls in at the mouth and fades
+    /// toward the back.
+    /// </summary>
+    private static void Weather(MeshRenderer piece, Transform cave)
+    {
+        if (piece.Mesh is not { } mesh) return;
+        if (!Matrix4x4.Invert(cave.LocalToWorldMatrix, out var toCave)) return;
+        var world = piece.Transform.LocalToWorldMatrix;
+        var pos = mesh.Positions;
+        var colors = mesh.Colors;
+        var normals = mesh.Normals;
+        for (var v = 0; v < pos.Length; v++)
+        {
+            var local = Vector3.Transform(Vector3.Transform(pos[v], world), toCave);
+            // By position alone, so the copies of a corner that each face keeps move together and no crack opens.
+            var (ix, iy, iz) = ((int)MathF.Round(local.X * 3f), (int)MathF.Round(local.Y * 3f), (int)MathF.Round(local.Z * 3f));
+            var jitter = new Vector3(WorldNoise.Hash(ix, iy + 7 * iz, 53), WorldNoise.Hash(iy, iz + 7 * ix, 54), WorldNoise.Hash(iz, ix + 7 * iy, 55)) - new Vector3(0.5f);
+            pos[v] += Vector3.TransformNormal(0.3f * jitter, cave.LocalToWorldMatrix * InverseOf(world));
+            var n = v < normals.Length ? normals[v] : Vector3.UnitY;
+            if (v >= colors.Length) continue;
+            var inside = MathF.Abs(local.X) < HalfSize + 0.5f && local.Z < HalfSize + 0.8f && local.Y < RoofHeight + 0.5f;
+            var normalCave = Vector3.TransformNormal(Vector3.TransformNormal(n, world), toCave);
+            var facesIn = Vector2.Dot(new Vector2(normalCave.X, normalCave.Z), new Vector2(-local.X, -local.Z)) > 0f || normalCave.Y < -0.5f;
+            if (!inside || !facesIn) continue;
+            var light = MathX.Lerp(InsideDark, 1f, WorldNoise.SmoothStep(-HalfSize, HalfSize + 1.5f, local.Z));
+            colors[v] = (colors[v] * light) with { W = colors[v].W };
+        }
+        mesh.MarkChanged();
+    }
+
+    private static Matrix4x4 InverseOf(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    private static MeshRenderer RoofPiece(GameHost host, GameObject root, string name, MeshBuilder mb, Material material)
+    {
+        var obj = new GameObject(host, name, root.Transform) { Layer = GameLayers.Default };
+        obj.Transform.LocalPosition = new Vector3(0f, RoofHeight, -2.6f);
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mb.Build($"Cave{name}");
+        r.Material = material;
+        return r;
+    }
+
+    private static void Floor(GameHost host, GameObject root, WorldMap map)
+    {
+        // Packed earth following the ground: darkest at the back, lighter where daylight falls in at the mouth.
+        var obj = new GameObject(host, "CaveFloor", root.Transform) { Layer = GameLayers.Default };
+        var mb = new MeshBuilder();
+        const int n = 14;
+        const float half = HalfSize + 0.4f;
+        var step = 2f * half / n;
+        var origin = root.Transform.Position;
+        Vector3 At(int i, int j)
+        {
+            var local = new Vector3(-half + i * step, 0f, -half + j * step);
+            var world = root.Transform.TransformPoint(local);
+            return local with { Y = map.SampleHeight(world) - origin.Y + 0.05f };
+        }
+        for (var j = 0; j < n; j++)
+        {
+            var light = WorldNoise.SmoothStep(0f, n, j + 0.5f);
+            for (var i = 0; i < n; i++)
+            {
+                var c = Vector4.Lerp(FloorDeep, FloorMouth, light * light) * (0.92f + 0.16f * WorldNoise.Hash(i, j, 31));
+                mb.Quad(At(i, j), At(i, j + 1), At(i + 1, j + 1), At(i + 1, j), c with { W = 1f });
+            }
+        }
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mb.Build("CaveFloor");
+        r.Material = new Material(Material.LitShader);
+        r.IsStatic = true;
+    }
+
+    private static void Pool(GameHost host, GameObject root)
+    {
+        var obj = new GameObject(host, "CavePool", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
+        obj.Transform.LocalPosition = PoolLocal;
+        obj.AddComponent<SphereCollider>().Radius = 1.7f;
+        var stones = new MeshBuilder();
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i / 10f * MathF.Tau;
+            var s = 0.35f + 0.15f * WorldNoise.Hash(i, 1, 37);
+            stones.Sphere(new Vector3(1.7f * MathF.Cos(a), 0.1f, 1.7f * MathF.Sin(a)), new Vector3(s, 0.6f * s, s), new Vector4(0.34f, 0.33f, 0.32f, 1f), 6, 4);
+        }
+        stones.Cylinder(new Vector3(0f, -0.2f, 0f), new Vector3(0f, 0.02f, 0f), 1.6f, 1.6f, new Vector4(0.08f, 0.12f, 0.14f, 1f), 16);
+        var rim = obj.AddComponent<MeshRenderer>();
+        rim.Mesh = stones.Build("CavePoolStones");
+        rim.Material = new Material(Material.LitShader);
+
+        var surface = new GameObject(host, "CavePoolWater", obj.Transform) { Layer = GameLayers.Water };
+        surface.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
+        var water = surface.AddComponent<MeshRenderer>();
+        water.Mesh = new MeshBuilder().Cylinder(new Vector3(0f, -0.02f, 0f), Vector3.Zero, 1.55f, 1.55f, new Vector4(0.2f, 0.42f, 0.52f, 0.7f), 16).Build("CavePoolWater");
+        water.Material = new Material(Material.WaterShader) { Transparent = true };
+    }
+
+    private static void Campfire(GameHost host, GameObject root)
+    {
+        var obj = new GameObject(host, "Campfire", root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
+        obj.Transform.LocalPosition = CampfireLocal;
+        obj.AddComponent<SphereCollider>().Radius = 0.9f;
+        var mb = new MeshBuilder();
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i / 9f * MathF.Tau;
+            mb.Sphere(new Vector3(0.75f * MathF.Cos(a), 0.08f, 0.75f * MathF.Sin(a)), new Vector3(0.22f, 0.16f, 0.22f), new Vector4(0.42f, 0.4f, 0.38f, 1f), 6, 4);
+        }
+        var bark = new Vector4(0.36f, 0.22f, 0.12f, 1f);
+        mb.Cylinder(new Vector3(-0.5f, 0.12f, -0.3f), new Vector3(0.5f, 0.2f, 0.3f), 0.11f, 0.1f, bark, 6);
+        mb.Cylinder(new Vector3(-0.4f, 0.2f, 0.4f), new Vector3(0.45f, 0.14f, -0.35f), 0.1f, 0.1f, bark, 6);
+        var stones = obj.AddComponent<MeshRenderer>();
+        stones.Mesh = mb.Build("CampfireStones");
+        stones.Material = new Material(Material.LitShader);
+
+        var flame = new GameObject(host, "Flame", obj.Transform);
+        var fb = new MeshBuilder();
+        fb.Cone(new Vector3(0f, 0.15f, 0f), new Vector3(0f, 1.05f, 0f), 0.38f, new Vector4(1f, 0.42f, 0.08f, 1f), new Vector4(1f, 0.85f, 0.3f, 1f), 7);
+        fb.Cone(new Vector3(0.12f, 0.15f, 0.08f), new Vector3(0.18f, 0.7f, 0.1f), 0.22f, new Vector4(1f, 0.6f, 0.1f, 1f), new Vector4(1f, 0.95f, 0.5f, 1f), 6);
+        fb.Cone(new Vector3(-0.14f, 0.15f, -0.06f), new Vector3(-0.2f, 0.65f, -0.1f), 0.2f, new Vector4(1f, 0.5f, 0.1f, 1f), new Vector4(1f, 0.9f, 0.4f, 1f), 6);
+        var fr = flame.AddComponent<MeshRenderer>();
+        fr.Mesh = fb.Build("CampfireFlame");
+        fr.Material = new Material(Material.UnlitShader);
+        flame.AddComponent<Show>().degreesPerSecond = 90f;
+
+        var embers = new GameObject(host, "Embers", obj.Transform);
+        embers.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        EffectTemplates.AddStream(embers, rate: 14f, speed: 1.2f, lifetime: 1.4f, size: 0.07f, new Vector4(1f, 0.7f, 0.2f, 1f), new Vector4(1f, 0.3f, 0.05f, 0f), gravity: -0.8f, spread: 0.35f, shapeRadius: 0.3f);
+    }
+
+    private static ColliderHandler Trigger(GameHost host, GameObject root, string name, Vector3 local, Vector3 size)
+    {
+        var obj = new GameObject(host, name, root.Transform);
+        obj.Transform.LocalPosition = local;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return obj.AddComponent<ColliderHandler>();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fangmere.Game.Content.Landscape;
+
+public enum WeatherKind
+{
+    Clear,
+    Rain,
+    Mist,
+}

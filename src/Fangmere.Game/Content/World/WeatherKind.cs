@@ -1,8 +1,0 @@
-namespace Fangmere.Game.Content.World;
-
-public enum WeatherKind
-{
-    Clear,
-    Rain,
-    Mist,
-}

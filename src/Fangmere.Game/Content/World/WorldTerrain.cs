@@ -1,9 +1,0 @@
-using Fangmere.Engine.Core;
-
-namespace Fangmere.Game.Content.World;
-
-/// <summary>Marks a region's terrain object and holds its ground data (heights, painted trees, rocks).</summary>
-public sealed class WorldTerrain : Behaviour
-{
-    public TerrainPiece? Piece { get; set; }
-}
