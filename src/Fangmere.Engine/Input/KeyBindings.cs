@@ -31,6 +31,12 @@ public sealed class KeyBindings
     /// <summary>The keys rebound away from their defaults, in the order of the game's keys.</summary>
     public IEnumerable<(Key Key, int Physical)> Changes => rebound.OrderBy(p => p.Key).Select(p => (p.Key, p.Value));
 
+    /// <summary>Counts every change of a binding, so a hint naming keys can tell cheaply when to write itself again.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>The name of the physical key read for <paramref name="key"/>: what a hint tells the player to press.</summary>
+    public string NameOf(Key key) => Name(PhysicalOf(key));
+
     /// <summary>The physical key read for <paramref name="key"/>.</summary>
     public int PhysicalOf(Key key) => rebound.TryGetValue(key, out var code) ? code : Defaults.TryGetValue(key, out var d) ? d : 0;
 
@@ -40,10 +46,15 @@ public sealed class KeyBindings
         if (!Defaults.TryGetValue(key, out var standard) || !IsKnown(physical)) return false;
         if (physical == standard) rebound.Remove(key);
         else rebound[key] = physical;
+        Revision++;
         return true;
     }
 
-    public void Reset() => rebound.Clear();
+    public void Reset()
+    {
+        rebound.Clear();
+        Revision++;
+    }
 
     /// <summary>The other rebindable keys read from the same physical key, for the menu to warn of.</summary>
     public IEnumerable<Key> SharingWith(Key key)

@@ -17,6 +17,7 @@ public static class GameHudContent
 {
     public static readonly Vector4 Orange = new(0.96f, 0.58f, 0.16f, 1f);
     public static readonly Vector4 Red = new(0.9f, 0.18f, 0.16f, 1f);
+    public const string BiteHint = "BITE!  click anywhere · {Space} · A";
 
     public static void Build(GameHost host, BuiltHud hud, GameplayManager2 gm)
     {
@@ -116,7 +117,9 @@ public static class GameHudContent
         UiBuilder.AddImage(root, new Vector4(0f, 0f, 0f, 0.001f));
 
         var hint = UiBuilder.CreateRect(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 60));
-        UiBuilder.AddText(hint, "BITE!  click anywhere · Space · A", 40f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.7f);
+        var biteHint = UiBuilder.AddText(hint, "", 40f, UiPalette.White, bold: true);
+        biteHint.ShadowColor = new Vector4(0, 0, 0, 0.7f);
+        KeyHint.Attach(biteHint, BiteHint);
         var preyGroupRoot = gm.preyGroup!.Transform;
 
         var bar = UiBuilder.CreateRect(root.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 56));
@@ -364,7 +367,8 @@ public static class GameHudContent
         var name = UiBuilder.CreateLabel(chipRect.Transform, "Name", "", 26f, UiPalette.White, bold: true);
         name.RaycastTarget = false;
         var hint = UiBuilder.CreateRect(obj.Transform, "Tap", new Vector2(1f, 0f), new Vector2(-110, 22), new Vector2(200, 32));
-        var cue = UiBuilder.AddText(hint, "click · Space »", 24f, UiPalette.WithAlpha(BubbleCueInk, 0f), bold: true);
+        var cue = UiBuilder.AddText(hint, "", 24f, UiPalette.WithAlpha(BubbleCueInk, 0f), bold: true);
+        KeyHint.Attach(cue, "click · {Space} »");
         var box = obj.AddComponent<DialogueBox>();
         box.text = label;
         box.continueCue = cue;

@@ -14,7 +14,8 @@ public static class HomeHudContent
 {
     public const float ButtonDiameter = 112f;
     public static readonly Vector2 ButtonPosition = new(-96, -236);
-    public const string HintText = "Your pack can run home now!\nClick the home button or press H";
+    public const string ButtonKey = "{H}";
+    public const string HintText = "Your pack can run home now!\nClick the home button or press {H}";
 
     public static readonly Sprite HomeIcon = Sprite.FromShapes("home", 100, 100,
     [
@@ -39,7 +40,11 @@ public static class HomeHudContent
         var button = UiBuilder.CreateIconButton(buttonHolder.Transform, "ReturnHomeButton", new Vector2(1f, 1f), ButtonPosition, ButtonDiameter,
             UiPalette.WithAlpha(UiPalette.Ink, 0.82f), HomeIcon, new Vector4(1f, 0.86f, 0.45f, 1f), gm.OnPressedReturnHomeButton);
         var caption = UiBuilder.CreateRect(button.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(120, 34));
-        UiBuilder.AddText(caption, "H", 26f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        var key = UiBuilder.AddText(caption, "", 26f, UiPalette.White, bold: true);
+        key.ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        key.BestFit = true;
+        key.Wrap = false;
+        KeyHint.Attach(key, ButtonKey);
         button.GameObject.SetActive(false);
         gm.returnHomeButton = button.GameObject;
         buttonHolder.GameObject.AddComponent<ReturnHomeKeys>();
@@ -53,7 +58,8 @@ public static class HomeHudContent
 
         var text = UiBuilder.CreateRect(buttonHolder.Transform, "HomeTutorialText", new Vector2(1f, 1f), ButtonPosition + new Vector2(-470, -30),
             new Vector2(760, 150));
-        var label = UiBuilder.AddText(text, HintText, 44f, new Vector4(1f, 0.95f, 0.82f, 1f), TextAlignment.Right, bold: true);
+        var label = UiBuilder.AddText(text, "", 44f, new Vector4(1f, 0.95f, 0.82f, 1f), TextAlignment.Right, bold: true);
+        KeyHint.Attach(label, HintText);
         label.ShadowColor = new Vector4(0, 0, 0, 0.85f);
         label.RaycastTarget = false;
         text.GameObject.SetActive(false);

@@ -11,7 +11,7 @@ namespace Fangmere.Game.Content;
 public static class PhotoModeContent
 {
     public const int PhotoSortingOrder = 900;
-    public const string Hint = "Photo mode   Drag, arrows, right stick: turn   WASD, Q/E, left stick: move   Wheel: zoom   Enter or click: photo   Esc: back";
+    public const string Hint = "Photo mode   Drag, arrows, right stick: turn   {WASD}, {Q}/{E}, left stick: move   Wheel: zoom   {Enter} or click: photo   Esc: back";
 
     public static PhotoMode Build(GameHost host, BuiltHud hud)
     {
@@ -43,7 +43,7 @@ public static class PhotoModeContent
         // The component lives on the canvas object, so the canvas stays active and its graphics go invisible instead.
         var hint = UiBuilder.CreateRect(canvas.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(1700, 64));
         UiBuilder.AddImage(hint, UiPalette.WithAlpha(UiPalette.Ink, 0.7f), ImageShape.RoundedRectangle, 24f).RaycastTarget = false;
-        UiBuilder.CreateLabel(hint.Transform, "Text", Hint, 30, UiPalette.White).RaycastTarget = false;
+        KeyHint.Attach(UiBuilder.CreateLabel(hint.Transform, "Text", "", 30, UiPalette.White), Hint).text!.RaycastTarget = false;
         photo.hintGroup = hint.GameObject.AddComponent<CanvasGroup>();
         photo.hintGroup.BlocksRaycasts = false;
         photo.hintGroup.Alpha = 0f;

@@ -29,8 +29,9 @@ public static class SettingsOptionsContent
         options.trailToggle = Row(card.Transform, "TrailRow", "Trail to destination", new Vector2(0, 20), options.OnPressedTrailToggle);
         options.breaksToggle = Row(card.Transform, "BreaksRow", "Sponsored breaks", new Vector2(0, -90), options.OnPressedBreaksToggle);
 
-        UiBuilder.CreateButton(card.Transform, "PhotoButton", new Vector2(0.5f), new Vector2(0, -210), new Vector2(580, 90),
-            UiPalette.Accent, "Photo mode (P)", 40, options.OnPressedPhotoButton, 28f);
+        var photo = UiBuilder.CreateButton(card.Transform, "PhotoButton", new Vector2(0.5f), new Vector2(0, -210), new Vector2(580, 90),
+            UiPalette.Accent, "", 40, options.OnPressedPhotoButton, 28f);
+        KeyHint.Attach(photo.GetComponentInChildren<Text>(includeInactive: true)!, "Photo mode ({P})");
         UiBuilder.CreateButton(card.Transform, "NewSlotButton", new Vector2(0.5f), new Vector2(0, -310), new Vector2(580, 76),
             UiPalette.PanelRaised, "New game in another slot", 32, options.OnPressedNewSlotButton, 24f);
         var note = UiBuilder.CreateRect(card.Transform, "SlotNote", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(640, 40));

@@ -3,6 +3,7 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.UI;
 using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
 
 namespace Fangmere.Game.Content;
 
@@ -38,7 +39,7 @@ public static class SlotScreenContent
         }
         foreach (var choice in (Button[])[screen.continueButton, screen.newButton, .. screen.slotButtons]) screen.selectionFrames[choice] = SelectionFrame(choice);
         var hint = UiBuilder.CreateRect(card.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(800, 50));
-        UiBuilder.AddText(hint, "Click, or Up/Down and Enter", 30, UiPalette.Muted);
+        KeyHint.Attach(UiBuilder.AddText(hint, "", 30, UiPalette.Muted), "Click, or Up/Down and {Enter}");
         panel.GameObject.SetActive(false);
         return screen;
     }

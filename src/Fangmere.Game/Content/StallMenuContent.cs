@@ -36,7 +36,9 @@ public static class StallMenuContent
         text.ShadowColor = new Vector4(0, 0, 0, 0.35f);
         button.AddTintedGraphic(text);
         var hint = UiBuilder.CreateRect(button.Transform, "KeyHint", new Vector2(0f, 0.5f), new Vector2(142, -34), new Vector2(300, 36), new Vector2(0f, 0.5f));
-        button.AddTintedGraphic(UiBuilder.AddText(hint, "Enter · A", 26f, UiPalette.WithAlpha(UiPalette.Ink, 0.8f), TextAlignment.Left, bold: true));
+        var keys = UiBuilder.AddText(hint, "", 26f, UiPalette.WithAlpha(UiPalette.Ink, 0.8f), TextAlignment.Left, bold: true);
+        KeyHint.Attach(keys, "{Enter} · A");
+        button.AddTintedGraphic(keys);
         var animator = UiAnimations.Attach(button.GameObject);
         button.GameObject.SetActive(false);
         return animator;
@@ -70,7 +72,8 @@ public static class StallMenuContent
         menu.upgradeRowTemplate = RowTemplate;
 
         var hint = UiBuilder.CreateRect(card.Transform, "KeyHint", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 44));
-        menu.keyHintText = UiBuilder.AddText(hint, UpgradesMenuKeys.BuyHint, 30f, UiPalette.Muted);
+        menu.keyHintText = UiBuilder.AddText(hint, "", 30f, UiPalette.Muted);
+        KeyHint.Attach(menu.keyHintText, UpgradesMenuKeys.BuyHint);
 
         root.GameObject.SetActive(false);
         return menu;

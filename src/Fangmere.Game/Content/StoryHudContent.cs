@@ -13,6 +13,9 @@ public static class StoryHudContent
     public const string OfferTitle = "Join the pack?";
     public const string ChoiceTitle = "Accept the challenge?";
     public const string ChallengeAgainTitle = "Challenge again";
+    public const string OfferHint = "click · {Enter} · A";
+    public const string YesHint = "{Enter} · A";
+    public const string NoHint = "{N} · Backspace · B";
     public static readonly Vector4 RewardColor = new(1f, 0.86f, 0.45f, 1f);
 
     public static void Build(GameHost host, BuiltHud hud, GameplayManager2 gm)
@@ -48,7 +51,7 @@ public static class StoryHudContent
         var priceText = UiBuilder.AddText(price, "0", 56f, UiPalette.White, TextAlignment.Left, bold: true);
         priceText.RaycastTarget = false;
         var hint = UiBuilder.CreateRect(root.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(360, 34));
-        UiBuilder.AddText(hint, "click · Enter · A", 24f, UiPalette.Muted).RaycastTarget = false;
+        KeyHint.Attach(UiBuilder.AddText(hint, "", 24f, UiPalette.Muted), OfferHint).text!.RaycastTarget = false;
 
         root.Transform.LocalScale = Vector3.Zero;
         group.Interactable = false;
@@ -70,8 +73,8 @@ public static class StoryHudContent
             UiPalette.Positive, "Yes", 52f, gm.YesClicked);
         UiBuilder.CreateButton(root.Transform, "NoButton", new Vector2(0.5f, 0f), new Vector2(190, 90), new Vector2(320, 120),
             UiPalette.Negative, "No", 52f, gm.NoClicked);
-        Hint(root.Transform, new Vector2(-190, 12), "Enter · A");
-        Hint(root.Transform, new Vector2(190, 12), "N · Backspace · B");
+        Hint(root.Transform, new Vector2(-190, 12), YesHint);
+        Hint(root.Transform, new Vector2(190, 12), NoHint);
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
@@ -88,7 +91,9 @@ public static class StoryHudContent
         text.ShadowColor = new Vector4(0, 0, 0, 0.35f);
         button.AddTintedGraphic(text);
         var hint = UiBuilder.CreateRect(button.Transform, "KeyHint", new Vector2(0.5f), new Vector2(0, -34), new Vector2(480, 36));
-        button.AddTintedGraphic(UiBuilder.AddText(hint, "Enter · A", 26f, UiPalette.WithAlpha(UiPalette.Ink, 0.8f), bold: true));
+        var keys = UiBuilder.AddText(hint, "", 26f, UiPalette.WithAlpha(UiPalette.Ink, 0.8f), bold: true);
+        KeyHint.Attach(keys, YesHint);
+        button.AddTintedGraphic(keys);
         UiAnimations.Attach(button.GameObject);
         button.GameObject.SetActive(false);
         gm.challengeAgainButton = button.GameObject;
@@ -97,7 +102,8 @@ public static class StoryHudContent
     private static void Hint(Transform parent, Vector2 at, string text)
     {
         var rect = UiBuilder.CreateRect(parent, "Hint", new Vector2(0.5f, 0f), at, new Vector2(340, 34));
-        var label = UiBuilder.AddText(rect, text, 30f, UiPalette.White);
+        var label = UiBuilder.AddText(rect, "", 30f, UiPalette.White);
+        KeyHint.Attach(label, text);
         label.ShadowColor = new Vector4(0, 0, 0, 0.8f);
         label.RaycastTarget = false;
     }

@@ -17,6 +17,8 @@ public static class TutorialContent
     /// <summary>Where the pup sleeps on a first run, from the first cave's centre (x east, z north).</summary>
     public static readonly Vector2 PupSpotFromCave = new(17f, 5f);
 
+    public const string RunHint = "Drag, or press {WASD} or the arrows, to run";
+
     public static Vector3 PupSpot() =>
         WorldMap.Instance.OnGround(WorldMap.Landmarks["Cave1"].X + PupSpotFromCave.X, WorldMap.Landmarks["Cave1"].Y + PupSpotFromCave.Y);
 
@@ -56,7 +58,9 @@ public static class TutorialContent
         gesture.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         GestureHandContent.Create(gesture.Transform, new Vector2(-60, 40));
         var label = UiBuilder.CreateRect(gesture.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(820, 60));
-        UiBuilder.AddText(label, "Drag, or press WASD or the arrows, to run", 36f, UiPalette.White, bold: true).ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        var run = UiBuilder.AddText(label, "", 36f, UiPalette.White, bold: true);
+        run.ShadowColor = new Vector4(0, 0, 0, 0.8f);
+        KeyHint.Attach(run, RunHint);
         gesture.GameObject.SetActive(false);
         tutorial.movementGesture = gesture.GameObject;
 

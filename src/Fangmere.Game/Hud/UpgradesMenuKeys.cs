@@ -16,8 +16,8 @@ public sealed class UpgradesMenuKeys : Behaviour
 
     // Enter buys only a level the meat reaches and V plays only the video of one it does not, so the line under
     // the rows names the one of the two that the chosen row takes.
-    public const string BuyHint = "Up/Down choose  ·  Enter buy  ·  Esc close";
-    public const string VideoHint = "Up/Down choose  ·  V video: +3 levels after a short sponsored video  ·  Esc close";
+    public const string BuyHint = "Up/Down choose  ·  {Enter} buy  ·  Esc close";
+    public const string VideoHint = "Up/Down choose  ·  {V} video: +3 levels after a short sponsored video  ·  Esc close";
 
     public MerchantStall? merchantStall;
     public UpgradesMenu? upgradesMenu;
@@ -61,7 +61,7 @@ public sealed class UpgradesMenuKeys : Behaviour
         }
         if (buyable == 0) return;
         var row = rows[selectedIndex];
-        if (upgradesMenu.keyHintText is { } hint) hint.Value = row.OffersRewardVideo ? VideoHint : BuyHint;
+        if (upgradesMenu.keyHintText is { } hint) KeyHint.Attach(hint, row.OffersRewardVideo ? VideoHint : BuyHint);
         if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A)) row.upgradeButtonButton?.Press();
         else if (Input.GetKeyDown(Key.V) || Input.GetButtonDown(GamepadButton.X)) row.rewardVideoButton?.GetComponent<Button>()?.Press();
     }

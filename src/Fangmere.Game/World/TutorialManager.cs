@@ -47,9 +47,9 @@ public sealed class TutorialManager : Behaviour
     /// <summary>The arrow over the sleeping pup while the player looks for it.</summary>
     public WorldMarker? pupMarker;
 
-    public const string WakePrompt = "Click the sleeping wolf, or press Space";
-    public const string MissedWakePrompt = "Click right on the sleeping wolf, or press Space";
-    public const string ContinuePrompt = "Click or press Space to go on";
+    public const string WakePrompt = "Click the sleeping wolf, or press {Space}";
+    public const string MissedWakePrompt = "Click right on the sleeping wolf, or press {Space}";
+    public const string ContinuePrompt = "Click or press {Space} to go on";
     public const string FindPupPrompt = "Find the sleeping pup: follow the yellow arrow";
 
     public Routine? currentState;
@@ -103,11 +103,11 @@ public sealed class TutorialManager : Behaviour
 
     private static bool Paused => GameManager.instance?.IsPaused ?? false;
 
-    /// <summary>Shows <paramref name="text"/> as the step's instruction; null hides it. A menu over the game hides it too.</summary>
+    /// <summary>Shows <paramref name="text"/> (its keys as bound, see <see cref="KeyHints"/>) as the step's instruction; null hides it. A menu over the game hides it too.</summary>
     private void Prompt(string? text)
     {
         if (promptTxt is null) return;
-        if (text is not null) promptTxt.Value = text;
+        if (text is not null) KeyHint.Attach(promptTxt, text);
         var box = promptTxt.Transform.Parent?.GameObject ?? promptTxt.GameObject;
         box.SetActive(text is not null);
     }

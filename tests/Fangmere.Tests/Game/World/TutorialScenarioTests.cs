@@ -45,7 +45,7 @@ public sealed class TutorialScenarioTests(ITestOutputHelper output)
 
             game.Host.Run(2.2f);
             Assert.True(tutorial.hand!.ActiveSelf);
-            Assert.Equal(TutorialManager.WakePrompt, tutorial.CurrentPrompt);
+            Assert.Equal(KeyHints.Format(TutorialManager.WakePrompt, game.Host.Input.Bindings), tutorial.CurrentPrompt);
             // The settings menu covers the world: the hand and its words go while it is open.
             game.Host.Input.SetKey(Key.Escape, true);
             game.Host.Step();
@@ -64,14 +64,14 @@ public sealed class TutorialScenarioTests(ITestOutputHelper output)
             Click(game, new Vector2(40, 40));
             game.Host.Run(0.3f);
             Assert.True(tutorial.hand.ActiveSelf);
-            Assert.Equal(TutorialManager.MissedWakePrompt, tutorial.CurrentPrompt);
+            Assert.Equal(KeyHints.Format(TutorialManager.MissedWakePrompt, game.Host.Input.Bindings), tutorial.CurrentPrompt);
             Assert.Equal(0, tutorial.tutStage);
 
             Click(game, PointerOn(game, tutorial.awakeTarget!.Transform.Position));
             Assert.False(tutorial.hand.ActiveSelf);
             game.Host.Run(2.6f);
             Assert.Equal(tutorial.monologueStr[0], tutorial.monologueTxt!.Value);
-            Assert.Equal(TutorialManager.ContinuePrompt, tutorial.CurrentPrompt);
+            Assert.Equal(KeyHints.Format(TutorialManager.ContinuePrompt, game.Host.Input.Bindings), tutorial.CurrentPrompt);
             Click(game, new Vector2(600, 300));
             game.Host.Run(1f);
             Assert.Equal(tutorial.monologueStr[1], tutorial.monologueTxt.Value);
@@ -155,7 +155,7 @@ public sealed class TutorialScenarioTests(ITestOutputHelper output)
                 readAt = host.Time.Time;
             }
             if (prompt is null || host.Time.Time - readAt < 1f) return tutorial.tutStage == 3;
-            if (prompt is TutorialManager.WakePrompt or TutorialManager.ContinuePrompt) host.Input.SetKey(Key.Space, true);
+            if (prompt == KeyHints.Format(TutorialManager.WakePrompt, host.Input.Bindings) || prompt == KeyHints.Format(TutorialManager.ContinuePrompt, host.Input.Bindings)) host.Input.SetKey(Key.Space, true);
             else if (prompt == "run") host.Input.SetKey(Key.W, true);
             else if (prompt == TutorialManager.FindPupPrompt) SteerToward(game, leader, tutorial.pupMarker!.arrow!.Position);
             return tutorial.tutStage == 3;
