@@ -93,7 +93,8 @@ internal sealed class ReplaySession
         host.Log.Info($"replay: {Path}, recorded by {recorded.Version} on {recorded.Platform}; {p.FramesPlayed} of {p.TotalFrames} frames played, {p.ChecksumsMatched} state checksums matched");
         if (p.PartedAt is { } frame)
         {
-            host.Log.Error($"replay: parted from its recording at frame {frame} (the state checksum there differs)");
+            // Builds of one version number differ while it is developed: such a replay parts early, not at a fault.
+            host.Log.Error($"replay: parted from its recording at frame {frame} (the state checksum there differs; a replay recorded by another build of version {GameVersion.Number} parts like this too)");
             return 1;
         }
         if (!p.Finished)
