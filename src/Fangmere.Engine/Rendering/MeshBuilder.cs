@@ -21,6 +21,20 @@ public sealed class MeshBuilder
 
     public int TriangleCount => indices.Count / 3;
 
+    /// <summary>
+    /// Builds the far version of a model: cylinders and cones with about two thirds of the sides they are asked for
+    /// (no fewer than four), spheres with four rings at most; a sphere whose slices already reach its sides keeps them,
+    /// so the outline keeps its length and width.
+    /// </summary>
+    public bool Coarse { get; init; }
+
+    private int Round(int segments, int least) => Coarse ? Math.Max(least, (segments * 2 + 2) / 3) : segments;
+
+    private int SphereSlices(int slices) => Coarse && slices % 4 != 0 ? Round(slices, 4) : slices;
+
+    // An even count keeps a ring on the equator.
+    private int SphereStacks(int stacks) => Coarse && stacks >= 5 ? 4 : stacks;
+
     /// <summary>Transform (System.Numerics row-vector order) applied to shapes added from now on.</summary>
     public Matrix4x4 Matrix
     {
@@ -107,8 +121,8 @@ public sealed class MeshBuilder
     /// <summary>A UV sphere coloured per vertex from its unit direction (a lighter belly, spots).</summary>
     public MeshBuilder Sphere(Vector3 center, Vector3 radii, Func<Vector3, Vector4> colorAt, int slices = 8, int stacks = 5)
     {
-        slices = Math.Max(3, slices);
-        stacks = Math.Max(2, stacks);
+        slices = Math.Max(3, Math.Min(slices, SphereSlices(slices)));
+        stacks = Math.Max(2, Math.Min(stacks, SphereStacks(stacks)));
         var top = AddVertex(center + new Vector3(0, radii.Y, 0), Vector3.UnitY, colorAt(Vector3.UnitY));
         var rings = new int[stacks - 1, slices];
         for (var s = 1; s < stacks; s++)
@@ -149,7 +163,7 @@ public sealed class MeshBuilder
 
     public MeshBuilder Cylinder(Vector3 from, Vector3 to, float radiusFrom, float radiusTo, Vector4 colorFrom, Vector4 colorTo, int sides = 6, bool caps = true)
     {
-        sides = Math.Max(3, sides);
+        sides = Math.Max(3, Math.Min(sides, Round(sides, 4)));
         var axis = to - from;
         if (axis.LengthSquared() < 1e-12f) return this;
         var dir = Vector3.Normalize(axis);

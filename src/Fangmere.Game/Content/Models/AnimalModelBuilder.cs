@@ -21,6 +21,13 @@ public static class AnimalModelBuilder
     /// <summary>Units from the eye beyond which an animal's parts are not drawn.</summary>
     public const float PartCullDistance = 110f;
 
+    /// <summary>
+    /// Units from the camera (times the body's scale) past which the body, neck, head and legs are drawn with about
+    /// two thirds of the faces: a deer there stands about 35 pixels tall in a 1080p window, too small to show the
+    /// rounder outline, and a herd in view costs about a third fewer triangles.
+    /// </summary>
+    public const float FarPartDistance = 32f;
+
     public const string MouthPoint = "MouthPoint";
     public const string BackPoint = "BackPoint";
     public const string CenterPoint = "Center";
@@ -80,11 +87,11 @@ public static class AnimalModelBuilder
         float f = plan.FrontLegLength, b = plan.BackLegLength, h = plan.BodyHeight, l = plan.BodyLength, w = plan.BodyWidth;
         var torsoY = (plan.TwoLegs ? f : (f + b) * 0.5f) + h * 0.45f;
         var slope = plan.TwoLegs ? 0f : MathF.Atan2(f - b, 0.66f * l) * MathX.Rad2Deg;
-        var torso = Part(host, rig, ProceduralRig.TorsoPart, model, new Vector3(0, torsoY, 0), MathX.Euler(-slope - plan.TorsoLean, 0, 0), meshes.Torso, materials);
+        var torso = Part(host, rig, ProceduralRig.TorsoPart, model, new Vector3(0, torsoY, 0), MathX.Euler(-slope - plan.TorsoLean, 0, 0), meshes.Torso, materials, meshes.Far.Torso);
 
         var neckDir = new Vector3(0, MathF.Sin(plan.NeckAngle * MathX.Deg2Rad), MathF.Cos(plan.NeckAngle * MathX.Deg2Rad));
-        var neck = Part(host, rig, ProceduralRig.NeckPart, torso, new Vector3(0, h * 0.35f, l * 0.4f), Quaternion.Identity, meshes.Neck, materials);
-        var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials);
+        var neck = Part(host, rig, ProceduralRig.NeckPart, torso, new Vector3(0, h * 0.35f, l * 0.4f), Quaternion.Identity, meshes.Neck, materials, meshes.Far.Neck);
+        var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials, meshes.Far.Head);
         var hs = plan.HeadSize;
         Part(host, rig, ProceduralRig.JawPart, head, new Vector3(0, -hs * 0.5f, hs * 0.5f), Quaternion.Identity, meshes.Jaw, materials);
         if (plan.EarParts && plan.EarSize > 0f)
@@ -103,8 +110,9 @@ public static class AnimalModelBuilder
             var g = legs[i];
             var front = i < 2 || plan.TwoLegs;
             var (upperMesh, lowerMesh) = front ? (meshes.FrontUpper, meshes.FrontLower) : (meshes.BackUpper, meshes.BackLower);
-            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials);
-            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials);
+            var (farUpper, farLower) = front ? (meshes.Far.FrontUpper, meshes.Far.FrontLower) : (meshes.Far.BackUpper, meshes.Far.BackLower);
+            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials, farUpper);
+            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials, farLower);
             Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), meshes.Foot, materials);
             rig.SetLeg(i, g);
         }
@@ -125,7 +133,7 @@ public static class AnimalModelBuilder
         return body;
     }
 
-    private static Transform Part(GameHost host, ProceduralRig rig, string name, Transform parent, Vector3 position, Quaternion rotation, Mesh mesh, Material[] materials)
+    private static Transform Part(GameHost host, ProceduralRig rig, string name, Transform parent, Vector3 position, Quaternion rotation, Mesh mesh, Material[] materials, Mesh? far = null)
     {
         var obj = new GameObject(host, name, parent);
         obj.Transform.LocalPosition = position;
@@ -134,6 +142,11 @@ public static class AnimalModelBuilder
         renderer.Mesh = mesh;
         renderer.Materials = materials;
         renderer.CullDistance = PartCullDistance;
+        if (far is not null && far.TriangleCount < mesh.TriangleCount)
+        {
+            renderer.FarMesh = far;
+            renderer.FarDistance = FarPartDistance * MathF.Max(1f, rig.Plan.Scale);
+        }
         rig.Register(name, obj.Transform);
         return obj.Transform;
     }
@@ -175,12 +188,20 @@ public static class AnimalModelBuilder
             LegMesh(p, legs[0], front: true, LegSegment.Lower).Build("legfl-" + name),
             LegMesh(p, legs[^1], front: false, LegSegment.Upper).Build("legbu-" + name),
             LegMesh(p, legs[^1], front: false, LegSegment.Lower).Build("legbl-" + name),
-            LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legfoot-" + name));
+            LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legfoot-" + name),
+            new FarMeshes(
+                TorsoMesh(p, true).Build("torso-far-" + name),
+                NeckMesh(p, true).Build("neck-far-" + name),
+                HeadMesh(p, true).Build("head-far-" + name),
+                LegMesh(p, legs[0], front: true, LegSegment.Upper, true).Build("legfu-far-" + name),
+                LegMesh(p, legs[0], front: true, LegSegment.Lower, true).Build("legfl-far-" + name),
+                LegMesh(p, legs[^1], front: false, LegSegment.Upper, true).Build("legbu-far-" + name),
+                LegMesh(p, legs[^1], front: false, LegSegment.Lower, true).Build("legbl-far-" + name)));
     }
 
-    private static MeshBuilder TorsoMesh(BodyPlan p)
+    private static MeshBuilder TorsoMesh(BodyPlan p, bool far = false)
     {
-        var m = new MeshBuilder();
+        var m = new MeshBuilder { Coarse = far };
         Vector4 ColorAt(Vector3 d)
         {
             var c = Palette.Mix(p.MainColor, p.BellyColor, (-d.Y - 0.15f) * 2.5f);
@@ -193,9 +214,9 @@ public static class AnimalModelBuilder
         return m;
     }
 
-    private static MeshBuilder NeckMesh(BodyPlan p)
+    private static MeshBuilder NeckMesh(BodyPlan p, bool far = false)
     {
-        var m = new MeshBuilder();
+        var m = new MeshBuilder { Coarse = far };
         var d = new Vector3(0, MathF.Sin(p.NeckAngle * MathX.Deg2Rad), MathF.Cos(p.NeckAngle * MathX.Deg2Rad));
         m.Cylinder(-d * p.NeckRadius * 0.4f, d * p.NeckLength, p.NeckRadius, p.NeckRadius * 0.8f, p.MainColor, p.MainColor, 6);
         if (p.ManeRing)
@@ -217,9 +238,9 @@ public static class AnimalModelBuilder
         return m;
     }
 
-    private static MeshBuilder HeadMesh(BodyPlan p)
+    private static MeshBuilder HeadMesh(BodyPlan p, bool far = false)
     {
-        var m = new MeshBuilder();
+        var m = new MeshBuilder { Coarse = far };
         var h = p.HeadSize;
         var s = p.SnoutLength;
         m.Sphere(new Vector3(0, 0, h * 0.15f), new Vector3(h * 0.85f, h * 0.8f, h), p.MainColor, 7, 5);
@@ -419,9 +440,9 @@ public static class AnimalModelBuilder
     private const float FrontFootAngle = -14f;
     private const float HindFootAngle = -8f;
 
-    private static MeshBuilder LegMesh(BodyPlan p, in LegGeometry g, bool front, LegSegment segment)
+    private static MeshBuilder LegMesh(BodyPlan p, in LegGeometry g, bool front, LegSegment segment, bool far = false)
     {
-        var m = new MeshBuilder();
+        var m = new MeshBuilder { Coarse = far };
         var r = p.LegRadius * (front && p.Saddle ? 1.25f : 1f);
         var top = Palette.Mix(p.MainColor, p.LegColor, 0.5f);
         switch (segment)
@@ -449,5 +470,8 @@ public static class AnimalModelBuilder
         Foot,
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot);
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot, FarMeshes Far);
+
+    /// <summary>The same parts with fewer faces, drawn past <see cref="FarPartDistance"/>.</summary>
+    private sealed record FarMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower);
 }
