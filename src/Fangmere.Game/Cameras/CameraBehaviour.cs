@@ -124,7 +124,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
 
             if (gm.rotateWithSlope)
             {
-                var goal = p + Vector3.Transform(diff, adjustRot) + 2f * camForward - 2f * camUp;
+                var goal = ClearOfCrowns(p, p + Vector3.Transform(diff, adjustRot) + 2f * camForward - 2f * camUp);
                 Transform.Position = MathX.SmoothDamp(Transform.Position, goal, ref curVel, 0.5f, dt);
                 var d = Vector3.Transform(p - Transform.Position, reverseAdjustRot);
                 d.Y = 0f;
@@ -155,11 +155,25 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
                 {
                     Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(look, wolf.curUp), MathX.Clamp01(3f * dt));
                 }
-                target += 4f * camUp - 3f * camForward;
+                // Up and back in the level frame: taken along the camera's own tilted axes the lift feeds on
+                // itself, and a wolf left off the ground kept the view some 50 degrees down on the pack.
+                var levelForward = MathX.NormalizedOrZero(MathX.Horizontal(camForward));
+                target += 4f * Vector3.UnitY - 3f * levelForward;
             }
+            target = ClearOfCrowns(p, target);
             Transform.Position = MathX.SmoothDamp(Transform.Position, target, ref curVel, 0.25f, dt);
             yield return null;
         }
+    }
+
+    private CameraSightline? sightline;
+
+    /// <summary>The wanted follow spot, pulled in toward the pack when it lies inside a crown or a rock.</summary>
+    private Vector3 ClearOfCrowns(Vector3 wolf, Vector3 wanted)
+    {
+        sightline ??= GetComponent<CameraSightline>();
+        if (sightline is null) return wanted;
+        return CameraClearance.Clear(sightline.Trees, sightline.Rocks, wolf + Vector3.UnitY * SightLift, wanted);
     }
 
     public IEnumerator Chase()
@@ -244,6 +258,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         while (true)
         {
             if (target.IsAlive && target.Transform.LossyScale.X > 0.01f) lookPos = target.Transform.Position;
+            EaseDownward(lookPos, Time.DeltaTime);
             KeepInSight(lookPos);
             TurnToward(lookPos, 1f);
             yield return null;
@@ -257,6 +272,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         {
             if (target.IsAlive)
             {
+                EaseDownward(target.Transform.Position, Time.DeltaTime);
                 KeepInSight(target.Transform.Position);
                 TurnToward(target.Transform.Position, 1f);
             }
@@ -288,6 +304,38 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
             p += Vector3.Normalize(toward) * 0.5f;
         }
         if (p != Transform.Position) Transform.Position = p;
+    }
+
+    /// <summary>The steepest the feast and fail views look down on what they watch, in degrees below the horizon.</summary>
+    public const float MaxWatchPitch = 38f;
+
+    /// <summary>
+    /// A leap ends with the camera high above the bite, and from there the feast looked nearly straight down on the
+    /// pack. The camera glides down and back on its own bearing, at its own distance, to a view no steeper than
+    /// <see cref="MaxWatchPitch"/>; where the ground or a rock is in the way it settles nearer along that slope.
+    /// </summary>
+    private void EaseDownward(Vector3 point, float dt)
+    {
+        var v = Transform.Position - point;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        var level = flat.Length();
+        var steepest = MathF.Tan(MaxWatchPitch * MathX.Deg2Rad);
+        if (v.Y <= level * steepest + 0.05f) return;
+        var bearing = level > 1e-3f ? flat / level : -MathX.NormalizedOrZero(MathX.Horizontal(Transform.Forward));
+        if (bearing.LengthSquared() < 0.5f) bearing = -Vector3.UnitZ;
+        var slope = Vector3.Normalize(bearing * MathF.Cos(MaxWatchPitch * MathX.Deg2Rad) + Vector3.UnitY * MathF.Sin(MaxWatchPitch * MathX.Deg2Rad));
+        var eye = point + Vector3.UnitY * SightLift;
+        var distance = v.Length();
+        var goal = point + slope * distance;
+        for (var d = distance; d > 2f; d -= 0.5f)
+        {
+            goal = point + slope * d;
+            var toGoal = goal - eye;
+            var reach = toGoal.Length();
+            var blocked = reach > 1e-3f && Physics.Raycast(eye, toGoal / reach, out _, reach, Content.GameLayers.TerrainMask);
+            if (!blocked && !Physics.CheckSphere(goal, 0.4f, Content.GameLayers.PropsMask)) break;
+        }
+        Transform.Position = Vector3.Lerp(Transform.Position, goal, MathX.Clamp01(3f * dt));
     }
 
     /// <summary>Units above the watched point that must stay visible from the feast and fail views.</summary>

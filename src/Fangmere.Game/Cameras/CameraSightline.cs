@@ -38,6 +38,12 @@ public sealed class CameraSightline : Behaviour
     private InstancedMeshRenderer[] trees = [];
     private MeshRenderer[] rocks = [];
 
+    /// <summary>The world's trees, for keeping the camera out of their crowns.</summary>
+    public IReadOnlyList<InstancedMeshRenderer> Trees => trees;
+
+    /// <summary>The world's small rocks, for keeping the camera out of them.</summary>
+    public IReadOnlyList<MeshRenderer> Rocks => rocks;
+
     protected override void Start() => Gather();
 
     /// <summary>Finds the world's trees and rocks again (the world is built once, before the camera starts).</summary>
