@@ -2,7 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
-using Fangmere.Game.Content.World;
+using Fangmere.Game.Content.Landscape;
 
 namespace Fangmere.Tests.Game.Cameras;
 
