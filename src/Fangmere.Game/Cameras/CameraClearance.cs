@@ -12,7 +12,7 @@ namespace Fangmere.Game.Cameras;
 public static class CameraClearance
 {
     /// <summary>Units kept between the lens and a crown or rock.</summary>
-    public const float Margin = 0.6f;
+    public const float Margin = 0.3f;
 
     /// <summary>A crown starts this far up its tree; below it the camera may stand beside a trunk.</summary>
     public const float CrownStart = 0.35f;
@@ -37,8 +37,10 @@ public static class CameraClearance
     /// <summary>True when <paramref name="p"/> is inside a tree's crown or a rock, with the margin.</summary>
     public static bool Inside(IReadOnlyList<InstancedMeshRenderer> trees, IReadOnlyList<MeshRenderer> rocks, Vector3 p)
     {
-        foreach (var g in trees)
+        // Indexed, not foreach: an enumerator through the list's interface is garbage every frame.
+        for (var t = 0; t < trees.Count; t++)
         {
+            var g = trees[t];
             if (!g.IsAlive || g.Mesh is null || g.Instances.Count == 0) continue;
             var b = g.Bounds;
             var r = g.Radius + Margin;
@@ -57,8 +59,9 @@ public static class CameraClearance
                 if (Within(p, m.Translation, low, top, crown * scale * 0.9f)) return true;
             }
         }
-        foreach (var rock in rocks)
+        for (var k = 0; k < rocks.Count; k++)
         {
+            var rock = rocks[k];
             if (!rock.IsAlive || rock.Mesh is null) continue;
             var at = rock.Transform.Position;
             var s = rock.Transform.LossyScale;
