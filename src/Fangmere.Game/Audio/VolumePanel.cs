@@ -10,7 +10,8 @@ namespace Fangmere.Game.Audio;
 /// The settings menu's volume card: master, music, effects and ambience sliders in percent. A slider applies
 /// at once (the game is paused, but the menu's own sounds and a resumed game hear it); the settings file keeps
 /// the values when the menu closes, as it keeps the sound switch. With the card open, Up and Down choose a
-/// slider and Left and Right move it by ten (the gamepad's left stick the same, B closes the card).
+/// slider and Left and Right move it by ten (the gamepad's left stick the same, B closes the card; Esc and Start close it
+/// through the settings menu's keys).
 /// </summary>
 public sealed class VolumePanel : Behaviour
 {

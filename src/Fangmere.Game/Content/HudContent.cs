@@ -2,6 +2,7 @@ using System.Numerics;
 using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.UI;
+using Fangmere.Game.Audio;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
@@ -36,6 +37,7 @@ public static class HudContent
         menu.Transform.SetAsLastSibling();
         var keys = canvas.GameObject.AddComponent<SettingsMenuKeys>();
         keys.settingsMenu = menu;
+        keys.volumePanel = menu.GetComponent<VolumePanel>();
         return new BuiltHud(canvas, panel, safeArea, menu, settingsButton);
     }
 

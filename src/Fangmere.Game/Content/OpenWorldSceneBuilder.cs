@@ -6,6 +6,7 @@ using Fangmere.Engine.Scenes;
 using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Content.Sounds;
 using Fangmere.Game.Frame;
+using Fangmere.Game.Hud;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
 
@@ -58,7 +59,9 @@ public static class OpenWorldSceneBuilder
         TutorialContent.Build(host, hud, gm, leader, pup);
         StallContent.Build(host, hud);
         StoryContent.Build(host, hud, gm, leader, regions);
-        SettingsKeysContent.Build(SettingsDisplayContent.Build(SettingsOptionsContent.Build(hud)));
+        var display = SettingsDisplayContent.Build(SettingsOptionsContent.Build(hud));
+        var settingsKeys = SettingsKeysContent.Build(display);
+        if (hud.Canvas.GetComponent<SettingsMenuKeys>() is { } menuKeys) (menuKeys.display, menuKeys.keys) = (display, settingsKeys);
         PhotoModeContent.Build(host, hud);
         TrailContent.Build(host);
         ObjectiveContent.Build(host, hud);

@@ -30,6 +30,7 @@ public sealed class SettingsKeys : Behaviour
 
     private Key? waiting;
     private long waitFrom;
+    private long waitEndedFrame = -1;
 
     private static PersistentData? Data => GameManager.instance?.persistentDataManager?.persistentData;
 
@@ -110,13 +111,24 @@ public sealed class SettingsKeys : Behaviour
         {
             // Esc ends the wait here and leaves the menu open.
             Input.EscapeHandled = true;
-            waiting = null;
-            if (note is not null) note.Value = "Kept as it was";
-            Show();
+            EndWait();
             return;
         }
         waiting = null;
         if (!Bind(key, code) && note is not null) note.Value = "That key cannot be used; press a row to try another";
+        Show();
+    }
+
+    /// <summary>Whether a wait is on, or was ended by Esc this frame: the settings keys then leave the press to it.</summary>
+    public bool TakesEscape => waiting is not null || waitEndedFrame == Time.FrameCount;
+
+    /// <summary>Drops the awaited key, keeping the old one (Esc, or the gamepad's Start).</summary>
+    public void EndWait()
+    {
+        if (waiting is null) return;
+        waiting = null;
+        waitEndedFrame = Time.FrameCount;
+        if (note is not null) note.Value = "Kept as it was";
         Show();
     }
 

@@ -132,6 +132,71 @@ public sealed class SettingsMenuTests
         Assert.True(menu.IsOpen);
     }
 
+    /// <summary>The cards of the settings menu in sight, by their names; the menu's own card is "Card".</summary>
+    private static string CardsShown(SettingsMenu menu) =>
+        string.Join(",", new[] { "Card", "OptionsCard", "DisplayCard", "KeysCard", "VolumeCard" }
+            .Where(n => menu.Transform.Find(n)?.GameObject.ActiveInHierarchy == true));
+
+    private static void PressBack(GameFixture game, bool start)
+    {
+        var host = game.Host;
+        if (start) host.Input.TapButton(GamepadButton.Start);
+        else
+        {
+            host.Input.TapKey(Key.Escape);
+            // The desktop reads the same Esc as the key a waiting row gets.
+            host.Input.PhysicalKeyPressed = 256;
+        }
+        host.Step();
+        Assert.True(host.Input.EscapeHandled || start);
+        host.Input.PhysicalKeyPressed = 0;
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData("settings", false, "", 1)]
+    [InlineData("settings", true, "", 1)]
+    [InlineData("volume", false, "Card,OptionsCard", 2)]
+    [InlineData("volume", true, "Card,OptionsCard", 2)]
+    [InlineData("display", false, "Card,OptionsCard", 2)]
+    [InlineData("keys", false, "Card,DisplayCard", 3)]
+    [InlineData("keys", true, "Card,DisplayCard", 3)]
+    [InlineData("waiting", false, "Card,KeysCard", 4)]
+    [InlineData("waiting", true, "Card,KeysCard", 4)]
+    [InlineData("volume over keys", false, "Card,KeysCard", 4)]
+    public void EscOrStartStepsBackOneCardAndOnlyTheMenuCardClosesTheMenu(string opened, bool start, string shownAfter, int pressesToClose)
+    {
+        using var game = new GameFixture();
+        var menu = OpenWorldMenu(game);
+        var host = game.Host;
+        var volume = menu.GetComponent<Fangmere.Game.Audio.VolumePanel>()!;
+        var display = Assert.Single(host.FindObjectsOfType<SettingsDisplay>(includeInactive: true));
+        var keys = Assert.Single(host.FindObjectsOfType<SettingsKeys>(includeInactive: true));
+        PressBack(game, start);
+        Assert.Equal("Card,OptionsCard", CardsShown(menu));
+        if (opened is "display" or "keys" or "waiting" or "volume over keys") display.Open();
+        if (opened is "keys" or "waiting" or "volume over keys") keys.Open();
+        if (opened == "waiting") keys.OnPressedRow(0);
+        if (opened.StartsWith("volume", StringComparison.Ordinal)) volume.OnPressedVolumeButton();
+        host.Step();
+
+        PressBack(game, start);
+        Assert.Equal(shownAfter, CardsShown(menu));
+        Assert.Equal(pressesToClose > 1, menu.IsOpen);
+        Assert.Equal(pressesToClose > 1 ? 0f : 1f, host.Time.TimeScale);
+        // An ended wait keeps the key it had.
+        Assert.Null(keys.Waiting);
+        if (opened == "waiting") Assert.Equal(("W", "Kept as it was"), (keys.values[0].Value, keys.note!.Value));
+
+        for (var press = 2; press <= pressesToClose; press++)
+        {
+            Assert.True(menu.IsOpen);
+            PressBack(game, start);
+        }
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
+
     [Fact]
     public void StatsLineCarriesTheMeatPicture()
     {
