@@ -7,13 +7,20 @@ using Fangmere.Game.World;
 namespace Fangmere.Game.Content;
 
 /// <summary>
-/// The return-home button under the settings button, with H and the gamepad's Y bound to it, and its one-time hint:
+/// The return-home button to the left of the minimap's frame, with H and the gamepad's Y bound to it, and its one-time hint:
 /// a dimming mask over the rest of the screen, a pointing hand and a line of text.
 /// </summary>
 public static class HomeHudContent
 {
     public const float ButtonDiameter = 112f;
-    public static readonly Vector2 ButtonPosition = new(-96, -236);
+    /// <summary>The key caption under the button is a little wider than the button itself.</summary>
+    private static readonly Vector2 CaptionSize = new(120, 34);
+    private const float CaptionDrop = 20f;
+    /// <summary>Room between the frame and the caption, the button's widest part.</summary>
+    private const float FrameGap = 28f;
+    // Beside the map's frame, level with its centre, not on top of it.
+    public static readonly Vector2 ButtonPosition = new(
+        MinimapContent.MapPosition.X - MinimapContent.FrameHalfWidth - FrameGap - CaptionSize.X / 2f, MinimapContent.MapPosition.Y);
     public const string ButtonKey = "{H}";
     public const string HintText = "Your pack can run home now!\nClick the home button or press {H}";
 
@@ -39,7 +46,7 @@ public static class HomeHudContent
         var buttonHolder = UiBuilder.CreateStretched(panel, "ReturnHomeLayer");
         var button = UiBuilder.CreateIconButton(buttonHolder.Transform, "ReturnHomeButton", new Vector2(1f, 1f), ButtonPosition, ButtonDiameter,
             UiPalette.WithAlpha(UiPalette.Ink, 0.82f), HomeIcon, new Vector4(1f, 0.86f, 0.45f, 1f), gm.OnPressedReturnHomeButton);
-        var caption = UiBuilder.CreateRect(button.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(120, 34));
+        var caption = UiBuilder.CreateRect(button.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, -CaptionDrop), CaptionSize);
         var key = UiBuilder.AddText(caption, "", 26f, UiPalette.White, bold: true);
         key.ShadowColor = new Vector4(0, 0, 0, 0.8f);
         key.BestFit = true;

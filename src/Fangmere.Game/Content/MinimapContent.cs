@@ -27,8 +27,13 @@ public static class MinimapContent
     /// <summary>How high above its cave a map icon floats: over the tallest tree, so the map camera sees it.</summary>
     public const float IconHeight = 30f;
 
-    // Below the settings and home buttons (and the home key caption), clear of both.
+    // Below the settings button, clear of it; the home button stands to its left (see HomeHudContent).
     public static readonly Vector2 MapPosition = new(-200f, -515f);
+
+    /// <summary>Half the width of the map's round frame on the reference screen, its rim and border scaled up.</summary>
+    public const float FrameHalfWidth = (Minimap.RimRadius + FrameBorder) * ScreenScale;
+
+    private const float FrameBorder = 11f;
     // Past the world's walls: the dark of the cliffs, not a slab of colour of its own.
     public static readonly Vector4 OutsideColor = UiPalette.Rgb(0x4a, 0x40, 0x36);
 
@@ -103,7 +108,7 @@ public static class MinimapContent
         var minimap = root.GameObject.AddComponent<Minimap>();
         minimap.fadeGroup = group;
 
-        var back = UiBuilder.CreateRect(root.Transform, "Frame", new Vector2(0.5f), Vector2.Zero, size + new Vector2(22f));
+        var back = UiBuilder.CreateRect(root.Transform, "Frame", new Vector2(0.5f), Vector2.Zero, size + new Vector2(2f * FrameBorder));
         var frame = UiBuilder.AddImage(back, FrameColor, ImageShape.Circle);
         frame.ShadowColor = new Vector4(0f, 0f, 0f, 0.4f);
         frame.ShadowOffset = new Vector2(0f, -5f);
