@@ -5,6 +5,7 @@ using Fangmere.Engine.Physics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Engine.Routines;
 using Fangmere.Game.Content;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 
 namespace Fangmere.Game.World;
@@ -33,6 +34,12 @@ public sealed class HomeMedal : Behaviour
 
     // A medal inside a rock or a trunk could not be reached.
     private static readonly int BlockingMask = GameLayers.PropsAndTreesMask;
+
+    /// <summary>
+    /// How far inside the world's unseen edge walls the medal must float (units): ahead of a leader near the edge,
+    /// the ground rises on beyond the walls, where no wolf can follow it.
+    /// </summary>
+    public const float EdgeMargin = 1.5f;
 
     private readonly Collider[] overlapBuffer = new Collider[4];
 
@@ -64,6 +71,7 @@ public sealed class HomeMedal : Behaviour
     {
         if (!Physics.Raycast(ahead + 10f * Vector3.UnitY, -Vector3.UnitY, out var hit, 20f, TerrainMask)) return false;
         var candidate = new Vector3(ahead.X, hit.Point.Y + hoverHeight, ahead.Z);
+        if (!WorldEdgeContent.Inside(candidate, EdgeMargin)) return false;
         if (Physics.OverlapSphereNonAlloc(candidate, 1f, overlapBuffer, BlockingMask) != 0) return false;
         Transform.Position = candidate;
         placed = true;

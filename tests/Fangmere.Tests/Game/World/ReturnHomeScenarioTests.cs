@@ -15,6 +15,24 @@ namespace Fangmere.Tests.Game.World;
 /// <summary>The home medal, the return home and the boss arenas' exits, on the real open world.</summary>
 public sealed class ReturnHomeScenarioTests
 {
+    /// <summary>A first medal ahead of a leader facing the world's edge: beyond its walls no wolf could fetch it.</summary>
+    [Fact]
+    public void TheFirstMedalNeverLandsBeyondTheWorldsEdgeWalls()
+    {
+        using var world = new RegionsWorld();
+        var gm = world.Gm;
+        // Straight ahead lies on the bank rising to the rock, three units beyond the wall: too far for the wall
+        // itself to count as blocking the spot.
+        var z = WorldShape.Depth - WorldEdgeContent.Inset + 3f - gm.homeMedal!.GetComponent<HomeMedal>()!.spawnDistance;
+        world.Place(189.3f, z, 0f);
+        world.Host.Step();
+        Assert.True(world.Leader.Body.Forward.Z > 0.9f);
+        gm.GenerateHomeMedal();
+        var at = gm.homeMedal!.Transform.Position;
+        Assert.True(WorldEdgeContent.Inside(at, HomeMedal.EdgeMargin), $"the medal landed at ({at.X:0.0}, {at.Z:0.0}), beyond the edge walls");
+        Assert.True(world.WalkToward(at, () => gm.isHomeEnabled, 12f), "the medal was never collected");
+    }
+
     [Fact]
     public void TheMedalUnlocksTheButtonAndHTakesThePackHomeWithTheHintShownOnce()
     {
