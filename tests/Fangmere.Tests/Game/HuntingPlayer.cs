@@ -13,8 +13,10 @@ namespace Fangmere.Tests.Game;
 /// <summary>
 /// A player who knows nothing of the lock rule: it heads for the nearest prey of its region (never a boss), bites
 /// as soon as the pointer enters the orange zone (or, as a good player, waits for the red one), collects the meat,
-/// closes every bubble and uses the home button when its hint asks. Given a boss, it walks up to it, accepts the
-/// challenge and chases it. It acts through the stick and the keys only.
+/// closes every bubble and uses the home button when its hint asks. A prey it has run after for a while without the
+/// lock ring ever filling (one that got away from a chase runs on but takes no new lock) it leaves be for a minute,
+/// as anyone would. Given a boss, it walks up to it, accepts the challenge and chases it. It acts through the stick
+/// and the keys only.
 /// </summary>
 public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
 {
@@ -28,6 +30,14 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
     private Vector3 lastPosition;
     private float detour;
     private bool bossRoused;
+
+    /// <summary>Seconds after which a prey followed without a chase starting is given up, and for how long.</summary>
+    public const float GiveUpSeconds = 20f;
+    public const float IgnoreSeconds = 60f;
+
+    private readonly Dictionary<PreyAnimal, float> ignoredUntil = [];
+    private PreyAnimal? pursued;
+    private float pursuedSince;
 
     public int Bites { get; private set; }
 
@@ -94,7 +104,13 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
                 bossRoused = false;
             }
         }
-        var target = gm.preyAnimal is { IsAlive: true, hunted: true } hunted ? hunted : Boss is { IsAlive: true } boss ? boss : Nearest(from);
+        if (gm.preyAnimal is { IsAlive: true, hunted: true } chased)
+        {
+            // A chase restarts the patience: a prey that gets away is followed a while longer, then left be.
+            pursued = chased;
+            pursuedSince = host.Time.Time;
+        }
+        var target = gm.preyAnimal is { IsAlive: true, hunted: true } hunted ? hunted : Boss is { IsAlive: true } boss ? boss : Pursue(from);
         if (target is null)
         {
             // Nothing in sight: round the region, where the spawner keeps putting prey ahead of the pack; a walk
@@ -108,13 +124,33 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
         Steer(target.Body.Position - from);
     }
 
-    private static PreyAnimal? Nearest(Vector3 from)
+    /// <summary>The nearest prey not given up; one followed too long without a chase is given up for a while.</summary>
+    private PreyAnimal? Pursue(Vector3 from)
+    {
+        var now = host.Time.Time;
+        if (pursued is not null && now - pursuedSince > GiveUpSeconds)
+        {
+            foreach (var gone in ignoredUntil.Where(e => e.Value <= now || !e.Key.IsAlive).Select(e => e.Key).ToList()) ignoredUntil.Remove(gone);
+            ignoredUntil[pursued] = now + IgnoreSeconds;
+            pursued = null;
+        }
+        var nearest = Nearest(from, now);
+        if (nearest != pursued)
+        {
+            pursued = nearest;
+            pursuedSince = now;
+        }
+        return nearest;
+    }
+
+    private PreyAnimal? Nearest(Vector3 from, float now)
     {
         PreyAnimal? best = null;
         var bestDistance = float.MaxValue;
         foreach (var body in PreyGenerator.Instance!.preySet)
         {
             if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
+            if (ignoredUntil.TryGetValue(prey, out var until) && until > now) continue;
             var d = Vector3.Distance(body.Transform.Position, from);
             if (d < bestDistance && WorldShape.RegionAt(body.Transform.Position.X) == WorldShape.RegionAt(from.X))
             {

@@ -15,10 +15,15 @@ namespace Fangmere.Tests.Bots.Autoplay;
 /// <summary>The autopilot on the real game from an empty data folder, playing through the input layer only.</summary>
 public sealed class AutopilotTests
 {
-    [Fact]
-    public void FromANewSaveItWakesThePackRecruitsThePupAndHuntsUpLevels()
+    /// <summary>On a few seeds, so no single run's luck carries it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void FromANewSaveItWakesThePackRecruitsThePupAndHuntsUpLevels(int seed)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(seed: seed);
         var pilot = new AutopilotInput(game.Host, null);
         game.Host.InputSource = pilot;
         var progress = new SavedProgress(game.Host.Prefs);

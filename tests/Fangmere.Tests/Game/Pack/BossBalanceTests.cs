@@ -14,11 +14,11 @@ namespace Fangmere.Tests.Game.Pack;
 /// </summary>
 public sealed class BossBalanceTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private static GameFixture Boot(TempDir dir, Dictionary<string, int> save)
+    private static GameFixture Boot(TempDir dir, Dictionary<string, int> save, int seed = 1)
     {
         save.TryAdd(SaveKeys.tutorial, 0);
         File.WriteAllText(dir.File("prefs.json"), JsonSerializer.Serialize(save));
-        var game = new GameFixture(dataDir: dir.Path);
+        var game = new GameFixture(dataDir: dir.Path, seed: seed);
         game.RunToOpenWorld();
         game.Host.Run(0.6f);
         return game;
@@ -89,19 +89,14 @@ public sealed class BossBalanceTests(Xunit.Abstractions.ITestOutputHelper output
         Fight(game, new HuntingPlayer(game.Host), kind, place, 300f);
     }
 
+    /// <summary>Seeds each first-time-player claim is judged on, so no single lucky run carries it.</summary>
+    private static readonly int[] Seeds = [1, 2, 3];
+
     /// <summary>
-    /// The first-kill test's simple player (nearest prey, a bite as soon as the pointer is orange, never waiting for
-    /// the red) with an unsteady hand (up to 25 degrees off) and the pack a new player has by then (leader, pup and
-    /// the wise wolf; no black wolf) hunts in the boss's region for the time the story takes there, then must beat
-    /// the boss within three chases. Each region starts at the level the one before ended with, its boss's feast
-    /// included (measured: 8 at the moose after seven minutes, 11, 14 and 15 internal).
+    /// The save a first-time player has on arriving in a boss's region: the earlier bosses beaten and their homes
+    /// visited, the sprint from the second region on, the leader, the pup and the wise wolf (no black wolf).
     /// </summary>
-    [Theory]
-    [InlineData(BossKind.GiantMoose, "moose", 0, 420f)]
-    [InlineData(BossKind.Gorilla, "gorilla", 9, 600f)]
-    [InlineData(BossKind.Lion, "lion", 12, 420f)]
-    [InlineData(BossKind.Rhino, "rhino", 15, 600f)]
-    public void AFirstTimePlayerBeatsEachBossWithinThreeTries(BossKind kind, string place, int level, float huntSeconds)
+    private static Dictionary<string, int> FirstTimeSave(BossKind kind, int level)
     {
         var region = BossTable.Of(kind).WorldId;
         var save = new Dictionary<string, int>
@@ -120,28 +115,100 @@ public sealed class BossBalanceTests(Xunit.Abstractions.ITestOutputHelper output
             save[BossTable.All[i].SaveKey] = 1;
             save[SaveKeys.HasVisitedCave(i + 1)] = 1;
         }
-        using var dir = new TempDir();
-        using var game = Boot(dir, save);
-        var gm = GameplayManager2.Instance!;
-        var player = new HuntingPlayer(game.Host) { WobbleDegrees = 25f };
-        player.PlayUntil(() => false, huntSeconds);
-        var reached = gm.predatorLeader!.level;
+        return save;
+    }
 
-        var boss = BossOf(game, kind);
-        var tries = 0;
-        var chasing = false;
-        var (at, facing) = StoryPlaces.Spot(place);
-        gm.SendPredatorsToPosition(at + System.Numerics.Vector3.UnitY * 0.2f, Fangmere.Engine.Core.MathX.LookRotation(Fangmere.Engine.Core.MathX.Horizontal(facing - at)));
-        gm.isInCave = false;
-        player.Boss = boss;
-        var won = player.PlayUntil(() => !boss.IsAlive || boss.consumed || tries > 3, 600f, () =>
+    /// <summary>
+    /// The first-kill test's simple player (nearest prey, a bite as soon as the pointer is orange, never waiting for
+    /// the red) with an unsteady hand: each steer up to 25 degrees off.
+    /// </summary>
+    private static HuntingPlayer FirstTimePlayer(GameFixture game) => new(game.Host) { WobbleDegrees = 25f };
+
+    /// <summary>Runs one game for each seed, side by side on threads of their own (a game's state is its thread's).</summary>
+    private static T[] EachSeed<T>(Func<int, T> run)
+    {
+        var results = new T[Seeds.Length];
+        var faults = new Exception?[Seeds.Length];
+        var threads = Seeds.Select((seed, i) => new Thread(() =>
         {
-            var now = gm.preyAnimal == boss && boss.hunted;
-            if (now && !chasing) tries++;
-            if (!now && chasing) output.WriteLine($"  chase {tries} ended with the {kind} at {boss.HP} of {boss.totalHP}");
-            chasing = now;
+            try
+            {
+                results[i] = run(seed);
+            }
+            catch (Exception e)
+            {
+                faults[i] = e;
+            }
+        }, 16 * 1024 * 1024)).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        if (faults.FirstOrDefault(f => f is not null) is { } fault) throw new InvalidOperationException("a seeded run failed", fault);
+        return results;
+    }
+
+    /// <summary>
+    /// The first-time player hunts in the boss's region for the time the story takes there, from the level the
+    /// region before ended with (its boss's feast included), and a typical run (the median of the seeds) reaches
+    /// the level the fight below is played at. A run is chaotic: one seed alone may land a level either side.
+    /// </summary>
+    [Theory]
+    [InlineData(BossKind.GiantMoose, 0, 420f, 8)]
+    [InlineData(BossKind.Gorilla, 9, 600f, 11)]
+    [InlineData(BossKind.Lion, 12, 420f, 14)]
+    [InlineData(BossKind.Rhino, 15, 600f, 17)]
+    public void AFirstTimePlayerHuntsUpToTheLevelOfEachBoss(BossKind kind, int level, float huntSeconds, int fightLevel)
+    {
+        var reached = EachSeed(seed =>
+        {
+            using var dir = new TempDir();
+            using var game = Boot(dir, FirstTimeSave(kind, level), seed);
+            FirstTimePlayer(game).PlayUntil(() => false, huntSeconds);
+            return GameplayManager2.Instance!.predatorLeader!.level;
         });
-        output.WriteLine($"{kind}: level {reached + 1} shown (internal {reached}) after {huntSeconds / 60f:0} min, {tries} chase(s), {(won && tries <= 3 ? "won" : "lost")}, level after {gm.predatorLeader.level}");
-        Assert.True(won && tries <= 3, $"the first-time player did not beat the {kind} within three chases at level {reached} ({tries} chases)");
+        output.WriteLine($"{kind}: from level {level} after {huntSeconds / 60f:0} min: {string.Join(", ", reached.Select((l, i) => $"seed {Seeds[i]} at {l}"))} (internal)");
+        var median = reached.Order().ElementAt(reached.Length / 2);
+        Assert.True(median >= fightLevel, $"after {huntSeconds / 60f:0} minutes in the {kind}'s region the first-time player's median level is {median}, below {fightLevel}");
+    }
+
+    /// <summary>
+    /// At the level hunting its region brings (above), the first-time player walks up to the boss, says yes and
+    /// beats it within three chases, on every seed.
+    /// </summary>
+    [Theory]
+    [InlineData(BossKind.GiantMoose, "moose", 8)]
+    [InlineData(BossKind.Gorilla, "gorilla", 11)]
+    [InlineData(BossKind.Lion, "lion", 14)]
+    [InlineData(BossKind.Rhino, "rhino", 17)]
+    public void AFirstTimePlayerBeatsEachBossWithinThreeTries(BossKind kind, string place, int level)
+    {
+        var outcomes = EachSeed(seed =>
+        {
+            using var dir = new TempDir();
+            using var game = Boot(dir, FirstTimeSave(kind, level), seed);
+            var gm = GameplayManager2.Instance!;
+            var player = FirstTimePlayer(game);
+            var boss = BossOf(game, kind);
+            var tries = 0;
+            var chasing = false;
+            var chases = new List<string>();
+            var (at, facing) = StoryPlaces.Spot(place);
+            gm.SendPredatorsToPosition(at + System.Numerics.Vector3.UnitY * 0.2f, Fangmere.Engine.Core.MathX.LookRotation(Fangmere.Engine.Core.MathX.Horizontal(facing - at)));
+            gm.isInCave = false;
+            player.Boss = boss;
+            var won = player.PlayUntil(() => !boss.IsAlive || boss.consumed || tries > 3, 600f, () =>
+            {
+                var now = gm.preyAnimal == boss && boss.hunted;
+                if (now && !chasing) tries++;
+                if (!now && chasing) chases.Add($"{boss.HP} of {boss.totalHP}");
+                chasing = now;
+            });
+            return (Won: won && tries <= 3, Tries: tries, Chases: chases);
+        });
+        for (var i = 0; i < Seeds.Length; i++)
+        {
+            var (won, tries, chases) = outcomes[i];
+            output.WriteLine($"{kind} at level {level} (internal), seed {Seeds[i]}: {tries} chase(s), {(won ? "won" : "lost")}{(chases.Count > 0 ? "; lost chases left it at " + string.Join(", ", chases) : "")}");
+        }
+        Assert.All(outcomes, o => Assert.True(o.Won, $"the first-time player did not beat the {kind} within three chases at level {level} ({o.Tries} chases)"));
     }
 }
