@@ -40,7 +40,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.V, Key.V), (KeyboardKey.N, Key.N), (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
+        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.L, Key.L),
     ];
 
     private static readonly (RlButton Raylib, Engine.Input.GamepadButton Button)[] ButtonMap =

@@ -81,6 +81,18 @@ public sealed class Transform : Component
         set { localScale = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Puts local values in place bit for bit (no normalising) and tells no physics: for a look lent to the drawing
+    /// alone and for putting the game's own values back after it, so nothing the game keeps sees the loan.
+    /// </summary>
+    public void SetLocalForDrawing(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        localChanged = true;
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => MathX.ToEuler(localRotation);

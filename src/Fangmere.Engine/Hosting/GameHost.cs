@@ -64,6 +64,9 @@ public sealed class GameHost : IDisposable
     /// <summary>A replay's recorder or player: told each frame's input after the input layer, and each frame's end.</summary>
     public IFrameTap? FrameTap { get; set; }
 
+    /// <summary>Told around each frame's drawing, in order before it and in reverse order after it.</summary>
+    public List<IDrawLender> DrawLenders { get; } = [];
+
     /// <summary>This frame's input as the game reads it, with the frame's real time (what a replay keeps).</summary>
     public InputFrame CaptureInput(float realSeconds) => Input.Capture(realSeconds);
 
@@ -221,7 +224,7 @@ public sealed class GameHost : IDisposable
     // 12. LateUpdate, then the poses skipped in 11 that the camera, moved by now, may see (the level of detail),
     //     then the ragdoll puppets on the final poses (those hanging from another body last).
     // 13. Audio mix out.
-    // 14. Render (desktop host only).
+    // 14. Render (desktop host only), between the draw lenders' loans and their return.
     // 15. Routines waiting for the end of the frame.
     // 16. Scene loads asked for during the frame.
     // 17. Destroyed objects released.
@@ -282,7 +285,15 @@ public sealed class GameHost : IDisposable
             Puppets.Simulate();
             PartDone?.Invoke("catch-up");
             Audio.Present(realSeconds);
-            Rendering?.Invoke(this);
+            for (var i = 0; i < DrawLenders.Count; i++) DrawLenders[i].Lend(this);
+            try
+            {
+                Rendering?.Invoke(this);
+            }
+            finally
+            {
+                for (var i = DrawLenders.Count - 1; i >= 0; i--) DrawLenders[i].Return(this);
+            }
             Routines.ResumeEndOfFramePass();
         }
         finally

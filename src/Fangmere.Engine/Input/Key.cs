@@ -26,4 +26,5 @@ public enum Key
     P,
     Q,
     E,
+    L,
 }

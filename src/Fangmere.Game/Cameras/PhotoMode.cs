@@ -78,9 +78,12 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
     /// <summary>The key or click that opened photo mode is not also the one that takes the first photo.</summary>
     private bool EnteredThisFrame => Time.FrameCount == enteredFrame;
 
-    /// <summary>Only from play: not over a menu, an SDK screen or the boss-kill slow motion, whose own timing would undo the freeze.</summary>
+    /// <summary>A watched hunt stops the game itself; a photo of it is taken round what the watch draws.</summary>
+    private static bool Watching => Watch.HuntWatch.Instance?.IsActive == true;
+
+    /// <summary>Only from play (or a watched hunt): not over a menu, an SDK screen or the boss-kill slow motion, whose own timing would undo the freeze.</summary>
     public bool CanEnter =>
-        !IsActive && Time.TimeScale == 1f && EngineCamera.Main(Host) is not null && Leader() is not null
+        !IsActive && (Time.TimeScale == 1f || Watching) && EngineCamera.Main(Host) is not null && Leader() is not null
         && settingsMenu?.IsOpen != true && Host.Sdk.Overlay?.IsShowing != true && otherMenusOpen?.Exists(static open => open()) != true;
 
     public void Enter()
@@ -93,7 +96,8 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         savedCameraPosition = cam.Transform.Position;
         savedCameraRotation = cam.Transform.Rotation;
         Time.TimeScale = 0f;
-        GameManager.instance?.audioManager?.PauseAllSounds();
+        pausedSounds = !Watching;
+        if (pausedSounds) GameManager.instance?.audioManager?.PauseAllSounds();
         hiddenCanvases.Clear();
         foreach (var canvas in Host.Ui.Canvases.ToList())
         {
@@ -131,8 +135,10 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         SetMessage(null);
         if (hintGroup is not null) hintGroup.Alpha = 0f;
         Time.TimeScale = savedTimeScale;
-        GameManager.instance?.audioManager?.ResumePausedSounds();
+        if (pausedSounds) GameManager.instance?.audioManager?.ResumePausedSounds();
     }
+
+    private bool pausedSounds;
 
     /// <summary>
     /// Asks the renderer for a picture of the next frame, written under the data folder's "photos" by the first
@@ -340,7 +346,7 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
 
     private Transform? Leader() => GameplayManager2.Instance?.predatorLeader?.Body;
 
-    private Vector3 LeaderFocus() => (Leader()?.Position ?? Vector3.Zero) + new Vector3(0f, 1f, 0f);
+    private Vector3 LeaderFocus() => Watching ? Watch.HuntWatch.Instance!.Focus : (Leader()?.Position ?? Vector3.Zero) + new Vector3(0f, 1f, 0f);
 
     private void SetMessage(string? message)
     {

@@ -30,6 +30,7 @@ public static class GameHudContent
         gm.currencyCounter = BuildMeatCounter(panel);
         BuildCollectMenu(panel, gm);
         BuildWorldBanner(panel, gm);
+        HuntWatchContent.Build(host, hud);
         // Menus stay above the HUD pieces.
         hud.SettingsMenu.Transform.SetAsLastSibling();
     }
@@ -245,6 +246,9 @@ public static class GameHudContent
         // What the video button gives, and what it costs, said plainly: it is the player's own choice.
         var caption = UiBuilder.CreateRect(card.Transform, "VideoCaption", new Vector2(0.5f, 0f), new Vector2(0, 178), new Vector2(720, 44));
         UiBuilder.AddText(caption, "x3: three times the meat after a short sponsored video", 28f, UiPalette.Muted).RaycastTarget = false;
+        // Under the card, apart from the meat's own choice: watching the hunt collects nothing.
+        UiBuilder.CreateButton(root.Transform, "WatchAgainButton", new Vector2(0.5f, 0.5f), new Vector2(0, -392), new Vector2(380, 76),
+            UiPalette.PanelRaised, Watch.HuntWatchLines.MeatButton, 32f, () => Watch.HuntWatch.Instance?.Enter(), 24f);
         gm.collectMeatMenuFadeGroup = group;
         root.GameObject.AddComponent<CollectMeatKeys>().group = group;
     }
