@@ -3,9 +3,10 @@ using Fangmere.Engine.Core;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Rendering;
-using Fangmere.Game.Pack;
-
+using Fangmere.Engine.UI;
+using Fangmere.Game.Cameras;
 using Fangmere.Game.Content.Models;
+using Fangmere.Game.Pack;
 using Fangmere.Game.Prey;
 using Fangmere.Game.Watch;
 
@@ -115,5 +116,75 @@ public sealed class HuntWatchTests
         Assert.True(host.RunUntil(() => !deer.IsAlive, 10f));
         Assert.True(w.Gm.meatCount > meat);
         Assert.False(watch.CanWatch);
+    }
+
+    [Fact]
+    public void TheMeatMenuOffersItTheHuntsOwnCameraShowsItAndPhotoModeAndEscStepOutOneAtATime()
+    {
+        using var w = new PackWorld(config: MeatMenu);
+        var host = w.Host;
+        var watch = HuntWatch.Instance!;
+        var photo = new GameObject(host, "Photo").AddComponent<PhotoMode>();
+        HuntToTheMeatMenu(w);
+        var button = host.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "WatchAgainButton");
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        button.Press();
+        host.Step();
+        Assert.True(watch.IsActive);
+        var before = StateOf(host);
+        var cam = Camera.Main(host)!.Transform;
+
+        // The hunt's own camera: drawn from where the camera stood at that moment of the hunt.
+        host.Input.TapKey(Key.Tab);
+        host.Run(0.5f);
+        Assert.True(watch.HuntCamera);
+        watch.Lend(host);
+        var drawn = cam.Position;
+        watch.Return(host);
+        Assert.Equal(watch.Trace.PoseAt(0, watch.Trace.Find(watch.WatchTime)).Position, drawn);
+
+        // P frames a photo of the moment: the watch holds still under it and Esc leaves the photo first.
+        host.Input.TapKey(Key.P);
+        host.Step();
+        Assert.True(photo.IsActive);
+        var held = watch.WatchTime;
+        host.Run(0.5f);
+        Assert.Equal(held, watch.WatchTime);
+        Assert.InRange(Vector3.Distance(photo.Focus, watch.Focus), 0f, 0.01f);
+        host.Input.TapKey(Key.Escape);
+        host.Step();
+        Assert.False(photo.IsActive);
+        Assert.True(watch.IsActive);
+        Assert.Equal(0f, host.Time.TimeScale);
+
+        // Esc again: back to the meat menu before the watch's end, the game as it stood.
+        host.Input.TapKey(Key.Escape);
+        host.Step();
+        Assert.False(watch.IsActive);
+        Assert.True(host.Input.EscapeHandled);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(Assert.Single(host.FindObjectsOfType<Fangmere.Game.Hud.SettingsMenu>(includeInactive: true)).IsOpen);
+        Assert.Equal(before, StateOf(host));
+        Assert.True(w.Gm.collectMeatMenuFadeGroup!.Interactable);
+        // It may be watched again as often as the meat waits.
+        Assert.True(watch.CanWatch);
+    }
+
+    [Fact]
+    public void AHuntThatGetsAwayLeavesNothingToWatch()
+    {
+        using var w = new PackWorld(withMember: false);
+        var watch = HuntWatch.Instance!;
+        var deer = w.ChasePreyAhead(AnimalSpecies.Deer);
+        Assert.True(w.Host.RunUntil(() => watch.IsTracing, 2f));
+        w.Gm.HuntFailed();
+        w.Host.Run(1f);
+        Assert.False(watch.IsTracing);
+        Assert.False(watch.CanWatch);
+        w.Host.Input.TapKey(Key.L);
+        w.Host.Step();
+        Assert.False(watch.IsActive);
+        Assert.Equal(1f, w.Host.Time.TimeScale);
+        Assert.True(deer.IsAlive);
     }
 }
