@@ -14,9 +14,13 @@ public sealed class BotPad(IInputSource? device) : IInputSource
     private readonly List<Key> keyTaps = [];
     private readonly List<GamepadButton> buttonTaps = [];
     private bool held;
+    private bool lookHeld;
 
     /// <summary>The left stick (x right, y forward, length up to 1), or null to hand it back to the device.</summary>
     public Vector2? Stick { get; set; }
+
+    /// <summary>The right stick (the camera's), or null to leave it to the device.</summary>
+    public Vector2? RightStick { get; set; }
 
     /// <summary>The right bumper held, the sprint, while the pad holds the stick.</summary>
     public bool Sprint { get; set; }
@@ -64,6 +68,17 @@ public sealed class BotPad(IInputSource? device) : IInputSource
                 state.GamepadLeftStick = Vector2.Zero;
                 state.SetButton(GamepadButton.RightBumper, false);
             }
+        }
+        if (RightStick is { } look)
+        {
+            state.GamepadConnected = true;
+            state.GamepadRightStick = look;
+            lookHeld = true;
+        }
+        else if (lookHeld)
+        {
+            lookHeld = false;
+            if (device is null) state.GamepadRightStick = Vector2.Zero;
         }
         foreach (var key in keyTaps) state.TapKey(key);
         foreach (var button in buttonTaps) state.TapButton(button);

@@ -22,7 +22,7 @@ namespace Fangmere.Bots.Showcase;
 public sealed class ShowcaseDirector : Behaviour
 {
     /// <summary>The scripted scenes it plays itself; story places and story moments come after them.</summary>
-    public static IReadOnlyList<string> Scenes { get; } = ["run", "swim", "slope", "hunt", "stall", "forest", "fail", "edge", "hippos", "goats", "gate", "medal", "herd", "paused"];
+    public static IReadOnlyList<string> Scenes { get; } = ["run", "swim", "slope", "hunt", "stall", "forest", "fail", "edge", "hippos", "goats", "gate", "medal", "herd", "paused", "watch"];
 
     /// <summary>Every name --showcase takes.</summary>
     public static IReadOnlyList<string> AllNames { get; } = [.. Scenes, .. BiteShowcase.Names, .. StoryPlaces.Names, .. StoryShowcase.Names];
@@ -61,6 +61,7 @@ public sealed class ShowcaseDirector : Behaviour
     private IEnumerator Play() => scene switch
     {
         "hunt" => Hunt(WorldMap.Instance.OnGround(110f, WorldShape.PathZ(110f)), false, false),
+        "watch" => Hunt(WorldMap.Instance.OnGround(110f, WorldShape.PathZ(110f)), false, false, watchAgain: true),
         "swim" => Swim(),
         "slope" => Slope(),
         "forest" => Hunt(WorldMap.Instance.OnGround(345f, 150f), false, false),
@@ -398,7 +399,7 @@ public sealed class ShowcaseDirector : Behaviour
     private static readonly BiteAim[] PartAims = [BiteAim.Miss, BiteAim.OrangeOnly, BiteAim.Red];
 
     /// <summary>A deer hunt, by the cave or at <paramref name="place"/>; with <paramref name="miss"/> every bite misses and the hunt fails.</summary>
-    private IEnumerator Hunt(Vector3? place, bool slope, bool miss, AnimalSpecies species = AnimalSpecies.Deer, int part = -1)
+    private IEnumerator Hunt(Vector3? place, bool slope, bool miss, AnimalSpecies species = AnimalSpecies.Deer, int part = -1, bool watchAgain = false)
     {
         yield return Wait.Seconds(0.6f);
         var gm = Gm;
@@ -463,6 +464,7 @@ public sealed class ShowcaseDirector : Behaviour
         {
             Mark("meat menu");
             yield return Wait.Seconds(2f);
+            if (watchAgain) yield return WatchAgain();
             pad.Tap(Key.Enter);
         }
         if (miss)
@@ -476,5 +478,30 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("meat flying");
         yield return Wait.Until(() => leader.IsInFreeMovementState);
         Mark("feast over");
+    }
+
+    /// <summary>The hunt watched again from the meat menu: the orbit swung round, half speed, the hunt's own camera, to its end.</summary>
+    private IEnumerator WatchAgain()
+    {
+        var watch = Game.Watch.HuntWatch.Instance!;
+        pad.Tap(Key.L);
+        yield return null;
+        yield return null;
+        Mark(watch.IsActive ? "watching the hunt again" : "the hunt cannot be watched");
+        // The game stands still while watching: the waits are the real clock's.
+        yield return Wait.Realtime(1f);
+        pad.RightStick = new Vector2(0.6f, 0f);
+        Mark("orbit turning");
+        yield return Wait.Realtime(1.5f);
+        pad.RightStick = null;
+        pad.Tap(Key.Space);
+        Mark("half speed");
+        yield return Wait.Realtime(2f);
+        pad.Tap(Key.Space);
+        pad.Tap(Key.Tab);
+        Mark("the hunt's own camera");
+        yield return Wait.Until(() => !watch.IsActive);
+        Mark("watch over");
+        yield return Wait.Seconds(0.5f);
     }
 }

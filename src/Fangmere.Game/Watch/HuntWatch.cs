@@ -52,6 +52,8 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     private readonly HuntTrace trace = new();
     private readonly List<Transform> gathered = [];
     private readonly List<Canvas> hiddenCanvases = [];
+    // What the kill left that the hunt never showed (the meat lying ready): out of the picture while watching.
+    private readonly List<(Transform Transform, Vector3 Scale)> leftovers = [];
     private Vector3[] savedPositions = [];
     private Quaternion[] savedRotations = [];
     private Vector3[] savedScales = [];
@@ -130,6 +132,8 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             hiddenCanvases.Add(canvas);
         }
         if (ownCanvas is not null) ownCanvas.Enabled = true;
+        leftovers.Clear();
+        foreach (var piece in Host.FindObjectsOfType<CurrencyObject>()) leftovers.Add((piece.Transform, Vector3.Zero));
         watchTime = trace.StartTime;
         HalfSpeed = false;
         HuntCamera = false;
@@ -148,6 +152,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             if (canvas.IsAlive) canvas.Enabled = true;
         }
         hiddenCanvases.Clear();
+        leftovers.Clear();
         Time.TimeScale = savedTimeScale;
         GameManager.instance?.audioManager?.ResumePausedSounds();
     }
@@ -243,6 +248,13 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             var (p, r, s) = trace.PoseAt(i, at);
             t.SetLocalForDrawing(p, r, s);
         }
+        for (var i = 0; i < leftovers.Count; i++)
+        {
+            var t = leftovers[i].Transform;
+            if (!t.IsAlive) continue;
+            leftovers[i] = (t, t.LocalScale);
+            t.SetLocalForDrawing(t.LocalPosition, t.LocalRotation, Vector3.Zero);
+        }
         lent = true;
         if (prey is { IsAlive: true } shown) focus = shown.Body.Position + new Vector3(0f, focusHeight, 0f);
         var cam = trace.Part(0);
@@ -264,6 +276,10 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         {
             var t = trace.Part(i);
             if (t.IsAlive) t.SetLocalForDrawing(savedPositions[i], savedRotations[i], savedScales[i]);
+        }
+        foreach (var (t, scale) in leftovers)
+        {
+            if (t.IsAlive) t.SetLocalForDrawing(t.LocalPosition, t.LocalRotation, scale);
         }
     }
 

@@ -80,9 +80,13 @@ public sealed class HuntWatchTests
         // once drawn, every bit is the game's again.
         host.Run(0.5f);
         var live = (deer.Body.Position, Camera.Main(host)!.Transform.Position);
+        var meat = host.FindObjectsOfType<Fangmere.Game.Hud.CurrencyObject>();
+        Assert.NotEmpty(meat);
         watch.Lend(host);
         var drawnDeer = deer.Body.Position;
         var drawnCamera = Camera.Main(host)!.Transform.Position;
+        // The meat waiting at the kill is not yet there in the hunt.
+        Assert.All(meat, m => Assert.Equal(Vector3.Zero, m.Transform.LocalScale));
         watch.Return(host);
         Assert.True(Vector3.Distance(drawnDeer, live.Item1) > 3f, $"the deer is drawn where it lies ({drawnDeer} vs {live.Item1})");
         Assert.InRange(Vector3.Distance(drawnCamera, watch.Focus), 2.9f, 30.1f);
@@ -111,10 +115,10 @@ public sealed class HuntWatchTests
         Assert.Equal(before, StateOf(host));
 
         // The meat is still there to take, and the hunt ends as ever.
-        var meat = w.Gm.meatCount;
+        var count = w.Gm.meatCount;
         host.Input.TapKey(Key.Enter);
         Assert.True(host.RunUntil(() => !deer.IsAlive, 10f));
-        Assert.True(w.Gm.meatCount > meat);
+        Assert.True(w.Gm.meatCount > count);
         Assert.False(watch.CanWatch);
     }
 
