@@ -64,17 +64,17 @@ public static class CaveContent
         var fade = root.AddComponent<CaveViewFade>();
         const float h = HalfSize;
         // Local +Z is the mouth's direction.
-        fade.pieces.Add(Wall(host, root, "BackWall", new Vector3(0f, 0f, -h - 0.3f), new Vector3(2 * h + 2.4f, BackWallHeight, WallThickness), rock, material));
-        fade.pieces.Add(Wall(host, root, "SideWallLeft", new Vector3(-h - 0.3f, 0f, -0.4f), new Vector3(WallThickness, SideWallHeight, 2 * h + 1f), rock, material));
-        fade.pieces.Add(Wall(host, root, "SideWallRight", new Vector3(h + 0.3f, 0f, -0.4f), new Vector3(WallThickness, SideWallHeight, 2 * h + 1f), rock, material));
+        fade.pieces.Add(Wall(host, root, "BackWall", new Vector3(0f, 0f, -h - 0.3f), new Vector3(2 * h + 2.4f, BackWallHeight, WallThickness), Vector3.UnitZ, rock, material));
+        fade.pieces.Add(Wall(host, root, "SideWallLeft", new Vector3(-h - 0.3f, 0f, -0.4f), new Vector3(WallThickness, SideWallHeight, 2 * h + 1f), Vector3.UnitX, rock, material));
+        fade.pieces.Add(Wall(host, root, "SideWallRight", new Vector3(h + 0.3f, 0f, -0.4f), new Vector3(WallThickness, SideWallHeight, 2 * h + 1f), -Vector3.UnitX, rock, material));
         var side = (h - MouthHalfWidth) / 2f + MouthHalfWidth;
-        fade.pieces.Add(Wall(host, root, "MouthLeft", new Vector3(-side - 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
-        fade.pieces.Add(Wall(host, root, "MouthRight", new Vector3(side + 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), rock, material));
+        fade.pieces.Add(Wall(host, root, "MouthLeft", new Vector3(-side - 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), -Vector3.UnitZ, rock, material));
+        fade.pieces.Add(Wall(host, root, "MouthRight", new Vector3(side + 0.3f, 0f, h), new Vector3(h - MouthHalfWidth + 0.6f, MouthWallHeight, 1.4f), -Vector3.UnitZ, rock, material));
         fade.pieces.AddRange(Roof(host, root, rock, material));
         fade.pieces.AddRange(MouthArch(host, root, rock, material));
         fade.pieces.AddRange(Mound(host, root, style, rock, material));
         foreach (var piece in fade.pieces) Weather(piece, root.Transform);
-        Floor(host, root, map);
+        Floor(host, root, map, rock);
 
         var spawn = new GameObject(host, "PredatorLeaderSpawnPoint", root.Transform);
         var spawnWorld = root.Transform.TransformPoint(SpawnLocal);
@@ -91,62 +91,82 @@ public static class CaveContent
         return cave;
     }
 
-    private static MeshRenderer Wall(GameHost host, GameObject root, string name, Vector3 local, Vector3 size, Vector4 rock, Material material)
+    /// <summary>
+    /// A wall of the cave: its collider is the plain box, its rock a stack of strata in a few blocks along its length,
+    /// each layer set further in than the one below, so the inside closes over the pack like a vault and the top
+    /// edge is broken. <paramref name="inward"/> is the wall's own axis toward the cave (or, for the mouth's walls,
+    /// still toward the cave: their outside faces the world).
+    /// </summary>
+    private static MeshRenderer Wall(GameHost host, GameObject root, string name, Vector3 local, Vector3 size, Vector3 inward, Vector4 rock, Material material)
     {
         var obj = new GameObject(host, name, root.Transform) { Tag = GameTags.Obstacle, Layer = GameLayers.Default };
         // Sunk a little so uneven ground never shows a gap under the rock.
         obj.Transform.LocalPosition = local + new Vector3(0f, size.Y / 2f - 0.6f, 0f);
         obj.AddComponent<BoxCollider>().Size = size;
-        var mb = new MeshBuilder();
-        var top = Vector4.Lerp(rock, Vector4.One, 0.12f) with { W = 1f };
-        var dark = (rock * 0.82f) with { W = 1f };
-        mb.Box(Vector3.Zero, size, rock, top);
-        var along = size.X > size.Z;
-        var length = along ? size.X : size.Z;
-        var count = (int)MathF.Max(2f, length / 1.8f);
-        for (var i = 0; i < count; i++)
-        {
-            var t = (i + 0.5f) / count - 0.5f;
-            var bump = 0.5f + 0.35f * WorldNoise.Hash(i, name.Length, 17);
-            var p = along ? new Vector3(t * size.X, size.Y * 0.5f, 0f) : new Vector3(0f, size.Y * 0.5f, t * size.Z);
-            mb.Sphere(p, new Vector3(1f, bump, 1f) * (along ? new Vector3(1f, 1f, size.Z / 1.8f) : new Vector3(size.X / 1.8f, 1f, 1f)), i % 2 == 0 ? top : rock, 6, 4);
-            var low = along ? new Vector3(t * size.X, -size.Y * 0.25f, 0f) : new Vector3(0f, -size.Y * 0.25f, t * size.Z);
-            mb.Sphere(low, new Vector3(0.9f, 1.1f, 0.9f) * (along ? new Vector3(1f, 1f, size.Z / 1.6f) : new Vector3(size.X / 1.6f, 1f, 1f)), dark, 6, 4);
-        }
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mb.Build($"Cave{name}");
+        r.Mesh = CaveRock.StrataWall(size, inward, rock, name.Length * 7 + (int)(local.X * 3f) + (int)(local.Z * 5f)).Build($"Cave{name}");
         r.Material = material;
         return r;
     }
 
+    /// <summary>Where the roof starts from the back (cave z): behind it the back wall's own top closes in over the pack.</summary>
+    public const float RoofBackZ = -4.3f;
+
+    /// <summary>Where the slab gives way to the lip over the mouth (cave z).</summary>
+    public const float LipFromZ = 2f;
+
     /// <summary>
-    /// The overhang over the back two thirds, in two pieces: the slab, which the view of a pack inside passes through
-    /// and so hides, and its jagged front lip over the mouth, which mostly stays and keeps the cave a cave.
+    /// The roof, in two pieces: the slab over the middle and its ragged lip over the mouth, out to the arch. It starts
+    /// short of the back, which the back wall's leaning top closes: the follow camera looks in over the back wall
+    /// (hiding it) and under the slab, so a sleeping pack is seen under its roof. Each piece still fades when it
+    /// stands between the camera and the pack.
     /// </summary>
     private static IEnumerable<MeshRenderer> Roof(GameHost host, GameObject root, Vector4 rock, Material material)
     {
-        // The pack sleeps under rock and the mouth stays open to the sky.
-        var size = new Vector3(2 * HalfSize + 3f, 1.3f, 2 * HalfSize - 1.4f);
+        const float thick = 1.3f;
+        var width = 2 * HalfSize + 3f;
         var top = Vector4.Lerp(rock, new Vector4(0.5f, 0.55f, 0.4f, 1f), 0.25f) with { W = 1f };
-        var under = (rock * 0.55f) with { W = 1f };
-        var slab = new MeshBuilder();
-        var lip = new MeshBuilder();
-        slab.Box(new Vector3(0f, 0f, -OverhangLipDepth / 2f), size with { Z = size.Z - OverhangLipDepth }, under, top);
-        lip.Box(new Vector3(0f, 0f, (size.Z - OverhangLipDepth) / 2f), size with { Z = OverhangLipDepth }, under, top);
+        var under = (rock * 0.5f) with { W = 1f };
+        // The pieces' own z is the cave's less the roof's offset.
+        const float offset = RoofPieceZ;
+        var slabFrom = RoofBackZ - offset;
+        var slabTo = LipFromZ - offset;
+        // Lifted a little inside its piece, so the follow camera's line down to a pack at the back passes under it.
+        var slab = new MeshBuilder { Matrix = Matrix4x4.CreateTranslation(0f, 0.3f, 0f) };
+        // In strips across, each ending at its own depth at the back, so the cut edge is broken, not a beam.
+        const int strips = 6;
+        for (var i = 0; i < strips; i++)
+        {
+            var x0 = -width / 2f + i * width / strips - 0.1f;
+            var x1 = x0 + width / strips + 0.2f;
+            var back = slabFrom + 0.9f * WorldNoise.Hash(i, 11, 25);
+            var rise = 0.35f * WorldNoise.Hash(i, 12, 26);
+            slab.Box(new Vector3((x0 + x1) / 2f, rise / 2f, (back + slabTo) / 2f), new Vector3(x1 - x0, thick + rise, slabTo - back), under, top);
+        }
         for (var i = 0; i < 5; i++)
         {
-            for (var j = 0; j < 3; j++)
+            for (var j = 0; j < 2; j++)
             {
-                var p = new Vector3((i - 2f) * size.X / 5f, size.Y * 0.45f, (j - 1f) * size.Z / 3f);
+                var p = new Vector3((i - 2f) * width / 5f, thick * 0.45f, slabFrom + (j + 0.6f) * (slabTo - slabFrom) / 2.2f);
                 var s = 1.4f + 0.6f * WorldNoise.Hash(i, j, 23);
-                (j == 2 ? lip : slab).Sphere(p, new Vector3(s, 0.7f * s, s), j == 1 ? top : rock, 6, 4);
+                slab.Sphere(p, new Vector3(s, 0.6f * s, s), j == 1 ? top : rock, 6, 4);
             }
         }
-        // A jagged front lip, so the overhang reads as rock from the mouth.
+        // The cut edge over the back is the rock's thickness, broken rather than a straight beam.
         for (var i = 0; i < 6; i++)
         {
-            var p = new Vector3((i - 2.5f) * size.X / 6f, -0.5f, size.Z * 0.5f);
-            lip.Cone(p + new Vector3(0f, 0.2f, 0f), p - new Vector3(0f, 0.9f + 0.5f * WorldNoise.Hash(i, 3, 29), 0f), 0.6f, under, 5);
+            var x = (i - 2.5f) * width / 6f;
+            var s = 0.8f + 0.5f * WorldNoise.Hash(i, 9, 24);
+            slab.Sphere(new Vector3(x, 0.35f, slabFrom + 0.5f + 0.6f * WorldNoise.Hash(i, 10, 24)), new Vector3(1.2f * s, 0.6f, 0.5f), d => Vector4.Lerp(under, top, d.Y * 0.5f + 0.5f) with { W = 1f }, 6, 4);
+        }
+        var lipDepth = HalfSize + 0.9f - LipFromZ;
+        var lip = new MeshBuilder { Matrix = Matrix4x4.CreateTranslation(0f, 0f, slabTo + lipDepth / 2f) };
+        lip.Append(CaveRock.Lip(new Vector3(width, thick, lipDepth), rock, top, under).Build("CaveLipBlocks"));
+        for (var i = 0; i < 5; i++)
+        {
+            var p = new Vector3((i - 2f) * width / 5f, thick * 0.45f, -0.2f);
+            var s = 1.2f + 0.6f * WorldNoise.Hash(i, 2, 23);
+            lip.Sphere(p, new Vector3(s, 0.6f * s, 0.9f * s), top, 6, 4);
         }
         return [RoofPiece(host, root, "Overhang", slab, material), RoofPiece(host, root, "OverhangLip", lip, material)];
     }
@@ -246,17 +266,20 @@ public static class CaveContent
 
     private static Matrix4x4 InverseOf(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 
+    /// <summary>Where the roof's pieces stand in the cave (z); their meshes reach from there.</summary>
+    private const float RoofPieceZ = -2.6f;
+
     private static MeshRenderer RoofPiece(GameHost host, GameObject root, string name, MeshBuilder mb, Material material)
     {
         var obj = new GameObject(host, name, root.Transform) { Layer = GameLayers.Default };
-        obj.Transform.LocalPosition = new Vector3(0f, RoofHeight, -2.6f);
+        obj.Transform.LocalPosition = new Vector3(0f, RoofHeight, RoofPieceZ);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build($"Cave{name}");
         r.Material = material;
         return r;
     }
 
-    private static void Floor(GameHost host, GameObject root, WorldMap map)
+    private static void Floor(GameHost host, GameObject root, WorldMap map, Vector4 rock)
     {
         // Packed earth following the ground: darkest at the back, lighter where daylight falls in at the mouth.
         var obj = new GameObject(host, "CaveFloor", root.Transform) { Layer = GameLayers.Default };
@@ -276,10 +299,16 @@ public static class CaveContent
             var light = WorldNoise.SmoothStep(0f, n, j + 0.5f);
             for (var i = 0; i < n; i++)
             {
-                var c = Vector4.Lerp(FloorDeep, FloorMouth, light * light) * (0.92f + 0.16f * WorldNoise.Hash(i, j, 31));
+                // Broad, soft patches: a hash per quad laid the floor out as a chequerboard.
+                var c = Vector4.Lerp(FloorDeep, FloorMouth, light * light) * (0.94f + 0.12f * WorldNoise.Value(i * 0.45f, j * 0.45f, 31));
                 mb.Quad(At(i, j), At(i, j + 1), At(i + 1, j + 1), At(i + 1, j), c with { W = 1f });
             }
         }
+        mb.Append(CaveRock.FootStones(HalfSize - 0.3f, local =>
+        {
+            var world = root.Transform.TransformPoint(local);
+            return map.SampleHeight(world) - origin.Y;
+        }, (rock * 0.6f) with { W = 1f }).Build("CaveFootStones"));
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build("CaveFloor");
         r.Material = new Material(Material.LitShader);
