@@ -82,7 +82,10 @@ public static class WorldMeshes
     {
         var cells = WorldBuilder.ChunkCells;
         Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColor(local + piece.Position, n);
-        return new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * cells, cz * cells, cells, Color, far ? 4 : 1).Build(name);
+        var mb = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * cells, cz * cells, cells, Color, far ? 4 : 1);
+        // The layered rock over the chunk's tall slopes: the face is what the slope looks like.
+        if (RockFaces.In(piece.WorldId, cx, cz, far) is { } faces) mb.Append(faces);
+        return mb.Build(name);
     });
 
     private static readonly Vector4 Bark = Rgb(96, 68, 46);
