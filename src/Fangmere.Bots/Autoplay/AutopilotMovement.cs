@@ -27,7 +27,7 @@ public sealed class AutopilotMovement
         var eye = from + new Vector3(0f, EyeHeight, 0f);
         foreach (var turn in Turns)
         {
-            var dir = Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+            var dir = Vector3.Transform(wanted, DetMath.AxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
             if (!physics.Raycast(eye, dir, LookAhead, Solid)) return dir;
         }
         return wanted;

@@ -94,8 +94,8 @@ public sealed class CameraTour : Behaviour
             body.Transform.Rotation = MathX.LookRotation(dir);
         }
         // The second wolf's bite window opens and closes, so the glow shows on the way.
-        glow?.SetFloat(Material.BrightnessProperty, MathF.Sin(t * 0.9f) > 0.3f ? 2f : 0f);
-        glow?.SetFloat(Material.OffsetProperty, MathF.Sin(t * 0.9f) > 0.3f ? 2f : 0f);
+        glow?.SetFloat(Material.BrightnessProperty, DetMath.Sin(t * 0.9f) > 0.3f ? 2f : 0f);
+        glow?.SetFloat(Material.OffsetProperty, DetMath.Sin(t * 0.9f) > 0.3f ? 2f : 0f);
 
         var cam = Camera.Main(Host);
         if (cam is null) return;

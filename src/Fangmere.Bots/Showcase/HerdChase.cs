@@ -55,7 +55,7 @@ public sealed class HerdChase : Behaviour
         {
             var angle = i * 2.399963f;
             var radius = 4f + MathF.Sqrt(i) * Spacing;
-            var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius * 0.6f);
+            var p = center + new Vector3(DetMath.Cos(angle) * radius, 0f, DetMath.Sin(angle) * radius * 0.6f);
             p.Y = WorldMap.Instance.SampleHeight(p);
             herd.Add(Host.Instantiate(template, p, MathX.Euler(0f, angle * 57.3f, 0f)).GetComponent<PreyAnimal>()!);
         }

@@ -31,6 +31,6 @@ public sealed class AimConstraint : Behaviour
         if (dir.LengthSquared() < 1e-8f) return;
         var look = MathX.LookRotation(dir, Vector3.UnitY);
         var target = MathX.RotateTowards(from, look, MaxAngle);
-        Constrained.Rotation = Quaternion.Slerp(from, target, Math.Clamp(Weight, 0f, 1f));
+        Constrained.Rotation = DetMath.Slerp(from, target, Math.Clamp(Weight, 0f, 1f));
     }
 }

@@ -501,7 +501,7 @@ public class Animator : Behaviour
         {
             if (!p.Transform.IsAlive) continue;
             p.Transform.LocalPosition = Vector3.Lerp(p.Position, p.Transform.LocalPosition, w);
-            p.Transform.LocalRotation = Quaternion.Slerp(p.Rotation, p.Transform.LocalRotation, w);
+            p.Transform.LocalRotation = DetMath.Slerp(p.Rotation, p.Transform.LocalRotation, w);
             p.Transform.LocalScale = Vector3.Lerp(p.Scale, p.Transform.LocalScale, w);
         }
     }

@@ -31,7 +31,7 @@ public sealed class AudioMixer
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outputRate);
         OutputRate = outputRate;
         Ceiling = ceiling;
-        release = 1f - MathF.Exp(-1f / (ReleaseSeconds * outputRate));
+        release = 1f - DetMath.Exp(-1f / (ReleaseSeconds * outputRate));
     }
 
     public int OutputRate { get; }

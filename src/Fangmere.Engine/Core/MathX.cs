@@ -71,9 +71,9 @@ public static class MathX
 
     /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+        DetMath.AxisAngle(Vector3.UnitY, y * Deg2Rad)
+        * DetMath.AxisAngle(Vector3.UnitX, x * Deg2Rad)
+        * DetMath.AxisAngle(Vector3.UnitZ, z * Deg2Rad);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
@@ -84,16 +84,16 @@ public static class MathX
         var m = Matrix4x4.CreateFromQuaternion(q);
         // Row-vector matrices: the third row is the rotated forward axis, the second the rotated up axis.
         var sinX = Clamp(-m.M32, -1f, 1f);
-        var x = MathF.Asin(sinX);
+        var x = DetMath.Asin(sinX);
         float y, z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(m.M31, m.M33);
-            z = MathF.Atan2(m.M12, m.M22);
+            y = DetMath.Atan2(m.M31, m.M33);
+            z = DetMath.Atan2(m.M12, m.M22);
         }
         else
         {
-            y = MathF.Atan2(-m.M13, m.M11);
+            y = DetMath.Atan2(-m.M13, m.M11);
             z = 0f;
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
@@ -128,20 +128,20 @@ public static class MathX
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
-    public static Quaternion AngleAxis(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) => DetMath.AxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        return dot > 0.999999f ? 0f : 2f * DetMath.Acos(dot) * Rad2Deg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         var angle = Angle(from, to);
         if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        return DetMath.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     /// <summary>Unsigned angle in degrees between two vectors.</summary>
@@ -149,7 +149,7 @@ public static class MathX
     {
         var denom = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
         if (denom < 1e-15f) return 0f;
-        return MathF.Acos(Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Rad2Deg;
+        return DetMath.Acos(Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Rad2Deg;
     }
 
     /// <summary>Signed angle in degrees from one vector to another about an axis; about +Y, turning from +Z toward +X is positive.</summary>
@@ -198,7 +198,7 @@ public static class MathX
         {
             var axis = Vector3.Cross(Vector3.UnitX, from);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitZ, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return DetMath.AxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var cross = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));

@@ -41,7 +41,7 @@ internal sealed class ControllerSolver(PhysicsWorld world)
         world.FlushForController(collisionMask);
         cc.GetCapsule(out var start, out half, out radius);
         skin = MathF.Max(cc.SkinWidth, 1e-3f);
-        cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathX.Deg2Rad);
+        cosSlope = DetMath.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathX.Deg2Rad);
         touches.Clear();
 
         var wasGrounded = cc.IsGrounded;

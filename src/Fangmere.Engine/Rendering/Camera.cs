@@ -55,7 +55,7 @@ public sealed class Camera : Behaviour
 
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 16f / 9f;
 
-    private float TanHalfFov => MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
+    private float TanHalfFov => DetMath.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
 
     public bool DrawsLayer(int layer) => (CullingMask & 1 << layer) != 0;
 

@@ -40,7 +40,7 @@ public sealed class CameraShaker : Behaviour
     }
 
     // Smooth value noise from summed sines: cheap and without visible repetition over a shake.
-    private static float Noise(float t) => (MathF.Sin(t * 1.7f) + MathF.Sin(t * 2.9f + 1.3f) * 0.6f + MathF.Sin(t * 4.3f + 2.1f) * 0.3f) / 1.9f;
+    private static float Noise(float t) => (DetMath.Sin(t * 1.7f) + DetMath.Sin(t * 2.9f + 1.3f) * 0.6f + DetMath.Sin(t * 4.3f + 2.1f) * 0.3f) / 1.9f;
 
     private sealed class Shake(float magnitude, float roughness, float fadeIn, float fadeOut, float seed)
     {

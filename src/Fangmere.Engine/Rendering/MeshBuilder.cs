@@ -131,7 +131,7 @@ public sealed class MeshBuilder
             for (var i = 0; i < slices; i++)
             {
                 var theta = MathF.Tau * i / slices;
-                var d = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var d = new Vector3(DetMath.Sin(phi) * DetMath.Cos(theta), DetMath.Cos(phi), DetMath.Sin(phi) * DetMath.Sin(theta));
                 rings[s - 1, i] = AddVertex(center + d * radii, Vector3.Normalize(d / radii), colorAt(d));
             }
         }
@@ -176,7 +176,7 @@ public sealed class MeshBuilder
         for (var i = 0; i < sides; i++)
         {
             var a = MathF.Tau * i / sides;
-            var radial = side * MathF.Cos(a) + up * MathF.Sin(a);
+            var radial = side * DetMath.Cos(a) + up * DetMath.Sin(a);
             var n = Vector3.Normalize(radial + dir * slope);
             ringA[i] = radiusFrom > 0 ? AddVertex(from + radial * radiusFrom, n, colorFrom) : -1;
             ringB[i] = radiusTo > 0 ? AddVertex(to + radial * radiusTo, n, colorTo) : -1;
@@ -187,7 +187,7 @@ public sealed class MeshBuilder
         {
             var j = (i + 1) % sides;
             var mid = MathF.Tau * (i + 0.5f) / sides;
-            var outward = side * MathF.Cos(mid) + up * MathF.Sin(mid);
+            var outward = side * DetMath.Cos(mid) + up * DetMath.Sin(mid);
             if (apexA >= 0) AddTriangle(apexA, ringB[i], ringB[j], outward);
             else if (apexB >= 0) AddTriangle(ringA[i], ringA[j], apexB, outward);
             else
@@ -281,8 +281,8 @@ public sealed class MeshBuilder
             for (var b = 0; b < 3; b++)
             {
                 var a = yaw + b * MathF.Tau / 3f;
-                var across = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.07f;
-                var lean = new Vector3(MathF.Sin(a), 0, -MathF.Cos(a)) * h * 0.35f;
+                var across = new Vector3(DetMath.Cos(a), 0, DetMath.Sin(a)) * 0.07f;
+                var lean = new Vector3(DetMath.Sin(a), 0, -DetMath.Cos(a)) * h * 0.35f;
                 var i0 = AddVertex(c - across, Vector3.UnitY, rootColor);
                 var i1 = AddVertex(c + across, Vector3.UnitY, rootColor);
                 var i2 = AddVertex(c + lean + new Vector3(0, h, 0), Vector3.UnitY, tipColor);
@@ -337,7 +337,7 @@ public sealed class MeshBuilder
         for (var i = 0; i < sides; i++)
         {
             var a = MathF.Tau * i / sides;
-            ring[i] = AddVertex(center + (side * MathF.Cos(a) + up * MathF.Sin(a)) * radius, normal, color);
+            ring[i] = AddVertex(center + (side * DetMath.Cos(a) + up * DetMath.Sin(a)) * radius, normal, color);
         }
         for (var i = 1; i < sides - 1; i++) AddTriangle(ring[0], ring[i], ring[i + 1], normal);
     }
@@ -350,14 +350,14 @@ public sealed class MeshBuilder
         for (var i = 0; i < sides; i++)
         {
             var a = MathF.Tau * i / sides;
-            var n = Vector3.Normalize((side * MathF.Cos(a) + up * MathF.Sin(a)) * 0.7071f + dir * 0.7071f);
+            var n = Vector3.Normalize((side * DetMath.Cos(a) + up * DetMath.Sin(a)) * 0.7071f + dir * 0.7071f);
             mid[i] = AddVertex(center + n * radius, n, color);
         }
         var rim = new int[sides];
         for (var i = 0; i < sides; i++)
         {
             var a = MathF.Tau * i / sides;
-            var n = side * MathF.Cos(a) + up * MathF.Sin(a);
+            var n = side * DetMath.Cos(a) + up * DetMath.Sin(a);
             rim[i] = AddVertex(center + n * radius, n, color);
         }
         var tip = AddVertex(center + dir * radius, dir, color);
@@ -365,7 +365,7 @@ public sealed class MeshBuilder
         {
             var j = (i + 1) % sides;
             var a = MathF.Tau * (i + 0.5f) / sides;
-            var o = side * MathF.Cos(a) + up * MathF.Sin(a);
+            var o = side * DetMath.Cos(a) + up * DetMath.Sin(a);
             AddTriangle(rim[i], rim[j], mid[j], o + dir * 0.3f);
             AddTriangle(rim[i], mid[j], mid[i], o + dir * 0.3f);
             AddTriangle(mid[i], mid[j], tip, o + dir);

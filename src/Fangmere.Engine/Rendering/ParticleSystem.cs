@@ -195,7 +195,7 @@ public sealed class ParticleSystem : Behaviour
         side = Vector3.Normalize(side);
         var other = Vector3.Cross(axis, side);
         var angle = (float)random!.NextDouble() * MathF.Tau;
-        return side * MathF.Cos(angle) + other * MathF.Sin(angle);
+        return side * DetMath.Cos(angle) + other * DetMath.Sin(angle);
     }
 
     private Vector3 RandomInSphere()

@@ -12,12 +12,12 @@ public static class Easing
         return ease switch
         {
             Ease.Linear => t,
-            Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
-            Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
+            Ease.InSine => 1f - DetMath.Cos(t * MathF.PI / 2f),
+            Ease.OutSine => DetMath.Sin(t * MathF.PI / 2f),
             Ease.InQuad => t * t,
             Ease.OutQuad => t * (2f - t),
             Ease.InBack => (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t,
-            Ease.OutBack => 1f + (BackOvershoot + 1f) * MathF.Pow(t - 1f, 3f) + BackOvershoot * MathF.Pow(t - 1f, 2f),
+            Ease.OutBack => 1f + (BackOvershoot + 1f) * DetMath.Pow(t - 1f, 3f) + BackOvershoot * DetMath.Pow(t - 1f, 2f),
             _ => t,
         };
     }

@@ -82,7 +82,7 @@ public sealed class TweenRunner
     public Tween Rotate(Transform transform, Quaternion endValue, float duration)
     {
         var start = Quaternion.Identity;
-        return Add(duration, () => start = transform.Rotation, t => transform.Rotation = Quaternion.Slerp(start, endValue, t), transform);
+        return Add(duration, () => start = transform.Rotation, t => transform.Rotation = DetMath.Slerp(start, endValue, t), transform);
     }
 
     /// <summary>Kills every tween on the target; returns how many were running.</summary>

@@ -79,9 +79,9 @@ public sealed class Canvas : Behaviour
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
-        var logW = MathF.Log2(screen.X / reference.X);
-        var logH = MathF.Log2(screen.Y / reference.Y);
-        return MathF.Pow(2f, MathX.LerpUnclamped(logW, logH, MathX.Clamp01(match)));
+        var logW = DetMath.Log2(screen.X / reference.X);
+        var logH = DetMath.Log2(screen.Y / reference.Y);
+        return DetMath.Pow(2f, MathX.LerpUnclamped(logW, logH, MathX.Clamp01(match)));
     }
 
     /// <summary>

@@ -183,7 +183,7 @@ public sealed class SdkOverlayScreens : Behaviour, ISdkOverlay
         progressRing.FillAmount = total > 0 ? 1f - left / total : 1f;
         countdownNumber.Value = done ? "" : MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
         pulse.Enabled = done;
-        var beat = 0.5f + 0.5f * MathF.Sin(elapsed * 5f);
+        var beat = 0.5f + 0.5f * DetMath.Sin(elapsed * 5f);
         pulse.Rect.Scale = new Vector2(0.92f + 0.06f * beat);
         if (mode == Mode.Rewarded)
         {

@@ -47,8 +47,8 @@ public static class UiAnimations
         c.Add(new AnimatorState(SpinY, 1.2f, true, static (a, t) => Pose(a, 1f, 360f * t, 0f)));
         c.Add(new AnimatorState(SpinZ, 1f, true, static (a, t) => Pose(a, 1f, 0f, -360f * t)));
         c.Add(new AnimatorState(SpinZOvershoot, 0.8f, false, static (a, t) => Pose(a, 1f, 0f, -360f * Easing.Evaluate(Ease.OutBack, t))));
-        c.Add(new AnimatorState(WaveZ, 1.6f, true, static (a, t) => Pose(a, 1f, 0f, WaveAngle * MathF.Sin(t * MathF.Tau))));
-        c.Add(new AnimatorState(Punch, 0.3f, false, static (a, t) => Pose(a, 1f + PunchStrength * MathF.Sin(t * MathF.PI), 0f, 0f)));
+        c.Add(new AnimatorState(WaveZ, 1.6f, true, static (a, t) => Pose(a, 1f, 0f, WaveAngle * DetMath.Sin(t * MathF.Tau))));
+        c.Add(new AnimatorState(Punch, 0.3f, false, static (a, t) => Pose(a, 1f + PunchStrength * DetMath.Sin(t * MathF.PI), 0f, 0f)));
         return c;
     }
 
@@ -67,6 +67,6 @@ public static class UiAnimations
     {
         var t = a.Transform;
         t.LocalScale = new Vector3(scale, scale, 1f);
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yDegrees * MathX.Deg2Rad, 0f, zDegrees * MathX.Deg2Rad);
+        t.LocalRotation = DetMath.YawPitchRoll(yDegrees * MathX.Deg2Rad, 0f, zDegrees * MathX.Deg2Rad);
     }
 }

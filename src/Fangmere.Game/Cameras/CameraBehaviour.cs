@@ -85,7 +85,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         // A wolf heading back toward the camera is one the player sent there: swinging behind it would turn the
         // stick's "back" with the view and wheel the pack round. The swing fades out from 90 to 150 degrees.
         var toward = Math.Clamp((150f - MathF.Abs(g)) / 60f, 0f, 1f);
-        return SwingRate * MathF.Sin(MathF.Abs(g) * MathX.Deg2Rad) * toward * wolfSpeed * deltaTime * MathF.Sign(g);
+        return SwingRate * DetMath.Sin(MathF.Abs(g) * MathX.Deg2Rad) * toward * wolfSpeed * deltaTime * MathF.Sign(g);
     }
 
     public IEnumerator FreeFollow()
@@ -132,7 +132,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
                 if (along.LengthSquared() > 1e-10f)
                 {
                     var wanted = MathX.LookRotation(along, wolf.curUp) * MathX.AngleAxis(15f, Vector3.UnitX);
-                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathX.Clamp01(3f * dt));
+                    Transform.Rotation = DetMath.Slerp(Transform.Rotation, wanted, MathX.Clamp01(3f * dt));
                 }
                 yield return null;
                 continue;
@@ -145,7 +145,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
                 if (look.LengthSquared() > 1e-10f)
                 {
                     var wanted = MathX.LookRotation(look, Vector3.UnitY) * MathX.AngleAxis(25f, Vector3.UnitX);
-                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathX.Clamp01(10f * dt));
+                    Transform.Rotation = DetMath.Slerp(Transform.Rotation, wanted, MathX.Clamp01(10f * dt));
                 }
             }
             else
@@ -153,7 +153,7 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
                 var look = p - Transform.Position;
                 if (look.LengthSquared() > 1e-10f)
                 {
-                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(look, wolf.curUp), MathX.Clamp01(3f * dt));
+                    Transform.Rotation = DetMath.Slerp(Transform.Rotation, MathX.LookRotation(look, wolf.curUp), MathX.Clamp01(3f * dt));
                 }
                 // Up and back in the level frame: taken along the camera's own tilted axes the lift feeds on
                 // itself, and a wolf left off the ground kept the view some 50 degrees down on the pack.
@@ -319,11 +319,11 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
         var v = Transform.Position - point;
         var flat = new Vector3(v.X, 0f, v.Z);
         var level = flat.Length();
-        var steepest = MathF.Tan(MaxWatchPitch * MathX.Deg2Rad);
+        var steepest = DetMath.Tan(MaxWatchPitch * MathX.Deg2Rad);
         if (v.Y <= level * steepest + 0.05f) return;
         var bearing = level > 1e-3f ? flat / level : -MathX.NormalizedOrZero(MathX.Horizontal(Transform.Forward));
         if (bearing.LengthSquared() < 0.5f) bearing = -Vector3.UnitZ;
-        var slope = Vector3.Normalize(bearing * MathF.Cos(MaxWatchPitch * MathX.Deg2Rad) + Vector3.UnitY * MathF.Sin(MaxWatchPitch * MathX.Deg2Rad));
+        var slope = Vector3.Normalize(bearing * DetMath.Cos(MaxWatchPitch * MathX.Deg2Rad) + Vector3.UnitY * DetMath.Sin(MaxWatchPitch * MathX.Deg2Rad));
         var eye = point + Vector3.UnitY * SightLift;
         var distance = v.Length();
         var goal = point + slope * distance;
@@ -393,6 +393,6 @@ public sealed class CameraBehaviour : SingletonMB<CameraBehaviour>
     {
         var look = point - Transform.Position;
         if (look.LengthSquared() < 1e-10f) return;
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(look, Vector3.UnitY), MathX.Clamp01(10f * dt));
+        Transform.Rotation = DetMath.Slerp(Transform.Rotation, MathX.LookRotation(look, Vector3.UnitY), MathX.Clamp01(10f * dt));
     }
 }

@@ -95,7 +95,7 @@ public sealed class CameraSightline : Behaviour
         if (MathF.Abs(forward.Y) > 0.98f) return;
         var level = MathX.LookRotation(forward, Vector3.UnitY);
         if (MathX.Angle(rot, level) < 0.05f) return;
-        Transform.Rotation = Quaternion.Slerp(rot, level, MathX.Clamp01(levelRate * dt));
+        Transform.Rotation = DetMath.Slerp(rot, level, MathX.Clamp01(levelRate * dt));
     }
 
     private void CollectFocus()

@@ -112,14 +112,14 @@ public sealed class DestinationTrail : Behaviour
             var p = points[i];
             var ahead = i + 1 < points.Count ? points[i + 1] : p + (p - (i > 0 ? points[i - 1] : p));
             var dir = new Vector2(ahead.X - p.X, ahead.Z - p.Z);
-            var yaw = dir.LengthSquared() > 1e-6f ? MathF.Atan2(dir.X, dir.Y) : 0f;
-            var side = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw)) * (i % 2 == 0 ? sideStep : -sideStep);
+            var yaw = dir.LengthSquared() > 1e-6f ? DetMath.Atan2(dir.X, dir.Y) : 0f;
+            var side = new Vector3(DetMath.Cos(yaw), 0f, -DetMath.Sin(yaw)) * (i % 2 == 0 ? sideStep : -sideStep);
             var at = p + side;
             print.Transform.Position = at with { Y = Height(at) + lift };
-            print.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            print.Transform.Rotation = DetMath.AxisAngle(Vector3.UnitY, yaw);
             // Fainter with distance, with a slow shimmer running along the trail toward the goal.
             var fade = 1f - (float)i / MathF.Max(1, prints.Count);
-            var shimmer = 0.8f + 0.2f * MathF.Sin(t * 3f - i * 0.7f);
+            var shimmer = 0.8f + 0.2f * DetMath.Sin(t * 3f - i * 0.7f);
             print.Material.Color = glowColor with { W = maxAlpha * fade * shimmer };
         }
     }

@@ -142,7 +142,7 @@ public sealed class Minimap : SingletonMB<Minimap>
         var cam = Engine.Rendering.Camera.Main(Host);
         if (cam is null) return 0f;
         var f = cam.Transform.Forward;
-        return MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+        return DetMath.Atan2(f.X, f.Z) * MathX.Rad2Deg;
     }
 
     private void UpdateMap(Transform leader)
@@ -155,7 +155,7 @@ public sealed class Minimap : SingletonMB<Minimap>
 
         var facing = leader.Forward;
         var up = Turn(new Vector2(facing.X, facing.Z), turn);
-        if (arrow is not null && up.LengthSquared() > 1e-10f) arrow.RotationZ = MathF.Atan2(-up.X, up.Y) * MathX.Rad2Deg;
+        if (arrow is not null && up.LengthSquared() > 1e-10f) arrow.RotationZ = DetMath.Atan2(-up.X, up.Y) * MathX.Rad2Deg;
 
         if (flag is not null && flag.GameObject.ActiveSelf)
         {
@@ -169,7 +169,7 @@ public sealed class Minimap : SingletonMB<Minimap>
     private static Vector2 Turn(Vector2 v, float degrees)
     {
         if (degrees == 0f) return v;
-        var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
+        var (sin, cos) = DetMath.SinCos(degrees * MathX.Deg2Rad);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 

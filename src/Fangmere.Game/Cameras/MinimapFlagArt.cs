@@ -28,7 +28,7 @@ public sealed class MinimapFlagArt : Behaviour
     public static Vector2 InsideRim(Vector2 at, float rotationDegrees, Vector2 size, Vector2 pivot, float radius)
     {
         var inward = at.LengthSquared() > 1e-6f ? -Vector2.Normalize(at) : Vector2.Zero;
-        var (sin, cos) = MathF.SinCos(rotationDegrees * MathX.Deg2Rad);
+        var (sin, cos) = DetMath.SinCos(rotationDegrees * MathX.Deg2Rad);
         Vector2 ToMap(Vector2 v) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
         Vector2 ToFlag(Vector2 v) => new(v.X * cos + v.Y * sin, -v.X * sin + v.Y * cos);
         var lo = -size * pivot;

@@ -111,9 +111,9 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         focus = LeaderFocus();
         var offset = savedCameraPosition - focus;
         distance = Math.Clamp(offset.Length(), minDistance, maxDistance);
-        yaw = MathF.Atan2(offset.X, offset.Z) * 180f / MathF.PI;
+        yaw = DetMath.Atan2(offset.X, offset.Z) * 180f / MathF.PI;
         var horizontal = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
-        pitch = Math.Clamp(MathF.Atan2(offset.Y, horizontal) * 180f / MathF.PI, -10f, 85f);
+        pitch = Math.Clamp(DetMath.Atan2(offset.Y, horizontal) * 180f / MathF.PI, -10f, 85f);
         pressing = false;
     }
 
@@ -296,7 +296,7 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         var up = (Input.GetKey(Key.E) ? 1f : 0f) - (Input.GetKey(Key.Q) ? 1f : 0f);
         var yawRad = yaw * MathF.PI / 180f;
         // The camera looks from its side of the focus toward it: forward is away from the camera.
-        var ahead = new Vector3(-MathF.Sin(yawRad), 0f, -MathF.Cos(yawRad));
+        var ahead = new Vector3(-DetMath.Sin(yawRad), 0f, -DetMath.Cos(yawRad));
         var side = new Vector3(-ahead.Z, 0f, ahead.X);
         move += ahead * forward + side * -right + Vector3.UnitY * up;
         if (move != Vector3.Zero) focus += move * moveSpeed * dt;
@@ -320,7 +320,7 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         focus.Y = MathF.Max(focus.Y, Ground(focus) + groundClearance);
         var yawRad = yaw * MathF.PI / 180f;
         var pitchRad = pitch * MathF.PI / 180f;
-        var offset = new Vector3(MathF.Sin(yawRad) * MathF.Cos(pitchRad), MathF.Sin(pitchRad), MathF.Cos(yawRad) * MathF.Cos(pitchRad)) * distance;
+        var offset = new Vector3(DetMath.Sin(yawRad) * DetMath.Cos(pitchRad), DetMath.Sin(pitchRad), DetMath.Cos(yawRad) * DetMath.Cos(pitchRad)) * distance;
         var position = ClampToRadius(focus + offset, leader, maxRadius);
         position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
         // A rock, trunk or cave wall between the focus and the camera pulls the camera in front of it, as a

@@ -79,7 +79,7 @@ public static class SceneShot
         var listenerHead = listener is null ? (Vector3?)null : Head(listener);
         var boxes = BoxesNear(speaker, others, size);
         var look = LookPoint(head, listenerHead);
-        var halfHorizontal = MathF.Atan(MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f) * aspect);
+        var halfHorizontal = DetMath.Atan(DetMath.Tan(fieldOfView * MathX.Deg2Rad * 0.5f) * aspect);
 
         Shot? best = null;
         var bestFaults = int.MaxValue;
@@ -95,7 +95,7 @@ public static class SceneShot
                     foreach (var d in Distances)
                     {
                         var a = yaw * MathX.Deg2Rad;
-                        var dir = MathF.Cos(a) * forward + MathF.Sin(a) * s * right;
+                        var dir = DetMath.Cos(a) * forward + DetMath.Sin(a) * s * right;
                         var at = head + d * size * dir + Vector3.UnitY * (lift * size);
                         var faults = Faults(physics, at, head, boxes, size);
                         if (listenerHead is { } lh && !InFrame(at, look, lh, halfHorizontal)) faults += 1;
@@ -166,7 +166,7 @@ public static class SceneShot
         var view = MathX.NormalizedOrZero(MathX.Horizontal(look - at));
         var to = MathX.NormalizedOrZero(MathX.Horizontal(point - at));
         if (view == Vector3.Zero || to == Vector3.Zero) return false;
-        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(view, to), -1f, 1f));
+        var angle = DetMath.Acos(Math.Clamp(Vector3.Dot(view, to), -1f, 1f));
         return angle < halfHorizontalRadians * ListenerFrameShare && Vector3.Dot(point - at, look - at) > 0f;
     }
 

@@ -128,9 +128,9 @@ public static class StallContent
         const int stripes = 7;
         const float width = 3.8f;
         const float depth = 2.3f;
-        var tilt = MathF.Atan2(0.45f, 1.65f);
+        var tilt = DetMath.Atan2(0.45f, 1.65f);
         var saved = mb.Matrix;
-        mb.Matrix = Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(0f, 2.68f, 0f) * saved;
+        mb.Matrix = DetMath.RotationX(tilt) * Matrix4x4.CreateTranslation(0f, 2.68f, 0f) * saved;
         var w = width / stripes;
         for (var i = 0; i < stripes; i++)
         {

@@ -70,7 +70,7 @@ public static class StoryContent
         {
             var a = 2f * MathF.PI * i / RoutePoints;
             var point = new GameObject(host, "Waypoint" + i, route.Transform);
-            point.Transform.Position = map.OnGround(center.X + boss.RouteRadius * MathF.Cos(a), center.Y + boss.RouteRadius * MathF.Sin(a));
+            point.Transform.Position = map.OnGround(center.X + boss.RouteRadius * DetMath.Cos(a), center.Y + boss.RouteRadius * DetMath.Sin(a));
             prey.waypoints.Add(point);
         }
         return prey;

@@ -95,7 +95,7 @@ public static class UiSprites
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var d = new Vector2(DetMath.Cos(a), DetMath.Sin(a));
             var n = new Vector2(-d.Y, d.X);
             var inner = c + d * 26f;
             var outer = c + d * 45f;

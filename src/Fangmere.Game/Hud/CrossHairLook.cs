@@ -30,7 +30,7 @@ public sealed class CrossHairLook : Behaviour
         shownFill = p <= 0f ? 0f : p;
         var close = p >= closeAt;
         ring.Color = close ? closeColor : Vector4.Lerp(fillingColor, closeColor, MathF.Max(0f, p - 0.4f) / (closeAt - 0.4f) * 0.35f);
-        var beat = close ? 1f + 0.12f * MathF.Abs(MathF.Sin(Time.Time * 10f)) : 1f;
+        var beat = close ? 1f + 0.12f * MathF.Abs(DetMath.Sin(Time.Time * 10f)) : 1f;
         ring.Transform.LocalScale = new Vector3(beat);
         if (hint is null) return;
         var a = p > 0.02f && p < 1f ? 1f : 0f;

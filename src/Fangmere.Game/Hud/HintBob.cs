@@ -24,7 +24,7 @@ public sealed class HintBob : Behaviour
     protected override void Update()
     {
         if (rect is null) return;
-        var wave = 0.5f - 0.5f * MathF.Cos(Time.Realtime * nudgesPerSecond * MathF.Tau);
+        var wave = 0.5f - 0.5f * DetMath.Cos(Time.Realtime * nudgesPerSecond * MathF.Tau);
         rect.AnchoredPosition = rest + reach * wave;
     }
 }

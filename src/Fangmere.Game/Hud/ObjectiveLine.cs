@@ -157,6 +157,6 @@ public sealed class ObjectiveLine : SingletonMB<ObjectiveLine>
         var ahead = d.X * flat.X + d.Z * flat.Y;
         var right = d.X * flat.Y - d.Z * flat.X;
         // The arrow's picture points down; turn it onto (right, ahead) on the screen.
-        compass.RotationZ = MathF.Atan2(ahead, right) * 180f / MathF.PI + 90f;
+        compass.RotationZ = DetMath.Atan2(ahead, right) * 180f / MathF.PI + 90f;
     }
 }

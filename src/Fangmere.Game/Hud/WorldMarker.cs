@@ -40,7 +40,7 @@ public sealed class WorldMarker : Behaviour
         arrow.GameObject.SetActive(true);
         var s = cam.WorldToScreenPoint(world + Vector3.UnitY * lift);
         var size = new Vector2(cam.PixelWidth, cam.PixelHeight);
-        var bob = 10f * (0.5f - 0.5f * MathF.Cos(Time.Realtime * 2.2f * MathF.Tau));
+        var bob = 10f * (0.5f - 0.5f * DetMath.Cos(Time.Realtime * 2.2f * MathF.Tau));
         var top = size.Y * TopShare;
         IsOverTarget = s.Z > 0f && s.X > EdgeMargin && s.X < size.X - EdgeMargin && s.Y > EdgeMargin && s.Y < size.Y - top;
         if (IsOverTarget)
@@ -69,7 +69,7 @@ public sealed class WorldMarker : Behaviour
         var scale = MathF.Min(MathF.Abs(d.X) > 1e-4f ? half.X / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-4f ? half.Y / MathF.Abs(d.Y) : float.MaxValue);
         var position = centre + d * scale;
         // The arrow's picture points down (-y); turn it onto d.
-        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI + 90f;
+        var angle = DetMath.Atan2(d.Y, d.X) * 180f / MathF.PI + 90f;
         return (position, angle);
     }
 }

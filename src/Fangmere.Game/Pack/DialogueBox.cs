@@ -57,7 +57,7 @@ public sealed class DialogueBox : Behaviour
         // Bobs on real time: story scenes may run with the game slowed. It pulses only a little, so even at its
         // faintest it stays well readable on the paper.
         var t = Time.Realtime;
-        continueCue.Color = continueCue.Color with { W = (CueFaintest + CueStrongest) / 2f + (CueStrongest - CueFaintest) / 2f * MathF.Sin(t * 5f) };
-        continueCue.Transform.LocalPosition = continueCue.Transform.LocalPosition with { X = 4f * MathF.Sin(t * 5f) };
+        continueCue.Color = continueCue.Color with { W = (CueFaintest + CueStrongest) / 2f + (CueStrongest - CueFaintest) / 2f * DetMath.Sin(t * 5f) };
+        continueCue.Transform.LocalPosition = continueCue.Transform.LocalPosition with { X = 4f * DetMath.Sin(t * 5f) };
     }
 }

@@ -99,7 +99,7 @@ public sealed class GroundFit : Behaviour
         }
         var wanted = MathX.FromToRotation(body.Up, normal);
         if (MathX.Angle(body.Up, normal) > MaxLeanDegrees) wanted = Quaternion.Identity;
-        lean = Quaternion.Normalize(Quaternion.Slerp(lean, wanted, 1f - MathF.Exp(-LeanRate * Time.DeltaTime)));
+        lean = Quaternion.Normalize(DetMath.Slerp(lean, wanted, 1f - DetMath.Exp(-LeanRate * Time.DeltaTime)));
         // The lean turns the model about the body's origin, which sits on the ground between the feet.
         var local = Quaternion.Conjugate(body.Rotation) * lean * body.Rotation;
         model.LocalPosition = Vector3.Transform(rig.PosedModelPosition, local);

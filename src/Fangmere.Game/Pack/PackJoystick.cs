@@ -46,7 +46,7 @@ public sealed class PackJoystick : OnScreenJoystick
         var distance = knobOffset.Length();
         if (distance <= 0f) return false;
         var up = new Vector2(0f, -1f);
-        var angle = MathF.Acos(Math.Clamp(Vector2.Dot(knobOffset / distance, up), -1f, 1f)) * MathX.Rad2Deg;
+        var angle = DetMath.Acos(Math.Clamp(Vector2.Dot(knobOffset / distance, up), -1f, 1f)) * MathX.Rad2Deg;
         return angle <= SprintConeDegrees && distance >= SprintReach * rangeMultiple * padRadius;
     }
 

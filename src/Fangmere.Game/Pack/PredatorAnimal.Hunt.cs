@@ -217,7 +217,7 @@ public sealed partial class PredatorAnimal
             var t = duration > 0f ? (Time.Time - startTime) / duration : 1f;
             var m = MathF.Min(t, 1f);
             Body.Position = startPos + (target.Position - startPos) * (m * (2f - m)) + Vector3.UnitY * (6f * m * (1f - m));
-            Body.Rotation = Quaternion.Slerp(startRot, targetRot, m);
+            Body.Rotation = DetMath.Slerp(startRot, targetRot, m);
             if (t >= 1f) break;
             yield return null;
         }

@@ -235,7 +235,7 @@ public sealed partial class PreyAnimal
             var t = pieces[i].Transform;
             Host.Tweens.Scale(t, 1f, 0.4f).SetEase(Ease.OutBack);
             var angle = 2f * MathF.PI * i / n;
-            var goal = t.Position + Vector3.UnitY + Vector3.UnitX * radius * MathF.Sin(angle) + Vector3.UnitZ * radius * MathF.Cos(angle);
+            var goal = t.Position + Vector3.UnitY + Vector3.UnitX * radius * DetMath.Sin(angle) + Vector3.UnitZ * radius * DetMath.Cos(angle);
             Host.Tweens.Move(t, goal, 0.4f);
             yield return Wait.Seconds(pause);
         }

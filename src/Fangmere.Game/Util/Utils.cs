@@ -161,7 +161,7 @@ public static partial class Utils
     {
         var r = MathF.Sqrt((float)rng.NextDouble());
         var angle = (float)(rng.NextDouble() * Math.PI * 2);
-        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r * radius;
+        return new Vector2(DetMath.Cos(angle), DetMath.Sin(angle)) * r * radius;
     }
 
     public static Vector2 GetRandomPositionOnCircleBorder(Random rng, float radius, float offset)
@@ -201,7 +201,7 @@ public static partial class Utils
         new(useX ? v.X : 0f, useY ? v.Y : 0f, useZ ? v.Z : 0f);
 
     /// <summary>Degrees: 0 when B lies along +y of A, 90 along +x.</summary>
-    public static float GetAngleBetweenTwoPoints(Vector2 a, Vector2 b) => MathF.Atan2(b.X - a.X, b.Y - a.Y) * 57.29578f;
+    public static float GetAngleBetweenTwoPoints(Vector2 a, Vector2 b) => DetMath.Atan2(b.X - a.X, b.Y - a.Y) * 57.29578f;
 
     public static bool IndexExistsInArray(int index, int length) => index >= 0 && index < length;
 

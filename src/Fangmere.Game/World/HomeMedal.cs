@@ -55,7 +55,7 @@ public sealed class HomeMedal : Behaviour
             // corner, out of reach, so only then the spots beside and behind the leader are tried as well.
             foreach (var turn in placed ? StraightAhead : AroundTheLeader)
             {
-                var ahead = leader.Position + spawnDistance * Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+                var ahead = leader.Position + spawnDistance * Vector3.Transform(forward, DetMath.AxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
                 if (TryPlace(ahead)) break;
             }
         }
@@ -96,7 +96,7 @@ public sealed class HomeMedal : Behaviour
         while (true)
         {
             Transform.Rotation = MathX.Euler(0f, Time.Time * rotateSpeed, 0f) * MathX.Euler(90f, 0f, 0f);
-            SetGlow(glowMin + (glowMax - glowMin) * (0.5f + 0.5f * MathF.Sin(Time.Time * glowPulsePerSecond * 2f * MathF.PI)));
+            SetGlow(glowMin + (glowMax - glowMin) * (0.5f + 0.5f * DetMath.Sin(Time.Time * glowPulsePerSecond * 2f * MathF.PI)));
             yield return null;
         }
     }

@@ -184,7 +184,7 @@ public static class CaveContent
             var a = MathF.PI * (0.06f + 0.88f * i / (stones - 1));
             var wobble = WorldNoise.Hash(i, 5, 41);
             var radius = MouthHalfWidth + 0.9f + 0.35f * wobble;
-            var at = new Vector3(radius * MathF.Cos(a), 2.2f + 1.15f * radius * MathF.Sin(a), HalfSize + 0.1f + 0.4f * (wobble - 0.5f));
+            var at = new Vector3(radius * DetMath.Cos(a), 2.2f + 1.15f * radius * DetMath.Sin(a), HalfSize + 0.1f + 0.4f * (wobble - 0.5f));
             var size = 1f + 0.45f * WorldNoise.Hash(i, 6, 43);
             var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1.15f * size, 0.95f * size, 1.1f * size), d => Vector4.Lerp(rock * 0.8f, top, d.Y * 0.5f + 0.5f) with { W = 1f }, 7, 5);
             yield return Boulder(host, root, $"MouthArch{i}", at, mb, material, collider: 0f);
@@ -325,7 +325,7 @@ public static class CaveContent
         {
             var a = i / 10f * MathF.Tau;
             var s = 0.35f + 0.15f * WorldNoise.Hash(i, 1, 37);
-            stones.Sphere(new Vector3(1.7f * MathF.Cos(a), 0.1f, 1.7f * MathF.Sin(a)), new Vector3(s, 0.6f * s, s), new Vector4(0.34f, 0.33f, 0.32f, 1f), 6, 4);
+            stones.Sphere(new Vector3(1.7f * DetMath.Cos(a), 0.1f, 1.7f * DetMath.Sin(a)), new Vector3(s, 0.6f * s, s), new Vector4(0.34f, 0.33f, 0.32f, 1f), 6, 4);
         }
         stones.Cylinder(new Vector3(0f, -0.2f, 0f), new Vector3(0f, 0.02f, 0f), 1.6f, 1.6f, new Vector4(0.08f, 0.12f, 0.14f, 1f), 16);
         var rim = obj.AddComponent<MeshRenderer>();
@@ -348,7 +348,7 @@ public static class CaveContent
         for (var i = 0; i < 9; i++)
         {
             var a = i / 9f * MathF.Tau;
-            mb.Sphere(new Vector3(0.75f * MathF.Cos(a), 0.08f, 0.75f * MathF.Sin(a)), new Vector3(0.22f, 0.16f, 0.22f), new Vector4(0.42f, 0.4f, 0.38f, 1f), 6, 4);
+            mb.Sphere(new Vector3(0.75f * DetMath.Cos(a), 0.08f, 0.75f * DetMath.Sin(a)), new Vector3(0.22f, 0.16f, 0.22f), new Vector4(0.42f, 0.4f, 0.38f, 1f), 6, 4);
         }
         var bark = new Vector4(0.36f, 0.22f, 0.12f, 1f);
         mb.Cylinder(new Vector3(-0.5f, 0.12f, -0.3f), new Vector3(0.5f, 0.2f, 0.3f), 0.11f, 0.1f, bark, 6);

@@ -48,7 +48,7 @@ public static class FissureCanyon
     /// <summary>East of this the winding path gives way to the trail.</summary>
     public const float TrailStartX = 764f;
 
-    public static float LineZ(float x) => 128f + 26f * MathF.Sin((x - 768f) / 46f);
+    public static float LineZ(float x) => 128f + 26f * DetMath.Sin((x - 768f) / 46f);
 
     /// <summary>How much of its full depth the canyon cuts at x: 0 over the bridge and past the far end, 1 between.</summary>
     public static float DepthAt(float x)

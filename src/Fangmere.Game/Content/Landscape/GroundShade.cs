@@ -79,7 +79,7 @@ public static class GroundShade
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8f;
-            var h = map.SampleHeight(new Vector3(p.X + Probe * MathF.Cos(a), 0f, p.Z + Probe * MathF.Sin(a)));
+            var h = map.SampleHeight(new Vector3(p.X + Probe * DetMath.Cos(a), 0f, p.Z + Probe * DetMath.Sin(a)));
             rise = MathF.Max(rise, h - p.Y);
             sum += h;
         }

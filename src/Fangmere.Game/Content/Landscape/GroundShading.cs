@@ -55,7 +55,7 @@ public static class GroundShading
         var wobble = 1.6f * Value(p.X * 0.08f, p.Z * 0.08f, 69);
         // Layers a few units thick: with the ground's points two units apart, thinner bands alias into vertical
         // stripes down a tall face (the fissure's walls) instead of reading as strata.
-        var band = 0.5f + 0.5f * MathF.Sin((p.Y + wobble) * r.StrataPerUnit);
+        var band = 0.5f + 0.5f * DetMath.Sin((p.Y + wobble) * r.StrataPerUnit);
         var grain = 0.9f + 0.2f * Hash((int)MathF.Floor(p.X * 1.5f), (int)MathF.Floor(p.Y * 1.5f + p.Z * 1.5f), 70);
         return Vector4.Lerp(r.RockDark, r.Rock, band) * grain;
     }

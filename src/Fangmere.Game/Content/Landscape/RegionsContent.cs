@@ -60,7 +60,7 @@ public static class RegionsContent
         {
             var at = WorldMap.Landmarks[$"Cave{i + 1}"];
             var to = CaveMouthToward[i] - at;
-            gm.homeCaves.Add(CaveContent.Build(host, i, at, MathF.Atan2(to.X, to.Y) * MathX.Rad2Deg));
+            gm.homeCaves.Add(CaveContent.Build(host, i, at, DetMath.Atan2(to.X, to.Y) * MathX.Rad2Deg));
         }
         for (var i = 0; i < BorderX.Length; i++)
         {
@@ -142,7 +142,7 @@ public static class RegionsContent
         arena.AddComponent<SphereCollider>().Radius = radius;
         var exit = arena.AddComponent<ExitBossTrigger>();
         var ringRadius = radius + ExitRingGap;
-        var pieceLength = 2f * ringRadius * MathF.Tan(MathF.PI / ExitRingPieces) + 1f;
+        var pieceLength = 2f * ringRadius * DetMath.Tan(MathF.PI / ExitRingPieces) + 1f;
         for (var i = 0; i < ExitRingPieces; i++)
         {
             var angle = i * 360f / ExitRingPieces;

@@ -125,7 +125,7 @@ public sealed class SkyCycle : Behaviour
         var day = hour is >= 6f and <= 18f;
         // By night the light comes from a moon that crosses the sky the same way.
         var f = day ? (hour - 6f) / 12f : ((hour + 6f) % 24f) / 12f;
-        var elevation = 8f + MathF.Sin(f * MathF.PI) * 52f;
+        var elevation = 8f + DetMath.Sin(f * MathF.PI) * 52f;
         var azimuth = -90f + f * 180f;
         return MathX.Euler(elevation, azimuth, 0f);
     }

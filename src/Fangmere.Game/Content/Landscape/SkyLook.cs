@@ -90,6 +90,6 @@ public readonly record struct SkyLook(
     private static float Bump(float x, float center, float halfWidth)
     {
         var d = MathF.Abs(x - center) / halfWidth;
-        return d >= 1f ? 0f : 0.5f + 0.5f * MathF.Cos(d * MathF.PI);
+        return d >= 1f ? 0f : 0.5f + 0.5f * DetMath.Cos(d * MathF.PI);
     }
 }

@@ -90,8 +90,8 @@ public static class SpawnAreas
         {
             var angle = MathF.Tau * (i + 0.6f * Hash(i, 1, 81)) / CragBoulders;
             var dist = 5f + (CragRadius - 7f) * Hash(i, 2, 81);
-            var x = Crag.X + dist * MathF.Sin(angle);
-            var z = Crag.Y + dist * MathF.Cos(angle);
+            var x = Crag.X + dist * DetMath.Sin(angle);
+            var z = Crag.Y + dist * DetMath.Cos(angle);
             var size = 0.9f + 2.2f * Hash(i, 3, 81);
             var scale = new Vector3(size * (0.8f + 0.5f * Hash(i, 4, 81)), size * (0.6f + 0.5f * Hash(i, 5, 81)), size);
             var y = piece.SampleHeight(new Vector3(x, 0f, z)) - 0.2f * scale.Y;

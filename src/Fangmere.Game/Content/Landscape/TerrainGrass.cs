@@ -96,7 +96,7 @@ public sealed class TerrainGrass : Behaviour
                     group.Mesh = WorldMeshes.Grass(region);
                     groupRegion = region;
                 }
-                group.Add(Matrix4x4.CreateRotationY(WorldNoise.Hash(lx, lz, 304) * MathF.Tau) * Matrix4x4.CreateTranslation(x, y - 0.05f, z));
+                group.Add(DetMath.RotationY(WorldNoise.Hash(lx, lz, 304) * MathF.Tau) * Matrix4x4.CreateTranslation(x, y - 0.05f, z));
             }
         }
     }

@@ -125,7 +125,7 @@ public static class WorldBuilder
         if (region != 2 || t.PrototypeIndex != 0) return Matrix4x4.Identity;
         var lean = RidgeLeanMin + (RidgeLeanMax - RidgeLeanMin) * WorldNoise.Hash((int)(t.NormalizedPosition.X * 4096f), (int)(t.NormalizedPosition.Z * 4096f), 97);
         // About the z axis, tipping the crown toward +x: downwind of a wind from the west.
-        return Matrix4x4.CreateRotationZ(-lean * MathX.Deg2Rad);
+        return DetMath.RotationZ(-lean * MathX.Deg2Rad);
     }
 
     /// <summary>Whether a square of ground (corner x, z and side) reaches under a lake's water surface, itself a square.</summary>
@@ -185,7 +185,7 @@ public static class WorldBuilder
                 group.Material = treeMaterial;
                 groups[(cx, cz, t.PrototypeIndex)] = group;
             }
-            group.Add(Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * MathX.Deg2Rad) * WindBend(piece.WorldId, t) * Matrix4x4.CreateTranslation(p));
+            group.Add(Matrix4x4.CreateScale(t.Scale) * DetMath.RotationY(t.Yaw * MathX.Deg2Rad) * WindBend(piece.WorldId, t) * Matrix4x4.CreateTranslation(p));
         }
 
         foreach (var rock in piece.Rocks)

@@ -70,7 +70,7 @@ public static class WorldMeshes
         {
             var a = i * MathF.Tau / 7f + 0.3f;
             var rise = 0.45f + 0.25f * (i % 3) / 2f;
-            var tip = agave + new Vector3(MathF.Cos(a) * 0.55f, rise, MathF.Sin(a) * 0.55f);
+            var tip = agave + new Vector3(DetMath.Cos(a) * 0.55f, rise, DetMath.Sin(a) * 0.55f);
             m.Cone(agave + new Vector3(0f, 0.05f, 0f), tip, 0.09f, Shade(leaf, 0.75f), Mix(leaf, Rgb(190, 200, 150), 0.35f), 3);
         }
         m.Cone(agave, agave + new Vector3(0f, 0.7f, 0f), 0.08f, Shade(leaf, 0.8f), leaf, 3);

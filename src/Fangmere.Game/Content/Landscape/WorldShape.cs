@@ -63,7 +63,7 @@ public static class WorldShape
     }
 
     /// <summary>Centre line of the winding path (z at x); in the fissure the path leaves it for the canyon's trail.</summary>
-    public static float PathZ(float x) => 128f + 34f * MathF.Sin(x / 95f) + 10f * MathF.Sin(x / 31f + 1.3f);
+    public static float PathZ(float x) => 128f + 34f * DetMath.Sin(x / 95f) + 10f * DetMath.Sin(x / 31f + 1.3f);
 
     /// <summary>1 on the path, fading to 0 at its edges.</summary>
     public static float PathWeight(float x, float z)

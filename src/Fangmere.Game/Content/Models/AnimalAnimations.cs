@@ -141,10 +141,10 @@ public static class AnimalAnimations
     private static float Bump(float t, float from, float to)
     {
         if (t <= from || t >= to) return 0f;
-        return MathF.Sin((t - from) / (to - from) * MathF.PI);
+        return DetMath.Sin((t - from) / (to - from) * MathF.PI);
     }
 
-    private static float Wave(float t, float cycles, float phase = 0f) => MathF.Sin(MathF.Tau * (t * cycles + phase));
+    private static float Wave(float t, float cycles, float phase = 0f) => DetMath.Sin(MathF.Tau * (t * cycles + phase));
 
     private static float AvgLeg(ProceduralRig? rig) => rig is null ? 0.5f : (rig.Plan.FrontLegLength + rig.Plan.BackLegLength) * 0.5f;
 
@@ -190,8 +190,8 @@ public static class AnimalAnimations
         var sniff = Bump(t, 0.34f, 0.52f);
         var still = rig?.StillFor ?? 10f;
         // Just stopped: the body dips once onto its legs and the head nods after it.
-        var settle = MathF.Exp(-still * 4f) * Math.Clamp((rig?.StoppedFrom ?? 0f) / 5f, 0f, 1f);
-        var dip = settle * MathF.Sin(MathF.Min(still * 9f, MathF.PI));
+        var settle = DetMath.Exp(-still * 4f) * Math.Clamp((rig?.StoppedFrom ?? 0f) / 5f, 0f, 1f);
+        var dip = settle * DetMath.Sin(MathF.Min(still * 9f, MathF.PI));
         return new BodyPose
         {
             ModelOffset = new System.Numerics.Vector3(0f, -0.06f * AvgLeg(rig) * dip, 0f),
@@ -414,8 +414,8 @@ public static class AnimalAnimations
         // It tips over the feet on the side it falls to, which lifts the model by the feet's spread times the
         // roll's sine; the rest brings the torso's side down onto the ground by the end of the fall.
         var spread = FeetSpread(rig);
-        var tipped = TorsoHeight(rig) * MathF.Cos(82f * MathX.Deg2Rad) + spread * MathF.Sin(82f * MathX.Deg2Rad);
-        var lift = spread * MathF.Sin(roll * MathX.Deg2Rad) + (SideRestHeight(rig) - tipped) * fall;
+        var tipped = TorsoHeight(rig) * DetMath.Cos(82f * MathX.Deg2Rad) + spread * DetMath.Sin(82f * MathX.Deg2Rad);
+        var lift = spread * DetMath.Sin(roll * MathX.Deg2Rad) + (SideRestHeight(rig) - tipped) * fall;
         return new BodyPose
         {
             ModelOffset = new System.Numerics.Vector3(0f, lift, 0f),

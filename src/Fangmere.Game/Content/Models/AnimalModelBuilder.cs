@@ -86,10 +86,10 @@ public static class AnimalModelBuilder
 
         float f = plan.FrontLegLength, b = plan.BackLegLength, h = plan.BodyHeight, l = plan.BodyLength, w = plan.BodyWidth;
         var torsoY = (plan.TwoLegs ? f : (f + b) * 0.5f) + h * 0.45f;
-        var slope = plan.TwoLegs ? 0f : MathF.Atan2(f - b, 0.66f * l) * MathX.Rad2Deg;
+        var slope = plan.TwoLegs ? 0f : DetMath.Atan2(f - b, 0.66f * l) * MathX.Rad2Deg;
         var torso = Part(host, rig, ProceduralRig.TorsoPart, model, new Vector3(0, torsoY, 0), MathX.Euler(-slope - plan.TorsoLean, 0, 0), meshes.Torso, materials, meshes.Far.Torso);
 
-        var neckDir = new Vector3(0, MathF.Sin(plan.NeckAngle * MathX.Deg2Rad), MathF.Cos(plan.NeckAngle * MathX.Deg2Rad));
+        var neckDir = new Vector3(0, DetMath.Sin(plan.NeckAngle * MathX.Deg2Rad), DetMath.Cos(plan.NeckAngle * MathX.Deg2Rad));
         var neck = Part(host, rig, ProceduralRig.NeckPart, torso, new Vector3(0, h * 0.35f, l * 0.4f), Quaternion.Identity, meshes.Neck, materials, meshes.Far.Neck);
         var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials, meshes.Far.Head);
         var hs = plan.HeadSize;
@@ -205,7 +205,7 @@ public static class AnimalModelBuilder
         Vector4 ColorAt(Vector3 d)
         {
             var c = Palette.Mix(p.MainColor, p.BellyColor, (-d.Y - 0.15f) * 2.5f);
-            if (p.Spots && MathF.Sin(d.X * 9f + d.Z * 4f) * MathF.Sin(d.Z * 11f - d.Y * 6f) > 0.25f) c = p.AccentColor;
+            if (p.Spots && DetMath.Sin(d.X * 9f + d.Z * 4f) * DetMath.Sin(d.Z * 11f - d.Y * 6f) > 0.25f) c = p.AccentColor;
             if (p.Saddle && d.Y > 0.25f && d.Z < -0.15f) c = p.AccentColor;
             return c;
         }
@@ -217,7 +217,7 @@ public static class AnimalModelBuilder
     private static MeshBuilder NeckMesh(BodyPlan p, bool far = false)
     {
         var m = new MeshBuilder { Coarse = far };
-        var d = new Vector3(0, MathF.Sin(p.NeckAngle * MathX.Deg2Rad), MathF.Cos(p.NeckAngle * MathX.Deg2Rad));
+        var d = new Vector3(0, DetMath.Sin(p.NeckAngle * MathX.Deg2Rad), DetMath.Cos(p.NeckAngle * MathX.Deg2Rad));
         m.Cylinder(-d * p.NeckRadius * 0.4f, d * p.NeckLength, p.NeckRadius, p.NeckRadius * 0.8f, p.MainColor, p.MainColor, 6);
         if (p.ManeRing)
         {
@@ -230,7 +230,7 @@ public static class AnimalModelBuilder
             for (var i = 0; i < 4; i++)
             {
                 var at = d * (p.NeckLength * (0.1f + 0.25f * i)) + up * p.NeckRadius * 0.85f;
-                m.Matrix = Matrix4x4.CreateRotationX(-p.NeckAngle * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(at);
+                m.Matrix = DetMath.RotationX(-p.NeckAngle * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(at);
                 m.Box(Vector3.Zero, new Vector3(p.NeckRadius * 0.35f, p.NeckRadius * 0.7f, p.NeckLength * 0.27f), p.AccentColor);
             }
             m.Matrix = Matrix4x4.Identity;
@@ -333,10 +333,10 @@ public static class AnimalModelBuilder
                     m.Cylinder(S(0.3f, 0.55f, -0.1f), beamEnd, h * 0.2f * g, h * 0.16f * g, c, 5);
                     var half = h * 0.75f * g;
                     var width = h * 0.55f * g;
-                    var rise = side * MathF.Atan2(0.6f, 1f);
-                    var along = new Vector3(side * MathF.Cos(rise * side), MathF.Sin(rise * side), 0f);
+                    var rise = side * DetMath.Atan2(0.6f, 1f);
+                    var along = new Vector3(side * DetMath.Cos(rise * side), DetMath.Sin(rise * side), 0f);
                     // Tipped up at the front so the palm shows its face from ahead and behind, not a blade.
-                    m.Matrix = Matrix4x4.CreateRotationX(-0.85f) * Matrix4x4.CreateRotationZ(rise) * Matrix4x4.CreateTranslation(beamEnd + along * half * 0.8f);
+                    m.Matrix = DetMath.RotationX(-0.85f) * DetMath.RotationZ(rise) * Matrix4x4.CreateTranslation(beamEnd + along * half * 0.8f);
                     m.Sphere(Vector3.Zero, new Vector3(half, h * 0.15f, width), c, 7, 4);
                     for (var i = 0; i < 4; i++)
                     {

@@ -56,7 +56,7 @@ public static class GaitMath
         {
             ref readonly var g = ref rig.Leg(i);
             var hip = rig.Swimming ? g.Height * (1f - SwimStroke) : g.Height * (1f - Crouch(style, trot, fast) + style.Bob * 0.5f);
-            var ankle = g.Foot * MathF.Cos(g.PlantedFoot * MathX.Deg2Rad);
+            var ankle = g.Foot * DetMath.Cos(g.PlantedFoot * MathX.Deg2Rad);
             var rise = hip - ankle;
             var reach = g.Reach * 0.97f;
             var half = MathF.Sqrt(MathF.Max(0f, reach * reach - rise * rise));
@@ -99,17 +99,17 @@ public static class GaitMath
         var legLength = (plan.FrontLegLength + plan.BackLegLength) * 0.5f;
 
         // Two bobs a stride at a walk and a trot, one at the fast patterns (that also rock fore and aft).
-        var bob2 = 0.5f - 0.5f * MathF.Cos(MathF.Tau * (2f * phase - 0.15f));
-        var bob1 = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (phase + 0.1f));
+        var bob2 = 0.5f - 0.5f * DetMath.Cos(MathF.Tau * (2f * phase - 0.15f));
+        var bob1 = 0.5f + 0.5f * DetMath.Sin(MathF.Tau * (phase + 0.1f));
         var fastBob = style.Fast is GaitPattern.Trot ? bob2 : bob1;
         var bob = swimming ? 0f : style.Bob * legLength * moving * Lerp(bob2 * (0.5f + 0.5f * trot), fastBob * 1.6f, fast);
         var crouch = swimming ? 0f : Crouch(style, trot, fast) * legLength * moving;
         var rockShare = style.Fast is GaitPattern.Trot or GaitPattern.Hop ? 0.3f : 1f;
-        var pitch = style.Rock * rockShare * fast * MathF.Sin(MathF.Tau * (phase - 0.15f));
+        var pitch = style.Rock * rockShare * fast * DetMath.Sin(MathF.Tau * (phase - 0.15f));
         // Into the turn, by a share of the angle that would balance the turn's pull.
-        var lean = -Math.Clamp(MathF.Atan(speed * rig.TurnRate * MathX.Deg2Rad / 9.8f) * MathX.Rad2Deg * 0.4f, -14f, 14f);
-        var waddle = swimming ? 0f : style.Waddle * moving * MathF.Sin(MathF.Tau * phase) * (1f - fast * 0.7f);
-        var flex = plan.TwoLegs ? 0f : style.Flex * fast * MathF.Cos(MathF.Tau * (phase - 0.45f));
+        var lean = -Math.Clamp(DetMath.Atan(speed * rig.TurnRate * MathX.Deg2Rad / 9.8f) * MathX.Rad2Deg * 0.4f, -14f, 14f);
+        var waddle = swimming ? 0f : style.Waddle * moving * DetMath.Sin(MathF.Tau * phase) * (1f - fast * 0.7f);
+        var flex = plan.TwoLegs ? 0f : style.Flex * fast * DetMath.Cos(MathF.Tau * (phase - 0.45f));
 
         var pose = new BodyPose
         {
@@ -119,7 +119,7 @@ public static class GaitMath
             // The barrel rolls over the legs; rolling the legs with it would swing the planted feet sideways.
             TorsoRoll = waddle,
             Flex = flex,
-            TorsoStretch = 0.01f * MathF.Sin(MathF.Tau * 2f * phase),
+            TorsoStretch = 0.01f * DetMath.Sin(MathF.Tau * 2f * phase),
             // The head rides steady while the body bobs and rocks under it, and looks into the turn.
             NeckPitch = style.WalkHeadDrop * (1f - trot) * moving - 8f * fast + 25f * bob / legLength,
             HeadPitch = -0.8f * pitch - 12f * bob / legLength,
@@ -130,8 +130,8 @@ public static class GaitMath
             EarL = 28f * fast + 6f * trot * bob2,
             EarR = 28f * fast + 6f * trot * bob2,
             // The tail follows the body's bob and turns a beat late.
-            TailPitch = style.TailLift * fast + 10f * moving * MathF.Sin(MathF.Tau * (2f * phase - 0.35f)) * (0.4f + 0.6f * fast),
-            TailYaw = 9f * moving * MathF.Sin(MathF.Tau * (phase - 0.3f)) - Math.Clamp(rig.TurnRate * 0.3f, -40f, 40f),
+            TailPitch = style.TailLift * fast + 10f * moving * DetMath.Sin(MathF.Tau * (2f * phase - 0.35f)) * (0.4f + 0.6f * fast),
+            TailYaw = 9f * moving * DetMath.Sin(MathF.Tau * (phase - 0.3f)) - Math.Clamp(rig.TurnRate * 0.3f, -40f, 40f),
         };
 
         var fastOffsets = FastOffsets(style.Fast);
@@ -171,15 +171,15 @@ public static class GaitMath
             {
                 var s = (p - duty) / (1f - duty);
                 z = sweep * (Smooth(0f, 1f, s) - 0.5f);
-                var arc = MathF.Sin(MathF.PI * s);
+                var arc = DetMath.Sin(MathF.PI * s);
                 y = (swimming ? g.Height * SwimStroke : 0f) + lift * g.Height * arc;
                 // The foot folds back as it leaves the ground and opens again to land.
-                turn = (front ? 70f : 45f) * MathF.Sin(MathF.PI * MathF.Min(1f, s * 1.3f)) * moving;
+                turn = (front ? 70f : 45f) * DetMath.Sin(MathF.PI * MathF.Min(1f, s * 1.3f)) * moving;
             }
             var plantedAngle = g.PlantedFoot + turn;
             var sole = new Vector3(g.Hip.X, y, g.Hip.Z + z) * plan.Scale;
             var footReach = g.Foot * plan.Scale;
-            var ankleBody = sole + new Vector3(0f, footReach * MathF.Cos(plantedAngle * MathX.Deg2Rad), footReach * MathF.Sin(plantedAngle * MathX.Deg2Rad));
+            var ankleBody = sole + new Vector3(0f, footReach * DetMath.Cos(plantedAngle * MathX.Deg2Rad), footReach * DetMath.Sin(plantedAngle * MathX.Deg2Rad));
             var ankle = Vector3.Transform(ankleBody - offset, inverse) / plan.Scale;
             var hipZ = g.Hip.Z + (plan.TwoLegs ? 0f : front ? flex * plan.BodyLength : -flex * plan.BodyLength);
             var (u, k) = LegSolver.Solve(g, new Vector2(hipZ, g.Hip.Y), new Vector2(ankle.Z, ankle.Y));

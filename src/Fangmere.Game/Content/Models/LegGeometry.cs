@@ -24,7 +24,7 @@ public readonly record struct LegGeometry(Vector3 Hip, float Upper, float Lower,
     /// </summary>
     public static LegGeometry Make(Vector3 hip, float height, bool jointBack, float footAngle, float foot, float bend)
     {
-        var ankle = new Vector2(foot * MathF.Sin(footAngle * MathF.PI / 180f), foot * MathF.Cos(footAngle * MathF.PI / 180f));
+        var ankle = new Vector2(foot * DetMath.Sin(footAngle * MathF.PI / 180f), foot * DetMath.Cos(footAngle * MathF.PI / 180f));
         var hipAt = new Vector2(0f, height);
         var reach = Vector2.Distance(hipAt, ankle) * (1f + bend);
         var upper = reach * 0.52f;

@@ -17,13 +17,13 @@ public static class LegSolver
         var a = leg.Upper;
         var b = leg.Lower;
         var length = Math.Clamp(d.Length(), MathF.Abs(a - b) + 1e-4f, (a + b) * 0.9995f);
-        var toward = MathF.Atan2(-d.X, -d.Y);
+        var toward = DetMath.Atan2(-d.X, -d.Y);
         var cosHip = Math.Clamp((a * a + length * length - b * b) / (2f * a * length), -1f, 1f);
-        var atHip = MathF.Acos(cosHip);
+        var atHip = DetMath.Acos(cosHip);
         var upper = leg.JointBack ? toward + atHip : toward - atHip;
-        var knee = new Vector2(hip.X - a * MathF.Sin(upper), hip.Y - a * MathF.Cos(upper));
+        var knee = new Vector2(hip.X - a * DetMath.Sin(upper), hip.Y - a * DetMath.Cos(upper));
         var e = ankle - knee;
-        var lower = MathF.Atan2(-e.X, -e.Y);
+        var lower = DetMath.Atan2(-e.X, -e.Y);
         return (upper * Rad2Deg, WrapDegrees((lower - upper) * Rad2Deg));
     }
 

@@ -132,7 +132,7 @@ public sealed class ProceduralRig : Behaviour
         var t = Transform;
         var position = t.Position;
         var forward = t.Forward;
-        var yaw = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+        var yaw = DetMath.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
         if (!tracked)
         {
             tracked = true;
@@ -160,9 +160,9 @@ public sealed class ProceduralRig : Behaviour
             turned = 0f;
         }
         along = MathF.Max(0f, along) + TreadmillSpeed / scale * dt;
-        var follow = 1f - MathF.Exp(-dt * 10f);
+        var follow = 1f - DetMath.Exp(-dt * 10f);
         GroundSpeed += (along / dt - GroundSpeed) * follow;
-        TurnRate += (turned / dt - TurnRate) * (1f - MathF.Exp(-dt * 6f));
+        TurnRate += (turned / dt - TurnRate) * (1f - DetMath.Exp(-dt * 6f));
         if (GroundSpeed > AnimalAnimations.MoveThreshold * 4f)
         {
             StillFor = 0f;
@@ -221,7 +221,7 @@ public sealed class ProceduralRig : Behaviour
     }
 
     /// <summary>A turn about the part's own x axis alone: a joint's bend, at a third of a full turn's cost.</summary>
-    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathX.Deg2Rad);
+    private static Quaternion Pitch(float degrees) => DetMath.AxisAngle(Vector3.UnitX, degrees * MathX.Deg2Rad);
 
     private void Set(int slot, Vector3 offset, float pitch, float yaw, float roll)
     {

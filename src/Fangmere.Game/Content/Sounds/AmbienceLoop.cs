@@ -68,7 +68,7 @@ public static class AmbienceLoop
         for (int i = 0; i < crossfade; i++)
         {
             double a = 0.5 * Math.PI * i / crossfade;
-            loop[i] = (float)((raw[i] * Math.Sin(a)) + (raw[frames + i] * Math.Cos(a)));
+            loop[i] = (float)((raw[i] * DetMath.Sin(a)) + (raw[frames + i] * DetMath.Cos(a)));
         }
 
         return loop;
@@ -126,8 +126,8 @@ public static class AmbienceLoop
     private static void Place(float[] stereo, int frames, float[] call, int at, double pan, double gain)
     {
         double angle = (pan + 1.0) * Math.PI / 4.0;
-        float left = (float)(gain * Math.Cos(angle));
-        float right = (float)(gain * Math.Sin(angle));
+        float left = (float)(gain * DetMath.Cos(angle));
+        float right = (float)(gain * DetMath.Sin(angle));
         for (int j = 0; j < call.Length; j++)
         {
             // Wrap around the loop so a call that starts near the end finishes at the start.

@@ -33,8 +33,8 @@ public sealed class BiquadFilter
 
         double f = Math.Clamp(frequencyHz, 10.0, SoundSynth.SampleRate * 0.45);
         double w = 2.0 * Math.PI * f / SoundSynth.SampleRate;
-        double cos = Math.Cos(w);
-        double alpha = Math.Sin(w) / (2.0 * Math.Max(q, 0.05));
+        double cos = DetMath.Cos(w);
+        double alpha = DetMath.Sin(w) / (2.0 * Math.Max(q, 0.05));
         double a0 = 1.0 + alpha;
         switch (Mode)
         {

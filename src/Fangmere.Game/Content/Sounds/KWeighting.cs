@@ -29,9 +29,9 @@ public sealed class KWeighting
         const double f0 = 1681.974450955533;
         const double gainDb = 3.999843853973347;
         const double q = 0.7071752369554196;
-        double k = Math.Tan(Math.PI * f0 / sampleRate);
-        double vh = Math.Pow(10.0, gainDb / 20.0);
-        double vb = Math.Pow(vh, 0.4996667741545416);
+        double k = DetMath.Tan(Math.PI * f0 / sampleRate);
+        double vh = DetMath.Pow(10.0, gainDb / 20.0);
+        double vb = DetMath.Pow(vh, 0.4996667741545416);
         double a0 = 1.0 + (k / q) + (k * k);
         return new KWeighting(
             (vh + (vb * k / q) + (k * k)) / a0,
@@ -46,7 +46,7 @@ public sealed class KWeighting
     {
         const double f0 = 38.13547087602444;
         const double q = 0.5003270373238773;
-        double k = Math.Tan(Math.PI * f0 / sampleRate);
+        double k = DetMath.Tan(Math.PI * f0 / sampleRate);
         double a0 = 1.0 + (k / q) + (k * k);
         return new KWeighting(1.0, -2.0, 1.0, 2.0 * ((k * k) - 1.0) / a0, (1.0 - (k / q) + (k * k)) / a0);
     }

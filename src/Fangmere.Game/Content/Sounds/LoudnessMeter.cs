@@ -82,11 +82,11 @@ public static class LoudnessMeter
         return (head / peak, tail / peak);
     }
 
-    public static double ToDb(double amplitude) => amplitude <= 0.0 ? Silence : Math.Max(Silence, 20.0 * Math.Log10(amplitude));
+    public static double ToDb(double amplitude) => amplitude <= 0.0 ? Silence : Math.Max(Silence, 20.0 * DetMath.Log10(amplitude));
 
-    private static double Loudness(double meanSquare) => meanSquare <= 0.0 ? Silence : Math.Max(Silence, -0.691 + (10.0 * Math.Log10(meanSquare)));
+    private static double Loudness(double meanSquare) => meanSquare <= 0.0 ? Silence : Math.Max(Silence, -0.691 + (10.0 * DetMath.Log10(meanSquare)));
 
-    private static double Power(double lufs) => Math.Pow(10.0, (lufs + 0.691) / 10.0);
+    private static double Power(double lufs) => DetMath.Pow(10.0, (lufs + 0.691) / 10.0);
 
     private static double Mean(double[] powers, double gate)
     {

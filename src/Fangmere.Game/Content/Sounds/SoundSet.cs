@@ -183,7 +183,7 @@ public static class SoundSet
         const int grains = 16;
         for (int k = 0; k < grains; k++)
         {
-            double start = (0.13 * Math.Pow((double)k / grains, 1.3)) + rng.Range(0.0, 0.006);
+            double start = (0.13 * DetMath.Pow((double)k / grains, 1.3)) + rng.Range(0.0, 0.006);
             double level = (1.0 - (0.6 * k / grains)) * rng.Range(0.5, 1.0);
             double hz = rng.Range(1200.0, 4500.0);
             AddNoise(b, rng, start, 0.03, level * 1.6, Percussive(0.0003, rng.Range(0.003, 0.008)), FilterMode.Bandpass, hz, hz, 2.5);
@@ -374,7 +374,7 @@ public static class SoundSet
         var b = Buffer(0.55);
         for (int k = 0; k < 9; k++)
         {
-            double hz = 1200.0 * Math.Pow(2.0, k / 9.0) * rng.Range(0.98, 1.02);
+            double hz = 1200.0 * DetMath.Pow(2.0, k / 9.0) * rng.Range(0.98, 1.02);
             AddTone(b, (k * 0.045) + rng.Range(0.0, 0.01), 0.08, hz, hz, rng.Range(0.6, 1.0), Percussive(0.0005, 0.03), Bell, 3.0);
         }
 
@@ -464,7 +464,7 @@ public static class SoundSet
         for (int k = 0; k < 24; k++)
         {
             double x = k / 24.0;
-            double hz = 5000.0 * Math.Pow(1500.0 / 5000.0, x) * rng.Range(0.9, 1.1);
+            double hz = 5000.0 * DetMath.Pow(1500.0 / 5000.0, x) * rng.Range(0.9, 1.1);
             AddTone(b, (x * 1.2) + rng.Range(0.0, 0.03), 0.3, hz, hz, 0.4 * (1.0 - (0.6 * x)), Percussive(0.001, 0.08), Glass, 3.0);
         }
 

@@ -40,7 +40,7 @@ public static class SoundSynth
 
     /// <summary>Linear attack, then exponential decay with the given time constant.</summary>
     public static Func<double, double> Percussive(double attack, double decay) =>
-        t => t < attack ? t / attack : Math.Exp(-(t - attack) / decay);
+        t => t < attack ? t / attack : DetMath.Exp(-(t - attack) / decay);
 
     /// <summary>Rises as a half sine to its peak at <paramref name="peakAt"/>, then falls back to 0 at <paramref name="length"/>.</summary>
     public static Func<double, double> Swell(double peakAt, double length) =>
@@ -52,12 +52,12 @@ public static class SoundSynth
             }
 
             double x = t < peakAt ? 0.5 * t / peakAt : 0.5 + (0.5 * (t - peakAt) / (length - peakAt));
-            return Math.Sin(Math.PI * x);
+            return DetMath.Sin(Math.PI * x);
         };
 
     /// <summary>An exponential glide from one value to another over <paramref name="seconds"/>, then held.</summary>
     public static Func<double, double> Glide(double from, double to, double seconds) =>
-        t => from * Math.Pow(to / from, Math.Clamp(t / seconds, 0.0, 1.0));
+        t => from * DetMath.Pow(to / from, Math.Clamp(t / seconds, 0.0, 1.0));
 
     /// <summary>
     /// A keyframed curve from (time, value) pairs with cosine easing between keys and the end
@@ -98,7 +98,7 @@ public static class SoundSynth
             }
 
             double x = (t - times[segment]) / (times[segment + 1] - times[segment]);
-            double eased = 0.5 - (0.5 * Math.Cos(Math.PI * x));
+            double eased = 0.5 - (0.5 * DetMath.Cos(Math.PI * x));
             return values[segment] + ((values[segment + 1] - values[segment]) * eased);
         };
     }
@@ -146,8 +146,8 @@ public static class SoundSynth
                 double l1 = l0;
                 if (brightDecay > 0.0)
                 {
-                    l0 *= Math.Exp(-t0 * brightDecay * (ratio - 1.0));
-                    l1 *= Math.Exp(-t1 * brightDecay * (ratio - 1.0));
+                    l0 *= DetMath.Exp(-t0 * brightDecay * (ratio - 1.0));
+                    l1 *= DetMath.Exp(-t1 * brightDecay * (ratio - 1.0));
                 }
 
                 double gain = g0 * l0;
@@ -305,10 +305,10 @@ public static class SoundSynth
     /// <summary>tanh saturation: adds grit to growls and keeps transients round.</summary>
     public static void Saturate(float[] buffer, double drive)
     {
-        double norm = 1.0 / Math.Tanh(drive);
+        double norm = 1.0 / DetMath.Tanh(drive);
         for (int i = 0; i < buffer.Length; i++)
         {
-            buffer[i] = (float)(Math.Tanh(buffer[i] * drive) * norm);
+            buffer[i] = (float)(DetMath.Tanh(buffer[i] * drive) * norm);
         }
     }
 
@@ -438,7 +438,7 @@ public static class SoundSynth
         var table = new float[TableSize + 1];
         for (int i = 0; i <= TableSize; i++)
         {
-            table[i] = (float)Math.Sin(TwoPi * i / TableSize);
+            table[i] = (float)DetMath.Sin(TwoPi * i / TableSize);
         }
 
         return table;

@@ -44,7 +44,7 @@ public static class WeatherSounds
                 if (i < crossfade)
                 {
                     var x = (double)i / crossfade;
-                    s = (raw[i] * Math.Sin(x * Math.PI / 2)) + (raw[frames + i] * Math.Cos(x * Math.PI / 2));
+                    s = (raw[i] * DetMath.Sin(x * Math.PI / 2)) + (raw[frames + i] * DetMath.Cos(x * Math.PI / 2));
                 }
                 stereo[(2 * i) + channel] = (float)s;
             }

@@ -37,7 +37,7 @@ public static class PhraseRenderer
 
     private static void Play(float[] b, SynthRandom rng, double start, double length, int midi, Instrument instrument, double velocity)
     {
-        double hz = 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
+        double hz = 440.0 * DetMath.Pow(2.0, (midi - 69) / 12.0);
         switch (instrument)
         {
             case Instrument.Pad:
@@ -82,7 +82,7 @@ public static class PhraseRenderer
         double lufs = LoudnessMeter.IntegratedLufs(buffer, SampleRate, 1);
         double peak = Peak(buffer);
         if (lufs <= LoudnessMeter.Silence || peak <= 0.0) return;
-        float gain = (float)Math.Min(Math.Pow(10.0, (ClipLufs - lufs) / 20.0), PeakLimit / peak);
+        float gain = (float)Math.Min(DetMath.Pow(10.0, (ClipLufs - lufs) / 20.0), PeakLimit / peak);
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
         // The very end of a tail is near silence already; the fade only makes sure of it.
         int fade = Math.Min(buffer.Length, Frames(0.05));
