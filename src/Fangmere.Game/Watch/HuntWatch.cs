@@ -289,9 +289,9 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         orbitPlaced = true;
         var offset = from - focus;
         distance = Math.Clamp(offset.Length() > 1e-3f ? offset.Length() : startDistance, minDistance, maxDistance);
-        yaw = MathF.Atan2(offset.X, offset.Z) * 180f / MathF.PI;
+        yaw = DetMath.Atan2(offset.X, offset.Z) * 180f / MathF.PI;
         var horizontal = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
-        pitch = Math.Clamp(MathF.Atan2(offset.Y, horizontal) * 180f / MathF.PI, -10f, 85f);
+        pitch = Math.Clamp(DetMath.Atan2(offset.Y, horizontal) * 180f / MathF.PI, -10f, 85f);
     }
 
     /// <summary>Where the orbit camera stands and what it looks at: never under the ground nor inside a rock or a trunk.</summary>
@@ -299,7 +299,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     {
         var yawRad = yaw * MathF.PI / 180f;
         var pitchRad = pitch * MathF.PI / 180f;
-        var offset = new Vector3(MathF.Sin(yawRad) * MathF.Cos(pitchRad), MathF.Sin(pitchRad), MathF.Cos(yawRad) * MathF.Cos(pitchRad)) * distance;
+        var offset = new Vector3(DetMath.Sin(yawRad) * DetMath.Cos(pitchRad), DetMath.Sin(pitchRad), DetMath.Cos(yawRad) * DetMath.Cos(pitchRad)) * distance;
         var position = focus + offset;
         position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
         var toCamera = position - focus;
