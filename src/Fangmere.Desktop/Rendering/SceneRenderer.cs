@@ -16,10 +16,8 @@ namespace Fangmere.Desktop.Rendering;
 /// left-handed (+Z forward); mirroring Z maps it onto raylib's right-handed space, and uploads turn triangles
 /// over to match. Frame cost here follows the triangles submitted, so everything is culled before it is drawn.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     private readonly GpuMeshCache meshes = new();
     private readonly ShaderProgram lit;
     private readonly ShaderProgram flat;
@@ -86,7 +84,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)(c.X * 255f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f), 0, 255),
         (byte)Math.Clamp((int)(c.Z * 255f), 0, 255), (byte)Math.Clamp((int)(c.W * 255f), 0, 255));
 
-    private static Matrix4x4 Rl(Matrix4x4 engineWorld) => Matrix4x4.Transpose(engineWorld * MirrorZ);
+    /// <summary>The engine's world matrix as raylib takes it: z mirrored (the third row's sign turned), then transposed.</summary>
+    private static Matrix4x4 Rl(in Matrix4x4 w) => new(
+        w.M11, w.M21, w.M31, w.M41,
+        w.M12, w.M22, w.M32, w.M42,
+        -w.M13, -w.M23, -w.M33, -w.M43,
+        w.M14, w.M24, w.M34, w.M44);
 
     public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host));
 
@@ -184,8 +187,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         faded.Clear();
 
+        BeginGroups();
+
         foreach (var r in host.ActiveRenderers)
         {
+            if (r.Group is { } group)
+            {
+                if (group.Pass == pass) continue;
+                CollectGroup(group, eye, maxDistance);
+                continue;
+            }
             if (r.Mesh is null || !r.IsActiveAndEnabled || r.Fade <= 0.01f || !Draws(r.GameObject)) continue;
             var world = r.Transform.LocalToWorldMatrix;
             Vector3 center;
@@ -208,27 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var distance = Vector3.Distance(center, eye) - radius;
             if (distance > MathF.Min(maxDistance, r.CullDistance) || !frustum.IntersectsSphere(center, radius)) continue;
-            var mesh = r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh;
-            var material = r.Material;
-            if (material.Transparent || material.Shader == EngineMaterial.WaterShader)
-            {
-                transparent.Add((r, world));
-                continue;
-            }
-            if (r.Fade < 1f)
-            {
-                faded.Add((mesh, material, Rl(world), r.Fade));
-                continue;
-            }
-            // By a rim light (the moon) the meshes with a glow overlay near enough to read take the per-pixel path,
-            // glowing or not; farther ones stay in the cheap batches, where a rim would be a pixel wide anyway.
-            var glow = r.ActiveGlow ?? (frameRim != Vector3.Zero && distance < RimDistance ? r.GlowOverlay : null);
-            if (glow is not null)
-            {
-                glowing.Add((r, mesh, world, glow));
-                continue;
-            }
-            BatchFor(mesh, material).Add(Rl(world), MathF.Max(distance, 0f));
+            Add(r, r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh, world, distance, 0f, GlowOf(r, distance));
         }
 
         foreach (var g in host.Drawables.Instanced)
@@ -269,14 +260,51 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// One renderer's mesh into the pass it belongs to. <paramref name="crossFade"/> is its share of a cross-fade
+    /// between two meshes (see <see cref="CollectGroup"/>), 0 when it is drawn whole; the passes that cannot dither
+    /// take only the larger share of the two.
+    /// </summary>
+    private void Add(MeshRenderer r, EngineMesh mesh, in Matrix4x4 world, float distance, float crossFade, EngineMaterial? glow)
+    {
+        var material = r.Material;
+        var larger = crossFade == 0f || (crossFade < 0f ? crossFade > -0.5f : crossFade >= 0.5f);
+        if (material.Transparent || material.Shader == EngineMaterial.WaterShader)
+        {
+            if (larger) transparent.Add((r, world));
+            return;
+        }
+        if (r.Fade < 1f)
+        {
+            if (larger) faded.Add((mesh, material, Rl(world), r.Fade));
+            return;
+        }
+        if (glow is not null)
+        {
+            if (larger) glowing.Add((r, mesh, world, glow));
+            return;
+        }
+        var m = Rl(world);
+        m.M41 = crossFade;
+        BatchFor(mesh, material, crossFade != 0f).Add(m, MathF.Max(distance, 0f));
+    }
+
+    /// <summary>
+    /// The overlay a mesh is drawn with on the per-pixel path, or null. By a rim light (the moon) the meshes with a
+    /// glow overlay near enough to read take it, glowing or not; farther ones stay in the cheap batches, where a rim
+    /// would be a pixel wide anyway.
+    /// </summary>
+    private EngineMaterial? GlowOf(MeshRenderer r, float distance) =>
+        r.ActiveGlow ?? (frameRim != Vector3.Zero && distance < RimDistance ? r.GlowOverlay : null);
+
     private bool Draws(Fangmere.Engine.Core.GameObject obj) => (viewMask & 1 << obj.Layer) != 0;
 
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private Batch BatchFor(EngineMesh mesh, EngineMaterial material)
+    private Batch BatchFor(EngineMesh mesh, EngineMaterial material, bool crossFaded = false)
     {
-        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material));
+        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material), crossFaded);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(key);
@@ -304,12 +332,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var unlit = b.Key.Shader == EngineMaterial.UnlitShader;
             var toon = b.Key.Shader == EngineMaterial.ToonShader && b.Key.LightDir != Vector4.Zero;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            var program = b.Count == 1 ? flat : instanced;
+            var single = b.Count == 1 && !b.Key.CrossFaded;
+            var program = single ? flat : instanced;
             program.SetTint(Unpack(b.Key.Tint));
             if (twoSided) program.Set("smoothShading", 1f);
             if (unlit) program.Set("unlit", 1f);
             if (toon) program.Set("lightDir", -Vector3.Normalize(ToRender(new Vector3(b.Key.LightDir.X, b.Key.LightDir.Y, b.Key.LightDir.Z))));
-            if (b.Count == 1)
+            if (single)
             {
                 Raylib.DrawMesh(gpu, program.Material, b.Matrices[0]);
             }
@@ -483,7 +512,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Color Unpack(uint v) => new((byte)(v & 0xFF), (byte)(v >> 8 & 0xFF), (byte)(v >> 16 & 0xFF), (byte)(v >> 24));
 
-    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir);
+    /// <summary>A cross-faded batch carries each instance's share in its matrix, which only the instancing shader reads.</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir, bool CrossFaded);
 
     private sealed class Batch(BatchKey key)
     {

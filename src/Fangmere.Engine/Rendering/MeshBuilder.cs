@@ -28,12 +28,19 @@ public sealed class MeshBuilder
     /// </summary>
     public bool Coarse { get; init; }
 
-    private int Round(int segments, int least) => Coarse ? Math.Max(least, (segments * 2 + 2) / 3) : segments;
+    /// <summary>
+    /// Builds the distant version of a model, for a body a few dozen pixels tall: three-sided cylinders and cones
+    /// without end caps (a cap there is a pixel, mostly hidden in the next part), spheres of four slices (which keep
+    /// the length and width) and at most four rings (which keep the equator).
+    /// </summary>
+    public bool Distant { get; init; }
 
-    private int SphereSlices(int slices) => Coarse && slices % 4 != 0 ? Round(slices, 4) : slices;
+    private int Round(int segments, int least) => Distant ? 3 : Coarse ? Math.Max(least, (segments * 2 + 2) / 3) : segments;
+
+    private int SphereSlices(int slices) => Distant ? 4 : Coarse && slices % 4 != 0 ? Round(slices, 4) : slices;
 
     // An even count keeps a ring on the equator.
-    private int SphereStacks(int stacks) => Coarse && stacks >= 5 ? 4 : stacks;
+    private int SphereStacks(int stacks) => (Coarse || Distant) && stacks >= 5 ? 4 : stacks;
 
     /// <summary>Transform (System.Numerics row-vector order) applied to shapes added from now on.</summary>
     public Matrix4x4 Matrix
@@ -164,6 +171,7 @@ public sealed class MeshBuilder
     public MeshBuilder Cylinder(Vector3 from, Vector3 to, float radiusFrom, float radiusTo, Vector4 colorFrom, Vector4 colorTo, int sides = 6, bool caps = true)
     {
         sides = Math.Max(3, Math.Min(sides, Round(sides, 4)));
+        caps &= !Distant;
         var axis = to - from;
         if (axis.LengthSquared() < 1e-12f) return this;
         var dir = Vector3.Normalize(axis);

@@ -32,6 +32,12 @@ public sealed class MeshRenderer : Behaviour
 
     public float FarDistance { get; set; } = 60f;
 
+    /// <summary>In a <see cref="Group"/>, the mesh drawn once the whole body is distant; null leaves the part out there.</summary>
+    public Mesh? DistantMesh { get; set; }
+
+    /// <summary>The body this part belongs to: it is culled with the body and wears the level the body's distance picks (and <see cref="FarDistance"/> is not read).</summary>
+    public LodGroup? Group { get; internal set; }
+
     /// <summary>Not drawn past this many units from the camera (small things fade into the fog early).</summary>
     public float CullDistance { get; set; } = float.PositiveInfinity;
 

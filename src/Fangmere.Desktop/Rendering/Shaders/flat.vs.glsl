@@ -16,10 +16,12 @@ uniform vec3 viewPos;
 uniform float unlit;
 
 flat out vec4 litColor;
+flat out float fade;
 out float fogFactor;
 
 void main()
 {
+    fade = 1.0;
     vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
     vec4 base = vertexColor * colDiffuse;

@@ -1,6 +1,7 @@
 #version 330
 // flat.vs.glsl for DrawMeshInstanced: raylib streams each instance's matrix into the attribute whose
-// location is in shader.locs[MatrixModel], and sets mvp to view * projection.
+// location is in shader.locs[MatrixModel], and sets mvp to view * projection. An affine matrix leaves its bottom
+// row free: its first element carries the instance's share of a cross-fade (0 = solid), read here and cleared.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
@@ -17,12 +18,16 @@ uniform float unlit;
 uniform float smoothShading; // grass: light every blade as if it faced up, like the ground it grows on
 
 flat out vec4 litColor;
+flat out float fade;
 out float fogFactor;
 
 void main()
 {
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    vec3 n = smoothShading > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(mat3(instanceTransform) * vertexNormal);
+    mat4 model = instanceTransform;
+    fade = model[0][3] == 0.0 ? 1.0 : model[0][3];
+    model[0][3] = 0.0;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    vec3 n = smoothShading > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(mat3(model) * vertexNormal);
     vec4 base = vertexColor * colDiffuse;
     float diffuse = max(dot(n, -lightDir), 0.0);
     litColor = vec4(mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit), base.a);

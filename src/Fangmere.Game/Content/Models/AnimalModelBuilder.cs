@@ -26,7 +26,14 @@ public static class AnimalModelBuilder
     /// two thirds of the faces: a deer there stands about 35 pixels tall in a 1080p window, too small to show the
     /// rounder outline, and a herd in view costs about a third fewer triangles.
     /// </summary>
-    public const float FarPartDistance = 32f;
+    public const float FarPartDistance = 24f;
+
+    /// <summary>
+    /// Units from the camera (times the body's scale) past which the body is drawn with the fewest faces that keep its
+    /// outline, without jaw, eyes or feet: a deer there stands under 20 pixels tall, and costs about a third of its far
+    /// faces and fewer parts.
+    /// </summary>
+    public const float DistantPartDistance = 40f;
 
     public const string MouthPoint = "MouthPoint";
     public const string BackPoint = "BackPoint";
@@ -80,6 +87,8 @@ public static class AnimalModelBuilder
         shadow.Radii = new Vector2(plan.BodyWidth * 1.5f, plan.BodyLength * 0.75f) * plan.Scale;
         shadow.GroundHeight = WorldMap.Instance.SampleHeight;
 
+        var scale = MathF.Max(1f, plan.Scale);
+        var group = new LodGroup(body.Transform) { FarDistance = FarPartDistance * scale, DistantDistance = DistantPartDistance * scale };
         var model = new GameObject(host, ProceduralRig.ModelPart, body.Transform).Transform;
         model.LocalScale = new Vector3(plan.Scale);
         rig.Register(ProceduralRig.ModelPart, model);
@@ -87,22 +96,22 @@ public static class AnimalModelBuilder
         float f = plan.FrontLegLength, b = plan.BackLegLength, h = plan.BodyHeight, l = plan.BodyLength, w = plan.BodyWidth;
         var torsoY = (plan.TwoLegs ? f : (f + b) * 0.5f) + h * 0.45f;
         var slope = plan.TwoLegs ? 0f : DetMath.Atan2(f - b, 0.66f * l) * MathX.Rad2Deg;
-        var torso = Part(host, rig, ProceduralRig.TorsoPart, model, new Vector3(0, torsoY, 0), MathX.Euler(-slope - plan.TorsoLean, 0, 0), meshes.Torso, materials, meshes.Far.Torso);
+        var torso = Part(host, rig, ProceduralRig.TorsoPart, model, new Vector3(0, torsoY, 0), MathX.Euler(-slope - plan.TorsoLean, 0, 0), meshes.Torso, materials, group, meshes.Far.Torso, meshes.Distant.Torso);
 
         var neckDir = new Vector3(0, DetMath.Sin(plan.NeckAngle * MathX.Deg2Rad), DetMath.Cos(plan.NeckAngle * MathX.Deg2Rad));
-        var neck = Part(host, rig, ProceduralRig.NeckPart, torso, new Vector3(0, h * 0.35f, l * 0.4f), Quaternion.Identity, meshes.Neck, materials, meshes.Far.Neck);
-        var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials, meshes.Far.Head);
+        var neck = Part(host, rig, ProceduralRig.NeckPart, torso, new Vector3(0, h * 0.35f, l * 0.4f), Quaternion.Identity, meshes.Neck, materials, group, meshes.Far.Neck, meshes.Distant.Neck);
+        var head = Part(host, rig, ProceduralRig.HeadPart, neck, neckDir * plan.NeckLength, MathX.Euler(plan.TorsoLean * 0.8f, 0, 0), meshes.Head, materials, group, meshes.Far.Head, meshes.Distant.Head);
         var hs = plan.HeadSize;
-        Part(host, rig, ProceduralRig.JawPart, head, new Vector3(0, -hs * 0.5f, hs * 0.5f), Quaternion.Identity, meshes.Jaw, materials);
+        Part(host, rig, ProceduralRig.JawPart, head, new Vector3(0, -hs * 0.5f, hs * 0.5f), Quaternion.Identity, meshes.Jaw, materials, group);
         if (plan.EarParts && plan.EarSize > 0f)
         {
             // One mesh for both: the left ear is the right one turned about, which the rig knows when it flicks it.
-            Part(host, rig, ProceduralRig.EarLeftPart, head, EarRoot(plan, -1f), MathX.Euler(0, 180f, 0), meshes.Ear, materials);
-            Part(host, rig, ProceduralRig.EarRightPart, head, EarRoot(plan, 1f), Quaternion.Identity, meshes.Ear, materials);
+            Part(host, rig, ProceduralRig.EarLeftPart, head, EarRoot(plan, -1f), MathX.Euler(0, 180f, 0), meshes.Ear, materials, group, distant: meshes.Ear);
+            Part(host, rig, ProceduralRig.EarRightPart, head, EarRoot(plan, 1f), Quaternion.Identity, meshes.Ear, materials, group, distant: meshes.Ear);
         }
         if (plan.TailLength > 0f)
         {
-            Part(host, rig, ProceduralRig.TailPart, torso, new Vector3(0, h * 0.3f, -l * 0.47f), MathX.Euler(-plan.TailDroop, 0, 0), meshes.Tail, materials);
+            Part(host, rig, ProceduralRig.TailPart, torso, new Vector3(0, h * 0.3f, -l * 0.47f), MathX.Euler(-plan.TailDroop, 0, 0), meshes.Tail, materials, group, distant: meshes.Distant.Tail);
         }
         var legs = LegsOf(plan);
         for (var i = 0; i < legs.Length; i++)
@@ -111,9 +120,10 @@ public static class AnimalModelBuilder
             var front = i < 2 || plan.TwoLegs;
             var (upperMesh, lowerMesh) = front ? (meshes.FrontUpper, meshes.FrontLower) : (meshes.BackUpper, meshes.BackLower);
             var (farUpper, farLower) = front ? (meshes.Far.FrontUpper, meshes.Far.FrontLower) : (meshes.Far.BackUpper, meshes.Far.BackLower);
-            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials, farUpper);
-            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials, farLower);
-            Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), meshes.Foot, materials);
+            var (distantUpper, distantLower) = front ? (meshes.Distant.FrontUpper, meshes.Distant.FrontLower) : (meshes.Distant.BackUpper, meshes.Distant.BackLower);
+            var upper = Part(host, rig, ProceduralRig.LegParts[i], model, g.Hip, MathX.Euler(g.RestUpper, 0, 0), upperMesh, materials, group, farUpper, distantUpper);
+            var lower = Part(host, rig, ProceduralRig.LowerLegParts[i], upper, new Vector3(0, -g.Upper, 0), MathX.Euler(g.RestKnee, 0, 0), lowerMesh, materials, group, farLower, distantLower);
+            Part(host, rig, ProceduralRig.FootParts[i], lower, new Vector3(0, -g.Lower, 0), MathX.Euler(g.RestFoot, 0, 0), meshes.Foot, materials, group);
             rig.SetLeg(i, g);
         }
 
@@ -130,10 +140,12 @@ public static class AnimalModelBuilder
         animator.Controller = AnimalAnimations.ControllerFor(species);
         // Pose the rest of the tree now so a fresh animal never shows its unposed rest pose for a frame.
         animator.Play(AnimalAnimations.IdleState, 0, 0f);
+        var bodyScale = body.Transform.LossyScale;
+        group.Radius = DrawnReach(body) / MathF.Max(1e-3f, MathF.Max(MathF.Abs(bodyScale.X), MathF.Max(MathF.Abs(bodyScale.Y), MathF.Abs(bodyScale.Z))));
         return body;
     }
 
-    private static Transform Part(GameHost host, ProceduralRig rig, string name, Transform parent, Vector3 position, Quaternion rotation, Mesh mesh, Material[] materials, Mesh? far = null)
+    private static Transform Part(GameHost host, ProceduralRig rig, string name, Transform parent, Vector3 position, Quaternion rotation, Mesh mesh, Material[] materials, LodGroup group, Mesh? far = null, Mesh? distant = null)
     {
         var obj = new GameObject(host, name, parent);
         obj.Transform.LocalPosition = position;
@@ -147,6 +159,8 @@ public static class AnimalModelBuilder
             renderer.FarMesh = far;
             renderer.FarDistance = FarPartDistance * MathF.Max(1f, rig.Plan.Scale);
         }
+        renderer.DistantMesh = distant;
+        group.Add(renderer);
         rig.Register(name, obj.Transform);
         return obj.Transform;
     }
@@ -190,18 +204,27 @@ public static class AnimalModelBuilder
             LegMesh(p, legs[^1], front: false, LegSegment.Lower).Build("legbl-" + name),
             LegMesh(p, legs[0], front: true, LegSegment.Foot).Build("legfoot-" + name),
             new FarMeshes(
-                TorsoMesh(p, true).Build("torso-far-" + name),
-                NeckMesh(p, true).Build("neck-far-" + name),
-                HeadMesh(p, true).Build("head-far-" + name),
-                LegMesh(p, legs[0], front: true, LegSegment.Upper, true).Build("legfu-far-" + name),
-                LegMesh(p, legs[0], front: true, LegSegment.Lower, true).Build("legfl-far-" + name),
-                LegMesh(p, legs[^1], front: false, LegSegment.Upper, true).Build("legbu-far-" + name),
-                LegMesh(p, legs[^1], front: false, LegSegment.Lower, true).Build("legbl-far-" + name)));
+                TorsoMesh(p, Detail.Far).Build("torso-far-" + name),
+                NeckMesh(p, Detail.Far).Build("neck-far-" + name),
+                HeadMesh(p, Detail.Far).Build("head-far-" + name),
+                LegMesh(p, legs[0], front: true, LegSegment.Upper, Detail.Far).Build("legfu-far-" + name),
+                LegMesh(p, legs[0], front: true, LegSegment.Lower, Detail.Far).Build("legfl-far-" + name),
+                LegMesh(p, legs[^1], front: false, LegSegment.Upper, Detail.Far).Build("legbu-far-" + name),
+                LegMesh(p, legs[^1], front: false, LegSegment.Lower, Detail.Far).Build("legbl-far-" + name)),
+            new DistantMeshes(
+                TorsoMesh(p, Detail.Distant).Build("torso-distant-" + name),
+                NeckMesh(p, Detail.Distant).Build("neck-distant-" + name),
+                HeadMesh(p, Detail.Distant).Build("head-distant-" + name),
+                TailMesh(p, Detail.Distant).Build("tail-distant-" + name),
+                LegMesh(p, legs[0], front: true, LegSegment.Upper, Detail.Distant).Build("legfu-distant-" + name),
+                LegMesh(p, legs[0], front: true, LegSegment.Lower, Detail.Distant).Build("legfl-distant-" + name),
+                LegMesh(p, legs[^1], front: false, LegSegment.Upper, Detail.Distant).Build("legbu-distant-" + name),
+                LegMesh(p, legs[^1], front: false, LegSegment.Lower, Detail.Distant).Build("legbl-distant-" + name)));
     }
 
-    private static MeshBuilder TorsoMesh(BodyPlan p, bool far = false)
+    private static MeshBuilder TorsoMesh(BodyPlan p, Detail detail = Detail.Near)
     {
-        var m = new MeshBuilder { Coarse = far };
+        var m = Builder(detail);
         Vector4 ColorAt(Vector3 d)
         {
             var c = Palette.Mix(p.MainColor, p.BellyColor, (-d.Y - 0.15f) * 2.5f);
@@ -214,9 +237,9 @@ public static class AnimalModelBuilder
         return m;
     }
 
-    private static MeshBuilder NeckMesh(BodyPlan p, bool far = false)
+    private static MeshBuilder NeckMesh(BodyPlan p, Detail detail = Detail.Near)
     {
-        var m = new MeshBuilder { Coarse = far };
+        var m = Builder(detail);
         var d = new Vector3(0, DetMath.Sin(p.NeckAngle * MathX.Deg2Rad), DetMath.Cos(p.NeckAngle * MathX.Deg2Rad));
         m.Cylinder(-d * p.NeckRadius * 0.4f, d * p.NeckLength, p.NeckRadius, p.NeckRadius * 0.8f, p.MainColor, p.MainColor, 6);
         if (p.ManeRing)
@@ -238,9 +261,9 @@ public static class AnimalModelBuilder
         return m;
     }
 
-    private static MeshBuilder HeadMesh(BodyPlan p, bool far = false)
+    private static MeshBuilder HeadMesh(BodyPlan p, Detail detail = Detail.Near)
     {
-        var m = new MeshBuilder { Coarse = far };
+        var m = Builder(detail);
         var h = p.HeadSize;
         var s = p.SnoutLength;
         m.Sphere(new Vector3(0, 0, h * 0.15f), new Vector3(h * 0.85f, h * 0.8f, h), p.MainColor, 7, 5);
@@ -252,13 +275,14 @@ public static class AnimalModelBuilder
         else
         {
             m.Cylinder(new Vector3(0, -h * 0.18f, h * 0.5f), snoutEnd, h * 0.55f, h * 0.4f, p.MainColor, Palette.Mix(p.MainColor, p.BellyColor, 0.35f), 6);
-            m.Sphere(snoutEnd + new Vector3(0, h * 0.12f, 0), new Vector3(h * 0.26f, h * 0.2f, h * 0.14f), p.NoseColor, 5, 3);
+            if (detail != Detail.Distant) m.Sphere(snoutEnd + new Vector3(0, h * 0.12f, 0), new Vector3(h * 0.26f, h * 0.2f, h * 0.14f), p.NoseColor, 5, 3);
         }
         foreach (var side in new[] { -1f, 1f })
         {
-            m.Box(new Vector3(side * h * 0.62f, h * 0.18f, h * 0.6f), new Vector3(h * 0.12f, h * 0.16f, h * 0.16f), Palette.Rgb(20, 18, 20));
+            // Eyes and nose, a pixel or two wide, are left out of the distant head; so are the antlers' tines.
+            if (detail != Detail.Distant) m.Box(new Vector3(side * h * 0.62f, h * 0.18f, h * 0.6f), new Vector3(h * 0.12f, h * 0.16f, h * 0.16f), Palette.Rgb(20, 18, 20));
             if (!p.EarParts) Ear(m, p, side);
-            Gear(m, p, side);
+            Gear(m, p, side, detail);
         }
         if (p.Gear == HeadGear.NoseHorn)
         {
@@ -305,7 +329,7 @@ public static class AnimalModelBuilder
         }
     }
 
-    private static void Gear(MeshBuilder m, BodyPlan p, float side)
+    private static void Gear(MeshBuilder m, BodyPlan p, float side, Detail detail)
     {
         var h = p.HeadSize;
         var g = p.GearSize;
@@ -321,6 +345,7 @@ public static class AnimalModelBuilder
                     var b2 = S(1.1f * g, 2.8f * g, -0.2f * g);
                     m.Cylinder(b0, b1, r, r * 0.9f, c, 4);
                     m.Cylinder(b1, b2, r * 0.9f, r * 0.4f, c, 4);
+                    if (detail == Detail.Distant) break;
                     m.Cylinder(b1, b1 + S(0.1f, 0.7f, 0.6f) * g, r * 0.7f, r * 0.3f, c, 4);
                     m.Cylinder((b1 + b2) * 0.5f, (b1 + b2) * 0.5f + S(0.5f, 0.5f, 0.3f) * g, r * 0.6f, r * 0.3f, c, 4);
                     break;
@@ -382,6 +407,8 @@ public static class AnimalModelBuilder
         }
     }
 
+    private static MeshBuilder Builder(Detail detail) => new() { Coarse = detail == Detail.Far, Distant = detail == Detail.Distant };
+
     private static MeshBuilder JawMesh(BodyPlan p)
     {
         var m = new MeshBuilder();
@@ -391,9 +418,9 @@ public static class AnimalModelBuilder
         return m;
     }
 
-    private static MeshBuilder TailMesh(BodyPlan p)
+    private static MeshBuilder TailMesh(BodyPlan p, Detail detail = Detail.Near)
     {
-        var m = new MeshBuilder();
+        var m = Builder(detail);
         var t = p.TailLength;
         var r = p.TailRadius;
         if (t <= 0f) return m;
@@ -440,15 +467,19 @@ public static class AnimalModelBuilder
     private const float FrontFootAngle = -14f;
     private const float HindFootAngle = -8f;
 
-    private static MeshBuilder LegMesh(BodyPlan p, in LegGeometry g, bool front, LegSegment segment, bool far = false)
+    private static MeshBuilder LegMesh(BodyPlan p, in LegGeometry g, bool front, LegSegment segment, Detail detail = Detail.Near)
     {
-        var m = new MeshBuilder { Coarse = far };
+        var m = Builder(detail);
         var r = p.LegRadius * (front && p.Saddle ? 1.25f : 1f);
         var top = Palette.Mix(p.MainColor, p.LegColor, 0.5f);
         switch (segment)
         {
             case LegSegment.Upper:
                 m.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -g.Upper, 0), r * 1.45f, r * 1.0f, top, Palette.Mix(top, p.LegColor, 0.6f), 5);
+                break;
+            case LegSegment.Lower when detail == Detail.Distant:
+                // No knee, and the foot (left out at this distance) drawn as the rest of the shin, so the leg keeps its length.
+                m.Cylinder(Vector3.Zero, new Vector3(0, -g.Lower - g.Foot, 0), r * 0.98f, r * 0.78f, Palette.Mix(top, p.LegColor, 0.6f), p.FootColor, 5);
                 break;
             case LegSegment.Lower:
                 m.Sphere(Vector3.Zero, r * 1.02f, Palette.Mix(top, p.LegColor, 0.6f), 5, 3);
@@ -463,6 +494,13 @@ public static class AnimalModelBuilder
         return m;
     }
 
+    private enum Detail
+    {
+        Near,
+        Far,
+        Distant,
+    }
+
     private enum LegSegment
     {
         Upper,
@@ -470,8 +508,11 @@ public static class AnimalModelBuilder
         Foot,
     }
 
-    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot, FarMeshes Far);
+    private sealed record SpeciesMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Tail, Mesh Ear, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower, Mesh Foot, FarMeshes Far, DistantMeshes Distant);
 
     /// <summary>The same parts with fewer faces, drawn past <see cref="FarPartDistance"/>.</summary>
     private sealed record FarMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower);
+
+    /// <summary>The fewest faces that keep the outline, drawn past <see cref="DistantPartDistance"/>; the jaw and the feet are left out there.</summary>
+    private sealed record DistantMeshes(Mesh Torso, Mesh Neck, Mesh Head, Mesh Tail, Mesh FrontUpper, Mesh FrontLower, Mesh BackUpper, Mesh BackLower);
 }

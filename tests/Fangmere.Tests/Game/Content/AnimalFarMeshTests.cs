@@ -36,6 +36,58 @@ public sealed class AnimalFarMeshTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryPartIsDrawnWithItsBodyAndTheDistantBodyKeepsItsLegsAndLength()
+    {
+        foreach (var species in Enum.GetValues<AnimalSpecies>())
+        {
+            var body = AnimalModelBuilder.Build(host, species);
+            var renderers = body.GetComponentsInChildren<MeshRenderer>().ToList();
+            var group = renderers[0].Group!;
+            Assert.All(renderers, r => Assert.Same(group, r.Group));
+            Assert.Equal(renderers.Count, group.Parts.Count);
+            Assert.Same(body.Transform, group.Anchor);
+            Assert.True(group.FarDistance < group.DistantDistance, species.ToString());
+            // The cull sphere holds every part as it stands, with room to move.
+            foreach (var r in renderers)
+            {
+                var reach = System.Numerics.Vector3.Distance(r.Transform.Position, body.Transform.Position) + r.Mesh!.Bounds.Extents.Length();
+                Assert.True(reach < group.Radius, $"{species} {r.GameObject.Name}: {reach} outside {group.Radius}");
+            }
+            int far = 0, distant = 0;
+            foreach (var r in renderers)
+            {
+                var name = r.GameObject.Name;
+                far += (r.FarMesh ?? r.Mesh!).TriangleCount;
+                distant += r.DistantMesh?.TriangleCount ?? 0;
+                if (name == ProceduralRig.JawPart || ProceduralRig.FootParts.Contains(name))
+                {
+                    Assert.Null(r.DistantMesh);
+                    continue;
+                }
+                Assert.True(r.DistantMesh is not null, $"{species} {name} is left out far away");
+                var near = r.Mesh!.Bounds;
+                var coarse = r.DistantMesh!.Bounds;
+                if (ProceduralRig.LowerLegParts.Contains(name))
+                {
+                    // The shin runs on to where the foot would end.
+                    var foot = renderers.Single(f => f.GameObject.Name == ProceduralRig.FootParts[Array.IndexOf(ProceduralRig.LowerLegParts, name)]);
+                    var footLength = -foot.Mesh!.Bounds.Min.Y;
+                    Assert.True(coarse.Min.Y <= near.Min.Y - footLength * 0.5f, $"{species} {name}: ends at {coarse.Min.Y}, the near shin at {near.Min.Y}, the foot is {footLength} long");
+                    continue;
+                }
+                if (ProceduralRig.LegParts.Contains(name)) Assert.True(coarse.Min.Y <= near.Min.Y + 0.005f, $"{species} {name} is shorter");
+                if (name == ProceduralRig.TorsoPart)
+                {
+                    Assert.True(coarse.Size.Z >= near.Size.Z * 0.95f, $"{species} torso is shorter");
+                    Assert.True(coarse.Size.Y >= near.Size.Y * 0.95f, $"{species} torso is lower");
+                }
+            }
+            Assert.True(distant * 2 < far, $"{species}: {distant} distant faces against {far} far");
+            host.Destroy(body);
+        }
+    }
+
     private static bool Within(System.Numerics.Vector3 near, System.Numerics.Vector3 far) =>
         Axis(near.X, far.X) && Axis(near.Y, far.Y) && Axis(near.Z, far.Z);
 
