@@ -480,7 +480,7 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("feast over");
     }
 
-    /// <summary>The hunt watched again from the meat menu: the orbit swung round, half speed, the hunt's own camera, to its end.</summary>
+    /// <summary>The hunt watched again from the meat menu: the orbit swung round, half speed, the hunt's own camera, a photo, to its end.</summary>
     private IEnumerator WatchAgain()
     {
         var watch = Game.Watch.HuntWatch.Instance!;
@@ -500,6 +500,17 @@ public sealed class ShowcaseDirector : Behaviour
         pad.Tap(Key.Space);
         pad.Tap(Key.Tab);
         Mark("the hunt's own camera");
+        yield return Wait.Realtime(1f);
+        pad.Tap(Key.Tab);
+        pad.Tap(Key.P);
+        yield return null;
+        Mark("photo mode in the watch");
+        yield return Wait.Realtime(1f);
+        pad.Tap(Key.Enter);
+        Mark("photo taken");
+        yield return Wait.Realtime(1f);
+        pad.Tap(Key.Escape);
+        Mark("photo mode left");
         yield return Wait.Until(() => !watch.IsActive);
         Mark("watch over");
         yield return Wait.Seconds(0.5f);

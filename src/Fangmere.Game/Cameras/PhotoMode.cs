@@ -109,7 +109,8 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         SetMessage(null);
 
         focus = LeaderFocus();
-        var offset = savedCameraPosition - focus;
+        // Inside a watched hunt the photo starts from where the watch drew the hunt, not the stopped game's camera.
+        var offset = (Watching ? Watch.HuntWatch.Instance!.CameraPosition : savedCameraPosition) - focus;
         distance = Math.Clamp(offset.Length(), minDistance, maxDistance);
         yaw = DetMath.Atan2(offset.X, offset.Z) * 180f / MathF.PI;
         var horizontal = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);

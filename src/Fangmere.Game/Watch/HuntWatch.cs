@@ -103,6 +103,9 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     /// <summary>The point the orbit camera circles: above the prey as the watch draws it.</summary>
     public Vector3 Focus => focus;
 
+    /// <summary>Where the watch last drew the camera from, so a photo of the watch starts there.</summary>
+    public Vector3 CameraPosition { get; private set; }
+
     /// <summary>Whether the last hunt ended in a kill whose every part still stands, and nothing else holds the screen.</summary>
     public bool CanWatch =>
         !IsActive && phase == Phase.Ready && trace.Count >= 2 && trace.AllAlive && Time.TimeScale == 1f && EngineCamera.Main(Host) is not null
@@ -125,9 +128,11 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         Time.TimeScale = 0f;
         GameManager.instance?.audioManager?.PauseAllSounds();
         hiddenCanvases.Clear();
+        // Photo mode's canvas stays: it shows nothing until a photo is framed, and then only its own line.
+        var photoCanvas = PhotoMode.Instance?.ownCanvas;
         foreach (var canvas in Host.Ui.Canvases.ToList())
         {
-            if (canvas == ownCanvas || !canvas.Enabled) continue;
+            if (canvas == ownCanvas || canvas == photoCanvas || !canvas.Enabled) continue;
             canvas.Enabled = false;
             hiddenCanvases.Add(canvas);
         }
@@ -266,6 +271,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             var rotation = look.LengthSquared() > 1e-8f ? MathX.LookRotation(look) : cam.LocalRotation;
             cam.SetLocalForDrawing(position, rotation, cam.LocalScale);
         }
+        if (!photo) CameraPosition = cam.Position;
     }
 
     public void Return(GameHost host)
@@ -283,12 +289,13 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         }
     }
 
-    /// <summary>The orbit starts where the hunt's camera stood, looking at the prey.</summary>
+    /// <summary>The orbit starts on the side the hunt's camera stood, looking at the prey.</summary>
     private void PlaceOrbit(Vector3 from)
     {
         orbitPlaced = true;
         var offset = from - focus;
-        distance = Math.Clamp(offset.Length() > 1e-3f ? offset.Length() : startDistance, minDistance, maxDistance);
+        // The hunt's camera looked from behind the pack, far from a prey just locked on: the orbit keeps its side, nearer.
+        distance = Math.Clamp(startDistance, minDistance, maxDistance);
         yaw = DetMath.Atan2(offset.X, offset.Z) * 180f / MathF.PI;
         var horizontal = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
         pitch = Math.Clamp(DetMath.Atan2(offset.Y, horizontal) * 180f / MathF.PI, -10f, 85f);

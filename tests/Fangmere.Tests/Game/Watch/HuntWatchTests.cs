@@ -129,6 +129,7 @@ public sealed class HuntWatchTests
         var host = w.Host;
         var watch = HuntWatch.Instance!;
         var photo = new GameObject(host, "Photo").AddComponent<PhotoMode>();
+        photo.ownCanvas = UiBuilder.CreateCanvas(host, "PhotoCanvas", 900);
         HuntToTheMeatMenu(w);
         var button = host.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "WatchAgainButton");
         Assert.True(button.GameObject.ActiveInHierarchy);
@@ -151,6 +152,9 @@ public sealed class HuntWatchTests
         host.Input.TapKey(Key.P);
         host.Step();
         Assert.True(photo.IsActive);
+        // Its line shows over the watched hunt, and it frames it from where the watch drew it.
+        Assert.Equal([photo.ownCanvas], host.Ui.Canvases.Where(c => c.Enabled));
+        Assert.InRange(Vector3.Distance(photo.Place().Position, watch.CameraPosition), 0f, 1f);
         var held = watch.WatchTime;
         host.Run(0.5f);
         Assert.Equal(held, watch.WatchTime);
