@@ -21,7 +21,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly ShaderProgram lit;
     private readonly ShaderProgram flat;
+    private readonly ShaderProgram dithered;
     private readonly ShaderProgram instanced;
+    private readonly ShaderProgram crossFading;
     private readonly ShaderProgram water;
     private readonly ShaderProgram sky;
     private readonly Raylib_cs.Material plain;
@@ -49,15 +51,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // Per-pixel lighting only for glowing meshes (the rim follows the silhouette); everything else is lit per vertex.
         lit = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl");
         flat = ShaderProgram.Load("flat.vs.glsl", "flat.fs.glsl");
-        instanced = ShaderProgram.Load("flat_instanced.vs.glsl", "flat.fs.glsl");
-        // DrawMeshInstanced streams the matrices into the attribute at locs[MatrixModel].
-        var attr = Raylib.GetShaderLocationAttrib(instanced.Shader, "instanceTransform");
-        if (attr < 0) throw new InvalidOperationException("instanceTransform attribute missing from the instancing shader");
-        instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+        dithered = ShaderProgram.Load("flat.vs.glsl", "dithered.fs.glsl");
+        instanced = Instancing("flat.fs.glsl");
+        crossFading = Instancing("dithered.fs.glsl");
         water = ShaderProgram.Load("water.vs.glsl", "water.fs.glsl");
         sky = ShaderProgram.Load("sky.vs.glsl", "sky.fs.glsl");
         plain = Raylib.LoadMaterialDefault();
-        foreach (var p in new[] { lit, flat, instanced })
+        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading })
         {
             p.Set("_Brightness", 0f);
             p.Set("_Offset", 0f);
@@ -65,9 +65,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             p.Set("unlit", 0f);
             p.Set("smoothShading", 0f);
         }
-        flat.Set("dither", 1f);
-        instanced.Set("dither", 1f);
-        skyMesh = meshes.Get(SkyDome());
+        crossFading.Set("dither", 1f);
+        skyMesh = meshes.Get(SkyDome.Build());
         shadowMesh = meshes.Get(ShadowDisc(new Vector3(0.04f, 0.04f, 0.07f), "blob-shadow"));
         // A three-sided pyramid: few triangles, and facets that catch the light as it tumbles.
         shardMesh = meshes.Get(new MeshBuilder().Cone(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.6f, new Vector4(1f), 3).Build("shard"));
@@ -84,6 +83,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)(c.X * 255f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f), 0, 255),
         (byte)Math.Clamp((int)(c.Z * 255f), 0, 255), (byte)Math.Clamp((int)(c.W * 255f), 0, 255));
 
+    /// <summary>The sky's colour low under the horizon: a little darker than the fog.</summary>
+    private static Vector3 SkyGround(Vector4 fog) => new Vector3(fog.X, fog.Y, fog.Z) * 0.85f;
+
+    /// <summary>As the GPU turns a shader's colour into bytes, to the nearest step.</summary>
+    private static Color RoundedColor(Vector3 c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.X * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.Y * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.Z * 255f), 0, 255), (byte)255);
+
     /// <summary>The engine's world matrix as raylib takes it: z mirrored (the third row's sign turned), then transposed.</summary>
     private static Matrix4x4 Rl(in Matrix4x4 w) => new(
         w.M11, w.M21, w.M31, w.M41,
@@ -96,7 +102,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>One camera's view into the bound target (the screen, or a texture the caller has begun).</summary>
     public void DrawView(GameHost host, EngineCamera? cam)
     {
-        Raylib.ClearBackground(cam is null ? Color.Black : ToColor(cam.BackgroundColor));
+        // Under the sky the frame shows the sky's ground colour, where the dome stops short.
+        Raylib.ClearBackground(cam is null ? Color.Black : cam.DrawSky ? RoundedColor(SkyGround(cam.FogColor)) : ToColor(cam.BackgroundColor));
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
         if (cam is null) return;
@@ -151,7 +158,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // 95 % fog at the cull distance, so things pop in unseen.
         var density = cam.Fog ? 1.7320508f / MathF.Max(1f, maxDistance) : 0f;
         var time = host.Time.Realtime;
-        foreach (var p in new[] { lit, flat, instanced, water })
+        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading, water })
         {
             p.Set("lightDir", lightDir);
             p.Set("lightColor", lightColor);
@@ -163,7 +170,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         sky.Set("skyColor", fog);
         sky.Set("zenithColor", new Vector3(cam.SkyTopColor.X, cam.SkyTopColor.Y, cam.SkyTopColor.Z));
-        sky.Set("groundColor", fog * 0.85f);
+        sky.Set("groundColor", SkyGround(cam.FogColor));
         sky.Set("sunDir", -lightDir);
     }
 
@@ -333,7 +340,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var toon = b.Key.Shader == EngineMaterial.ToonShader && b.Key.LightDir != Vector4.Zero;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             var single = b.Count == 1 && !b.Key.CrossFaded;
-            var program = single ? flat : instanced;
+            var program = single ? flat : b.Key.CrossFaded ? crossFading : instanced;
             program.SetTint(Unpack(b.Key.Tint));
             if (twoSided) program.Set("smoothShading", 1f);
             if (unlit) program.Set("unlit", 1f);
@@ -415,13 +422,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         foreach (var (mesh, material, rlWorld, fade) in faded)
         {
-            flat.Set("dither", fade);
-            flat.SetTint(ToColor(material.Color));
-            Raylib.DrawMesh(meshes.Get(mesh), flat.Material, rlWorld);
+            dithered.Set("dither", fade);
+            dithered.SetTint(ToColor(material.Color));
+            Raylib.DrawMesh(meshes.Get(mesh), dithered.Material, rlWorld);
             TrianglesLastFrame += mesh.TriangleCount;
             DrawCallsLastFrame++;
         }
-        if (faded.Count > 0) flat.Set("dither", 1f);
     }
 
     /// <summary>Shard particles: solid, lit and depth-written like the bodies, each tumbling about an axis of its own.</summary>
@@ -470,7 +476,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private static EngineMesh SkyDome() => new MeshBuilder().Sphere(Vector3.Zero, 1f, new Vector4(1f), 16, 8).Build("sky");
+    /// <summary>The instancing vertex shader with <paramref name="fragment"/>.</summary>
+    private static ShaderProgram Instancing(string fragment)
+    {
+        var program = ShaderProgram.Load("flat_instanced.vs.glsl", fragment);
+        // DrawMeshInstanced streams the matrices into the attribute at locs[MatrixModel].
+        var attr = Raylib.GetShaderLocationAttrib(program.Shader, "instanceTransform");
+        if (attr < 0) throw new InvalidOperationException("instanceTransform attribute missing from the instancing shader");
+        program.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+        return program;
+    }
 
     private static EngineMesh ShadowDisc(Vector3 rgb, string name)
     {
@@ -503,7 +518,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         meshes.Dispose();
         lit.Dispose();
         flat.Dispose();
+        dithered.Dispose();
         instanced.Dispose();
+        crossFading.Dispose();
         water.Dispose();
         sky.Dispose();
     }
