@@ -74,9 +74,8 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         CrashReport.Watch(host);
         WindowIcon.Set(host.Log.Warning);
         using var input = new RaylibInput(host.Log.Info);
-        // A replay's input is the recording's: the window's own keys only steer the viewer. The autopilot of a
-        // recorded autopilot run decides again (its input thrown away), as it draws on the game's random numbers.
-        host.InputSource = options.Autoplay ? new AutopilotInput(host, replay is null ? input : null) : replay is null ? input : null;
+        // A replay's input is the recording's, an autopilot run's too: the window's own keys only steer the viewer.
+        host.InputSource = replay is not null ? null : options.Autoplay ? new AutopilotInput(host, input) : input;
         var viewer = replay is null ? null : new ReplayViewer(replay);
         if (replay is not null) host.FrameTap = replay.Player;
         options.Showcases.Attach(host);

@@ -35,9 +35,9 @@ internal sealed class HeadlessApp(LaunchOptions options, ReplaySession? replay)
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         CrashReport.Watch(host);
-        // A replay of an autopilot's run runs the autopilot again, its input thrown away: it draws on the game's
-        // random numbers as it decides, and the game's draws must come out as they did.
-        var autopilot = options.Autoplay ? new AutopilotInput(host, null) : null;
+        // A replay's input is the recording's, an autopilot run's too: the autopilot decides with random numbers
+        // of its own, so the game comes out as it did without it.
+        var autopilot = options.Autoplay && replay is null ? new AutopilotInput(host, null) : null;
         if (autopilot is not null) host.InputSource = autopilot;
         if (options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; no picture is written with --headless");
         host.Log.Info("headless: fixed 1/60 s frames" + (options.Autoplay ? ", autopilot on" : "") + (options.UntilStoryEnd ? ", until the story ends" : ""));

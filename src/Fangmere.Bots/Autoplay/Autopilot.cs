@@ -37,7 +37,8 @@ public sealed class Autopilot(GameHost host)
     /// <summary>The stall is visited only from this near; the later regions are too far from it (units).</summary>
     public const float StallRange = 150f;
 
-    private readonly BitePlayer bite = new(host.Random);
+    private readonly BitePlayer bite = new(BotRandom.For(host, 1));
+    private readonly Random random = BotRandom.For(host, 5);
     private readonly AutopilotPrey prey = new();
     private readonly AutopilotMovement movement = new();
     private readonly AutopilotStall stall = new(host);
@@ -251,7 +252,7 @@ public sealed class Autopilot(GameHost host)
     {
         if (GameplayManager2.Instance is { } gm && AutopilotRoute.WayOut(gm.homeCaves, leader.Body.Position, point) is { } mouth) point = mouth;
         SteerTo(leader, point);
-        movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, host.Random);
+        movement.Watch(leader.Body.Position, stick, host.Time.RealtimeAsDouble, random);
         walking = true;
     }
 

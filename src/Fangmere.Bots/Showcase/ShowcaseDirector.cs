@@ -439,7 +439,7 @@ public sealed class ShowcaseDirector : Behaviour
         pad.Stick = Vector2.Zero;
         // As a cliff zone would: the camera and the chase follow the ground's tilt from here.
         if (slope) gm.FollowGroundTilt(true);
-        var biter = new BitePlayer(Host.Random);
+        var biter = new BitePlayer(BotRandom.For(Host, 3));
         for (var bite = 1; deer.IsAlive && deer.hunted && deer.HP > 0; bite++)
         {
             yield return Wait.Until(() => BitePlayer.ShownBar(gm) is not null || !deer.hunted || !deer.IsAlive);

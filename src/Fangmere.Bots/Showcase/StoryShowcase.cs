@@ -116,7 +116,7 @@ public sealed class StoryShowcase : Behaviour
         pad.Tap(Key.Enter);
         yield return Wait.Until(() => boss.preyState == PreyState.Escaping);
         Mark("chase");
-        var biter = new BitePlayer(Host.Random, BiteAim.Red);
+        var biter = new BitePlayer(BotRandom.For(Host, 2), BiteAim.Red);
         var slowSeen = false;
         while (boss.IsAlive && !boss.consumed)
         {

@@ -21,7 +21,8 @@ namespace Fangmere.Tests.Game;
 public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
 {
     private readonly BotPad pad = BotPad.For(host);
-    private readonly BitePlayer biter = new(host.Random, waitForRed ? BiteAim.Red : BiteAim.Orange);
+    private readonly BitePlayer biter = new(BotRandom.For(host, 4), waitForRed ? BiteAim.Red : BiteAim.Orange);
+    private readonly Random random = BotRandom.For(host, 6);
 
     /// <summary>Where the bites go: the orange zone's edge, the red zone, or outside both (a player who keeps missing).</summary>
     public BiteAim Aim { get => biter.Aim!.Value; set => biter.Aim = value; }
@@ -176,8 +177,8 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
         }
         if (WobbleDegrees > 0f && host.Time.Time >= nextWobble)
         {
-            wobble = (host.Random.NextSingle() * 2f - 1f) * WobbleDegrees;
-            nextWobble = host.Time.Time + 0.4f + host.Random.NextSingle() * 0.6f;
+            wobble = (random.NextSingle() * 2f - 1f) * WobbleDegrees;
+            nextWobble = host.Time.Time + 0.4f + random.NextSingle() * 0.6f;
         }
         var cam = Camera.Main(host)!.Transform;
         var to = Vector3.Transform(MathX.Horizontal(worldDirection), MathX.AngleAxis(detour + wobble, Vector3.UnitY));

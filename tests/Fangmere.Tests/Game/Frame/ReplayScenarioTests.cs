@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Bots.Autoplay;
 using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Replays;
@@ -35,18 +36,18 @@ public sealed class ReplayScenarioTests
         return host;
     }
 
-    private static Replay Record(string recordDir, string file)
+    private static Replay Record(string recordDir, string file, Func<GameHost, IInputSource>? input = null, int frames = Frames, string prefs = "{\"tutorial\":0}")
     {
-        File.WriteAllText(Path.Combine(recordDir, "prefs.json"), "{\"tutorial\":0}");
+        File.WriteAllText(Path.Combine(recordDir, "prefs.json"), prefs);
         var start = new ReplayStart { Version = "test", Platform = "test", Seed = 1, Options = [], Files = [("prefs.json", File.ReadAllBytes(Path.Combine(recordDir, "prefs.json")))] };
         var frameTimes = new[] { 1f / 60f, 1f / 30f, 0.02f };
         using (var host = FangmereGame.CreateHost(new HostOptions { DataDir = recordDir, Seed = 1 }))
         {
             var recorder = ReplayRecorder.Start(file, start, host.Log)!;
             host.FrameTap = recorder;
-            host.InputSource = new CirclingPlayer();
+            host.InputSource = input?.Invoke(host) ?? new CirclingPlayer();
             host.Scenes.Load(FangmereGame.StartupScene);
-            for (var i = 0; i < Frames; i++) host.Frame(frameTimes[i % 3]);
+            for (var i = 0; i < frames; i++) host.Frame(frameTimes[i % 3]);
             host.Shutdown();
             recorder.Finish("prefs.json", File.ReadAllBytes(Path.Combine(recordDir, "prefs.json")));
         }
@@ -80,6 +81,23 @@ public sealed class ReplayScenarioTests
         var player = Play(replay, played.Path, seed: 1);
         Assert.Null(player.PartedAt);
         Assert.Equal(Frames / ReplayRecorder.ChecksumEvery, player.ChecksumsMatched);
+        Assert.Equal(replay.End.Progress, File.ReadAllBytes(Path.Combine(played.Path, "prefs.json")));
+    }
+
+    /// <summary>The autopilot decides with random numbers of its own: its run replays from the recorded input alone.</summary>
+    [Fact]
+    public void AnAutopilotRunReplaysWithoutTheAutopilot()
+    {
+        using var recorded = new TempDir();
+        using var played = new TempDir();
+        using var replays = new TempDir();
+        // From a new save: the tutorial, the pup and the first hunts, where the autopilot bites and sidesteps.
+        var replay = Record(recorded.Path, Path.Combine(replays.Path, "run" + ReplayFormat.Extension), host => new AutopilotInput(host, null), 6000, "{}");
+        Assert.Contains("\"hasFirstKill\":1", System.Text.Encoding.UTF8.GetString(replay.End!.Progress), StringComparison.Ordinal);
+
+        var player = Play(replay, played.Path, seed: 1);
+        Assert.Null(player.PartedAt);
+        Assert.Equal(6000 / ReplayRecorder.ChecksumEvery, player.ChecksumsMatched);
         Assert.Equal(replay.End.Progress, File.ReadAllBytes(Path.Combine(played.Path, "prefs.json")));
     }
 
