@@ -69,20 +69,22 @@ public static class StrataFace
             {
                 // The layers run on through the ground; the face shows the part between its foot (sunk) and its top.
                 // Its top edge lies on the high ground itself, past the rim, so the rim's own facets never poke out over it.
-                var y = Math.Clamp(layers.Heights[r] + wobble, low - FootSink, high + 0.05f);
+                var y = MathF.Min(layers.Heights[r] + wobble, high + 0.05f);
+                // The rows under the foot all meet there, sunk into the ground by the same depth wherever it lies.
+                var atFoot = y < low + 0.3f;
                 var t = y >= high - 0.3f ? 0f : Along(col, ground, MathF.Max(y, low + 0.3f));
                 for (var side = 0; side < 2; side++)
                 {
                     // side 0: the top of the band below this row; side 1: the bottom of the band above it.
                     var band = r - 1 + side;
-                    var jut = band < 0 || band >= rows - 1 ? 0f : Jut(c, band, side, seed, col.Top);
-                    var lift = WorldNoise.SmoothStep(low, low + 2.5f, y);
+                    var jut = atFoot || band < 0 || band >= rows - 1 ? 0f : Jut(c, band, side, seed, col.Top);
+                    var lift = WorldNoise.SmoothStep(low, low + 2.5f, MathF.Max(y, low));
                     // Toward the rim the slope rounds over, and a straight band between two rows would cut under it.
                     var rim = 0.9f * WorldNoise.SmoothStep(high - 3f, high, y);
                     var push = Standoff + rim + (jut + col.Bulge) * (0.35f + 0.65f * lift);
-                    push = MathF.Min(push, col.MaxOut - t);
+                    push = MathF.Max(0f, MathF.Min(push, col.MaxOut - t));
                     var p = col.Top + col.Down * (t + push);
-                    points[r, side] = new Vector3(p.X, y, p.Y);
+                    points[r, side] = new Vector3(p.X, atFoot ? ground(p.X, p.Y) - FootSink : y, p.Y);
                 }
             }
             // Where the ground is no plain slope (it rises again along the column, or a terrace cuts it), some of the

@@ -92,7 +92,8 @@ public sealed class WorldMap
         return piece;
     }
 
-    private static bool Free(float x, float z, float margin)
+    /// <summary>Whether (x, z) is off the path, out of every clearing and lake (with <paramref name="margin"/>), and clear of the unseen wall at the rock's foot.</summary>
+    internal static bool Free(float x, float z, float margin)
     {
         if (WorldShape.PathWeight(x, z) > 0.02f) return false;
         foreach (var (c, r) in WorldShape.Clearings)

@@ -85,6 +85,7 @@ public static class WorldMeshes
         var mb = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * cells, cz * cells, cells, Color, far ? 4 : 1);
         // The layered rock over the chunk's tall slopes: the face is what the slope looks like.
         if (RockFaces.In(piece.WorldId, cx, cz, far) is { } faces) mb.Append(faces);
+        if (RegionProps.Mesh(piece, cx, cz, far) is { } props) mb.Append(props);
         return mb.Build(name);
     });
 
@@ -131,8 +132,10 @@ public static class WorldMeshes
                 break;
             default:
                 {
-                    var wood = Rgb(120, 98, 80);
-                    m.Cylinder(Vector3.Zero, new Vector3(0.1f, 2.6f, 0), 0.2f, 0.08f, wood, Mix(wood, Rgb(200, 190, 170), 0.3f), 4, caps: false);
+                    // Bleached by the sun, darker toward the foot. Only its colours may change: the camera keeps clear of
+                    // a crown by the mesh's bounds, so its shape is part of how the game runs.
+                    var wood = Rgb(168, 156, 138);
+                    m.Cylinder(Vector3.Zero, new Vector3(0.1f, 2.6f, 0), 0.2f, 0.08f, Shade(wood, 0.8f), Rgb(218, 210, 192), 4, caps: false);
                     if (!far)
                     {
                         m.Cylinder(new Vector3(0.05f, 1.5f, 0), new Vector3(0.9f, 2.4f, 0.2f), 0.09f, 0.03f, wood, wood, 4, caps: false);
