@@ -166,7 +166,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
                     host.Frame(realSeconds);
                 }
                 drawThisFrame = true;
-                if (frames == 0) Draw(host);
+                if (frames == 0) host.Redraw();
             }
             previous = now;
             // The paused scene measures the menu at rest, not the play before it opens.

@@ -66,10 +66,11 @@ internal sealed class ReplayViewer(ReplaySession session)
         var p = session.Player;
         var state = p.Finished ? "ended" : paused ? "paused (. steps)" : $"{Speeds[speedIndex].ToString("0.###", CultureInfo.InvariantCulture)}x";
         var line = string.Create(CultureInfo.InvariantCulture, $"Replay  {state}  frame {p.FramesPlayed} of {p.TotalFrames}{(freeCamera ? "  free camera" : "")}   Space pause  . step  -/+ speed  C camera");
-        // At the foot of the window, clear of the story line at the top.
+        // At the foot of the window, clear of the story line at the top; at the top while a watched hunt's strip
+        // holds the foot (the watch hides the story line).
         var width = Raylib.MeasureText(line, 20) + 16;
         var x = (Raylib.GetScreenWidth() - width) / 2;
-        var y = Raylib.GetScreenHeight() - 38;
+        var y = Game.Watch.HuntWatch.Instance?.IsActive == true ? 8 : Raylib.GetScreenHeight() - 38;
         Raylib.DrawRectangle(x, y, width, 30, new Color(0, 0, 0, 150));
         Raylib.DrawText(line, x + 8, y + 5, 20, Color.RayWhite);
     }

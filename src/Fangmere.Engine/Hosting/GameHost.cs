@@ -285,15 +285,7 @@ public sealed class GameHost : IDisposable
             Puppets.Simulate();
             PartDone?.Invoke("catch-up");
             Audio.Present(realSeconds);
-            for (var i = 0; i < DrawLenders.Count; i++) DrawLenders[i].Lend(this);
-            try
-            {
-                Rendering?.Invoke(this);
-            }
-            finally
-            {
-                for (var i = DrawLenders.Count - 1; i >= 0; i--) DrawLenders[i].Return(this);
-            }
+            Render();
             Routines.ResumeEndOfFramePass();
         }
         finally
@@ -306,6 +298,26 @@ public sealed class GameHost : IDisposable
         Sdk.WriteAnalyticsIfDue();
         FrameTap?.FrameEnded(this);
         PartDone?.Invoke("end");
+    }
+
+    /// <summary>Draws the world as it stands without stepping it (a paused replay viewer), with the draw lenders' loans.</summary>
+    public void Redraw()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Render();
+    }
+
+    private void Render()
+    {
+        for (var i = 0; i < DrawLenders.Count; i++) DrawLenders[i].Lend(this);
+        try
+        {
+            Rendering?.Invoke(this);
+        }
+        finally
+        {
+            for (var i = DrawLenders.Count - 1; i >= 0; i--) DrawLenders[i].Return(this);
+        }
     }
 
     private void AdvanceAnimators() => Animators.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime, Time.FrameCount);

@@ -229,7 +229,8 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     {
         if (!IsActive)
         {
-            Follow(host);
+            // A redraw between frames (a paused replay) shows; only the frames themselves are traced.
+            if (host.IsInFrame) Follow(host);
             return;
         }
         var at = trace.Find(watchTime);

@@ -185,6 +185,10 @@ public sealed class HuntWatchTests
         var watch = HuntWatch.Instance!;
         var deer = w.ChasePreyAhead(AnimalSpecies.Deer);
         Assert.True(w.Host.RunUntil(() => watch.IsTracing, 2f));
+        // Redrawn between frames (a paused replay): nothing is traced, or the watch would differ from the recording's.
+        var samples = watch.Trace.Count;
+        for (var i = 0; i < 10; i++) w.Host.Redraw();
+        Assert.Equal(samples, watch.Trace.Count);
         w.Gm.HuntFailed();
         w.Host.Run(1f);
         Assert.False(watch.IsTracing);
