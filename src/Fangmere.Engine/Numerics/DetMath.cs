@@ -26,6 +26,8 @@ public static class DetMath
     public static double Sin(double x)
     {
         if (!double.IsFinite(x)) return double.NaN;
+        // What the series gives for either zero; an unturned axis is the commonest angle of all.
+        if (x == 0) return 0.0;
         var (r, q) = Reduce(x);
         return (q & 3) switch
         {
@@ -39,6 +41,7 @@ public static class DetMath
     public static double Cos(double x)
     {
         if (!double.IsFinite(x)) return double.NaN;
+        if (x == 0) return 1.0;
         var (r, q) = Reduce(x);
         return (q & 3) switch
         {
@@ -92,14 +95,25 @@ public static class DetMath
         if (x < -745.2) return 0;
         var k = Math.Round(x / Ln2);
         var r = x - k * Ln2Hi - k * Ln2Lo;
-        // Taylor to r^16: |r| <= ln2 / 2, the last term under 1e-19.
-        var sum = 1.0;
-        var term = 1.0;
-        for (var n = 1; n <= 16; n++)
-        {
-            term *= r / n;
-            sum += term;
-        }
+        // Taylor to r^16: |r| <= ln2 / 2, the last term under 1e-19. Written out term by term (the loop's exact
+        // operations in its order), as the other series below: this runs for every turn of every animal's pose.
+        var term = r;
+        var sum = 1.0 + term;
+        term *= r / 2; sum += term;
+        term *= r / 3; sum += term;
+        term *= r / 4; sum += term;
+        term *= r / 5; sum += term;
+        term *= r / 6; sum += term;
+        term *= r / 7; sum += term;
+        term *= r / 8; sum += term;
+        term *= r / 9; sum += term;
+        term *= r / 10; sum += term;
+        term *= r / 11; sum += term;
+        term *= r / 12; sum += term;
+        term *= r / 13; sum += term;
+        term *= r / 14; sum += term;
+        term *= r / 15; sum += term;
+        term *= r / 16; sum += term;
         return Math.ScaleB(sum, (int)k);
     }
 
@@ -118,13 +132,20 @@ public static class DetMath
         // log m = 2 atanh s with s = (m - 1) / (m + 1), |s| <= 0.1716.
         var s = (m - 1) / (m + 1);
         var s2 = s * s;
-        var sum = 0.0;
         var power = s;
-        for (var n = 0; n <= 12; n++)
-        {
-            sum += power / (2 * n + 1);
-            power *= s2;
-        }
+        var sum = 0.0 + power;
+        power *= s2; sum += power / 3;
+        power *= s2; sum += power / 5;
+        power *= s2; sum += power / 7;
+        power *= s2; sum += power / 9;
+        power *= s2; sum += power / 11;
+        power *= s2; sum += power / 13;
+        power *= s2; sum += power / 15;
+        power *= s2; sum += power / 17;
+        power *= s2; sum += power / 19;
+        power *= s2; sum += power / 21;
+        power *= s2; sum += power / 23;
+        power *= s2; sum += power / 25;
         return e * Ln2Hi + (2 * sum + e * Ln2Lo);
     }
 
@@ -178,7 +199,23 @@ public static class DetMath
 
     public static float Cos(float x) => (float)Cos((double)x);
 
-    public static (float Sin, float Cos) SinCos(float x) => (Sin(x), Cos(x));
+    /// <summary>Both at the cost of little more than one: the angle is brought into range once.</summary>
+    public static (float Sin, float Cos) SinCos(float x)
+    {
+        double d = x;
+        if (!double.IsFinite(d)) return (float.NaN, float.NaN);
+        if (d == 0) return (0f, 1f);
+        var (r, q) = Reduce(d);
+        var sin = SinKernel(r);
+        var cos = CosKernel(r);
+        return (q & 3) switch
+        {
+            0 => ((float)sin, (float)cos),
+            1 => ((float)cos, (float)-sin),
+            2 => ((float)-sin, (float)-cos),
+            _ => ((float)-cos, (float)sin),
+        };
+    }
 
     public static float Tan(float x) => (float)Tan((double)x);
 
@@ -201,9 +238,8 @@ public static class DetMath
     /// <summary>As <c>Quaternion.CreateFromAxisAngle</c>.</summary>
     public static Quaternion AxisAngle(Vector3 axis, float angle)
     {
-        var half = angle * 0.5f;
-        var s = Sin(half);
-        return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, Cos(half));
+        var (s, c) = SinCos(angle * 0.5f);
+        return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, c);
     }
 
     /// <summary>As <c>Quaternion.CreateFromYawPitchRoll</c>.</summary>
@@ -294,27 +330,34 @@ public static class DetMath
     // Taylor series on [-pi/4, pi/4]; the first term left out is under 1e-18.
     private static double SinKernel(double r)
     {
-        var r2 = r * r;
+        var m = -(r * r);
         var term = r;
         var sum = r;
-        for (var n = 1; n <= 9; n++)
-        {
-            term *= -r2 / ((2 * n) * (2 * n + 1));
-            sum += term;
-        }
+        term *= m / 6; sum += term;
+        term *= m / 20; sum += term;
+        term *= m / 42; sum += term;
+        term *= m / 72; sum += term;
+        term *= m / 110; sum += term;
+        term *= m / 156; sum += term;
+        term *= m / 210; sum += term;
+        term *= m / 272; sum += term;
+        term *= m / 342; sum += term;
         return sum;
     }
 
     private static double CosKernel(double r)
     {
-        var r2 = r * r;
-        var term = 1.0;
-        var sum = 1.0;
-        for (var n = 1; n <= 9; n++)
-        {
-            term *= -r2 / ((2 * n - 1) * (2 * n));
-            sum += term;
-        }
+        var m = -(r * r);
+        var term = m / 2;
+        var sum = 1.0 + term;
+        term *= m / 12; sum += term;
+        term *= m / 30; sum += term;
+        term *= m / 56; sum += term;
+        term *= m / 90; sum += term;
+        term *= m / 132; sum += term;
+        term *= m / 182; sum += term;
+        term *= m / 240; sum += term;
+        term *= m / 306; sum += term;
         return sum;
     }
 
@@ -331,12 +374,22 @@ public static class DetMath
     {
         var x2 = x * x;
         var power = x;
-        var sum = 0.0;
-        for (var n = 0; n <= 15; n++)
-        {
-            sum += (n % 2 == 0 ? power : -power) / (2 * n + 1);
-            power *= x2;
-        }
+        var sum = 0.0 + power;
+        power *= x2; sum += -power / 3;
+        power *= x2; sum += power / 5;
+        power *= x2; sum += -power / 7;
+        power *= x2; sum += power / 9;
+        power *= x2; sum += -power / 11;
+        power *= x2; sum += power / 13;
+        power *= x2; sum += -power / 15;
+        power *= x2; sum += power / 17;
+        power *= x2; sum += -power / 19;
+        power *= x2; sum += power / 21;
+        power *= x2; sum += -power / 23;
+        power *= x2; sum += power / 25;
+        power *= x2; sum += -power / 27;
+        power *= x2; sum += power / 29;
+        power *= x2; sum += -power / 31;
         return sum;
     }
 }
