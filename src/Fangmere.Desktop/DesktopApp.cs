@@ -69,6 +69,9 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             StartLine = GameVersion.Line,
             Settings = [options.Game],
         }, options.DataDir, options.Config));
+        // The SDK's start-up wait runs in the host's time from here: the fonts, the renderers and the recording made
+        // before the first frame count toward it, as a real SDK initialising beside them would.
+        var clock = Stopwatch.StartNew();
         host.Log.AddSink(new ConsoleLogSink());
         host.LogToFile();
         CrashReport.Watch(host);
@@ -142,8 +145,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         var recorder = RunRecording.Start(host, options);
         host.Scenes.Load(FangmereGame.StartupScene);
         var stats = options.Tour || options.Stats ? new FrameStats() : null;
-        var clock = Stopwatch.StartNew();
-        var previous = clock.Elapsed.TotalSeconds;
+        var previous = 0.0;
         var nextPageRelease = double.PositiveInfinity;
         while (true)
         {

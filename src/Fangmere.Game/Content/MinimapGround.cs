@@ -38,19 +38,35 @@ public static class MinimapGround
 
     private const float CrownGrid = 6f;
 
+    private static readonly int BlocksX = (int)MathF.Ceiling(WorldShape.Width / (Cell * BlockCells));
+    private static readonly int BlocksZ = (int)MathF.Ceiling(WorldShape.Depth / (Cell * BlockCells));
+
+    /// <summary>Builds every block ahead of the scene, on worker threads: the map's colours sample the whole world.</summary>
+    public static IReadOnlyList<Mesh> Prepare()
+    {
+        var meshes = new Mesh[BlocksX * BlocksZ];
+        Parallel.For(0, meshes.Length, i =>
+        {
+            var (bx, bz) = (i % BlocksX, i / BlocksX);
+            meshes[i] = Block(bx, bz, Origin(bx, bz), new float[BlockCells + 1, BlockCells + 1]);
+        });
+        return meshes;
+    }
+
+    private static Vector3 Origin(int bx, int bz) => new(bx * BlockCells * Cell, 0f, bz * BlockCells * Cell);
+
     public static GameObject Build(GameHost host)
     {
         var root = new GameObject(host, "Minimap Ground") { Layer = GameLayers.Minimap };
         var material = new Material(Material.UnlitShader);
-        var blocksX = (int)MathF.Ceiling(WorldShape.Width / (Cell * BlockCells));
-        var blocksZ = (int)MathF.Ceiling(WorldShape.Depth / (Cell * BlockCells));
+        var blocksX = BlocksX;
+        var blocksZ = BlocksZ;
         var flat = new float[BlockCells + 1, BlockCells + 1];
         for (var bz = 0; bz < blocksZ; bz++)
         {
             for (var bx = 0; bx < blocksX; bx++)
             {
-                var origin = new Vector3(bx * BlockCells * Cell, 0f, bz * BlockCells * Cell);
-                var mesh = Block(bx, bz, origin, flat);
+                var mesh = Block(bx, bz, Origin(bx, bz), flat);
                 var obj = new GameObject(host, $"Map block {bx} {bz}", root.Transform) { Layer = GameLayers.Minimap };
                 var r = obj.AddComponent<MeshRenderer>();
                 r.Mesh = mesh;

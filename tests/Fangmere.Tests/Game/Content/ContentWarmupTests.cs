@@ -27,4 +27,14 @@ public sealed class ContentWarmupTests
         Assert.Empty(prepared.Except(drawn).Select(m => m.Name));
         Assert.Empty(drawn.Except(prepared).Select(m => m.Name));
     }
+
+    [Fact]
+    public void TheMapBlocksMadeAheadAreTheOnesTheMapDraws()
+    {
+        var prepared = MinimapGround.Prepare().ToHashSet();
+        using var host = TestHost.Headless(null);
+        var drawn = MinimapGround.Build(host).GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!).ToHashSet();
+        Assert.Equal(prepared.Count, drawn.Count);
+        Assert.True(prepared.SetEquals(drawn));
+    }
 }
