@@ -34,6 +34,7 @@ public sealed partial class SceneRenderer
         var share = Math.Clamp(blend, 0.02f, 0.98f);
         // The parts of a body mostly share their overlay: its glow is looked up once for them all.
         EngineMaterial? lastOverlay = null, glow = null;
+        var rim = false;
         foreach (var r in group.Parts)
         {
             if (r.Mesh is null || distance > r.CullDistance || r.Fade <= 0.01f || !r.IsActiveAndEnabled || !Draws(r.GameObject)) continue;
@@ -41,19 +42,20 @@ public sealed partial class SceneRenderer
             var overlay = materials.Count == 2 ? materials[1] : null;
             if (overlay is null || overlay != lastOverlay)
             {
-                glow = GlowOf(r, nearest);
+                glow = r.ActiveGlow;
+                rim = RimLit(r, nearest);
                 lastOverlay = overlay;
             }
             var first = MeshAt(r, level);
             var next = blend > 0f ? MeshAt(r, level + 1) : first;
             if (first == next)
             {
-                if (first is not null) Add(r, first, r.Transform.LocalToWorldMatrix, nearest, 0f, glow);
+                if (first is not null) Add(r, first, r.Transform.LocalToWorldMatrix, nearest, 0f, glow, rim);
                 continue;
             }
             var world = r.Transform.LocalToWorldMatrix;
-            if (first is not null) Add(r, first, world, nearest, -share, glow);
-            if (next is not null) Add(r, next, world, nearest, share, glow);
+            if (first is not null) Add(r, first, world, nearest, -share, glow, rim);
+            if (next is not null) Add(r, next, world, nearest, share, glow, rim);
         }
     }
 

@@ -24,6 +24,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShaderProgram dithered;
     private readonly ShaderProgram instanced;
     private readonly ShaderProgram crossFading;
+    private readonly ShaderProgram litInstanced;
     private readonly ShaderProgram water;
     private readonly ShaderProgram sky;
     private readonly Raylib_cs.Material plain;
@@ -54,10 +55,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         dithered = ShaderProgram.Load("flat.vs.glsl", "dithered.fs.glsl");
         instanced = Instancing("flat.fs.glsl");
         crossFading = Instancing("dithered.fs.glsl");
+        litInstanced = Instancing("lit.fs.glsl", "lit_instanced.vs.glsl");
         water = ShaderProgram.Load("water.vs.glsl", "water.fs.glsl");
         sky = ShaderProgram.Load("sky.vs.glsl", "sky.fs.glsl");
         plain = Raylib.LoadMaterialDefault();
-        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading })
+        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading, litInstanced })
         {
             p.Set("_Brightness", 0f);
             p.Set("_Offset", 0f);
@@ -158,7 +160,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // 95 % fog at the cull distance, so things pop in unseen.
         var density = cam.Fog ? 1.7320508f / MathF.Max(1f, maxDistance) : 0f;
         var time = host.Time.Realtime;
-        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading, water })
+        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading, litInstanced, water })
         {
             p.Set("lightDir", lightDir);
             p.Set("lightColor", lightColor);
@@ -168,6 +170,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             p.Set("viewPos", viewPos);
             p.Set("time", time);
         }
+        // The rim-lit batches: a steady rim and no glow, the same for every part in them.
+        litInstanced.Set("rimLight", frameRim);
         sky.Set("skyColor", fog);
         sky.Set("zenithColor", new Vector3(cam.SkyTopColor.X, cam.SkyTopColor.Y, cam.SkyTopColor.Z));
         sky.Set("groundColor", SkyGround(cam.FogColor));
@@ -226,7 +230,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             var distance = Vector3.Distance(center, eye) - radius;
             if (distance > MathF.Min(maxDistance, r.CullDistance) || !frustum.IntersectsSphere(center, radius)) continue;
-            Add(r, r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh, world, distance, 0f, GlowOf(r, distance));
+            Add(r, r.FarMesh is not null && distance > r.FarDistance ? r.FarMesh : r.Mesh, world, distance, 0f, r.ActiveGlow, RimLit(r, distance));
         }
 
         foreach (var g in host.Drawables.Instanced)
@@ -272,7 +276,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// between two meshes (see <see cref="CollectGroup"/>), 0 when it is drawn whole; the passes that cannot dither
     /// take only the larger share of the two.
     /// </summary>
-    private void Add(MeshRenderer r, EngineMesh mesh, in Matrix4x4 world, float distance, float crossFade, EngineMaterial? glow)
+    private void Add(MeshRenderer r, EngineMesh mesh, in Matrix4x4 world, float distance, float crossFade, EngineMaterial? glow, bool rim)
     {
         var material = r.Material;
         var larger = crossFade == 0f || (crossFade < 0f ? crossFade > -0.5f : crossFade >= 0.5f);
@@ -291,27 +295,32 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (larger) glowing.Add((r, mesh, world, glow));
             return;
         }
+        if (rim)
+        {
+            // The per-pixel shader never discards, so it keeps its early depth test; a rim-lit part wears the larger share.
+            if (larger) BatchFor(mesh, material, false, true).Add(Rl(world), MathF.Max(distance, 0f));
+            return;
+        }
         var m = Rl(world);
         m.M41 = crossFade;
         BatchFor(mesh, material, crossFade != 0f).Add(m, MathF.Max(distance, 0f));
     }
 
     /// <summary>
-    /// The overlay a mesh is drawn with on the per-pixel path, or null. By a rim light (the moon) the meshes with a
-    /// glow overlay near enough to read take it, glowing or not; farther ones stay in the cheap batches, where a rim
-    /// would be a pixel wide anyway.
+    /// Whether a mesh takes the rim light: by a rim light (the moon) the meshes with a glow overlay near enough to read
+    /// are lit per pixel, in instanced batches of their own; farther ones stay in the cheap batches, where a rim would
+    /// be a pixel wide anyway. A glowing overlay (<see cref="MeshRenderer.ActiveGlow"/>) is drawn one mesh at a time.
     /// </summary>
-    private EngineMaterial? GlowOf(MeshRenderer r, float distance) =>
-        r.ActiveGlow ?? (frameRim != Vector3.Zero && distance < RimDistance ? r.GlowOverlay : null);
+    private bool RimLit(MeshRenderer r, float distance) => frameRim != Vector3.Zero && distance < RimDistance && r.GlowOverlay is not null;
 
     private bool Draws(Fangmere.Engine.Core.GameObject obj) => (viewMask & 1 << obj.Layer) != 0;
 
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private Batch BatchFor(EngineMesh mesh, EngineMaterial material, bool crossFaded = false)
+    private Batch BatchFor(EngineMesh mesh, EngineMaterial material, bool crossFaded = false, bool rim = false)
     {
-        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material), crossFaded);
+        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material), crossFaded, rim);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(key);
@@ -339,8 +348,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var unlit = b.Key.Shader == EngineMaterial.UnlitShader;
             var toon = b.Key.Shader == EngineMaterial.ToonShader && b.Key.LightDir != Vector4.Zero;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            var single = b.Count == 1 && !b.Key.CrossFaded;
-            var program = single ? flat : b.Key.CrossFaded ? crossFading : instanced;
+            var single = b.Count == 1 && !b.Key.CrossFaded && !b.Key.Rim;
+            var program = b.Key.Rim ? litInstanced : single ? flat : b.Key.CrossFaded ? crossFading : instanced;
             program.SetTint(Unpack(b.Key.Tint));
             if (twoSided) program.Set("smoothShading", 1f);
             if (unlit) program.Set("unlit", 1f);
@@ -477,9 +486,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The instancing vertex shader with <paramref name="fragment"/>.</summary>
-    private static ShaderProgram Instancing(string fragment)
+    private static ShaderProgram Instancing(string fragment, string vertex = "flat_instanced.vs.glsl")
     {
-        var program = ShaderProgram.Load("flat_instanced.vs.glsl", fragment);
+        var program = ShaderProgram.Load(vertex, fragment);
         // DrawMeshInstanced streams the matrices into the attribute at locs[MatrixModel].
         var attr = Raylib.GetShaderLocationAttrib(program.Shader, "instanceTransform");
         if (attr < 0) throw new InvalidOperationException("instanceTransform attribute missing from the instancing shader");
@@ -521,6 +530,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         dithered.Dispose();
         instanced.Dispose();
         crossFading.Dispose();
+        litInstanced.Dispose();
         water.Dispose();
         sky.Dispose();
     }
@@ -530,7 +540,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static Color Unpack(uint v) => new((byte)(v & 0xFF), (byte)(v >> 8 & 0xFF), (byte)(v >> 16 & 0xFF), (byte)(v >> 24));
 
     /// <summary>A cross-faded batch carries each instance's share in its matrix, which only the instancing shader reads.</summary>
-    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir, bool CrossFaded);
+    /// <summary><c>Rim</c>: lit per pixel with the rim light (see <see cref="RimLit"/>).</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir, bool CrossFaded, bool Rim);
 
     private sealed class Batch(BatchKey key)
     {
