@@ -57,6 +57,7 @@ public static class CrashReport
         var text = new StringBuilder();
         text.Append("Fangmere crash report\n");
         text.Append(CultureInfo.InvariantCulture, $"Version: {GameVersion.Number}\n");
+        text.Append(CultureInfo.InvariantCulture, $"Build: {GameVersion.Commit}\n");
         text.Append(CultureInfo.InvariantCulture, $"Platform: {GameVersion.Platform}\n");
         text.Append(CultureInfo.InvariantCulture, $"Time: {now:yyyy-MM-dd HH:mm:ss}\n\n");
         text.Append(exception).Append("\n\n");

@@ -41,9 +41,9 @@ internal sealed class ReplaySession
             error = $"cannot play the replay {path}: {why}";
             return null;
         }
-        if (replay.Start.Version != GameVersion.Number)
+        if (GameVersion.CannotReplay(replay.Start.Version, replay.Start.Platform) is { } mismatch)
         {
-            error = $"cannot play the replay {path}: it was recorded by version {replay.Start.Version} ({replay.Start.Platform}); this is version {GameVersion.Number}";
+            error = $"cannot play the replay {path}: {mismatch}";
             return null;
         }
         var player = ReplayPlayer.For(replay, out why);
@@ -93,8 +93,11 @@ internal sealed class ReplaySession
         host.Log.Info($"replay: {Path}, recorded by {recorded.Version} on {recorded.Platform}; {p.FramesPlayed} of {p.TotalFrames} frames played, {p.ChecksumsMatched} state checksums matched");
         if (p.PartedAt is { } frame)
         {
-            // Builds of one version number differ while it is developed: such a replay parts early, not at a fault.
-            host.Log.Error($"replay: parted from its recording at frame {frame} (the state checksum there differs; a replay recorded by another build of version {GameVersion.Number} parts like this too)");
+            // Builds from changed sources of one commit carry one id and differ: such a replay parts early, not at a fault.
+            var note = GameVersion.Commit.EndsWith("-modified", StringComparison.Ordinal) || GameVersion.Commit == "unknown"
+                ? $"; this build's sources are not a commit's ({GameVersion.Commit}), and a replay from another build of them parts like this too"
+                : "";
+            host.Log.Error($"replay: parted from its recording at frame {frame} (the state checksum there differs{note})");
             return 1;
         }
         if (!p.Finished)

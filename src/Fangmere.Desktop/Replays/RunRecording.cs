@@ -36,7 +36,7 @@ internal static class RunRecording
         var name = string.Create(CultureInfo.InvariantCulture, $"replay-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}{ReplayFormat.Extension}");
         var start = new ReplayStart
         {
-            Version = GameVersion.Number,
+            Version = GameVersion.Build,
             Platform = GameVersion.Platform,
             Seed = options.Seed,
             Options = ReplayArgs.Of(options),
