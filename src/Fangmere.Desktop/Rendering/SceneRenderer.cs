@@ -105,7 +105,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void DrawView(GameHost host, EngineCamera? cam)
     {
         // Under the sky the frame shows the sky's ground colour, where the dome stops short.
-        Raylib.ClearBackground(cam is null ? Color.Black : cam.DrawSky ? RoundedColor(SkyGround(cam.FogColor)) : ToColor(cam.BackgroundColor));
+        FrameClear.Clear(cam is null ? Color.Black : cam.DrawSky ? RoundedColor(SkyGround(cam.FogColor)) : ToColor(cam.BackgroundColor));
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
         if (cam is null) return;
