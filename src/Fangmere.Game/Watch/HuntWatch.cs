@@ -192,7 +192,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     private void ShowState()
     {
         if (progressFill is not null) progressFill.FillAmount = Progress;
-        if (stateText is not null) stateText.Value = HalfSpeed ? HuntWatchLines.HalfSpeed : HuntWatchLines.NormalSpeed;
+        if (stateText is not null) stateText.Value = HuntWatchLines.State(HalfSpeed, HuntCamera);
     }
 
     private void Steer(float dt)

@@ -143,6 +143,7 @@ public sealed class HuntWatchTests
         host.Input.TapKey(Key.Tab);
         host.Run(0.5f);
         Assert.True(watch.HuntCamera);
+        Assert.Equal(HuntWatchLines.NormalSpeedHuntCamera, watch.stateText!.Value);
         watch.Lend(host);
         var drawn = cam.Position;
         watch.Return(host);
