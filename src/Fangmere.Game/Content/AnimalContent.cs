@@ -181,7 +181,7 @@ public static class AnimalContent
         prey.animator = body.GetComponent<Animator>()!;
         // A herd far off or behind the camera needs no pose each frame; the drawn one catches up when seen.
         prey.animator.PoseCullDistance = AnimalModelBuilder.PartCullDistance;
-        prey.animator.PoseCullRadius = AnimalModelBuilder.DrawnReach(body);
+        prey.animator.PoseCullRadius = AnimalModelBuilder.PoseReach(body);
         prey.controller = controller;
         prey.puppet = puppet;
         body.AddComponent<BiteFlash>().glow = AnimalModelBuilder.GlowMaterialOf(body);

@@ -184,6 +184,30 @@ public static class AnimalModelBuilder
         return reach * 2f + 1f;
     }
 
+    /// <summary>
+    /// A radius around the body that holds every part in any pose, from the body's plan and its joints alone, never
+    /// from the meshes drawn on them: the pose culling decides how often a body far off steps, so a change of look
+    /// must not reach it. The farthest joint plus the longest limb, head or tail that hangs from one, doubled for
+    /// leaps, swings and slumps, plus the camera shake. It holds at least what <see cref="DrawnReach"/> measures.
+    /// </summary>
+    public static float PoseReach(GameObject body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var rig = body.GetComponent<ProceduralRig>() ?? throw new ArgumentException("an animal body has a rig", nameof(body));
+        var p = rig.Plan;
+        var origin = body.Transform.Position;
+        var joints = 0f;
+        foreach (var name in rig.PartNames)
+        {
+            if (rig.Part(name) is { } part) joints = MathF.Max(joints, Vector3.Distance(part.Position, origin));
+        }
+        // A head's size again on top: what a head carries (antlers, horns, ears) reaches past its snout.
+        var limb = MathF.Max(MathF.Max(p.HeadSize + p.SnoutLength, p.NeckLength), MathF.Max(MathF.Max(p.FrontLegLength, p.BackLegLength), MathF.Max(p.TailLength, p.BodyLength * 0.5f))) + p.HeadSize;
+        var s = body.Transform.LossyScale;
+        var scale = p.Scale * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return (joints + limb * scale) * 2f + 1f;
+    }
+
     private static void Point(GameHost host, string name, Transform parent, Vector3 position) =>
         new GameObject(host, name, parent).Transform.LocalPosition = position;
 

@@ -56,6 +56,20 @@ public sealed class AnimalModelTests : IDisposable
         }
     }
 
+    /// <summary>How often a far body steps hangs on its pose culling's reach: that comes from the plan, never the meshes.</summary>
+    [Fact]
+    public void EverySpeciesPoseReachHoldsItsDrawnPartsAndComesFromItsPlanAlone()
+    {
+        foreach (var species in Enum.GetValues<AnimalSpecies>())
+        {
+            var body = AnimalModelBuilder.Build(host, species);
+            var reach = AnimalModelBuilder.PoseReach(body);
+            Assert.True(reach >= AnimalModelBuilder.DrawnReach(body), $"{species}: the pose reach {reach} is short of the drawn parts' {AnimalModelBuilder.DrawnReach(body)}");
+            foreach (var r in body.GetComponentsInChildren<MeshRenderer>(true)) r.Mesh = null;
+            Assert.Equal(reach, AnimalModelBuilder.PoseReach(body));
+        }
+    }
+
     [Fact]
     public void RunningPlantsFeetAndIdleYawnsThroughTheListener()
     {
