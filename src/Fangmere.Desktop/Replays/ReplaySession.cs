@@ -31,6 +31,12 @@ internal sealed class ReplaySession
     /// <summary>The recorded run had a window, and with it the game's overlay screens: a replay builds the same objects.</summary>
     public bool RecordedInWindow => !Player.Replay.Start.Options.Contains("--headless");
 
+    /// <summary>
+    /// FANGMERE_REPLAY_ANY_COMMIT=1: play a replay recorded by another commit of this version. For developers checking
+    /// that a change leaves the simulation as it was: record with the old build, replay with the new one.
+    /// </summary>
+    public static bool AnyCommitAllowed => Environment.GetEnvironmentVariable("FANGMERE_REPLAY_ANY_COMMIT") == "1";
+
     /// <summary>The session, or null with the message to print (exit code 2).</summary>
     public static ReplaySession? Open(LaunchOptions given, out string? error)
     {
@@ -41,7 +47,7 @@ internal sealed class ReplaySession
             error = $"cannot play the replay {path}: {why}";
             return null;
         }
-        if (GameVersion.CannotReplay(replay.Start.Version, replay.Start.Platform) is { } mismatch)
+        if (GameVersion.CannotReplay(replay.Start.Version, replay.Start.Platform, AnyCommitAllowed) is { } mismatch)
         {
             error = $"cannot play the replay {path}: {mismatch}";
             return null;

@@ -23,15 +23,18 @@ public static class GameVersion
     /// <summary>
     /// Why this build cannot play a replay recorded by <paramref name="recordedBuild"/> on <paramref name="recordedPlatform"/>,
     /// or null: only the build it was recorded by (same version, same commit) replays it, whatever the platform.
+    /// <paramref name="anyCommitOfThisVersion"/> lets a developer replay a run recorded by another commit of this
+    /// version, to see whether a change left the simulation as it was (it parts at the first frame it did not).
     /// </summary>
-    public static string? CannotReplay(string recordedBuild, string recordedPlatform)
+    public static string? CannotReplay(string recordedBuild, string recordedPlatform, bool anyCommitOfThisVersion = false)
     {
         ArgumentNullException.ThrowIfNull(recordedBuild);
         if (recordedBuild == Build) return null;
         var plus = recordedBuild.IndexOf('+', StringComparison.Ordinal);
         var number = plus < 0 ? recordedBuild : recordedBuild[..plus];
+        if (anyCommitOfThisVersion && number == Number) return null;
         return number == Number
-            ? $"it was recorded by another build of version {number} ({recordedBuild} on {recordedPlatform}); this is {Build}, and another build's runs do not play alike"
+            ? $"it was recorded by another build of version {number} ({recordedBuild} on {recordedPlatform}); this is {Build}, and another build's runs do not play alike (FANGMERE_REPLAY_ANY_COMMIT=1 plays it anyway, to see where they part)"
             : $"it was recorded by version {number} ({recordedBuild} on {recordedPlatform}); this is version {Number} ({Build})";
     }
 

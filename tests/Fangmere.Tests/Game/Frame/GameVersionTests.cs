@@ -26,6 +26,7 @@ public sealed class GameVersionTests
         Assert.NotNull(why);
         Assert.StartsWith($"it was recorded by another build of version {GameVersion.Number} ", why, StringComparison.Ordinal);
         Assert.Contains(GameVersion.Build, why, StringComparison.Ordinal);
+        Assert.Null(GameVersion.CannotReplay(GameVersion.Number + commit, Windows, anyCommitOfThisVersion: true));
     }
 
     [Fact]
@@ -34,5 +35,6 @@ public sealed class GameVersionTests
         var why = GameVersion.CannotReplay("0.1.0+000000000000", Windows);
         Assert.NotNull(why);
         Assert.StartsWith("it was recorded by version 0.1.0 ", why, StringComparison.Ordinal);
+        Assert.NotNull(GameVersion.CannotReplay("0.1.0+000000000000", Windows, anyCommitOfThisVersion: true));
     }
 }
