@@ -85,7 +85,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
         using var audio = new RaylibAudioBackend(host.Log);
         host.Audio.Backend = audio;
 
-        var scene = new SceneRenderer();
+        var scene = new SceneRenderer(host.Log.Info);
         var ui = new UiRenderer(host, options.FontPath);
         var textureViews = new CameraTexturePass(scene, ui);
         if (ui.Fonts.UsesBuiltinFont) host.Log.Warning("No TrueType font found; using the built-in font");
@@ -119,6 +119,13 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             if (choice == FrameRest.Choice.Live || rest.NeedsWorld)
             {
                 textureViews.Draw(h);
+                scene.ShadowsWanted = options.Shadows ?? (GameManager.instance?.persistentDataManager?.persistentData?.shadows ?? ShadowChoice.Auto) switch
+                {
+                    ShadowChoice.On => true,
+                    ShadowChoice.Off => false,
+                    _ => !scene.SoftwareRasteriser,
+                };
+                scene.DrawShadowMap(h);
                 if (scaled) scaledPass.Render(() => scene.Draw(h), renderScale);
                 if (choice != FrameRest.Choice.Live) rest.BeginWorld();
                 if (scaled) scaledPass.Blit();

@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     /// <summary>The 3D scene's size in percent of the window's, over the settings file's choice; null keeps the file's.</summary>
     public int? RenderScale { get; init; }
+
+    /// <summary>The sun's shadows on or off, over the settings file's choice; null keeps the file's.</summary>
+    public bool? Shadows { get; init; }
     public string? FontPath { get; init; }
     public bool Dev { get; init; }
     public bool SoundCheck { get; init; }

@@ -29,6 +29,7 @@ public static class LaunchTable
         LaunchFlag.Switch("--uncapped", "no vsync or frame cap (for benchmarks)", o => o with { Uncapped = true }),
         LaunchFlag.Switch("--msaa", "4x anti-aliasing (slower on software renderers)", o => o with { Msaa = true }),
         LaunchFlag.Whole("--render-scale", "PERCENT", "draw the 3D scene at PERCENT of the window's size (50 to 100) and stretch it over the window, the interface kept sharp; over the settings menu's choice", DisplayChoice.MinRenderScale, DisplayChoice.MaxRenderScale, (o, n) => o with { RenderScale = n }),
+        LaunchFlag.OneOf("--shadows", "on|off", "the sun's shadows under the animals and the nearest trees and rocks, over the settings menu's choice", ["on", "off"], (o, v) => o with { Shadows = v == "on" }),
         LaunchFlag.FilePath("--font", "PATH", "TrueType font for the interface", (o, v) => o with { FontPath = v }),
         LaunchFlag.Switch("--tour", "fly the camera through the four regions, print the frame times and quit at the end", o => o with { Tour = true }),
         LaunchFlag.Switch("--stats", "print the frame times of the open world at the end, as the tour does; a --showcase scene quits when it is over", o => o with { Stats = true }),

@@ -29,6 +29,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        var shade = data.CastShade;
         for (var i = 0; i < n; i++)
         {
             var p = data.Positions[i];
@@ -44,7 +45,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
             mesh.Colors[i * 4 + 1] = ToByte(c.Y);
             mesh.Colors[i * 4 + 2] = ToByte(c.Z);
             mesh.Colors[i * 4 + 3] = ToByte(c.W);
-            mesh.TexCoords[i * 2] = 0;
+            // The first texture coordinate carries the baked cast shade (see EngineMesh.CastShade): no mesh here has a texture.
+            mesh.TexCoords[i * 2] = shade.Length == n ? shade[i] : 1f;
             mesh.TexCoords[i * 2 + 1] = 0;
         }
         // The renderer mirrors z, which turns every triangle over: swap two corners so fronts stay counter-clockwise.

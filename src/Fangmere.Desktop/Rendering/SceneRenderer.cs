@@ -19,10 +19,14 @@ namespace Fangmere.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuMeshCache meshes = new();
-    private readonly ShaderProgram lit;
-    private readonly ShaderProgram flat;
+    private readonly (ShaderProgram Lit, ShaderProgram Flat, ShaderProgram Instanced) plainPrograms;
+    private readonly (ShaderProgram Lit, ShaderProgram Flat, ShaderProgram Instanced)? shadowPrograms;
+    private readonly ShadowPass shadows;
+    // The programs this view draws with: the plain ones, or their variants that read the sun's shadow map.
+    private ShaderProgram lit;
+    private ShaderProgram flat;
+    private ShaderProgram instanced;
     private readonly ShaderProgram dithered;
-    private readonly ShaderProgram instanced;
     private readonly ShaderProgram crossFading;
     private readonly ShaderProgram litInstanced;
     private readonly ShaderProgram water;
@@ -34,6 +38,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh glowMesh;
     private readonly Frustum frustum = new();
     private readonly Dictionary<BatchKey, Batch> batches = [];
+    // An instanced group's batches this frame: near and far meshes, each in and out of the shadow map's reach.
+    private readonly Batch?[] groupBatches = new Batch?[4];
+    private bool shadowing;
     private readonly List<Batch> activeBatches = [];
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, Matrix4x4 World, EngineMaterial Glow)> glowing = [];
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> transparent = [];
@@ -47,26 +54,35 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private EngineLight? light;
     private int viewMask = ~0;
 
-    public SceneRenderer()
+    public SceneRenderer(Action<string>? log = null)
     {
-        // Per-pixel lighting only for glowing meshes (the rim follows the silhouette); everything else is lit per vertex.
-        lit = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl");
-        flat = ShaderProgram.Load("flat.vs.glsl", "flat.fs.glsl");
+        log ??= _ => { };
+        plainPrograms = LoadLitPrograms();
+        shadows = new ShadowPass(meshes, log);
+        if (shadows.Available)
+        {
+            try
+            {
+                shadowPrograms = LoadLitPrograms("SHADOWS");
+                ShadowPass.Prepare(shadowPrograms.Value.Lit);
+                ShadowPass.Prepare(shadowPrograms.Value.Flat);
+                ShadowPass.Prepare(shadowPrograms.Value.Instanced);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A driver that cannot build them still draws the world as it always did.
+                log($"Shadows: unavailable ({e.Message})");
+            }
+        }
+        (lit, flat, instanced) = plainPrograms;
+        // Fading, cross-fading and moonlit meshes are few, brief or drawn when the sun casts little: they take no shadow.
         dithered = ShaderProgram.Load("flat.vs.glsl", "dithered.fs.glsl");
-        instanced = Instancing("flat.fs.glsl");
         crossFading = Instancing("dithered.fs.glsl");
         litInstanced = Instancing("lit.fs.glsl", "lit_instanced.vs.glsl");
         water = ShaderProgram.Load("water.vs.glsl", "water.fs.glsl");
         sky = ShaderProgram.Load("sky.vs.glsl", "sky.fs.glsl");
         plain = Raylib.LoadMaterialDefault();
-        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading, litInstanced })
-        {
-            p.Set("_Brightness", 0f);
-            p.Set("_Offset", 0f);
-            p.Set("rimLight", Vector3.Zero);
-            p.Set("unlit", 0f);
-            p.Set("smoothShading", 0f);
-        }
+        foreach (var p in new[] { dithered, crossFading, litInstanced }) Defaults(p);
         crossFading.Set("dither", 1f);
         skyMesh = meshes.Get(SkyDome.Build());
         shadowMesh = meshes.Get(ShadowDisc(new Vector3(0.04f, 0.04f, 0.07f), "blob-shadow"));
@@ -74,6 +90,36 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shardMesh = meshes.Get(new MeshBuilder().Cone(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.6f, new Vector4(1f), 3).Build("shard"));
         glowMesh = meshes.Get(ShadowDisc(Vector3.One, "glow-pool"));
     }
+
+    /// <summary>Per-pixel lighting only for glowing meshes (the rim follows the silhouette); everything else is lit per vertex.</summary>
+    private static (ShaderProgram Lit, ShaderProgram Flat, ShaderProgram Instanced) LoadLitPrograms(params string[] defines)
+    {
+        var set = (ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl", defines), ShaderProgram.Load("flat.vs.glsl", "flat.fs.glsl", defines), Instancing("flat.fs.glsl", defines: defines));
+        Defaults(set.Item1);
+        Defaults(set.Item2);
+        Defaults(set.Item3);
+        return set;
+    }
+
+    private static void Defaults(ShaderProgram p)
+    {
+        p.Set("_Brightness", 0f);
+        p.Set("_Offset", 0f);
+        p.Set("rimLight", Vector3.Zero);
+        p.Set("unlit", 0f);
+        p.Set("smoothShading", 0f);
+    }
+
+    /// <summary>Whether OpenGL is drawn by the processor (Mesa's llvmpipe and kin), as named by the driver.</summary>
+    public bool SoftwareRasteriser => shadows.SoftwareRasteriser;
+
+    /// <summary>Whether the main view draws the sun's shadows (the settings' choice; the window sets it each frame).</summary>
+    public bool ShadowsWanted { get; set; } = true;
+
+    /// <summary>The shadow map's casters and their triangles this frame (0 when none was drawn).</summary>
+    public int ShadowCastersLastFrame => shadows.CastersLastFrame;
+
+    public int ShadowTrianglesLastFrame => shadows.TrianglesLastFrame;
 
     public int TrianglesLastFrame { get; private set; }
 
@@ -99,11 +145,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         -w.M13, -w.M23, -w.M33, -w.M43,
         w.M14, w.M24, w.M34, w.M44);
 
-    public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host));
+    /// <summary>An engine world matrix as raylib draws it.</summary>
+    public static Matrix4x4 RaylibWorld(in Matrix4x4 engineWorld) => Rl(engineWorld);
+
+    /// <summary>The sun's shadow map for the main camera; call before any target the view is drawn into is bound.</summary>
+    public void DrawShadowMap(GameHost host)
+    {
+        var sun = Sun(host);
+        shadows.Render(host, EngineCamera.Main(host), ShadowsWanted, SunTravel(sun), sun?.ShadowStrength ?? 1f);
+    }
+
+    public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host), shadowed: true);
 
     /// <summary>One camera's view into the bound target (the screen, or a texture the caller has begun).</summary>
-    public void DrawView(GameHost host, EngineCamera? cam)
+    public void DrawView(GameHost host, EngineCamera? cam) => DrawView(host, cam, shadowed: false);
+
+    private void DrawView(GameHost host, EngineCamera? cam, bool shadowed)
     {
+        shadowing = shadowed && shadows.Active && shadowPrograms is not null;
+        (lit, flat, instanced) = shadowing ? shadowPrograms!.Value : plainPrograms;
         // Under the sky the frame shows the sky's ground colour, where the dome stops short.
         FrameClear.Clear(cam is null ? Color.Black : cam.DrawSky ? RoundedColor(SkyGround(cam.FogColor)) : ToColor(cam.BackgroundColor));
         TrianglesLastFrame = 0;
@@ -148,10 +208,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(GameHost host, EngineCamera cam, Vector3 viewPos, float maxDistance)
+    private EngineLight? Sun(GameHost host)
     {
         if (light is null || !light.IsAlive || !light.IsActiveAndEnabled) light = host.FindObjectOfType<EngineLight>();
-        var lightDir = Vector3.Normalize(ToRender(light?.Direction ?? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f))));
+        return light;
+    }
+
+    /// <summary>The way the light travels, in the renderer's space.</summary>
+    private static Vector3 SunTravel(EngineLight? sun) => Vector3.Normalize(ToRender(sun?.Direction ?? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f))));
+
+    private void SetFrameUniforms(GameHost host, EngineCamera cam, Vector3 viewPos, float maxDistance)
+    {
+        Sun(host);
+        var lightDir = SunTravel(light);
         frameLightDir = lightDir;
         frameRim = light?.RimColor ?? Vector3.Zero;
         var lightColor = (light?.Color ?? Vector3.One) * (light?.Intensity ?? 1f) * 0.8f;
@@ -160,7 +229,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // 95 % fog at the cull distance, so things pop in unseen.
         var density = cam.Fog ? 1.7320508f / MathF.Max(1f, maxDistance) : 0f;
         var time = host.Time.Realtime;
-        foreach (var p in new[] { lit, flat, dithered, instanced, crossFading, litInstanced, water })
+        foreach (var p in shadowing ? [lit, flat, dithered, instanced, crossFading, litInstanced, water, plainPrograms.Flat, plainPrograms.Instanced] : new[] { lit, flat, dithered, instanced, crossFading, litInstanced, water })
         {
             p.Set("lightDir", lightDir);
             p.Set("lightColor", lightColor);
@@ -169,6 +238,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             p.Set("fogDensity", density);
             p.Set("viewPos", viewPos);
             p.Set("time", time);
+        }
+        if (shadowing)
+        {
+            shadows.Bind(lit);
+            shadows.Bind(flat);
+            shadows.Bind(instanced);
         }
         // The rim-lit batches: a steady rim and no glow, the same for every part in them.
         litInstanced.Set("rimLight", frameRim);
@@ -245,7 +320,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var r = g.Radius;
             var farSq = g.FarMesh is null ? float.PositiveInfinity : g.FarDistance * g.FarDistance;
             var limitSq = (limit + r) * (limit + r);
-            Batch? nearBatch = null, farBatch = null;
+            Array.Clear(groupBatches);
             var anyFaded = g.FadedCount > 0;
             for (var i = 0; i < centers.Count; i++)
             {
@@ -257,16 +332,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     if (fade > 0.01f) faded.Add((dSq > farSq ? g.FarMesh! : g.Mesh, g.Material, Rl(instances[i]), fade));
                     continue;
                 }
-                if (dSq > farSq)
-                {
-                    farBatch ??= BatchFor(g.FarMesh!, g.Material);
-                    farBatch.Add(Rl(instances[i]), MathF.Sqrt(dSq) - r);
-                }
-                else
-                {
-                    nearBatch ??= BatchFor(g.Mesh, g.Material);
-                    nearBatch.Add(Rl(instances[i]), MathF.Sqrt(dSq) - r);
-                }
+                var far = dSq > farSq;
+                var receives = Receives(centers[i], r);
+                ref var batch = ref groupBatches[(far ? 2 : 0) + (receives ? 1 : 0)];
+                batch ??= BatchFor(far ? g.FarMesh! : g.Mesh, g.Material, receives: receives);
+                batch.Add(Rl(instances[i]), MathF.Sqrt(dSq) - r);
             }
         }
     }
@@ -303,7 +373,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         var m = Rl(world);
         m.M41 = crossFade;
-        BatchFor(mesh, material, crossFade != 0f).Add(m, MathF.Max(distance, 0f));
+        var receives = crossFade == 0f && shadowing && Receives(Vector3.Transform(mesh.Bounds.Center, world), mesh.Bounds.Extents.Length() * MaxScale(world));
+        BatchFor(mesh, material, crossFade != 0f, receives: receives).Add(m, MathF.Max(distance, 0f));
     }
 
     /// <summary>
@@ -318,9 +389,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private Batch BatchFor(EngineMesh mesh, EngineMaterial material, bool crossFaded = false, bool rim = false)
+    /// <summary>Whether a body this frame is drawn by the programs that read the shadow map: only where the map reaches, as the look-up is the dearest part of a pixel.</summary>
+    private bool Receives(Vector3 center, float radius) => shadowing && shadows.Receives(center, radius);
+
+    private Batch BatchFor(EngineMesh mesh, EngineMaterial material, bool crossFaded = false, bool rim = false, bool receives = false)
     {
-        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material), crossFaded, rim);
+        var key = new BatchKey(mesh, material.Shader, Pack(ToColor(material.Color)), LightDirOf(material), crossFaded, rim, receives);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(key);
@@ -349,7 +423,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var toon = b.Key.Shader == EngineMaterial.ToonShader && b.Key.LightDir != Vector4.Zero;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             var single = b.Count == 1 && !b.Key.CrossFaded && !b.Key.Rim;
-            var program = b.Key.Rim ? litInstanced : single ? flat : b.Key.CrossFaded ? crossFading : instanced;
+            var program = b.Key.Rim ? litInstanced : single ? (b.Key.Receives ? flat : plainPrograms.Flat) : b.Key.CrossFaded ? crossFading : b.Key.Receives ? instanced : plainPrograms.Instanced;
             program.SetTint(Unpack(b.Key.Tint));
             if (twoSided) program.Set("smoothShading", 1f);
             if (unlit) program.Set("unlit", 1f);
@@ -400,6 +474,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (!s.IsActiveAndEnabled || !Draws(s.GameObject)) continue;
             var (pos, opacity) = s.Evaluate();
+            // Where the sun's own shadow grounds the body, the blob would darken it twice.
+            if (s.Glow is null && shadowing) opacity *= 1f - shadows.Holds(pos);
             if (opacity <= 0.01f || Vector3.Distance(pos, eye) > limit) continue;
             var radius = MathF.Max(s.Radii.X, s.Radii.Y);
             if (!frustum.IntersectsSphere(pos, radius)) continue;
@@ -486,9 +562,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The instancing vertex shader with <paramref name="fragment"/>.</summary>
-    private static ShaderProgram Instancing(string fragment, string vertex = "flat_instanced.vs.glsl")
+    private static ShaderProgram Instancing(string fragment, string vertex = "flat_instanced.vs.glsl", params string[] defines)
     {
-        var program = ShaderProgram.Load(vertex, fragment);
+        var program = ShaderProgram.Load(vertex, fragment, defines);
         // DrawMeshInstanced streams the matrices into the attribute at locs[MatrixModel].
         var attr = Raylib.GetShaderLocationAttrib(program.Shader, "instanceTransform");
         if (attr < 0) throw new InvalidOperationException("instanceTransform attribute missing from the instancing shader");
@@ -525,10 +601,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        lit.Dispose();
-        flat.Dispose();
+        foreach (var p in new[] { plainPrograms.Lit, plainPrograms.Flat, plainPrograms.Instanced }) p.Dispose();
+        if (shadowPrograms is { } sp)
+        {
+            foreach (var p in new[] { sp.Lit, sp.Flat, sp.Instanced }) p.Dispose();
+        }
+        shadows.Dispose();
         dithered.Dispose();
-        instanced.Dispose();
         crossFading.Dispose();
         litInstanced.Dispose();
         water.Dispose();
@@ -540,8 +619,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static Color Unpack(uint v) => new((byte)(v & 0xFF), (byte)(v >> 8 & 0xFF), (byte)(v >> 16 & 0xFF), (byte)(v >> 24));
 
     /// <summary>A cross-faded batch carries each instance's share in its matrix, which only the instancing shader reads.</summary>
-    /// <summary><c>Rim</c>: lit per pixel with the rim light (see <see cref="RimLit"/>).</summary>
-    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir, bool CrossFaded, bool Rim);
+    /// <summary><c>Rim</c>: lit per pixel with the rim light (see <see cref="RimLit"/>); <c>Receives</c>: drawn by the programs that read the shadow map (see <see cref="Receives"/>).</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, string Shader, uint Tint, Vector4 LightDir, bool CrossFaded, bool Rim, bool Receives);
 
     private sealed class Batch(BatchKey key)
     {

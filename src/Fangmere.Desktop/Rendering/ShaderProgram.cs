@@ -20,13 +20,13 @@ public sealed unsafe class ShaderProgram : IDisposable
     /// <summary>A material that draws with this shader; its albedo colour is the tint.</summary>
     public Material Material;
 
-    public static ShaderProgram Load(string vertexResource, string fragmentResource)
+    public static ShaderProgram Load(string vertexResource, string fragmentResource, params string[] defines)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Load(vertexResource), ShaderSource.Load(fragmentResource));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Load(vertexResource, defines), ShaderSource.Load(fragmentResource, defines));
         // A shader that fails to build comes back as raylib's default one, which still counts as valid.
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException($"Shader {vertexResource} + {fragmentResource} failed to compile or link");
+            throw new InvalidOperationException($"Shader {vertexResource} + {fragmentResource}{(defines.Length > 0 ? $" ({string.Join(", ", defines)})" : "")} failed to compile or link");
         }
         return new ShaderProgram(shader);
     }

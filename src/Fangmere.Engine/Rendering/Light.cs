@@ -18,5 +18,11 @@ public sealed class Light : Behaviour
     /// </summary>
     public Vector3 RimColor { get; set; }
 
+    /// <summary>
+    /// 0 to 1: how much of its direct light a shadow takes, where the renderer draws shadows. A clear sun's are
+    /// whole; the moon's and the soft light of rain and mist cast little or none.
+    /// </summary>
+    public float ShadowStrength { get; set; } = 1f;
+
     public Vector3 Direction => Transform.Forward;
 }

@@ -16,6 +16,12 @@ public sealed class Mesh(string name)
 
     public int[] Indices { get; set; } = [];
 
+    /// <summary>
+    /// Per vertex, the share of the light left by shade baked into <see cref="Colors"/> for what stands over it (1 in
+    /// the open; empty = 1 everywhere). A renderer that draws that shadow for real gives the light back.
+    /// </summary>
+    public float[] CastShade { get; set; } = [];
+
     public Bounds Bounds { get; private set; }
 
     public int Version { get; private set; }

@@ -19,12 +19,13 @@ public static class SettingsDisplayContent
 
         var title = UiBuilder.CreateRect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(600, 80));
         UiBuilder.AddText(title, "Display", 64, UiPalette.White, TextAlignment.Center, true);
-        display.scaleValue = Row(card.Transform, "ScaleRow", "Interface size", new Vector2(0, 250), display.OnPressedScale);
-        display.windowValue = Row(card.Transform, "WindowRow", "Window", new Vector2(0, 152), display.OnPressedWindowMode);
-        display.frameCapValue = Row(card.Transform, "FrameCapRow", "Frame cap", new Vector2(0, 54), display.OnPressedFrameCap);
-        display.vsyncValue = Row(card.Transform, "VsyncRow", "Vsync", new Vector2(0, -44), display.OnPressedVsync);
-        display.renderScaleValue = Row(card.Transform, "RenderScaleRow", "3D scale", new Vector2(0, -142), display.OnPressedRenderScale);
-        UiBuilder.CreateButton(card.Transform, "BackButton", new Vector2(0.5f), new Vector2(0, -326), new Vector2(580, 76),
+        display.scaleValue = Row(card.Transform, "ScaleRow", "Interface size", new Vector2(0, 264), display.OnPressedScale);
+        display.windowValue = Row(card.Transform, "WindowRow", "Window", new Vector2(0, 176), display.OnPressedWindowMode);
+        display.frameCapValue = Row(card.Transform, "FrameCapRow", "Frame cap", new Vector2(0, 88), display.OnPressedFrameCap);
+        display.vsyncValue = Row(card.Transform, "VsyncRow", "Vsync", new Vector2(0, 0), display.OnPressedVsync);
+        display.renderScaleValue = Row(card.Transform, "RenderScaleRow", "3D scale", new Vector2(0, -88), display.OnPressedRenderScale);
+        display.shadowsValue = Row(card.Transform, "ShadowsRow", "Shadows", new Vector2(0, -176), display.OnPressedShadows);
+        UiBuilder.CreateButton(card.Transform, "BackButton", new Vector2(0.5f), new Vector2(0, -352), new Vector2(580, 76),
             UiPalette.PanelRaised, "Back to the options", 32, display.OnPressedBack, 24f);
         card.GameObject.SetActive(false);
 
@@ -36,7 +37,7 @@ public static class SettingsDisplayContent
 
     private static Text Row(Transform card, string name, string label, Vector2 position, Action onPressed)
     {
-        var row = UiBuilder.CreateRect(card, name, new Vector2(0.5f), position, new Vector2(580, 92));
+        var row = UiBuilder.CreateRect(card, name, new Vector2(0.5f), position, new Vector2(580, 84));
         UiBuilder.AddImage(row, UiPalette.PanelRaised, ImageShape.RoundedRectangle, 26f);
         var rowLabel = UiBuilder.CreateRect(row.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(250, 60), new Vector2(0f, 0.5f));
         UiBuilder.AddText(rowLabel, label, 34, UiPalette.White, TextAlignment.Left);

@@ -34,7 +34,7 @@ public static class SettingsKeysContent
             UiPalette.PanelRaised, "Back", 28, keys.OnPressedBack, 20f);
         card.GameObject.SetActive(false);
 
-        UiBuilder.CreateButton(displayCard.Transform, "KeysButton", new Vector2(0.5f), new Vector2(0, -236), new Vector2(580, 76),
+        UiBuilder.CreateButton(displayCard.Transform, "KeysButton", new Vector2(0.5f), new Vector2(0, -266), new Vector2(580, 76),
             UiPalette.Accent, "Keys", 32, keys.Open, 24f);
         return keys;
     }

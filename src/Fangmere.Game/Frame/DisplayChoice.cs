@@ -54,6 +54,13 @@ public static class DisplayChoice
         _ => "Window",
     };
 
+    public static string Name(ShadowChoice choice) => choice switch
+    {
+        ShadowChoice.On => "On",
+        ShadowChoice.Off => "Off",
+        _ => "Auto",
+    };
+
     public static string Name(FrameCap cap) => cap == FrameCap.Uncapped ? "Uncapped" : $"{Frames(cap)} a second";
 
     /// <summary>The next of the offered scales after <paramref name="percent"/>, round to the first.</summary>

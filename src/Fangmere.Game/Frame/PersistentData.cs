@@ -35,6 +35,9 @@ public sealed class PersistentData
     /// <summary>The size the 3D scene is drawn at, in percent of the window's (50 to 100), scaled up to fill it; the interface is always drawn at full size.</summary>
     public int renderScalePercent = 100;
 
+    /// <summary>The sun's shadows in the 3D scene (the desktop window draws them).</summary>
+    public ShadowChoice shadows;
+
     public WindowMode windowMode;
     public FrameCap frameCap = FrameCap.Fps60;
     public bool vsyncOn = true;

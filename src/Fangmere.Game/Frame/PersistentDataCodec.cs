@@ -12,12 +12,13 @@ namespace Fangmere.Game.Frame;
 /// the window's x, y, width and height as four little-endian 32-bit numbers (no size at all: never kept); version 6
 /// adds the rebound keys: their count, then for each the game's key (one byte, in increasing order) and its physical
 /// key code (two bytes, little-endian), only keys that differ from their default; version 7 adds the 3D scene's scale
-/// in percent (50 to 100) after them. Older files still read, with the later fields at their defaults.
+/// in percent (50 to 100) after them; version 8 adds the sun's shadows (0 auto, 1 on, 2 off) after that. Older files still read,
+/// with the later fields at their defaults.
 /// Only these bytes are read, so a crafted file can never make the game build other objects.
 /// </summary>
 public static class PersistentDataCodec
 {
-    public const byte Version = 7;
+    public const byte Version = 8;
     private const int MaxVolume = 100;
 
     /// <summary>The one-byte fields of the newest version; the window's rectangle follows them.</summary>
@@ -35,7 +36,7 @@ public static class PersistentDataCodec
             Volume(data.masterVolume), Volume(data.musicVolume), Volume(data.effectsVolume), Volume(data.ambienceVolume),
             (byte)data.uiScalePercent, (byte)data.windowMode, (byte)data.frameCap, Bit(data.vsyncOn)];
         var keys = data.reboundKeys;
-        var bytes = new byte[head.Length + 16 + 1 + (3 * keys.Length) + 1];
+        var bytes = new byte[head.Length + 16 + 1 + (3 * keys.Length) + 2];
         head.CopyTo(bytes, 0);
         var rect = bytes.AsSpan(head.Length);
         BinaryPrimitives.WriteInt32LittleEndian(rect, data.windowX);
@@ -49,7 +50,8 @@ public static class PersistentDataCodec
             tail[1 + (3 * i)] = (byte)keys[i].Key;
             BinaryPrimitives.WriteUInt16LittleEndian(tail[(2 + (3 * i))..], (ushort)keys[i].Physical);
         }
-        bytes[^1] = (byte)Math.Clamp(data.renderScalePercent, DisplayChoice.MinRenderScale, DisplayChoice.MaxRenderScale);
+        bytes[^2] = (byte)Math.Clamp(data.renderScalePercent, DisplayChoice.MinRenderScale, DisplayChoice.MaxRenderScale);
+        bytes[^1] = (byte)data.shadows;
         return bytes;
     }
 
@@ -67,6 +69,7 @@ public static class PersistentDataCodec
             5 => ByteFields + 16,
             6 when fields.Length > ByteFields + 16 => ByteFields + 17 + (3 * fields[ByteFields + 16]),
             7 when fields.Length > ByteFields + 16 => ByteFields + 18 + (3 * fields[ByteFields + 16]),
+            8 when fields.Length > ByteFields + 16 => ByteFields + 19 + (3 * fields[ByteFields + 16]),
             _ => -1,
         };
         if (fields.Length != expected) return null;
@@ -112,14 +115,18 @@ public static class PersistentDataCodec
         if (!sized || Math.Abs((long)x) >= MaxWindowCoordinate || Math.Abs((long)y) >= MaxWindowCoordinate) return null;
         (data.windowX, data.windowY, data.windowWidth, data.windowHeight) = (x, y, w, h);
         if (rect.Length == 16) return data;
-        var version7 = bytes[Magic.Length] >= 7;
-        var keys = ReadKeys(version7 ? rect[16..^1] : rect[16..]);
+        // Fields after the keys, one a version from 7 on.
+        var after = Math.Max(0, bytes[Magic.Length] - 6);
+        var keys = ReadKeys(rect[16..^after]);
         if (keys is null) return null;
         data.reboundKeys = keys;
-        if (!version7) return data;
-        var renderScale = rect[^1];
+        if (after == 0) return data;
+        var renderScale = rect[^after];
         if (renderScale is < DisplayChoice.MinRenderScale or > DisplayChoice.MaxRenderScale) return null;
         data.renderScalePercent = renderScale;
+        if (after == 1) return data;
+        if (rect[^1] > (int)ShadowChoice.Off) return null;
+        data.shadows = (ShadowChoice)rect[^1];
         return data;
     }
 

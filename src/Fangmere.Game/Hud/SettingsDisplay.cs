@@ -8,7 +8,7 @@ namespace Fangmere.Game.Hud;
 
 /// <summary>
 /// The display card of the settings menu, opened from the Options card: interface scale, window mode, frame cap,
-/// vsync and the 3D scene's scale. The interface scale applies at once; the window's choices are the desktop window's to carry out (it
+/// vsync, the 3D scene's scale and the sun's shadows. The interface scale applies at once; the window's choices are the desktop window's to carry out (it
 /// reads the settings record each frame). Like the other options they reach the file when the menu closes.
 /// </summary>
 public sealed class SettingsDisplay : Behaviour
@@ -19,6 +19,7 @@ public sealed class SettingsDisplay : Behaviour
     public Text? frameCapValue;
     public Text? vsyncValue;
     public Text? renderScaleValue;
+    public Text? shadowsValue;
 
     private static PersistentData? Data => GameManager.instance?.persistentDataManager?.persistentData;
 
@@ -77,6 +78,13 @@ public sealed class SettingsDisplay : Behaviour
         Show();
     }
 
+    public void OnPressedShadows()
+    {
+        if (Data is not { } data) return;
+        data.shadows = (ShadowChoice)(((int)data.shadows + 1) % 3);
+        Show();
+    }
+
     public void OnPressedVsync()
     {
         if (Data is not { } data) return;
@@ -92,5 +100,6 @@ public sealed class SettingsDisplay : Behaviour
         if (frameCapValue is not null) frameCapValue.Value = DisplayChoice.Name(data.frameCap);
         if (vsyncValue is not null) vsyncValue.Value = data.vsyncOn ? "On" : "Off";
         if (renderScaleValue is not null) renderScaleValue.Value = $"{data.renderScalePercent} %";
+        if (shadowsValue is not null) shadowsValue.Value = DisplayChoice.Name(data.shadows);
     }
 }

@@ -10,7 +10,18 @@ uniform vec3 skyColor;
 
 out vec4 finalColor;
 
+#ifdef SHADOWS
+#define SHADOW_SAMPLER
+#include "shadow.glsl"
+in vec3 shadowCoord;
+flat in vec3 directLight;
+#endif
+
 void main()
 {
-    finalColor = vec4(mix(skyColor, litColor.rgb, fogFactor), litColor.a);
+    vec3 lit = litColor.rgb;
+#ifdef SHADOWS
+    lit -= directLight * shadowTaken(shadowCoord);
+#endif
+    finalColor = vec4(mix(skyColor, lit, fogFactor), litColor.a);
 }

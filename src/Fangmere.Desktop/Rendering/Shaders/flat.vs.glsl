@@ -19,6 +19,14 @@ flat out vec4 litColor;
 flat out float fade;
 out float fogFactor;
 
+#ifdef SHADOWS
+#include "shadow.glsl"
+// x: the share of the light baked shade left this vertex (1 in the open); the real shadow gives it back.
+in vec2 vertexTexCoord;
+out vec3 shadowCoord;
+flat out vec3 directLight;
+#endif
+
 void main()
 {
     fade = 1.0;
@@ -26,6 +34,11 @@ void main()
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
     vec4 base = vertexColor * colDiffuse;
     float diffuse = max(dot(n, -lightDir), 0.0);
+#ifdef SHADOWS
+    shadowCoord = shadowCoordOf(world, n);
+    base.rgb /= mix(1.0, max(vertexTexCoord.x, 0.2), shadowHold(shadowCoord));
+    directLight = base.rgb * lightColor * diffuse * (1.0 - unlit);
+#endif
     litColor = vec4(mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit), base.a);
     // Clear air up close, thickening toward the cull distance (95 % there).
     float fd = max(distance(world, viewPos) - 0.55 / fogDensity, 0.0) * fogDensity * 1.8;

@@ -5,7 +5,7 @@
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-in mat4 instanceTransform;
+layout(location = 4) in mat4 instanceTransform; // clear of the mesh's own attributes (see depth_instanced.vs.glsl)
 
 uniform mat4 mvp;
 uniform vec4 colDiffuse;
@@ -21,6 +21,13 @@ flat out vec4 litColor;
 flat out float fade;
 out float fogFactor;
 
+#ifdef SHADOWS
+#include "shadow.glsl"
+in vec2 vertexTexCoord;
+out vec3 shadowCoord;
+flat out vec3 directLight;
+#endif
+
 void main()
 {
     mat4 model = instanceTransform;
@@ -30,6 +37,11 @@ void main()
     vec3 n = smoothShading > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(mat3(model) * vertexNormal);
     vec4 base = vertexColor * colDiffuse;
     float diffuse = max(dot(n, -lightDir), 0.0);
+#ifdef SHADOWS
+    shadowCoord = shadowCoordOf(world.xyz, n);
+    base.rgb /= mix(1.0, max(vertexTexCoord.x, 0.2), shadowHold(shadowCoord));
+    directLight = base.rgb * lightColor * diffuse * (1.0 - unlit);
+#endif
     litColor = vec4(mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit), base.a);
     float fd = max(distance(world.xyz, viewPos) - 0.55 / fogDensity, 0.0) * fogDensity * 1.8;
     fogFactor = exp(-fd * fd);

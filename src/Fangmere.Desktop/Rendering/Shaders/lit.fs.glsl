@@ -24,6 +24,12 @@ uniform float smoothShading; // 1 = light by the vertex normal (grass blades lit
 
 out vec4 finalColor;
 
+#ifdef SHADOWS
+#define SHADOW_SAMPLER
+#include "shadow.glsl"
+in vec3 shadowCoord;
+#endif
+
 void main()
 {
     // Face normal from screen-space derivatives: faceted look without duplicating vertices.
@@ -35,6 +41,9 @@ void main()
     vec4 base = fragColor * colDiffuse;
     vec3 N = smoothShading > 0.5 ? smoothN : faceN;
     float diffuse = max(dot(N, -lightDir), 0.0);
+#ifdef SHADOWS
+    diffuse *= 1.0 - shadowTaken(shadowCoord);
+#endif
     vec3 lit = mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit);
 
     vec3 toEye = viewPos - fragPosition;

@@ -12,10 +12,18 @@ out vec3 fragPosition;
 out vec3 fragNormal;
 out vec4 fragColor;
 
+#ifdef SHADOWS
+#include "shadow.glsl"
+out vec3 shadowCoord;
+#endif
+
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
     fragColor = vertexColor;
+#ifdef SHADOWS
+    shadowCoord = shadowCoordOf(fragPosition, fragNormal);
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

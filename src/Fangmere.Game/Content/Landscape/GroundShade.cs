@@ -43,7 +43,13 @@ public static class GroundShade
     });
 
     /// <summary>The factor the ground's colour is multiplied by at <paramref name="p"/> (1 in the open).</summary>
-    public static float At(Vector3 p)
+    public static float At(Vector3 p) => Cast(p) * Relief(p);
+
+    /// <summary>
+    /// The share of <see cref="At"/> cast by crowns and rocks, the part a renderer with real sun shadows gives back
+    /// near the camera; the set pieces' and the land's own shade stay.
+    /// </summary>
+    public static float Cast(Vector3 p)
     {
         var q = new Vector2(p.X, p.Z);
         var light = 1f;
@@ -62,16 +68,24 @@ public static class GroundShade
                 }
             }
         }
+        return light;
+    }
+
+    /// <summary>Shade round the set pieces and from the shape of the ground.</summary>
+    private static float Relief(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        var light = 1f;
         foreach (var (center, radius) in SetPieces.Value)
         {
             var d = Vector2.Distance(q, center);
             if (d < radius) light *= 1f - CrownStrength * SmoothStep(radius, radius * 0.35f, d);
         }
-        return light * Relief(p);
+        return light * Land(p);
     }
 
     /// <summary>Shade from the shape of the ground round the point: a wall rising over it, or a bowl it lies in.</summary>
-    private static float Relief(Vector3 p)
+    private static float Land(Vector3 p)
     {
         var map = WorldMap.Instance;
         var rise = 0f;

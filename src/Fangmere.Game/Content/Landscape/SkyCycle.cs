@@ -80,6 +80,7 @@ public sealed class SkyCycle : Behaviour
         sun.Intensity = sunRestIntensity * look.LightScale;
         sun.AmbientColor *= look.AmbientScale;
         sun.RimColor = look.RimLight;
+        sun.ShadowStrength = look.ShadowStrength;
         cam.FogColor = Tint(cam.FogColor, look.FogTint, look.FogMix);
         cam.BackgroundColor = cam.FogColor;
         cam.SkyTopColor = Tint(cam.SkyTopColor, look.SkyTint, look.SkyMix);
@@ -197,6 +198,7 @@ public sealed class SkyCycle : Behaviour
             sun.Color = sunRestColor;
             sun.Intensity = sunRestIntensity;
             sun.RimColor = Vector3.Zero;
+            sun.ShadowStrength = 1f;
         }
         rain?.GameObject.SetActive(false);
         if (rainSound is not null && rainSound.IsAlive) rainSound.Stop();

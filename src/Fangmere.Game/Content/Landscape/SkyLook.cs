@@ -4,11 +4,12 @@ namespace Fangmere.Game.Content.Landscape;
 
 /// <summary>
 /// How the hour and the weather change the region's air: the sun's colour and strength, the ambient light, and
-/// how far the fog and sky lean toward the colours of dawn, dusk, night, rain or mist.
+/// how far the fog and sky lean toward the colours of dawn, dusk, night, rain or mist, and how hard the sun's shadows
+/// are (whole in clear daylight, fading through dawn and dusk to none by night, and little under rain or mist).
 /// </summary>
 public readonly record struct SkyLook(
     Vector3 LightColor, float LightScale, float AmbientScale, Vector3 FogTint, float FogMix, Vector3 SkyTint, float SkyMix, float FogDistanceScale,
-    Vector3 RimLight = default)
+    Vector3 RimLight = default, float ShadowStrength = 1f)
 {
     /// <summary>The moon's rim on the animals at the darkest of the night.</summary>
     public static readonly Vector3 MoonRim = new(0.42f, 0.5f, 0.68f);
@@ -28,6 +29,11 @@ public readonly record struct SkyLook(
     /// <summary>The sun's and the ambient light's strength at the darkest of the night, as shares of noon's.</summary>
     public const float NightLight = 0.6f;
     public const float NightAmbient = 0.68f;
+
+    /// <summary>The shadows' strength with the sun low at dawn and dusk, and how much of it rain and mist take at their fullest.</summary>
+    public const float LowSunShadow = 0.7f;
+    public const float RainShadowLoss = 0.85f;
+    public const float MistShadowLoss = 0.9f;
 
     /// <summary>The look at <paramref name="hour"/> (0 to 24) under <paramref name="weather"/> come in by <paramref name="weight"/> (0 to 1).</summary>
     public static SkyLook At(float hour, WeatherKind weather, float weight)
@@ -54,6 +60,7 @@ public readonly record struct SkyLook(
             skyMix = night * 0.9f;
         }
         var fogDistance = 1f;
+        var shadow = MathF.Max(day, low * LowSunShadow);
 
         var w = Math.Clamp(weight, 0f, 1f);
         if (weather == WeatherKind.Rain)
@@ -66,6 +73,7 @@ public readonly record struct SkyLook(
             lightScale *= 1f - (0.15f + 0.25f * day) * w;
             ambient *= 1f - (0.1f + 0.2f * day) * w;
             fogDistance = 1f - 0.35f * w;
+            shadow *= 1f - RainShadowLoss * w;
         }
         else if (weather == WeatherKind.Mist)
         {
@@ -75,10 +83,11 @@ public readonly record struct SkyLook(
             skyMix = MathF.Max(skyMix, 0.75f * w);
             lightScale *= 1f - 0.25f * w;
             fogDistance = 1f - 0.55f * w;
+            shadow *= 1f - MistShadowLoss * w;
         }
         // Dusk and rain bring a little of it too: whenever the grass goes dark, the animals keep an outline.
         var rim = MoonRim * Math.Clamp(night + 0.35f * low + (weather == WeatherKind.Rain ? 0.3f * w * (1f - day) : 0f), 0f, 1f);
-        return new SkyLook(light, lightScale, ambient, fogTint, fogMix, skyTint, skyMix, fogDistance, rim);
+        return new SkyLook(light, lightScale, ambient, fogTint, fogMix, skyTint, skyMix, fogDistance, rim, shadow);
     }
 
     private static float Smooth(float from, float to, float x)

@@ -81,12 +81,23 @@ public static class WorldMeshes
     public static Mesh TerrainChunk(TerrainPiece piece, int cx, int cz, bool far) => Cache.GetOrAdd($"terrain{piece.WorldId}-{cx}-{cz}{(far ? "f" : "")}", name =>
     {
         var cells = WorldBuilder.ChunkCells;
-        Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColor(local + piece.Position, n);
+        Vector4 Color(Vector3 local, Vector3 n) => WorldShape.GroundColorAndCast(local + piece.Position, n);
         var mb = new MeshBuilder().Heightfield(piece.Heights, piece.CellSize, Vector3.Zero, cx * cells, cz * cells, cells, Color, far ? 4 : 1);
         // The layered rock over the chunk's tall slopes: the face is what the slope looks like.
         if (RockFaces.In(piece.WorldId, cx, cz, far) is { } faces) mb.Append(faces);
         if (RegionProps.Mesh(piece, cx, cz, far) is { } props) mb.Append(props);
-        return mb.Build(name);
+        var mesh = mb.Build(name);
+        // The ground's cast shade came in its colours' alpha; it rides to the renderer in a channel of its own, and
+        // the whole chunk is opaque (what was appended carries none).
+        var colors = mesh.Colors;
+        var cast = new float[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            cast[i] = colors[i].W;
+            colors[i].W = 1f;
+        }
+        mesh.CastShade = cast;
+        return mesh;
     });
 
     private static readonly Vector4 Bark = Rgb(96, 68, 46);

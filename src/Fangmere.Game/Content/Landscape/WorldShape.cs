@@ -175,5 +175,8 @@ public static class WorldShape
         return c;
     }
 
+    /// <summary><see cref="GroundColor"/>, with the baked shade cast by crowns and rocks (<see cref="GroundShade.Cast"/>) in its alpha.</summary>
+    public static Vector4 GroundColorAndCast(Vector3 p, Vector3 n) => GroundColor(p, n) with { W = GroundShade.Cast(p) };
+
     private static Vector4 RegionColor(RegionStyle r, Vector3 p, Vector3 n) => GroundShading.Color(r, p, n, Waters);
 }

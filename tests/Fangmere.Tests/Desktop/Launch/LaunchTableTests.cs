@@ -26,6 +26,8 @@ public sealed class LaunchTableTests
     [InlineData("--frames 0", "--frames")]
     [InlineData("--render-scale 49", "--render-scale")]
     [InlineData("--render-scale 101", "--render-scale")]
+    [InlineData("--shadows yes", "--shadows")]
+    [InlineData("--shadows", "--shadows")]
     [InlineData("--seed 2147483648", "--seed")]
     [InlineData("--lineup cats", "--lineup")]
     [InlineData("--showcase dance", "--showcase")]
@@ -67,6 +69,15 @@ public sealed class LaunchTableTests
         Assert.Equal(50, o.RenderScale);
         Assert.False(LaunchTable.Parse(["--showcase", "herd"], out _)!.Showcases.QuitAtEnd);
         Assert.Null(LaunchTable.Parse(["--showcase", "herd"], out _)!.RenderScale);
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void TheShadowsFlagIsOnOrOffAndAbsentLeavesTheSettings(string value, bool on)
+    {
+        Assert.Equal(on, LaunchTable.Parse(["--shadows", value], out _)!.Shadows);
+        Assert.Null(LaunchTable.Parse(["--tour"], out _)!.Shadows);
     }
 
     [Fact]

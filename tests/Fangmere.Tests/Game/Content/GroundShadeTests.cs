@@ -21,6 +21,23 @@ public sealed class GroundShadeTests
         var lit = GroundShade.At(Map.OnGround(sunSide.X, sunSide.Y));
         Assert.InRange(shaded, 0.5f, 1f - GroundShade.CrownStrength * 0.8f);
         Assert.True(lit > shaded + 0.2f, $"the sun side reads {lit}, the shade {shaded}");
+        // That shade is all cast, the share a renderer with real shadows gives back.
+        var under = Map.OnGround(cast.X, cast.Y);
+        Assert.Equal(shaded, GroundShade.Cast(under), 2);
+    }
+
+    [Fact]
+    public void TheGroundsMeshCarriesItsCastShadeApartAndStaysOpaque()
+    {
+        var glade = Map.Pieces[0];
+        var chunk = WorldMeshes.TerrainChunk(glade, 3, 3, false);
+        Assert.Equal(chunk.Positions.Length, chunk.CastShade.Length);
+        Assert.All(chunk.Colors, c => Assert.Equal(1f, c.W));
+        Assert.All(chunk.CastShade, s => Assert.InRange(s, 0.05f, 1f));
+        for (var i = 0; i < chunk.Positions.Length; i += 7)
+        {
+            Assert.Equal(GroundShade.Cast(chunk.Positions[i] + glade.Position), chunk.CastShade[i], 4);
+        }
     }
 
     [Fact]

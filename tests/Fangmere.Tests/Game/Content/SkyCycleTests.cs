@@ -97,6 +97,21 @@ public sealed class SkyCycleTests
         Assert.True(SkyLook.At(12f, WeatherKind.Mist, 1f).FogDistanceScale < SkyLook.At(12f, WeatherKind.Rain, 1f).FogDistanceScale);
     }
 
+    [Fact]
+    public void TheSunsShadowsAreWholeInClearDaylightFadeAtDuskAndAreGoneByNightOrInMist()
+    {
+        Assert.Equal(1f, SkyLook.At(12f, WeatherKind.Clear, 0f).ShadowStrength);
+        Assert.Equal(1f, SkyLook.At(9f, WeatherKind.Clear, 0f).ShadowStrength);
+        var dusk = SkyLook.At(18.5f, WeatherKind.Clear, 0f).ShadowStrength;
+        Assert.InRange(dusk, 0.2f, 0.8f);
+        Assert.Equal(0f, SkyLook.At(0f, WeatherKind.Clear, 0f).ShadowStrength);
+        // Soft light casts little: rain and mist, as they come in.
+        var rain = SkyLook.At(12f, WeatherKind.Rain, 1f).ShadowStrength;
+        var mist = SkyLook.At(12f, WeatherKind.Mist, 1f).ShadowStrength;
+        Assert.True(rain < 0.2f && mist < 0.2f, $"rain {rain}, mist {mist}");
+        Assert.True(SkyLook.At(12f, WeatherKind.Rain, 0.5f).ShadowStrength > rain);
+    }
+
     /// <summary>The same seed with the weather on and off plays the same: positions of every animal after a hunt's worth of time.</summary>
     [Fact]
     public void DaylightAndWeatherChangeNoRuleOfTheGame()

@@ -77,24 +77,34 @@ public sealed class SettingsFileVersionTests
         Assert.Equal(read, PersistentDataCodec.Decode(PersistentDataCodec.Encode(new PersistentData { renderScalePercent = kept }))!.renderScalePercent);
 
     [Theory]
-    [InlineData(49)]
-    [InlineData(101)]
-    public void ASceneScaleOutOfRangeIsRefused(int scale)
+    [InlineData(49, 1)]
+    [InlineData(101, 1)]
+    [InlineData(60, 3)]
+    public void ASceneScaleOrShadowsOutOfRangeAreRefused(int scale, int shadows)
     {
         var bytes = PersistentDataCodec.Encode(new PersistentData());
-        bytes[^1] = (byte)scale;
+        bytes[^2] = (byte)scale;
+        bytes[^1] = (byte)shadows;
         Assert.Null(PersistentDataCodec.Decode(bytes));
     }
 
     [Theory]
-    [InlineData(5, 2)]
-    [InlineData(6, 1)]
-    public void AnOlderFileReadsWithTheSceneAtFullSize(byte version, int shorter)
+    [InlineData(ShadowChoice.Auto)]
+    [InlineData(ShadowChoice.On)]
+    [InlineData(ShadowChoice.Off)]
+    public void TheShadowsChoiceRoundTrips(ShadowChoice choice) =>
+        Assert.Equal(choice, PersistentDataCodec.Decode(PersistentDataCodec.Encode(new PersistentData { shadows = choice, reboundKeys = [(Fangmere.Engine.Input.Key.W, 'I')] }))!.shadows);
+
+    [Theory]
+    [InlineData(5, 3, 100)]
+    [InlineData(6, 2, 100)]
+    [InlineData(7, 1, 60)]
+    public void AnOlderFileReadsWithTheSceneAtFullSizeAndShadowsAuto(byte version, int shorter, int renderScale)
     {
-        var bytes = PersistentDataCodec.Encode(new PersistentData { uiScalePercent = 125, renderScalePercent = 60, windowWidth = 800, windowHeight = 600 });
+        var bytes = PersistentDataCodec.Encode(new PersistentData { uiScalePercent = 125, renderScalePercent = 60, shadows = ShadowChoice.Off, windowWidth = 800, windowHeight = 600 });
         bytes[4] = version;
         var read = PersistentDataCodec.Decode(bytes.AsSpan(0, bytes.Length - shorter))!;
-        Assert.Equal((125, 800, 100), (read.uiScalePercent, read.windowWidth, read.renderScalePercent));
+        Assert.Equal((125, 800, renderScale, ShadowChoice.Auto), (read.uiScalePercent, read.windowWidth, read.renderScalePercent, read.shadows));
     }
 
     [Fact]
@@ -113,7 +123,7 @@ public sealed class SettingsFileVersionTests
         var read = PersistentDataCodec.Decode(PersistentDataCodec.Encode(data))!;
         Assert.Equal(data.reboundKeys, read.reboundKeys);
 
-        var version5 = PersistentDataCodec.Encode(new PersistentData())[..^2];
+        var version5 = PersistentDataCodec.Encode(new PersistentData())[..^3];
         version5[4] = 5;
         Assert.Empty(PersistentDataCodec.Decode(version5)!.reboundKeys);
     }
@@ -128,7 +138,7 @@ public sealed class SettingsFileVersionTests
     public void ReboundKeysThatNoGameWroteAreRefused(byte[] keys)
     {
         // A version 6 file: the keys come last.
-        var bytes = PersistentDataCodec.Encode(new PersistentData())[..^2];
+        var bytes = PersistentDataCodec.Encode(new PersistentData())[..^3];
         bytes[4] = 6;
         Assert.NotNull(PersistentDataCodec.Decode([.. bytes, 0]));
         Assert.Null(PersistentDataCodec.Decode([.. bytes, .. keys]));

@@ -46,12 +46,22 @@ public sealed class SettingsDisplayTests
         Assert.Equal("100 %", display.renderScaleValue.Value);
         display.OnPressedRenderScale();
         display.OnPressedRenderScale();
+        // Auto, on, off and round again.
+        Assert.Equal("Auto", display.shadowsValue!.Value);
+        display.OnPressedShadows();
+        Assert.Equal("On", display.shadowsValue.Value);
+        display.OnPressedShadows();
+        display.OnPressedShadows();
+        Assert.Equal("Auto", display.shadowsValue.Value);
+        display.OnPressedShadows();
+        display.OnPressedShadows();
+        Assert.Equal("Off", display.shadowsValue.Value);
 
         display.OnPressedBack();
         Assert.True(display.optionsCard.ActiveInHierarchy);
         menu.OnPressedCloseButton();
         var saved = PersistentDataCodec.Decode(File.ReadAllBytes(GameManager.instance!.persistentDataManager!.persistentDataPath!))!;
-        Assert.Equal((75, WindowMode.Fullscreen, FrameCap.Fps30, false, 80), (saved.uiScalePercent, saved.windowMode, saved.frameCap, saved.vsyncOn, saved.renderScalePercent));
+        Assert.Equal((75, WindowMode.Fullscreen, FrameCap.Fps30, false, 80, ShadowChoice.Off), (saved.uiScalePercent, saved.windowMode, saved.frameCap, saved.vsyncOn, saved.renderScalePercent, saved.shadows));
         Assert.Same(Settings, GameManager.instance.persistentDataManager.persistentData);
     }
 
