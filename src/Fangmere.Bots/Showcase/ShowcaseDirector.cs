@@ -478,6 +478,23 @@ public sealed class ShowcaseDirector : Behaviour
         Mark("meat flying");
         yield return Wait.Until(() => leader.IsInFreeMovementState);
         Mark("feast over");
+        if (watchAgain) yield return WatchAfterTheMeat(deer);
+    }
+
+    /// <summary>Once the prey is eaten and gone, the hunt watched once more (drawn with stand-ins), and left with Esc.</summary>
+    private IEnumerator WatchAfterTheMeat(PreyAnimal prey)
+    {
+        yield return Wait.Until(() => !prey.IsAlive);
+        yield return Wait.Seconds(0.5f);
+        var watch = Game.Watch.HuntWatch.Instance!;
+        pad.Tap(Key.L);
+        yield return null;
+        yield return null;
+        Mark(watch.IsActive ? "watching again after the meat" : "the hunt cannot be watched after the meat");
+        yield return Wait.Realtime(3f);
+        pad.Tap(Key.Escape);
+        yield return null;
+        Mark("watch left with Esc");
     }
 
     /// <summary>The hunt watched again from the meat menu: the orbit swung round, half speed, the hunt's own camera, a photo, to its end.</summary>

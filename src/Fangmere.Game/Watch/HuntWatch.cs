@@ -50,6 +50,8 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     public Text? stateText;
 
     private readonly HuntTrace trace = new();
+    private readonly HuntStandIns standIns = new();
+    private int preyBody;
     private readonly List<Transform> gathered = [];
     private readonly List<Canvas> hiddenCanvases = [];
     // What the kill left that the hunt never showed (the meat lying ready): out of the picture while watching.
@@ -106,10 +108,15 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     /// <summary>Where the watch last drew the camera from, so a photo of the watch starts there.</summary>
     public Vector3 CameraPosition { get; private set; }
 
-    /// <summary>Whether the last hunt ended in a kill whose every part still stands, and nothing else holds the screen.</summary>
+    /// <summary>Whether the last hunt ended in a kill and nothing else holds the screen.</summary>
     public bool CanWatch =>
-        !IsActive && phase == Phase.Ready && trace.Count >= 2 && trace.AllAlive && Time.TimeScale == 1f && EngineCamera.Main(Host) is not null
+        !IsActive && phase == Phase.Ready && trace.Count >= 2 && CameraStands && Time.TimeScale == 1f && EngineCamera.Main(Host) is not null
         && settingsMenu?.IsOpen != true && Host.Sdk.Overlay?.IsShowing != true && PhotoMode.Instance?.IsActive != true;
+
+    /// <summary>Whether the stand-ins of removed parts stand now (a watch of a prey already cleared away).</summary>
+    public bool StandInsStanding => standIns.Standing;
+
+    private bool CameraStands => trace.PartCount > 0 && trace.Part(0).IsAlive;
 
     protected override void Awake() => Host.DrawLenders.Add(this);
 
@@ -117,6 +124,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     {
         if (IsActive) Leave();
         Host.DrawLenders.Remove(this);
+        standIns.Clear();
         trace.Clear();
     }
 
@@ -139,6 +147,8 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         if (ownCanvas is not null) ownCanvas.Enabled = true;
         leftovers.Clear();
         foreach (var piece in Host.FindObjectsOfType<CurrencyObject>()) leftovers.Add((piece.Transform, Vector3.Zero));
+        // A prey eaten and cleared away since is drawn by a stand-in for the watch alone.
+        standIns.Raise(Host, trace);
         watchTime = trace.StartTime;
         HalfSpeed = false;
         HuntCamera = false;
@@ -158,6 +168,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         }
         hiddenCanvases.Clear();
         leftovers.Clear();
+        standIns.TakeDown();
         Time.TimeScale = savedTimeScale;
         GameManager.instance?.audioManager?.ResumePausedSounds();
     }
@@ -245,7 +256,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         var photo = PhotoMode.Instance?.IsActive == true;
         for (var i = 0; i < n; i++)
         {
-            var t = trace.Part(i);
+            var t = standIns.Drawn(i);
             if (!t.IsAlive) continue;
             savedPositions[i] = t.LocalPosition;
             savedRotations[i] = t.LocalRotation;
@@ -262,7 +273,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             t.SetLocalForDrawing(t.LocalPosition, t.LocalRotation, Vector3.Zero);
         }
         lent = true;
-        if (prey is { IsAlive: true } shown) focus = shown.Body.Position + new Vector3(0f, focusHeight, 0f);
+        if (standIns.Drawn(preyBody) is { IsAlive: true } shown) focus = shown.Position + new Vector3(0f, focusHeight, 0f);
         var cam = trace.Part(0);
         if (!orbitPlaced) PlaceOrbit(cam.Position);
         if (!photo && !HuntCamera && cam.Parent is null && cam.IsAlive)
@@ -281,7 +292,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         lent = false;
         for (var i = 0; i < trace.PartCount; i++)
         {
-            var t = trace.Part(i);
+            var t = standIns.Drawn(i);
             if (t.IsAlive) t.SetLocalForDrawing(savedPositions[i], savedRotations[i], savedScales[i]);
         }
         foreach (var (t, scale) in leftovers)
@@ -329,10 +340,11 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         var hunted = gm?.preyAnimal;
         if (phase != Phase.Tracing)
         {
-            if (phase == Phase.Ready && !trace.AllAlive)
+            if (phase == Phase.Ready && !CameraStands)
             {
                 phase = Phase.None;
                 prey = null;
+                standIns.Clear();
                 trace.Clear();
             }
             if (hunted is { IsAlive: true, hunted: true, HP: > 0 } && hunted != prey) Begin(host, gm!, hunted);
@@ -343,6 +355,7 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             // Got away, or the pack gave up: nothing of it to watch.
             phase = Phase.None;
             prey = null;
+            standIns.Clear();
             trace.Clear();
             if (hunted is { IsAlive: true, hunted: true, HP: > 0 }) Begin(host, gm!, hunted);
             return;
@@ -372,7 +385,9 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             if (wolf.IsAlive && wolf.HasJoined) Gather(wolf.Transform);
         }
         trace.Begin(gathered);
+        preyBody = Math.Max(0, gathered.IndexOf(target.Body));
         gathered.Clear();
+        standIns.Note(trace);
         prey = target;
         phase = Phase.Tracing;
         clock = 0f;

@@ -119,7 +119,6 @@ public sealed class HuntWatchTests
         host.Input.TapKey(Key.Enter);
         Assert.True(host.RunUntil(() => !deer.IsAlive, 10f));
         Assert.True(w.Gm.meatCount > count);
-        Assert.False(watch.CanWatch);
     }
 
     [Fact]
@@ -199,5 +198,43 @@ public sealed class HuntWatchTests
         Assert.False(watch.IsActive);
         Assert.Equal(1f, w.Host.Time.TimeScale);
         Assert.True(deer.IsAlive);
+    }
+
+    [Fact]
+    public void APreyClearedAwayIsWatchedThroughStandInsThatGoWithTheWatch()
+    {
+        using var w = new PackWorld(config: MeatMenu);
+        var host = w.Host;
+        var watch = HuntWatch.Instance!;
+        var deer = HuntToTheMeatMenu(w);
+        var deerParts = deer.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count;
+        host.Input.TapKey(Key.Enter);
+        Assert.True(host.RunUntil(() => !deer.IsAlive, 10f), "the deer was never cleared away");
+        host.Run(1f);
+        Assert.True(watch.CanWatch);
+
+        var ids = host.AllObjects.Where(o => o.IsAlive).Select(o => o.InstanceId).ToHashSet();
+        var count = host.ObjectCount;
+        host.Input.TapKey(Key.L);
+        host.Step();
+        Assert.True(watch.IsActive);
+        Assert.True(watch.StandInsStanding);
+        // The pack is on its way here: the game's own first frame at a standstill turns a walking wolf by a last
+        // bit (it does so under any stop of time), so the stopped game is the one after that frame.
+        host.Step();
+        var before = StateOf(host).Where(s => ids.Contains(s.Id)).ToList();
+        // The deer is drawn again by stand-ins of each of its drawn parts, running where it ran.
+        Assert.Equal(deerParts, host.FindObjectsOfType<MeshRenderer>().Count(r => !ids.Contains(r.GameObject.InstanceId)));
+        host.Run(0.5f);
+        watch.Lend(host);
+        var drawnAt = watch.Focus;
+        watch.Return(host);
+        Assert.True(Vector3.Distance(drawnAt, w.Leader.Body.Position) > 3f, "the stand-in deer is not where the hunt ran");
+
+        Assert.True(host.RunUntil(() => !watch.IsActive, 20f));
+        Assert.False(watch.StandInsStanding);
+        Assert.Equal(count, host.ObjectCount);
+        Assert.Equal(before, StateOf(host));
+        Assert.True(watch.CanWatch);
     }
 }
