@@ -158,9 +158,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host), shadowed: true);
 
     /// <summary>One camera's view into the bound target (the screen, or a texture the caller has begun).</summary>
-    public void DrawView(GameHost host, EngineCamera? cam) => DrawView(host, cam, shadowed: false);
+    /// <param name="widen">Orthographic views only: how many times the camera's own width and height to take in.</param>
+    public void DrawView(GameHost host, EngineCamera? cam, float widen = 1f) => DrawView(host, cam, shadowed: false, widen);
 
-    private void DrawView(GameHost host, EngineCamera? cam, bool shadowed)
+    private void DrawView(GameHost host, EngineCamera? cam, bool shadowed, float widen = 1f)
     {
         shadowing = shadowed && shadows.Active && shadowPrograms is not null;
         (lit, flat, instanced) = shadowing ? shadowPrograms!.Value : plainPrograms;
@@ -178,7 +179,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Target = ToRender(eye + t.Forward),
             Up = ToRender(t.Up),
             // Raylib's orthographic "field of view" is the view's full height in units.
-            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f * widen : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         viewMask = cam.CullingMask;

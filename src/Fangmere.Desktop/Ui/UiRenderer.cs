@@ -21,7 +21,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Vector2> b = [];
     private readonly List<Vector2> c = [];
     private readonly Dictionary<Sprite, Texture2D> spriteTextures = [];
-    private readonly Dictionary<string, (Texture2D Texture, bool FlipY)> externalTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Texture2D Texture, bool FlipY, Vector4 Window)> externalTextures = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<UiText, StrongBox<float>> lastTextPixels = [];
 
     public UiRenderer(GameHost host, string? fontPath = null)
@@ -62,7 +62,14 @@ public sealed unsafe class UiRenderer : IDisposable
     public UiFonts? Display { get; }
 
     /// <summary>Makes a texture the renderer does not own (a render target) available to sprites under a key.</summary>
-    public void RegisterTexture(string key, Texture2D texture, bool flipY = false) => externalTextures[key] = (texture, flipY);
+    public void RegisterTexture(string key, Texture2D texture, bool flipY = false) => RegisterTexture(key, texture, flipY, WholeTexture);
+
+    /// <param name="window">The part of the texture a sprite shows, in texture coordinates: left, bottom, width and height.</param>
+    public void RegisterTexture(string key, Texture2D texture, bool flipY, Vector4 window) => externalTextures[key] = (texture, flipY, window);
+
+    private static readonly Vector4 WholeTexture = new(0f, 0f, 1f, 1f);
+
+    private static Vector2 InWindow(Vector4 window, float u, float v) => new(window.X + u * window.Z, window.Y + v * window.W);
 
     public void UnregisterTexture(string key) => externalTextures.Remove(key);
 
@@ -139,12 +146,12 @@ public sealed unsafe class UiRenderer : IDisposable
                 DrawVectorSprite(sprite, target, color, px);
                 return;
             }
-            if (TextureOf(sprite, out var texture, out var flipY))
+            if (TextureOf(sprite, out var texture, out var flipY, out var window))
             {
                 ShapeOutline(image, target, px, a);
                 if (!ApplyFill(image, target, a, b)) return;
                 var t = target;
-                painter.FillConvexTextured(b, UiPainter.ToColor(color), texture.Id, p => new Vector2(
+                painter.FillConvexTextured(b, UiPainter.ToColor(color), texture.Id, p => InWindow(window,
                     (p.X - t.X) / t.Width,
                     flipY ? (p.Y - t.Y) / t.Height : 1f - (p.Y - t.Y) / t.Height));
             }
@@ -369,15 +376,17 @@ public sealed unsafe class UiRenderer : IDisposable
         return new UiRect(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
     }
 
-    private bool TextureOf(Sprite sprite, out Texture2D texture, out bool flipY)
+    private bool TextureOf(Sprite sprite, out Texture2D texture, out bool flipY, out Vector4 window)
     {
         flipY = false;
+        window = WholeTexture;
         if (sprite.TextureKey is not null)
         {
             if (externalTextures.TryGetValue(sprite.TextureKey, out var ext))
             {
                 texture = ext.Texture;
                 flipY = ext.FlipY;
+                window = ext.Window;
                 return true;
             }
             texture = default;
@@ -514,10 +523,10 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             DrawVectorSprite(sprite, target, tint, e.PixelScale);
         }
-        else if (TextureOf(sprite, out var texture, out var flipY))
+        else if (TextureOf(sprite, out var texture, out var flipY, out var window))
         {
             UiOutlines.Rectangle(target, a);
-            painter.FillConvexTextured(a, UiPainter.ToColor(tint), texture.Id, p => new Vector2(
+            painter.FillConvexTextured(a, UiPainter.ToColor(tint), texture.Id, p => InWindow(window,
                 (p.X - target.X) / target.Width,
                 flipY ? (p.Y - target.Y) / target.Height : 1f - (p.Y - target.Y) / target.Height));
         }
