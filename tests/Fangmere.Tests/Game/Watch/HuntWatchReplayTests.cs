@@ -39,6 +39,13 @@ public sealed class HuntWatchReplayTests
             Assert.False(watch.IsActive);
             host.Input.TapKey(Key.Enter);
             host.Run(6f);
+            // Once more after the deer is gone: drawn by stand-ins, which are objects of the run while they stand.
+            host.Input.TapKey(Key.L);
+            host.Step();
+            Assert.True(watch.StandInsStanding);
+            host.Run(1.2f);
+            host.Input.TapKey(Key.Escape);
+            host.Run(1f);
             recordedFrames = recorder.Frames;
             recorder.Finish("prefs.json", []);
         }
