@@ -15,7 +15,7 @@ public static class StrataFace
     /// One upright line of the face: from <see cref="Top"/> (on the high ground, x and z) the ground falls away along
     /// <see cref="Down"/> (a unit direction into the open air) for <see cref="Reach"/> units.
     /// </summary>
-    public readonly record struct Column(Vector2 Top, Vector2 Down, float Reach, float Bulge = 0f, float MaxOut = float.PositiveInfinity);
+    public readonly record struct Column(Vector2 Top, Vector2 Down, float Reach, float Bulge = 0f, float MaxOut = float.PositiveInfinity, int Id = 0);
 
     /// <summary>The layers: their boundaries' heights (world y, rising), and a colour for each band between two.</summary>
     public sealed record Layers(float[] Heights, Vector4[] Colors);
@@ -44,10 +44,11 @@ public static class StrataFace
 
     /// <summary>
     /// Adds the face over a strip of neighbouring columns to the builders <paramref name="into"/> hands out (by a
-    /// point of each quad, so a face can be split into the world's chunks). Columns whose ground drops less than
-    /// <paramref name="minDrop"/> break the strip.
+    /// point of each quad, so a face can be split into the world's chunks; null leaves the quad out). Columns whose
+    /// ground drops less than <paramref name="minDrop"/> break the strip, and so does a gap in the columns' ids: a
+    /// column's shape comes from its id alone, so any run of a strip builds the same face as the whole.
     /// </summary>
-    public static void Build(IReadOnlyList<Column> strip, Func<float, float, float> ground, Layers layers, float minDrop, int seed, Func<Vector3, MeshBuilder> into)
+    public static void Build(IReadOnlyList<Column> strip, Func<float, float, float> ground, Layers layers, float minDrop, int seed, Func<Vector3, MeshBuilder?> into, bool ledges = true)
     {
         var rows = layers.Heights.Length;
         // Per column: the face's two vertices at each row, the top of the band below and the bottom of the band above.
@@ -64,7 +65,10 @@ public static class StrataFace
                 continue;
             }
             var points = new Vector3[rows, 2];
-            var wobble = 0.6f * (WorldNoise.Value(col.Top.X * 0.07f, col.Top.Y * 0.07f, seed) - 0.5f);
+            // The layers dip and rise along the face, broadly and in small steps, so no two stretches repeat.
+            var wobble = 1.6f * (WorldNoise.Value(col.Top.X * 0.025f, col.Top.Y * 0.025f, seed) - 0.5f) + 0.5f * (WorldNoise.Value(col.Top.X * 0.13f, col.Top.Y * 0.13f, seed + 1) - 0.5f);
+            // Now and then a joint: the rock stands back the whole height of the face, a crack between two blocks.
+            var joint = WorldNoise.Hash(col.Id, seed, 97) < 0.14f ? 0.5f : 0f;
             for (var r = 0; r < rows; r++)
             {
                 // The layers run on through the ground; the face shows the part between its foot (sunk) and its top.
@@ -77,11 +81,11 @@ public static class StrataFace
                 {
                     // side 0: the top of the band below this row; side 1: the bottom of the band above it.
                     var band = r - 1 + side;
-                    var jut = atFoot || band < 0 || band >= rows - 1 ? 0f : Jut(c, band, side, seed, col.Top);
+                    var jut = atFoot || band < 0 || band >= rows - 1 ? 0f : Jut(col.Id, band, side, seed, col.Top);
                     var lift = WorldNoise.SmoothStep(low, low + 2.5f, MathF.Max(y, low));
                     // Toward the rim the slope rounds over, and a straight band between two rows would cut under it.
                     var rim = 0.9f * WorldNoise.SmoothStep(high - 3f, high, y);
-                    var push = Standoff + rim + (jut + col.Bulge) * (0.35f + 0.65f * lift);
+                    var push = Standoff + rim + MathF.Max(0f, (jut + col.Bulge) * (0.35f + 0.65f * lift) - joint);
                     push = MathF.Max(0f, MathF.Min(push, col.MaxOut - t));
                     var p = col.Top + col.Down * (t + push);
                     points[r, side] = new Vector3(p.X, atFoot ? ground(p.X, p.Y) - FootSink : y, p.Y);
@@ -94,7 +98,7 @@ public static class StrataFace
                 last = null;
                 continue;
             }
-            if (last is not null) Stitch(last, points, strip[c - 1].Down, layers, c, seed, into);
+            if (last is not null && strip[c - 1].Id == col.Id - 1) Stitch(last, points, strip[c - 1].Down, layers, col.Id, seed, into, ledges);
             last = points;
         }
     }
@@ -149,7 +153,7 @@ public static class StrataFace
         return (lo + hi) / 2f;
     }
 
-    private static void Stitch(Vector3[,] a, Vector3[,] b, Vector2 down, Layers layers, int column, int seed, Func<Vector3, MeshBuilder> into)
+    private static void Stitch(Vector3[,] a, Vector3[,] b, Vector2 down, Layers layers, int column, int seed, Func<Vector3, MeshBuilder?> into, bool ledges)
     {
         var outward = new Vector3(down.X, 0f, down.Y);
         var rows = layers.Heights.Length;
@@ -165,7 +169,7 @@ public static class StrataFace
             var color = (layers.Colors[band] * shade) with { W = 1f };
             Face(into(a0), a0, b0, b1, a1, outward, color);
             // Where this band meets the one above: a shelf if it juts out past it, the underside of an overhang if not.
-            if (band + 1 >= rows - 1) continue;
+            if (!ledges || band + 1 >= rows - 1) continue;
             var a2 = a[band + 1, 1];
             var b2 = b[band + 1, 1];
             if (Vector3.DistanceSquared(a1, a2) + Vector3.DistanceSquared(b1, b2) < 0.01f) continue;
@@ -176,8 +180,9 @@ public static class StrataFace
     }
 
     /// <summary>A quad wound to face <paramref name="outward"/>.</summary>
-    private static void Face(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector4 color)
+    private static void Face(MeshBuilder? mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector4 color)
     {
+        if (mb is null) return;
         var n = Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a);
         if (Vector3.Dot(n, outward) < 0f) mb.Quad(a, d, c, b, color);
         else mb.Quad(a, b, c, d, color);

@@ -8,10 +8,17 @@ public sealed class RockFacesTests
 {
     private static IEnumerable<(Vector3 World, int Region)> Vertices(bool far)
     {
-        foreach (var ((region, _, _), mesh) in RockFaces.All(far))
+        foreach (var piece in WorldMap.Instance.Pieces)
         {
-            var origin = WorldMap.Instance.Pieces[region].Position;
-            foreach (var p in mesh.Positions) yield return (p + origin, region);
+            var perSide = (piece.Resolution - 1) / WorldBuilder.ChunkCells;
+            for (var cz = 0; cz < perSide; cz++)
+            {
+                for (var cx = 0; cx < perSide; cx++)
+                {
+                    if (RockFaces.In(piece.WorldId, cx, cz, far) is not { } mesh) continue;
+                    foreach (var p in mesh.Positions) yield return (p + piece.Position, piece.WorldId);
+                }
+            }
         }
     }
 
@@ -46,6 +53,23 @@ public sealed class RockFacesTests
             var ground = far ? RockFaces.CoarseHeight(piece, p.X, p.Z) : map.SampleHeight(p);
             // Only the foot is sunk, by a little, so uneven ground never shows a gap under it.
             Assert.True(p.Y >= ground - StrataFace.FootSink - 0.05f, $"a face vertex at {p} is {ground - p.Y:0.00} under the ground");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChunksFacesAddUpToTheWholeFaceWithNoQuadLostOrDrawnTwice(bool far)
+    {
+        var whole = RockFaces.Whole(far).Positions;
+        var chunks = Vertices(far).Select(v => v.World).ToArray();
+        Assert.Equal(whole.Length, chunks.Length);
+        // Each coordinate on its own, sorted: the chunks' own space moves a vertex by a rounding, no more.
+        foreach (var axis in new Func<Vector3, float>[] { p => p.X, p => p.Y, p => p.Z })
+        {
+            var a = whole.Select(axis).Order().ToArray();
+            var b = chunks.Select(axis).Order().ToArray();
+            for (var i = 0; i < a.Length; i++) Assert.True(MathF.Abs(a[i] - b[i]) < 0.01f, $"the chunks' faces differ from the whole at {a[i]} against {b[i]}");
         }
     }
 
