@@ -36,6 +36,7 @@ public static class HuntWatchContent
         watch.ownCanvas = canvas;
 
         var strip = UiBuilder.CreateRect(canvas.Transform, "Strip", new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(1760, 156));
+        watch.stripGroup = strip.GameObject.AddComponent<CanvasGroup>();
         UiBuilder.AddImage(strip, UiPalette.WithAlpha(UiPalette.Ink, 0.72f), ImageShape.RoundedRectangle, 26f).RaycastTarget = false;
         var state = UiBuilder.CreateRect(strip.Transform, "State", new Vector2(0f, 1f), new Vector2(36, -38), new Vector2(900, 50), new Vector2(0f, 0.5f));
         watch.stateText = UiBuilder.AddText(state, HuntWatchLines.NormalSpeed, 36, UiPalette.White, TextAlignment.Left, true);
@@ -52,6 +53,15 @@ public static class HuntWatchContent
         watch.progressFill.RaycastTarget = false;
         watch.progressFill.FillMethod = FillMethod.Horizontal;
         watch.progressFill.FillAmount = 0f;
+        // Said when L finds nothing to watch, over the playing game: it takes no click.
+        var message = UiBuilder.CreateRect(canvas.Transform, "Message", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1100, 76));
+        UiBuilder.AddImage(message, UiPalette.WithAlpha(UiPalette.Ink, 0.82f), ImageShape.RoundedRectangle, 28f).RaycastTarget = false;
+        watch.messageText = UiBuilder.CreateLabel(message.Transform, "Text", "", 32, UiPalette.White, 0f, TextAlignment.Center, true);
+        watch.messageText.RaycastTarget = false;
+        watch.messageGroup = message.GameObject.AddComponent<CanvasGroup>();
+        watch.messageGroup.BlocksRaycasts = false;
+        watch.messageGroup.Alpha = 0f;
+        watch.messageSeconds = 2.5f;
         canvas.Enabled = false;
         return watch;
     }

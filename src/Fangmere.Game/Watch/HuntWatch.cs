@@ -48,6 +48,13 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     public Canvas? ownCanvas;
     public Image? progressFill;
     public Text? stateText;
+    /// <summary>The strip shown while watching; hidden while only the message shows.</summary>
+    public CanvasGroup? stripGroup;
+    /// <summary>The short line said when L finds nothing to watch.</summary>
+    public CanvasGroup? messageGroup;
+    public Text? messageText;
+    public float messageSeconds = 2.5f;
+    private float messageLeft;
 
     private readonly HuntTrace trace = new();
     private readonly HuntStandIns standIns = new();
@@ -144,6 +151,8 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
             canvas.Enabled = false;
             hiddenCanvases.Add(canvas);
         }
+        SetMessage(null);
+        if (stripGroup is not null) stripGroup.Alpha = 1f;
         if (ownCanvas is not null) ownCanvas.Enabled = true;
         leftovers.Clear();
         foreach (var piece in Host.FindObjectsOfType<CurrencyObject>()) leftovers.Add((piece.Transform, Vector3.Zero));
@@ -177,7 +186,20 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     {
         if (!IsActive)
         {
-            if (Input.GetKeyDown(Key.L) || Input.GetButtonDown(GamepadButton.Back)) Enter();
+            if (Input.GetKeyDown(Key.L) || Input.GetButtonDown(GamepadButton.Back))
+            {
+                Enter();
+                // Said only over play: a menu or a photo being framed has the screen.
+                if (!IsActive && Time.TimeScale == 1f && settingsMenu?.IsOpen != true && PhotoMode.Instance?.IsActive != true)
+                {
+                    SetMessage(phase == Phase.Tracing ? HuntWatchLines.StillHunting : HuntWatchLines.NothingYet);
+                }
+            }
+            if (messageLeft > 0f)
+            {
+                messageLeft -= Time.UnscaledDeltaTime;
+                if (messageLeft <= 0f) SetMessage(null);
+            }
             if (!IsActive) return;
         }
         // A photo being framed holds the watch where it is; photo mode has the keys.
@@ -199,6 +221,20 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
         Input.MuteRestOfFrame();
         if (watchTime >= trace.EndTime) Leave();
     }
+
+    /// <summary>Shows a short line on the watch's canvas over the game, or takes it away.</summary>
+    private void SetMessage(string? message)
+    {
+        if (messageText is not null) messageText.Value = message ?? "";
+        if (messageGroup is not null) messageGroup.Alpha = message is null ? 0f : 1f;
+        messageLeft = message is null ? 0f : messageSeconds;
+        if (IsActive) return;
+        if (stripGroup is not null) stripGroup.Alpha = 0f;
+        if (ownCanvas is not null) ownCanvas.Enabled = message is not null;
+    }
+
+    /// <summary>The line said when L found nothing to watch, or null.</summary>
+    public string? Message => messageLeft > 0f ? messageText?.Value : null;
 
     private void ShowState()
     {

@@ -19,4 +19,6 @@ public static class HuntWatchLines
     public const string Hint = "Drag, arrows, right stick: turn   Wheel, {Q}/{E}, bumpers: zoom   {Space}, X: half speed   Tab, Y: hunt camera   {P}: photo   Esc, B: play on";
     public const string MeatButton = "Watch again (L)";
     public const string PlayOn = "Play on";
+    public const string NothingYet = "No kill to watch yet: after one, L plays the hunt again";
+    public const string StillHunting = "After the kill, L plays this hunt again";
 }

@@ -179,7 +179,7 @@ public sealed class HuntWatchTests
     }
 
     [Fact]
-    public void AHuntThatGetsAwayLeavesNothingToWatch()
+    public void AHuntThatGetsAwayLeavesNothingToWatchAndLSaysSo()
     {
         using var w = new PackWorld(withMember: false);
         var watch = HuntWatch.Instance!;
@@ -189,6 +189,12 @@ public sealed class HuntWatchTests
         var samples = watch.Trace.Count;
         for (var i = 0; i < 10; i++) w.Host.Redraw();
         Assert.Equal(samples, watch.Trace.Count);
+        // L in the middle of the chase says when it can be watched, and the chase goes on.
+        w.Host.Input.TapKey(Key.L);
+        w.Host.Step();
+        Assert.False(watch.IsActive);
+        Assert.Equal(HuntWatchLines.StillHunting, watch.Message);
+        Assert.True(watch.IsTracing);
         w.Gm.HuntFailed();
         w.Host.Run(1f);
         Assert.False(watch.IsTracing);
@@ -198,6 +204,13 @@ public sealed class HuntWatchTests
         Assert.False(watch.IsActive);
         Assert.Equal(1f, w.Host.Time.TimeScale);
         Assert.True(deer.IsAlive);
+        Assert.Equal(HuntWatchLines.NothingYet, watch.Message);
+        Assert.True(watch.ownCanvas!.Enabled);
+        Assert.Equal(0f, watch.stripGroup!.Alpha);
+        // The line goes by itself, and its canvas with it.
+        w.Host.Run(3f);
+        Assert.Null(watch.Message);
+        Assert.False(watch.ownCanvas.Enabled);
     }
 
     [Fact]
