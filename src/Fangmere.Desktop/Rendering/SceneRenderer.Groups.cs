@@ -35,8 +35,11 @@ public sealed partial class SceneRenderer
         // The parts of a body mostly share their overlay: its glow is looked up once for them all.
         EngineMaterial? lastOverlay = null, glow = null;
         var rim = false;
-        foreach (var r in group.Parts)
+        // Indexed: a foreach over the read-only list would box an enumerator for every body every frame.
+        var parts = group.Parts;
+        for (var i = 0; i < parts.Count; i++)
         {
+            var r = parts[i];
             if (r.Mesh is null || distance > r.CullDistance || r.Fade <= 0.01f || !r.IsActiveAndEnabled || !Draws(r.GameObject)) continue;
             var materials = r.Materials;
             var overlay = materials.Count == 2 ? materials[1] : null;
