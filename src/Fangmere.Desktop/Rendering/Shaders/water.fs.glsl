@@ -21,10 +21,17 @@ void main()
     float dist = length(toEye);
     vec3 V = toEye / max(dist, 1e-4);
     float facing = max(dot(N, V), 0.0);
-    float fresnel = pow(1.0 - facing, 3.0);
+    // Powers by multiplying: the same curves as pow(), far cheaper per pixel on a software rasteriser.
+    float grazing = 1.0 - facing;
+    float fresnel = grazing * grazing * grazing;
     vec3 col = mix(fragColor.rgb, skyColor, fresnel * 0.8);
     vec3 H = normalize(V - lightDir);
-    col += vec3(1.0) * pow(max(dot(N, H), 0.0), 80.0) * 0.6;
+    float g = max(dot(N, H), 0.0);
+    float g2 = g * g;
+    float g4 = g2 * g2;
+    float g16 = g4 * g4; g16 *= g16;
+    float g64 = g16 * g16; g64 *= g64;
+    col += vec3(1.0) * (g64 * g16) * 0.6;
     float alpha = mix(fragColor.a, 0.95, fresnel);
 
     // The foam: a band just off the waterline that swells and ebbs, broken along the shore.
