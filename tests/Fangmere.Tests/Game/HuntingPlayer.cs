@@ -5,17 +5,18 @@ using Fangmere.Engine.Hosting;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.Landscape;
+using Fangmere.Game.Frame;
 using Fangmere.Game.Prey;
 using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game;
 
 /// <summary>
-/// A player who knows nothing of the lock rule: it heads for the nearest prey of its region (never a boss), bites
+/// A player who knows nothing of the lock rule: it heads for the nearest prey of its home's region (never a boss), bites
 /// as soon as the pointer enters the orange zone (or, as a good player, waits for the red one), collects the meat,
-/// closes every bubble and uses the home button when its hint asks. A prey it has run after for a while without the
-/// lock ring ever filling (one that got away from a chase runs on but takes no new lock) it leaves be for a minute,
-/// as anyone would. Given a boss, it walks up to it, accepts the challenge and chases it. It acts through the stick
+/// closes every bubble and uses the home button when its hint asks. A prey it has run after for a while without a
+/// chase starting, or close behind for a few seconds with no lock ring showing on it (one that got away from a chase,
+/// or was alarmed before another chase, runs on but takes no new lock), it leaves be for a minute, as anyone would. Given a boss, it walks up to it, accepts the challenge and chases it. It acts through the stick
 /// and the keys only.
 /// </summary>
 public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
@@ -36,7 +37,12 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
     public const float GiveUpSeconds = 20f;
     public const float IgnoreSeconds = 60f;
 
+    /// <summary>Seconds running close behind a fleeing prey with no lock ring on it after which it is given up too.</summary>
+    public const float NoRingSeconds = 5f;
+    public const float RingRange = 12f;
+
     private readonly Dictionary<PreyAnimal, float> ignoredUntil = [];
+    private float closeWithoutRing;
     private PreyAnimal? pursued;
     private float pursuedSince;
 
@@ -110,13 +116,14 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
             // A chase restarts the patience: a prey that gets away is followed a while longer, then left be.
             pursued = chased;
             pursuedSince = host.Time.Time;
+            closeWithoutRing = 0f;
         }
         var target = gm.preyAnimal is { IsAlive: true, hunted: true } hunted ? hunted : Boss is { IsAlive: true } boss ? boss : Pursue(from);
         if (target is null)
         {
             // Nothing in sight: round the region, where the spawner keeps putting prey ahead of the pack; a walk
             // that makes no headway turns a quarter.
-            var region = WorldShape.RegionAt(from.X);
+            var region = HomeRegion;
             var angle = host.Time.Time * 0.04f;
             var centre = new Vector3((region + 0.5f) * WorldShape.RegionSize, 0f, WorldShape.Depth / 2f);
             Steer(centre + 70f * new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) - from);
@@ -129,8 +136,12 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
     private PreyAnimal? Pursue(Vector3 from)
     {
         var now = host.Time.Time;
-        if (pursued is not null && now - pursuedSince > GiveUpSeconds)
+        // A fleeing prey that shows no ring however close the pack runs behind it is not one the pack can lock on to.
+        var ringless = pursued is { preyState: PreyState.Escaping, targeted: false } && Vector3.Distance(pursued.Body.Position, from) < RingRange;
+        closeWithoutRing = ringless ? closeWithoutRing + host.Time.DeltaTime : 0f;
+        if (pursued is not null && (now - pursuedSince > GiveUpSeconds || closeWithoutRing > NoRingSeconds))
         {
+            closeWithoutRing = 0f;
             foreach (var gone in ignoredUntil.Where(e => e.Value <= now || !e.Key.IsAlive).Select(e => e.Key).ToList()) ignoredUntil.Remove(gone);
             ignoredUntil[pursued] = now + IgnoreSeconds;
             pursued = null;
@@ -144,6 +155,9 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
         return nearest;
     }
 
+    /// <summary>The region of the pack's home: where the story has it hunt, and where it heads back to after a chase ran out of it.</summary>
+    private int HomeRegion => Math.Min(new SavedProgress(host.Prefs).HomeCaveIndex, WorldShape.RegionCount - 1);
+
     private PreyAnimal? Nearest(Vector3 from, float now)
     {
         PreyAnimal? best = null;
@@ -153,7 +167,7 @@ public sealed class HuntingPlayer(GameHost host, bool waitForRed = false)
             if (!body.IsAlive || body.GetComponent<PreyAnimal>() is not { IsAlive: true, isBoss: false } prey) continue;
             if (ignoredUntil.TryGetValue(prey, out var until) && until > now) continue;
             var d = Vector3.Distance(body.Transform.Position, from);
-            if (d < bestDistance && WorldShape.RegionAt(body.Transform.Position.X) == WorldShape.RegionAt(from.X))
+            if (d < bestDistance && WorldShape.RegionAt(body.Transform.Position.X) == HomeRegion)
             {
                 bestDistance = d;
                 best = prey;

@@ -90,7 +90,7 @@ public sealed class BossBalanceTests(Xunit.Abstractions.ITestOutputHelper output
     }
 
     /// <summary>Seeds each first-time-player claim is judged on, so no single lucky run carries it.</summary>
-    private static readonly int[] Seeds = [1, 2, 3];
+    private static readonly int[] Seeds = [1, 2, 3, 4, 5];
 
     /// <summary>
     /// The save a first-time player has on arriving in a boss's region: the earlier bosses beaten and their homes
@@ -148,8 +148,8 @@ public sealed class BossBalanceTests(Xunit.Abstractions.ITestOutputHelper output
 
     /// <summary>
     /// The first-time player hunts in the boss's region for the time the story takes there, from the level the
-    /// region before ended with (its boss's feast included), and a typical run (the median of the seeds) reaches
-    /// the level the fight below is played at. A run is chaotic: one seed alone may land a level either side.
+    /// region before ended with (its boss's feast included), and on average over the seeds reaches the level the
+    /// fight below is played at. A run is chaotic: one seed alone may land a kill or two either side of a level.
     /// </summary>
     [Theory]
     [InlineData(BossKind.GiantMoose, 0, 420f, 8)]
@@ -163,11 +163,13 @@ public sealed class BossBalanceTests(Xunit.Abstractions.ITestOutputHelper output
             using var dir = new TempDir();
             using var game = Boot(dir, FirstTimeSave(kind, level), seed);
             FirstTimePlayer(game).PlayUntil(() => false, huntSeconds);
-            return GameplayManager2.Instance!.predatorLeader!.level;
+            var leader = GameplayManager2.Instance!.predatorLeader!;
+            // The way to the next level counts too: it tells a run one kill short from one just over the line.
+            return leader.level + (float)leader.exp / leader.expGoal;
         });
-        output.WriteLine($"{kind}: from level {level} after {huntSeconds / 60f:0} min: {string.Join(", ", reached.Select((l, i) => $"seed {Seeds[i]} at {l}"))} (internal)");
-        var median = reached.Order().ElementAt(reached.Length / 2);
-        Assert.True(median >= fightLevel, $"after {huntSeconds / 60f:0} minutes in the {kind}'s region the first-time player's median level is {median}, below {fightLevel}");
+        output.WriteLine($"{kind}: from level {level} after {huntSeconds / 60f:0} min: {string.Join(", ", reached.Select((l, i) => $"seed {Seeds[i]} at {l:0.00}"))} (internal)");
+        var mean = reached.Average();
+        Assert.True(mean >= fightLevel, $"after {huntSeconds / 60f:0} minutes in the {kind}'s region the first-time player's levels average {mean:0.00}, short of {fightLevel}");
     }
 
     /// <summary>
