@@ -25,7 +25,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
 
     /// <summary>Seconds after the first playable frame, and then between releases of the shader compiler's pages.</summary>
     private const double FirstPageReleaseSeconds = 1.0;
-    private const double PageReleaseIntervalSeconds = 30.0;
+    private const double PageReleaseIntervalSeconds = 5.0;
 
     public int Run()
     {
@@ -192,10 +192,14 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 host.Log.Info($"startup: first playable frame {sinceStart.TotalMilliseconds:0} ms after the process started");
                 nextPageRelease = now + FirstPageReleaseSeconds;
+                // Behind the fade in: the ground's meshes go to the GPU in one go and let go of their arrays (nothing
+                // else reads them once the scene is built), and the heap is compacted, so the world is not held twice.
+                if (scene.UploadDrawOnly(host) > 0) CompactHeap();
             }
             if (now >= nextPageRelease)
             {
-                // The world's drawing states have been compiled by now; later ones (weather, menus) are few and small.
+                // The world's drawing states have been compiled by now; later ones (weather, menus, a region's props
+                // first seen) fault the compiler's pages back in, which are dropped again at the next release.
                 SharedLibraryPages.Release(ShaderCompilerLibrary);
                 nextPageRelease = now + PageReleaseIntervalSeconds;
             }

@@ -67,6 +67,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         mesh.Normals = null;
         mesh.Colors = null;
         mesh.TexCoords = null;
+        // A draw-only mesh never changes, so it is never uploaded again: the GPU's copy is the only one needed.
+        if (data.DrawOnly) data.ReleaseData();
         return mesh;
     }
 

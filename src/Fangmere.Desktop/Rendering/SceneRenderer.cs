@@ -121,6 +121,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public int ShadowTrianglesLastFrame => shadows.TrianglesLastFrame;
 
+    /// <summary>
+    /// Uploads now every draw-only mesh the scene's renderers hold, near and far, so their arrays are let go at once
+    /// rather than over the run as each first comes into view. The number uploaded.
+    /// </summary>
+    public int UploadDrawOnly(GameHost host)
+    {
+        var uploaded = 0;
+        foreach (var r in host.ActiveRenderers)
+        {
+            if (r.Mesh is { DrawOnly: true, DataReleased: false } near)
+            {
+                meshes.Get(near);
+                uploaded++;
+            }
+            if (r.FarMesh is { DrawOnly: true, DataReleased: false } far)
+            {
+                meshes.Get(far);
+                uploaded++;
+            }
+        }
+        return uploaded;
+    }
+
     public int TrianglesLastFrame { get; private set; }
 
     public int DrawCallsLastFrame { get; private set; }

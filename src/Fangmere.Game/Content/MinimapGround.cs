@@ -81,7 +81,12 @@ public static class MinimapGround
 
     /// <summary>One block of the map, built once per process and shared by every scene that has a map.</summary>
     private static Mesh Block(int bx, int bz, Vector3 origin, float[,] flat) =>
-        Blocks.GetOrAdd((bx, bz), _ => new MeshBuilder().Heightfield(flat, Cell, origin, 0, 0, BlockCells, (p, _) => ColorAt(p.X, p.Z)).Build($"minimap-{bx}-{bz}"));
+        Blocks.GetOrAdd((bx, bz), _ =>
+        {
+            var mesh = new MeshBuilder().Heightfield(flat, Cell, origin, 0, 0, BlockCells, (p, _) => ColorAt(p.X, p.Z)).Build($"minimap-{bx}-{bz}");
+            mesh.DrawOnly = true;
+            return mesh;
+        });
 
     /// <summary>The map's colour of the world at a point.</summary>
     public static Vector4 ColorAt(float x, float z)

@@ -97,6 +97,7 @@ public static class WorldMeshes
             colors[i].W = 1f;
         }
         mesh.CastShade = cast;
+        mesh.DrawOnly = true;
         return mesh;
     });
 
