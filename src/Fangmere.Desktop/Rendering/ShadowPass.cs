@@ -109,6 +109,7 @@ public sealed unsafe class ShadowPass : IDisposable
         // Fitted without the camera's shake: the square need not follow a tremor.
         Cascade = ShadowCascade.Fit(SceneRenderer.ToRender(t.Position), SceneRenderer.ToRender(t.Forward), sunTravel, CascadeSize, MapResolution, CascadeAhead);
         Strength = strength;
+        Overhead = Math.Clamp(-sunTravel.Y / 0.7f, 0f, 1f);
         Gather(host, cam.CullingMask);
         Draw();
         fitted[next] = Cascade;
@@ -121,8 +122,15 @@ public sealed unsafe class ShadowPass : IDisposable
         Active = true;
     }
 
-    /// <summary>A world point's (engine space) share of real shadow, 0 outside the cascade; what a blob or baked shade there gives up.</summary>
-    public float Holds(Vector3 enginePosition) => Active ? Strength * fitted[shown].Weight(SceneRenderer.ToRender(enginePosition), EdgeFade) : 0f;
+    /// <summary>
+    /// How much of a body's blob the real shadow takes over at a point (engine space), 0 outside the cascade. Under a
+    /// high sun the body's own shadow lies under it and the blob would darken it twice; under a low one the shadow
+    /// stretches away and the blob stays, as the contact shade a body keeps in any light.
+    /// </summary>
+    public float Holds(Vector3 enginePosition) => Active ? Strength * Overhead * fitted[shown].Weight(SceneRenderer.ToRender(enginePosition), EdgeFade) : 0f;
+
+    /// <summary>0 to 1: how high the sun stands, whole from about 45 degrees up.</summary>
+    private float Overhead { get; set; }
 
     /// <summary>Whether a body (engine space) lies where the map being read reaches.</summary>
     public bool Receives(Vector3 engineCenter, float radius) => Active && fitted[shown].Covers(SceneRenderer.ToRender(engineCenter), radius);
