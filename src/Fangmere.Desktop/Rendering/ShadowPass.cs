@@ -45,10 +45,13 @@ public sealed unsafe class ShadowPass : IDisposable
     private readonly bool[] filled = new bool[2];
     private int next;
     private int shown;
+    private readonly Action<string> log = _ => { };
+    private bool targetsFailed;
 
     public ShadowPass(GpuMeshCache meshes, Action<string> log)
     {
         Meshes = meshes;
+        this.log = log;
         gl = GlCalls.Load(out var problem);
         if (gl is null)
         {
@@ -63,13 +66,19 @@ public sealed unsafe class ShadowPass : IDisposable
         var attr = Raylib.GetShaderLocationAttrib(depthInstanced.Shader, "instanceTransform");
         if (attr < 0) throw new InvalidOperationException("instanceTransform attribute missing from the depth instancing shader");
         depthInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+    }
+
+    /// <summary>The two maps, made the first time shadows are drawn (8 MB that a run without them never holds); false when they cannot be.</summary>
+    private bool Targets()
+    {
+        if (targets[0].Id != 0) return true;
+        if (targetsFailed) return false;
         targets[0] = LoadTarget(MapResolution);
         targets[1] = LoadTarget(MapResolution);
-        if (targets[0].Id == 0 || targets[1].Id == 0)
-        {
-            log("Shadows: unavailable (the depth target could not be made)");
-            gl = null;
-        }
+        if (targets[0].Id != 0 && targets[1].Id != 0) return true;
+        log("Shadows: unavailable (the depth target could not be made)");
+        targetsFailed = true;
+        return false;
     }
 
     private GpuMeshCache Meshes { get; }
@@ -104,7 +113,7 @@ public sealed unsafe class ShadowPass : IDisposable
         Active = false;
         CastersLastFrame = 0;
         TrianglesLastFrame = 0;
-        if (!wanted || gl is null || cam is null || cam.Orthographic || strength <= 0.01f || sunTravel.Y > -0.05f) return;
+        if (!wanted || gl is null || cam is null || cam.Orthographic || strength <= 0.01f || sunTravel.Y > -0.05f || !Targets()) return;
         var t = cam.Transform;
         // Fitted without the camera's shake: the square need not follow a tremor.
         Cascade = ShadowCascade.Fit(SceneRenderer.ToRender(t.Position), SceneRenderer.ToRender(t.Forward), sunTravel, CascadeSize, MapResolution, CascadeAhead);
