@@ -27,8 +27,11 @@ public sealed partial class SceneRenderer
         var center = anchor.Translation;
         var radius = group.Radius * MaxScale(anchor);
         var distance = Vector3.Distance(center, eye);
-        if (distance - radius > maxDistance || !frustum.IntersectsSphere(center, radius)) return;
+        if (distance - radius > maxDistance) return;
         var (level, blend) = group.LevelAt(distance);
+        // Near bodies are few, and the ones puppets bend and swing: each of their parts is culled on its own.
+        var eachPart = level == 0;
+        if (!eachPart && !frustum.IntersectsSphere(center, radius)) return;
         var nearest = MathF.Max(distance - radius, 0f);
         // Kept inside (0, 1): the shader reads 0 and 1 as solid.
         var share = Math.Clamp(blend, 0.02f, 0.98f);
@@ -41,6 +44,7 @@ public sealed partial class SceneRenderer
         {
             var r = parts[i];
             if (r.Mesh is null || distance > r.CullDistance || r.Fade <= 0.01f || !r.IsActiveAndEnabled || !Draws(r.GameObject)) continue;
+            if (eachPart && !PartInView(r)) continue;
             var materials = r.Materials;
             var overlay = materials.Count == 2 ? materials[1] : null;
             if (overlay is null || overlay != lastOverlay)
@@ -60,6 +64,12 @@ public sealed partial class SceneRenderer
             if (first is not null) Add(r, first, world, nearest, -share, glow, rim);
             if (next is not null) Add(r, next, world, nearest, share, glow, rim);
         }
+    }
+
+    private bool PartInView(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorldMatrix;
+        return frustum.IntersectsSphere(Vector3.Transform(r.Mesh!.Bounds.Center, world), r.Mesh.Bounds.Extents.Length() * MaxScale(world));
     }
 
     private static EngineMesh? MeshAt(MeshRenderer r, int level) => level switch

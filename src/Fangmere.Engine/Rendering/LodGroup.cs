@@ -3,7 +3,8 @@ using Fangmere.Engine.Core;
 namespace Fangmere.Engine.Rendering;
 
 /// <summary>
-/// The parts of one body, judged as one by the renderer: culled with one sphere round <see cref="Anchor"/>, and every
+/// The parts of one body, judged as one by the renderer: culled with one sphere round <see cref="Anchor"/> once it is
+/// past <see cref="FarDistance"/> (nearer, each part is culled on its own, as puppets bend bodies most there), and every
 /// part drawn at the level the body's distance picks (its <see cref="MeshRenderer.Mesh"/> near, its
 /// <see cref="MeshRenderer.FarMesh"/> past <see cref="FarDistance"/>, its <see cref="MeshRenderer.DistantMesh"/> or
 /// nothing past <see cref="DistantDistance"/>), so a body never wears two levels at once except in a thin band
@@ -14,7 +15,11 @@ public sealed class LodGroup(Transform anchor)
 {
     private readonly List<MeshRenderer> parts = [];
 
-    public Transform Anchor { get; } = anchor;
+    /// <summary>
+    /// Where the body is judged from: a part that every other part keeps near in any pose, such as the torso. Not
+    /// the body's root, which a puppet (a wolf hanging from a bite, a ragdoll) may leave far behind its parts.
+    /// </summary>
+    public Transform Anchor { get; set; } = anchor;
 
     public IReadOnlyList<MeshRenderer> Parts => parts;
 

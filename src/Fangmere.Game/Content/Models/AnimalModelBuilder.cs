@@ -140,8 +140,11 @@ public static class AnimalModelBuilder
         animator.Controller = AnimalAnimations.ControllerFor(species);
         // Pose the rest of the tree now so a fresh animal never shows its unposed rest pose for a frame.
         animator.Play(AnimalAnimations.IdleState, 0, 0f);
-        var bodyScale = body.Transform.LossyScale;
-        group.Radius = DrawnReach(body) / MathF.Max(1e-3f, MathF.Max(MathF.Abs(bodyScale.X), MathF.Max(MathF.Abs(bodyScale.Y), MathF.Abs(bodyScale.Z))));
+        // Judged from the torso, which a puppet carries along with the rest; the reach is measured from the feet, so
+        // it holds every part from the torso too, with room.
+        group.Anchor = torso;
+        var torsoScale = torso.LossyScale;
+        group.Radius = DrawnReach(body) / MathF.Max(1e-3f, MathF.Max(MathF.Abs(torsoScale.X), MathF.Max(MathF.Abs(torsoScale.Y), MathF.Abs(torsoScale.Z))));
         return body;
     }
 

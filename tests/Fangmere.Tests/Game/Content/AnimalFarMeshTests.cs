@@ -46,13 +46,15 @@ public sealed class AnimalFarMeshTests : IDisposable
             var group = renderers[0].Group!;
             Assert.All(renderers, r => Assert.Same(group, r.Group));
             Assert.Equal(renderers.Count, group.Parts.Count);
-            Assert.Same(body.Transform, group.Anchor);
+            Assert.Same(body.GetComponent<ProceduralRig>()!.Part(ProceduralRig.TorsoPart), group.Anchor);
             Assert.True(group.FarDistance < group.DistantDistance, species.ToString());
-            // The cull sphere holds every part as it stands, with room to move.
+            // The cull sphere round the torso holds every part as it stands, with room to move.
             foreach (var r in renderers)
             {
-                var reach = System.Numerics.Vector3.Distance(r.Transform.Position, body.Transform.Position) + r.Mesh!.Bounds.Extents.Length();
-                Assert.True(reach < group.Radius, $"{species} {r.GameObject.Name}: {reach} outside {group.Radius}");
+                var reach = System.Numerics.Vector3.Distance(r.Transform.Position, group.Anchor.Position) + r.Mesh!.Bounds.Extents.Length();
+                var scale = group.Anchor.LossyScale;
+                var radius = group.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                Assert.True(reach < radius, $"{species} {r.GameObject.Name}: {reach} outside {radius}");
             }
             int far = 0, distant = 0;
             foreach (var r in renderers)
