@@ -165,7 +165,9 @@ public static class StrataFace
             var b1 = b[band + 1, 0];
             var a1 = a[band + 1, 0];
             if (a1.Y - a0.Y < 0.02f && b1.Y - b0.Y < 0.02f) continue;
-            var shade = 0.9f + 0.2f * WorldNoise.Hash(column, band, seed + 96);
+            // Weathering in patches that run along a band, with a little of each facet's own: a hash per quad alone
+            // tiled the face like a wall of bricks.
+            var shade = 0.9f + 0.14f * WorldNoise.Value(column * 0.3f, band * 1.7f, seed + 96) + 0.05f * WorldNoise.Hash(column, band, seed + 98);
             var color = (layers.Colors[band] * shade) with { W = 1f };
             Face(into(a0), a0, b0, b1, a1, outward, color);
             // Where this band meets the one above: a shelf if it juts out past it, the underside of an overhang if not.
