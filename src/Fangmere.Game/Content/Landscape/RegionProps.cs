@@ -146,7 +146,8 @@ public static class RegionProps
                         var r = 0.22f + 0.45f * h2 * h2;
                         var c = Shade(Mix(style.Rock, style.High, 0.2f * h), 0.85f + 0.25f * h2);
                         mb.Matrix = yaw * Matrix4x4.CreateTranslation(local);
-                        mb.Sphere(new Vector3(0f, 0.02f, 0f), new Vector3(r * 1.3f, MathF.Min(0.28f, r * 0.5f), r), d => Mix(Shade(c, 0.78f), c, d.Y * 0.5f + 0.5f), 5, 3);
+                        // Two rings make a flat stone of it; the stones are the most of the props, and every vertex stays in memory.
+                        mb.Sphere(new Vector3(0f, 0.02f, 0f), new Vector3(r * 1.3f, MathF.Min(0.28f, r * 0.5f), r), d => Mix(Shade(c, 0.78f), c, d.Y * 0.5f + 0.5f), 5, 2);
                         break;
                     }
                 case "boulder":

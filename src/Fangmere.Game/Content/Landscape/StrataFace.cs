@@ -53,6 +53,9 @@ public static class StrataFace
         var rows = layers.Heights.Length;
         // Per column: the face's two vertices at each row, the top of the band below and the bottom of the band above.
         Vector3[,]? last = null;
+        // The faces' vertices are shared between neighbouring quads of a band, per builder: a quad of its own corners
+        // made four vertices where a shared grid makes one.
+        Dictionary<MeshBuilder, int[,]>? lastIndex = null;
         for (var c = 0; c < strip.Count; c++)
         {
             var col = strip[c];
@@ -62,6 +65,7 @@ public static class StrataFace
             if (high - low < minDrop)
             {
                 last = null;
+                lastIndex = null;
                 continue;
             }
             var points = new Vector3[rows, 2];
@@ -96,10 +100,16 @@ public static class StrataFace
             if (Buried(points, ground))
             {
                 last = null;
+                lastIndex = null;
                 continue;
             }
-            if (last is not null && strip[c - 1].Id == col.Id - 1) Stitch(last, points, strip[c - 1].Down, layers, col.Id, seed, into, ledges);
+            var index = new Dictionary<MeshBuilder, int[,]>();
+            if (last is not null && lastIndex is not null && strip[c - 1].Id == col.Id - 1)
+            {
+                Stitch(new Side(last, lastIndex, strip[c - 1].Id), new Side(points, index, col.Id), strip[c - 1].Down, layers, seed, into, ledges);
+            }
             last = points;
+            lastIndex = index;
         }
     }
 
@@ -153,32 +163,64 @@ public static class StrataFace
         return (lo + hi) / 2f;
     }
 
-    private static void Stitch(Vector3[,] a, Vector3[,] b, Vector2 down, Layers layers, int column, int seed, Func<Vector3, MeshBuilder?> into, bool ledges)
+    /// <summary>One column's points, the indices its vertices have in each builder so far, and its id.</summary>
+    private readonly record struct Side(Vector3[,] Points, Dictionary<MeshBuilder, int[,]> Index, int Id);
+
+    private static void Stitch(Side a, Side b, Vector2 down, Layers layers, int seed, Func<Vector3, MeshBuilder?> into, bool ledges)
     {
         var outward = new Vector3(down.X, 0f, down.Y);
         var rows = layers.Heights.Length;
         for (var band = 0; band < rows - 1; band++)
         {
             // The band's face: from the bottom of the band (row band, side 1) to its top (row band + 1, side 0).
-            var a0 = a[band, 1];
-            var b0 = b[band, 1];
-            var b1 = b[band + 1, 0];
-            var a1 = a[band + 1, 0];
+            var a0 = a.Points[band, 1];
+            var b0 = b.Points[band, 1];
+            var b1 = b.Points[band + 1, 0];
+            var a1 = a.Points[band + 1, 0];
             if (a1.Y - a0.Y < 0.02f && b1.Y - b0.Y < 0.02f) continue;
-            // Weathering in patches that run along a band, with a little of each facet's own: a hash per quad alone
-            // tiled the face like a wall of bricks.
-            var shade = 0.9f + 0.14f * WorldNoise.Value(column * 0.3f, band * 1.7f, seed + 96) + 0.05f * WorldNoise.Hash(column, band, seed + 98);
-            var color = (layers.Colors[band] * shade) with { W = 1f };
-            Face(into(a0), a0, b0, b1, a1, outward, color);
+            if (into(a0) is { } mb)
+            {
+                var n = Vector3.Cross(b0 - a0, b1 - a0) + Vector3.Cross(b1 - a0, a1 - a0);
+                if (Vector3.Dot(n, outward) < 0f) n = -n;
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : outward;
+                int V(Side side, int row, int s) => Vertex(mb, side, row, s, rows, n, BandColor(layers, band, side.Id, seed));
+                int i0 = V(a, band, 1), i1 = V(b, band, 1), i2 = V(b, band + 1, 0), i3 = V(a, band + 1, 0);
+                mb.AddTriangle(i0, i1, i2, n);
+                mb.AddTriangle(i0, i2, i3, n);
+            }
             // Where this band meets the one above: a shelf if it juts out past it, the underside of an overhang if not.
+            // A step too small to see is left out.
             if (!ledges || band + 1 >= rows - 1) continue;
-            var a2 = a[band + 1, 1];
-            var b2 = b[band + 1, 1];
-            if (Vector3.DistanceSquared(a1, a2) + Vector3.DistanceSquared(b1, b2) < 0.01f) continue;
+            var a2 = a.Points[band + 1, 1];
+            var b2 = b.Points[band + 1, 1];
+            if (Vector3.DistanceSquared(a1, a2) < 0.04f && Vector3.DistanceSquared(b1, b2) < 0.04f) continue;
             var shelf = Vector3.Dot(a1 - a2, outward) > 0f;
             var ledge = shelf ? Vector4.Lerp(layers.Colors[band], Vector4.One, 0.18f) : layers.Colors[band + 1] * 0.7f;
             Face(into(a1), a1, b1, b2, a2, shelf ? Vector3.UnitY : -Vector3.UnitY, ledge with { W = 1f });
         }
+    }
+
+    /// <summary>
+    /// A band's colour at one column: weathering in patches that run along the band, with a little of the column's
+    /// own (a shade per quad alone tiled a face seen from afar like brickwork).
+    /// </summary>
+    private static Vector4 BandColor(Layers layers, int band, int column, int seed)
+    {
+        var shade = 0.9f + 0.14f * WorldNoise.Value(column * 0.3f, band * 1.7f, seed + 96) + 0.05f * WorldNoise.Hash(column, band, seed + 98);
+        return (layers.Colors[band] * shade) with { W = 1f };
+    }
+
+    /// <summary>The index of a column's point in a builder, added the first time a quad there uses it.</summary>
+    private static int Vertex(MeshBuilder mb, Side side, int row, int s, int rows, Vector3 normal, Vector4 color)
+    {
+        if (!side.Index.TryGetValue(mb, out var index))
+        {
+            index = new int[rows, 2];
+            for (var r = 0; r < rows; r++) index[r, 0] = index[r, 1] = -1;
+            side.Index[mb] = index;
+        }
+        if (index[row, s] < 0) index[row, s] = mb.AddVertex(side.Points[row, s], normal, color);
+        return index[row, s];
     }
 
     /// <summary>A quad wound to face <paramref name="outward"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fangmere.Engine.Rendering;
 using Fangmere.Game.Content.Landscape;
 
 namespace Fangmere.Tests.Game.Content;
@@ -61,10 +62,25 @@ public sealed class RockFacesTests
     [InlineData(true)]
     public void TheChunksFacesAddUpToTheWholeFaceWithNoQuadLostOrDrawnTwice(bool far)
     {
-        var whole = RockFaces.Whole(far).Positions;
-        var chunks = Vertices(far).Select(v => v.World).ToArray();
-        Assert.Equal(whole.Length, chunks.Length);
-        // Each coordinate on its own, sorted: the chunks' own space moves a vertex by a rounding, no more.
+        static IEnumerable<Vector3> Centres(Mesh mesh, Vector3 origin)
+        {
+            for (var i = 0; i + 2 < mesh.Indices.Length; i += 3) yield return origin + (mesh.Positions[mesh.Indices[i]] + mesh.Positions[mesh.Indices[i + 1]] + mesh.Positions[mesh.Indices[i + 2]]) / 3f;
+        }
+        var whole = Centres(RockFaces.Whole(far), Vector3.Zero).ToArray();
+        var chunks = new List<Vector3>();
+        foreach (var piece in WorldMap.Instance.Pieces)
+        {
+            var perSide = (piece.Resolution - 1) / WorldBuilder.ChunkCells;
+            for (var cz = 0; cz < perSide; cz++)
+            {
+                for (var cx = 0; cx < perSide; cx++)
+                {
+                    if (RockFaces.In(piece.WorldId, cx, cz, far) is { } mesh) chunks.AddRange(Centres(mesh, piece.Position));
+                }
+            }
+        }
+        Assert.Equal(whole.Length, chunks.Count);
+        // Each coordinate on its own, sorted: the chunks' own space moves a triangle by a rounding, no more.
         foreach (var axis in new Func<Vector3, float>[] { p => p.X, p => p.Y, p => p.Z })
         {
             var a = whole.Select(axis).Order().ToArray();
