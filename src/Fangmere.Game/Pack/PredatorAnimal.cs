@@ -7,6 +7,7 @@ using Fangmere.Engine.Tweens;
 using Fangmere.Game.Audio;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.Frame;
 using Fangmere.Game.Util;
 using Fangmere.Game.World;
@@ -406,7 +407,7 @@ public sealed partial class PredatorAnimal : Animal
     public void Teleport(Vector3 position, Quaternion? rotation = null)
     {
         controller.Enabled = false;
-        Body.Position = position;
+        Body.Position = InsideTheWalls(position, Body.Position);
         if (rotation is { } r) Body.Rotation = r;
         controller.Enabled = true;
         // The trees it stood by are left behind; their exits would only come with the next physics step.
@@ -431,11 +432,30 @@ public sealed partial class PredatorAnimal : Animal
         var at = puppetPelvis?.Transform.Position ?? Body.Position;
         // Short of any trunk or rock between where the wolf landed and where its body lies, never inside one; and
         // only down from the body, never up onto a ledge or rock above it, from which it might find no way down.
-        at = ClearSpot(Body.Position, at);
+        // The prey the wolf hung from ran inside the walls, even where the hang left the wolf beyond them.
+        at = InsideTheWalls(ClearSpot(Body.Position, at), Hub.preyAnimal?.Body.Position ?? Body.Position);
         if (WorldProbe.Down(Physics, at + Vector3.UnitY * PelvisProbeLift, PelvisProbeLift + PelvisProbeDepth, WorldProbe.GroundMask, out var hit)) at.Y = hit.Point.Y;
         Body.Position = at;
         KeepHeadingOnly();
     }
+
+    /// <summary>
+    /// A spot moved back inside the world's unseen edge walls, on the ground there, when <paramref name="world"/> (a
+    /// place known to be in the world) is inside them. A wolf hung from a prey running along a wall can lie beyond
+    /// it, where the rock rises and no way leads back; put there, the pack stays there. (A place outside the walls is
+    /// no walled world: a test's arena.)
+    /// </summary>
+    private Vector3 InsideTheWalls(Vector3 at, Vector3 world)
+    {
+        if (!WorldEdgeContent.Inside(world, 0f)) return at;
+        var inside = WorldEdgeContent.KeptInside(at, EdgeMargin);
+        if (inside == at) return at;
+        inside.Y = WorldProbe.TerrainHeightBelow(Physics, inside);
+        return inside;
+    }
+
+    /// <summary>Units a wolf's body keeps from the edge walls when it is put somewhere: more than its own half width.</summary>
+    public const float EdgeMargin = 0.6f;
 
     private const float PelvisProbeLift = 0.4f;
     private const float PelvisProbeDepth = 6f;

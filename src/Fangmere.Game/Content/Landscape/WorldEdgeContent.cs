@@ -23,6 +23,13 @@ public static class WorldEdgeContent
     public static bool Inside(Vector3 point, float margin) =>
         MathF.Min(MathF.Min(point.X, WorldShape.Width - point.X), MathF.Min(point.Z, WorldShape.Depth - point.Z)) >= Inset + margin;
 
+    /// <summary>The point moved in along x and z until it lies inside the walls with <paramref name="margin"/> units to spare; unchanged when it does.</summary>
+    public static Vector3 KeptInside(Vector3 point, float margin)
+    {
+        var near = Inset + margin;
+        return new Vector3(Math.Clamp(point.X, near, WorldShape.Width - near), point.Y, Math.Clamp(point.Z, near, WorldShape.Depth - near));
+    }
+
     public static GameObject Build(GameHost host, Transform parent)
     {
         var root = new GameObject(host, "WorldEdge", parent);

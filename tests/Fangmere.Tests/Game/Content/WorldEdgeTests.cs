@@ -99,4 +99,22 @@ public sealed class WorldEdgeTests(ITestOutputHelper output)
         var open = prey - new Vector3(0f, 0f, 10f);
         Assert.Equal(open, wolf.ClearSpot(prey, open));
     }
+
+    /// <summary>Where a hang on a prey running along the wall can leave a wolf: beyond it, where no way leads back.</summary>
+    [Fact]
+    public void AWolfPutDownBeyondTheWallIsPutThisSideOfItOnTheGround()
+    {
+        using var game = GameFixture.InOpenWorld();
+        var wolf = GameplayManager2.Instance!.predatorLeader!;
+        var inner = WorldShape.Depth - WorldEdgeContent.Inset;
+        var beyond = WorldMap.Instance.OnGround(150f, inner + 2f);
+        wolf.Teleport(beyond);
+        var at = wolf.Body.Position;
+        Assert.InRange(at.Z, inner - 2f * Fangmere.Game.Pack.PredatorAnimal.EdgeMargin, inner - Fangmere.Game.Pack.PredatorAnimal.EdgeMargin);
+        Assert.Equal(150f, at.X);
+        Assert.InRange(at.Y - WorldMap.Instance.SampleHeight(at), -0.05f, 0.05f);
+        var inside = WorldMap.Instance.OnGround(150f, inner - 5f);
+        wolf.Teleport(inside);
+        Assert.Equal(inside, wolf.Body.Position);
+    }
 }
