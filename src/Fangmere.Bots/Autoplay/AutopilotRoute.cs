@@ -47,6 +47,14 @@ public static class AutopilotRoute
     /// <summary>The next point to walk toward on the way from <paramref name="from"/> to <paramref name="goal"/>.</summary>
     public static Vector3 Toward(Vector3 from, Vector3 goal)
     {
+        if (OnCanyonFloor(from))
+        {
+            // Off the rim (a chase, a sidestep): its walls cannot be climbed, so along the floor to the nearer ramp,
+            // up to the bridge or up the far end, and on from there.
+            var up = from.X - RampTopWest < RampTopEast - from.X ? -1f : 1f;
+            var along = from.X + up * PathStep;
+            return new Vector3(along, from.Y, WorldShape.CanyonZ(along));
+        }
         var fromRegion = WorldShape.RegionAt(from.X);
         var goalRegion = WorldShape.RegionAt(goal.X);
         if (fromRegion != goalRegion)
@@ -86,6 +94,17 @@ public static class AutopilotRoute
     }
 
     private static float CanyonWestX => 3f * WorldShape.RegionSize;
+
+    /// <summary>Where the floor's two ramps come up out of the cut: onto the bridge, and at the far end (x).</summary>
+    private const float RampTopWest = FissureCanyon.BridgeX;
+    private const float RampTopEast = FissureCanyon.EndRiseEnd;
+
+    /// <summary>Within this of the canyon's line is its floor and the foot of its walls, where no wall leads up (units).</summary>
+    public const float FloorHalfWidth = FissureCanyon.WallFoot + 2f;
+
+    /// <summary>True on the canyon's floor where it is cut, down among walls the pack cannot climb.</summary>
+    public static bool OnCanyonFloor(Vector3 p) =>
+        p.X > CanyonWestX && MathF.Abs(p.Z - WorldShape.CanyonZ(p.X)) < FloorHalfWidth && FissureCanyon.DepthAt(p.X) > CanyonDepthInTheWay;
 
     /// <summary>
     /// True when the straight way between two points runs within <paramref name="halfWidth"/> of the canyon's line

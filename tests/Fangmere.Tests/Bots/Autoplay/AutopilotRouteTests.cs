@@ -56,6 +56,28 @@ public sealed class AutopilotRouteTests
         Assert.True(inCanyon is null, $"the route walked into the canyon at ({inCanyon?.X:0}, {inCanyon?.Z:0})");
     }
 
+    /// <summary>A pack that came off the rim: along the floor to the nearer ramp, never up a wall, then on to the goal.</summary>
+    [Theory]
+    [InlineData(860f, 800f, 88f)]
+    [InlineData(930f, 800f, 88f)]
+    [InlineData(860f, 960f, 200f)]
+    public void FromTheCanyonFloorTheWayOutIsAlongItToARamp(float x0, float x1, float z1)
+    {
+        var from = new Vector3(x0, 0f, WorldShape.CanyonZ(x0));
+        Assert.True(AutopilotRoute.OnCanyonFloor(from));
+        var goal = new Vector3(x1, 0f, z1);
+        var at = from;
+        for (var i = 0; i < 4000 && Flat(at, goal) > 1f; i++)
+        {
+            var next = AutopilotRoute.Toward(at, goal);
+            var step = at + Vector3.Normalize(new Vector3(next.X - at.X, 0f, next.Z - at.Z)) * MathF.Min(1f, Flat(at, next));
+            // Leaving the floor sideways would mean climbing a wall: only where the cut has flattened out.
+            if (AutopilotRoute.OnCanyonFloor(at) && !AutopilotRoute.OnCanyonFloor(step)) Assert.True(FissureCanyon.DepthAt(step.X) <= AutopilotRoute.CanyonDepthInTheWay + 0.05f, $"up a wall at ({step.X:0}, {step.Z:0})");
+            at = step;
+        }
+        Assert.True(Flat(at, goal) <= 1f, $"stopped at ({at.X:0}, {at.Z:0})");
+    }
+
     [Fact]
     public void FromInsideACaveTheWayOutIsItsMouthAndFromOutsideNothingChanges()
     {
