@@ -10,7 +10,7 @@ namespace Fangmere.Bench;
 /// The game's own frame time is the whole host frame (update, drawing and the swap); the first 60 tour frames
 /// are left out as warm-up.
 /// FANGMERE_RENDER_SKY holds the hour and weather of every run (see --sky). FANGMERE_RENDER_SCENE chooses what is
-/// drawn: "tour" (the default), "herd" (the pack chasing through 500 fleeing deer, most of them in view), "hunt"
+/// drawn: "tour" (the default), "tour-capped" (the tour at the shipped 60 fps cap), "herd" (the pack chasing through 500 fleeing deer, most of them in view), "hunt"
 /// (a glade hunt from the aim to the feast) or "paused" (the settings menu over the glade, at the shipped 60 fps
 /// cap); the scenes are the scripted showcases, each run quitting when its scene is over.
 /// </summary>
@@ -24,7 +24,7 @@ public static class RenderBench
         var scene = Environment.GetEnvironmentVariable("FANGMERE_RENDER_SCENE") is { Length: > 0 } s ? s : "tour";
         if (SceneArgs(scene) is null)
         {
-            Console.Error.WriteLine($"render: no scene \"{scene}\" (tour, herd, hunt or paused)");
+            Console.Error.WriteLine($"render: no scene \"{scene}\" (tour, tour-capped, herd, hunt or paused)");
             return 2;
         }
         var (width, height) = ParseSize(size);
@@ -42,6 +42,8 @@ public static class RenderBench
     internal static string[]? SceneArgs(string scene) => scene switch
     {
         "tour" => ["--tour", "--uncapped"],
+        // The tour as a player sees it, at the shipped frame cap: what it costs to keep up, in cpu_cores.
+        "tour-capped" => ["--tour"],
         "herd" => ["--showcase", "herd", "--stats", "--uncapped"],
         "hunt" => ["--showcase", "hunt", "--stats", "--uncapped"],
         // As shipped: a resting menu is only seen at the frame cap.
