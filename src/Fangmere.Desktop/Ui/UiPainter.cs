@@ -17,10 +17,7 @@ internal sealed class UiPainter
     private readonly List<Vector2> loop = [];
     private uint texture;
     private Matrix3x2 toLocal;
-    private UvMap? uvMap;
-
-    /// <summary>Maps a local point to texture coordinates for textured fills.</summary>
-    public delegate Vector2 UvMap(Vector2 local);
+    private Matrix3x2? uvMap;
 
     public Matrix3x2 Matrix { get; private set; } = Matrix3x2.Identity;
 
@@ -52,7 +49,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>Fills a convex outline with a texture; <paramref name="uv"/> maps local points to texture coordinates.</summary>
-    public void FillConvexTextured(IReadOnlyList<Vector2> localPoints, Color color, uint textureId, UvMap uv)
+    public void FillConvexTextured(IReadOnlyList<Vector2> localPoints, Color color, uint textureId, Matrix3x2 uv)
     {
         if (localPoints.Count < 3 || color.A == 0) return;
         ToWindow(localPoints, window);
@@ -167,9 +164,9 @@ internal sealed class UiPainter
     private void Vertex(Vector2 p, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        if (uvMap is not null)
+        if (uvMap is { } map)
         {
-            var uv = uvMap(Vector2.Transform(p, toLocal));
+            var uv = Vector2.Transform(Vector2.Transform(p, toLocal), map);
             Rlgl.TexCoord2f(uv.X, uv.Y);
         }
         Rlgl.Vertex2f(p.X, p.Y);

@@ -69,7 +69,19 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private static readonly Vector4 WholeTexture = new(0f, 0f, 1f, 1f);
 
-    private static Vector2 InWindow(Vector4 window, float u, float v) => new(window.X + u * window.Z, window.Y + v * window.W);
+    /// <summary>
+    /// From a point in <paramref name="rect"/> to texture coordinates: the rect spans the texture's window, bottom
+    /// row first for a render target (<paramref name="flipY"/>), top row first for a picture. A matrix rather than a
+    /// function, so a textured fill makes no garbage.
+    /// </summary>
+    public static Matrix3x2 UvMapping(UiRect rect, bool flipY, Vector4 window)
+    {
+        var du = window.Z / rect.Width;
+        var dv = window.W / rect.Height;
+        return flipY
+            ? new Matrix3x2(du, 0f, 0f, dv, window.X - du * rect.X, window.Y - dv * rect.Y)
+            : new Matrix3x2(du, 0f, 0f, -dv, window.X - du * rect.X, window.Y + window.W + dv * rect.Y);
+    }
 
     public void UnregisterTexture(string key) => externalTextures.Remove(key);
 
@@ -150,10 +162,7 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 ShapeOutline(image, target, px, a);
                 if (!ApplyFill(image, target, a, b)) return;
-                var t = target;
-                painter.FillConvexTextured(b, UiPainter.ToColor(color), texture.Id, p => InWindow(window,
-                    (p.X - t.X) / t.Width,
-                    flipY ? (p.Y - t.Y) / t.Height : 1f - (p.Y - t.Y) / t.Height));
+                painter.FillConvexTextured(b, UiPainter.ToColor(color), texture.Id, UvMapping(target, flipY, window));
             }
             return;
         }
@@ -526,9 +535,7 @@ public sealed unsafe class UiRenderer : IDisposable
         else if (TextureOf(sprite, out var texture, out var flipY, out var window))
         {
             UiOutlines.Rectangle(target, a);
-            painter.FillConvexTextured(a, UiPainter.ToColor(tint), texture.Id, p => InWindow(window,
-                (p.X - target.X) / target.Width,
-                flipY ? (p.Y - target.Y) / target.Height : 1f - (p.Y - target.Y) / target.Height));
+            painter.FillConvexTextured(a, UiPainter.ToColor(tint), texture.Id, UvMapping(target, flipY, window));
         }
     }
 
