@@ -22,7 +22,7 @@ public static class RockFaces
 
     /// <summary>Edge columns start this far inside the world's sides, on the rock, and end short of the unseen wall.</summary>
     private const float EdgeTop = 2.5f;
-    private const float EdgeFoot = WorldEdgeContent.Inset - 0.3f;
+    private const float EdgeFoot = WorldEdgeContent.Inset - 0.02f;
     private const float EdgeFootFar = 2f * WorldMap.CellSize * FarStep + 0.3f;
 
     /// <summary>Every <c>FarStep</c>-th grid point makes the far ground, as the far chunks are built.</summary>
