@@ -31,6 +31,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShaderProgram litInstanced;
     private readonly ShaderProgram water;
     private readonly ShaderProgram sky;
+    // Every program the frame's light, fog and eye go to, plain and shadowed, gathered once so no frame allocates them.
+    private readonly ShaderProgram[] plainFrameSet;
+    private readonly ShaderProgram[]? shadowedFrameSet;
     private readonly Raylib_cs.Material plain;
     private readonly Raylib_cs.Mesh skyMesh;
     private readonly Raylib_cs.Mesh shadowMesh;
@@ -84,6 +87,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         plain = Raylib.LoadMaterialDefault();
         foreach (var p in new[] { dithered, crossFading, litInstanced }) Defaults(p);
         crossFading.Set("dither", 1f);
+        plainFrameSet = [plainPrograms.Lit, plainPrograms.Flat, plainPrograms.Instanced, dithered, crossFading, litInstanced, water];
+        if (shadowPrograms is { } shadowed) shadowedFrameSet = [shadowed.Lit, shadowed.Flat, shadowed.Instanced, dithered, crossFading, litInstanced, water, plainPrograms.Flat, plainPrograms.Instanced];
         skyMesh = meshes.Get(SkyDome.Build());
         shadowMesh = meshes.Get(ShadowDisc(new Vector3(0.04f, 0.04f, 0.07f), "blob-shadow"));
         // A three-sided pyramid: few triangles, and facets that catch the light as it tumbles.
@@ -253,7 +258,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // 95 % fog at the cull distance, so things pop in unseen.
         var density = cam.Fog ? 1.7320508f / MathF.Max(1f, maxDistance) : 0f;
         var time = host.Time.Realtime;
-        foreach (var p in shadowing ? [lit, flat, dithered, instanced, crossFading, litInstanced, water, plainPrograms.Flat, plainPrograms.Instanced] : new[] { lit, flat, dithered, instanced, crossFading, litInstanced, water })
+        foreach (var p in shadowing ? shadowedFrameSet! : plainFrameSet)
         {
             p.Set("lightDir", lightDir);
             p.Set("lightColor", lightColor);
