@@ -172,19 +172,20 @@ public sealed class AudioMixer
             if (next >= frameCount) next = 0;
             float left;
             float right;
+            const float scale = AudioClip.SampleScale;
             if (stereo)
             {
-                var a = data[2 * index];
-                var b = hasNext ? data[2 * next] : 0f;
+                var a = data[2 * index] * scale;
+                var b = hasNext ? data[2 * next] * scale : 0f;
                 left = a + ((b - a) * frac);
-                a = data[(2 * index) + 1];
-                b = hasNext ? data[(2 * next) + 1] : 0f;
+                a = data[(2 * index) + 1] * scale;
+                b = hasNext ? data[(2 * next) + 1] * scale : 0f;
                 right = a + ((b - a) * frac);
             }
             else
             {
-                var a = data[index];
-                var b = hasNext ? data[next] : 0f;
+                var a = data[index] * scale;
+                var b = hasNext ? data[next] * scale : 0f;
                 left = right = a + ((b - a) * frac);
             }
             output[2 * f] += left * gl * fade;

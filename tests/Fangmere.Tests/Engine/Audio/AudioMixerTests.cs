@@ -33,8 +33,8 @@ public sealed class AudioMixerTests
         var output = Mix(mixer, 150);
         for (var i = 0; i < 100; i++)
         {
-            Assert.Equal(clip.Samples[i], output[2 * i]);
-            Assert.Equal(clip.Samples[i], output[(2 * i) + 1]);
+            Assert.Equal(clip.Sample(i), output[2 * i]);
+            Assert.Equal(clip.Sample(i), output[(2 * i) + 1]);
         }
         Assert.All(output[200..], s => Assert.Equal(0f, s));
         mixer.Submit([]);
@@ -49,7 +49,7 @@ public sealed class AudioMixerTests
         var mixer = new AudioMixer(Rate);
         mixer.Submit([Voice(clip, loop: true)]);
         var left = Left(Mix(mixer, 250));
-        for (var i = 0; i < 250; i++) Assert.Equal(clip.Samples[i % 100], left[i]);
+        for (var i = 0; i < 250; i++) Assert.Equal(clip.Sample(i % 100), left[i]);
     }
 
     [Theory]
@@ -100,8 +100,8 @@ public sealed class AudioMixerTests
         mixer.Submit([Voice(clip)]);
         var resumed = Left(Mix(mixer, 1000));
         var at = 100 + AudioMixer.FadeFrames;
-        Assert.True(resumed[0] < clip.Samples[at]);
-        for (var i = AudioMixer.FadeFrames; i < 1000; i++) Assert.Equal(clip.Samples[at + i], resumed[i], 6);
+        Assert.True(resumed[0] < clip.Sample(at));
+        for (var i = AudioMixer.FadeFrames; i < 1000; i++) Assert.Equal(clip.Sample(at + i), resumed[i], 6);
     }
 
     [Fact]
