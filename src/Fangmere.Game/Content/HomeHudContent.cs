@@ -54,6 +54,7 @@ public static class HomeHudContent
         KeyHint.Attach(key, ButtonKey);
         button.GameObject.SetActive(false);
         gm.returnHomeButton = button.GameObject;
+        gm.returnHomeSceneFade = button.GameObject.AddComponent<CanvasGroup>();
         buttonHolder.GameObject.AddComponent<ReturnHomeKeys>();
 
         var hand = UiBuilder.CreateRect(buttonHolder.Transform, "HomeTutorialHand", new Vector2(1f, 1f), ButtonPosition + new Vector2(-20, -110),

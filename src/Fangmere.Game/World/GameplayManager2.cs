@@ -44,6 +44,8 @@ public sealed partial class GameplayManager2 : SingletonMB<GameplayManager2>
     public int meatCount;
     public bool isHomeEnabled;
     public GameObject? returnHomeButton;
+    /// <summary>Puts the return-home button away while a scene runs (see <see cref="ReturnHomeKeys"/>).</summary>
+    public CanvasGroup? returnHomeSceneFade;
     public GameObject? homeMedal;
     public HomeCave? curHomeCave;
     public List<HomeCave> homeCaves = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Input;
 using Fangmere.Engine.Physics;
+using Fangmere.Engine.UI;
 using Fangmere.Game.Cameras;
 using Fangmere.Game.Content;
 using Fangmere.Game.Content.Landscape;
@@ -99,6 +100,33 @@ public sealed class ReturnHomeScenarioTests
     }
 
     private const float ReturnHomeFade = GameplayManager2.ReturnHomeFadeSeconds;
+
+    /// <summary>A scene's camera stands where the button is drawn over the speakers, and H in it would move them away.</summary>
+    [Fact]
+    public void ASceneTakesTheHomeButtonAndItsKeyAwayUntilItEnds()
+    {
+        using var world = new RegionsWorld();
+        var gm = world.Gm;
+        var home = gm.curHomeCave!.predatorLeaderSpawnPoint!.Transform;
+        world.Place(120f, WorldShape.PathZ(120f), 90f);
+        gm.isHomeEnabled = true;
+        gm.ToggleReturnHomeButton(true);
+        world.Host.Step();
+        Assert.Equal(GroupState.Default, CanvasGroup.Evaluate(gm.returnHomeButton!));
+
+        gm.BeginScene(world.Leader);
+        world.Host.Step();
+        Assert.Equal(new GroupState(0f, false, false), CanvasGroup.Evaluate(gm.returnHomeButton!));
+        world.Host.Input.TapKey(Key.H);
+        world.Host.Run(1.2f);
+        Assert.True(Vector3.Distance(world.Leader.Body.Position, home.Position) > 50f, "H took the pack home in the middle of a scene");
+
+        gm.EndScene();
+        world.Host.Step();
+        Assert.Equal(GroupState.Default, CanvasGroup.Evaluate(gm.returnHomeButton!));
+        world.Host.Input.TapKey(Key.H);
+        Assert.True(world.Host.RunUntil(() => Vector3.Distance(world.Leader.Body.Position, home.Position) < 0.5f, 2f), "the pack never got home after the scene");
+    }
 
     [Theory]
     [InlineData(PreyState.Idle, false)]
