@@ -106,7 +106,8 @@ public static class StoryContent
         glow.SetColor(Material.ColorRProperty, new Vector4(1f, 0.75f, 0.1f, 1f));
         glow.SetFloat(Material.BrightnessProperty, 2f);
         glow.SetFloat(Material.OffsetProperty, 2f);
-        renderer.Materials = [new Material(Material.LitShader), glow];
+        // Unlit: it hangs before the camera facing it, often with the sun behind, where lit gold reads as a muddy disc.
+        renderer.Materials = [new Material(Material.UnlitShader), glow];
         var medal = obj.AddComponent<SprintMedal>();
         medal.explosionParticleSystem = MedalBurst;
         medal.sprinteMedalSpawnSoundTemplate = SoundTemplates.SprintMedalSpawn();
