@@ -487,7 +487,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             lit.Set("_ColorR", glow.GetColor(EngineMaterial.ColorRProperty));
             lit.Set("_Brightness", glow.GetFloat(EngineMaterial.BrightnessProperty));
             lit.Set("_Offset", glow.GetFloat(EngineMaterial.OffsetProperty));
+            // A glowing body keeps its own surface: the medals are unlit, or with the sun behind them they read brown.
+            var unlit = r.Material.Shader == EngineMaterial.UnlitShader;
+            if (unlit) lit.Set("unlit", 1f);
             Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Rl(world));
+            if (unlit) lit.Set("unlit", 0f);
             TrianglesLastFrame += mesh.TriangleCount;
             DrawCallsLastFrame++;
         }

@@ -96,8 +96,14 @@ public static class StoryContent
         mb.Cylinder(new Vector3(0f, 0f, -0.09f), new Vector3(0f, 0f, 0.09f), 0.5f, 0.5f, MedalGold, MedalGold, 20);
         foreach (var z in new[] { 0.1f, -0.1f })
         {
-            mb.Triangle(new Vector3(0.08f, 0.38f, z), new Vector3(-0.2f, -0.04f, z), new Vector3(0.02f, -0.02f, z), MedalBolt);
-            mb.Triangle(new Vector3(-0.02f, 0.02f, z), new Vector3(0.2f, 0.04f, z), new Vector3(-0.08f, -0.38f, z), MedalBolt);
+            var top = (new Vector3(0.08f, 0.38f, z), new Vector3(-0.2f, -0.04f, z), new Vector3(0.02f, -0.02f, z));
+            var foot = (new Vector3(-0.02f, 0.02f, z), new Vector3(0.2f, 0.04f, z), new Vector3(-0.08f, -0.38f, z));
+            // Each half wound to face out of its own side of the coin: as drawn, each face showed only one half.
+            foreach (var (a, b, c) in new[] { top, foot })
+            {
+                if (Vector3.Cross(b - a, c - a).Z * z > 0f) mb.Triangle(a, b, c, MedalBolt);
+                else mb.Triangle(a, c, b, MedalBolt);
+            }
         }
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mb.Build("SprintMedal");
