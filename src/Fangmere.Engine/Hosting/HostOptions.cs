@@ -28,8 +28,9 @@ public sealed record HostOptions
     /// <summary>Real seconds per frame when the host steps itself (tests).</summary>
     public float FrameLength { get; init; } = 1f / 60f;
 
-    /// <summary>Real seconds until the SDK reports that it has initialised.</summary>
-    public float SdkInitDelay { get; init; } = 0.3f;
+    /// <summary>Real seconds until the SDK reports that it has initialised: none by default, since our stand-in has
+    /// nothing to wait for and every tenth of a second here is a tenth more before the world opens; tests set one.</summary>
+    public float SdkInitDelay { get; init; } = 0f;
 
     /// <summary>The file operations of the save layer; tests replace it to make folders and files fail.</summary>
     public Storage.StorageFileSystem FileSystem { get; init; } = Storage.StorageFileSystem.Physical;

@@ -5,8 +5,8 @@ using Fangmere.Engine.Storage;
 namespace Fangmere.Engine.Platform;
 
 /// <summary>
-/// Our stand-in for the ads, analytics and remote-configuration SDK. It finishes initialising after a
-/// short real-time delay, serves the remote configuration given on the command line or in config.json,
+/// Our stand-in for the ads, analytics and remote-configuration SDK. It finishes initialising after the
+/// delay the host options give (none in the game), serves the remote configuration given on the command line or in config.json,
 /// appends analytics reports to analytics.jsonl, and shows rewarded videos and interstitials through
 /// an overlay when one is attached.
 /// </summary>
