@@ -180,7 +180,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void DrawShadowMap(GameHost host)
     {
         var sun = Sun(host);
-        shadows.Render(host, EngineCamera.Main(host), ShadowsWanted, SunTravel(sun), sun?.ShadowStrength ?? 1f);
+        shadows.Render(host, EngineCamera.Main(host), ShadowsWanted, SunTravel(sun), (sun?.ShadowStrength ?? 1f) * (1f - (sun?.ShadowFill ?? 0f)));
     }
 
     public void Draw(GameHost host) => DrawView(host, EngineCamera.Main(host), shadowed: true);

@@ -24,5 +24,8 @@ public sealed class Light : Behaviour
     /// </summary>
     public float ShadowStrength { get; set; } = 1f;
 
+    /// <summary>0 to 1: the share of the direct light that still reaches what lies in a shadow (light thrown back round a cave's walls).</summary>
+    public float ShadowFill { get; set; }
+
     public Vector3 Direction => Transform.Forward;
 }

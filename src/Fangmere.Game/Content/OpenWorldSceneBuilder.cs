@@ -44,6 +44,7 @@ public static class OpenWorldSceneBuilder
 
         WorldBuilder.Build(host, sunLight, cameraObject.Transform);
         SkyContent.Build(host, sunLight);
+        sunLight.GameObject.AddComponent<CaveFill>().sun = sunLight;
         var regions = RegionsContent.Build(host, gm);
 
         var hud = HudContent.Build(host);
