@@ -20,14 +20,64 @@ public static class DetMath
     private const double HalfPi3 = 2.02226624879595063154e-21;
     private const double Ln2Hi = 6.93147180369123816490e-01;
     private const double Ln2Lo = 1.90821492927058770002e-10;
+    private const double InvLn2 = 1.44269504088896338700e+00;
+
+    // Kernel coefficients: minimax fits, as literal doubles so every machine starts from the same bits.
+    private const double S1 = -1.66666666666666324348e-01;
+    private const double S2 = 8.33333333332248946124e-03;
+    private const double S3 = -1.98412698298579493134e-04;
+    private const double S4 = 2.75573137070700676789e-06;
+    private const double S5 = -2.50507602534068634195e-08;
+    private const double S6 = 1.58969099521155010221e-10;
+    private const double C1 = 4.16666666666666019037e-02;
+    private const double C2 = -1.38888888888741095749e-03;
+    private const double C3 = 2.48015872894767294178e-05;
+    private const double C4 = -2.75573143513906633035e-07;
+    private const double C5 = 2.08757232129817482790e-09;
+    private const double C6 = -1.13596475577881948265e-11;
+    private const double AT0 = 3.33333333333329318027e-01;
+    private const double AT1 = -1.99999999998764832476e-01;
+    private const double AT2 = 1.42857142725034663711e-01;
+    private const double AT3 = -1.11111104054623557880e-01;
+    private const double AT4 = 9.09088713343650656196e-02;
+    private const double AT5 = -7.69187620504482999495e-02;
+    private const double AT6 = 6.66107313738753120669e-02;
+    private const double AT7 = -5.83357013379057348645e-02;
+    private const double AT8 = 4.97687799461593236017e-02;
+    private const double AT9 = -3.65315727442169155270e-02;
+    private const double AT10 = 1.62858201153657823623e-02;
+
+    // atan of 1/2, 1, 3/2 and infinity, each in a rounded part and the remainder.
+    private const double AtanHi0 = 4.63647609000806093515e-01;
+    private const double AtanLo0 = 2.26987774529616870924e-17;
+    private const double AtanHi1 = 7.85398163397448278999e-01;
+    private const double AtanLo1 = 3.06161699786838301793e-17;
+    private const double AtanHi2 = 9.82793723247329054082e-01;
+    private const double AtanLo2 = 1.39033110312309984516e-17;
+    private const double AtanHi3 = 1.57079632679489655800e+00;
+    private const double AtanLo3 = 6.12323399573676603587e-17;
+
+    private const double ExpP1 = 1.66666666666666019037e-01;
+    private const double ExpP2 = -2.77777777770155933842e-03;
+    private const double ExpP3 = 6.61375632143793436117e-05;
+    private const double ExpP4 = -1.65339022054652515390e-06;
+    private const double ExpP5 = 4.13813679705723846039e-08;
+
+    private const double Lg1 = 6.666666666666735130e-01;
+    private const double Lg2 = 3.999999999940941908e-01;
+    private const double Lg3 = 2.857142874366239149e-01;
+    private const double Lg4 = 2.222219843214978396e-01;
+    private const double Lg5 = 1.818357216161805012e-01;
+    private const double Lg6 = 1.531383769920937332e-01;
+    private const double Lg7 = 1.479819860511658591e-01;
     private const double Ln2 = 0.69314718055994530942;
     private const double Ln10 = 2.30258509299404568402;
 
     public static double Sin(double x)
     {
         if (!double.IsFinite(x)) return double.NaN;
-        // What the series gives for either zero; an unturned axis is the commonest angle of all.
-        if (x == 0) return 0.0;
+        // An unturned axis is the commonest angle of all; the zero keeps its sign, as IEEE 754 has it.
+        if (x == 0) return x;
         var (r, q) = Reduce(x);
         return (q & 3) switch
         {
@@ -58,9 +108,41 @@ public static class DetMath
     {
         if (double.IsNaN(x)) return double.NaN;
         if (x < 0) return -Atan(-x);
-        if (double.IsPositiveInfinity(x)) return Pi / 2;
-        if (x > 1) return Pi / 2 - AtanSmall(1 / x);
-        return AtanSmall(x);
+        if (double.IsPositiveInfinity(x)) return AtanHi3 + AtanLo3;
+        // Below 2^-27 the cube term is under half a unit in the last place.
+        if (x < 7.450580596923828125e-9) return x;
+        // Brought near zero by atan x = atan c + atan((x - c) / (1 + x c)) for c = 1/2, 1, 3/2 or infinity,
+        // so the polynomial runs over |t| <= 7/16 at most.
+        if (x < 0.4375) return x - x * AtanPoly(x);
+        double t, hi, lo;
+        if (x < 1.1875)
+        {
+            if (x < 0.6875)
+            {
+                t = (2.0 * x - 1.0) / (2.0 + x);
+                hi = AtanHi0;
+                lo = AtanLo0;
+            }
+            else
+            {
+                t = (x - 1.0) / (x + 1.0);
+                hi = AtanHi1;
+                lo = AtanLo1;
+            }
+        }
+        else if (x < 2.4375)
+        {
+            t = (x - 1.5) / (1.0 + 1.5 * x);
+            hi = AtanHi2;
+            lo = AtanLo2;
+        }
+        else
+        {
+            t = -1.0 / x;
+            hi = AtanHi3;
+            lo = AtanLo3;
+        }
+        return hi - ((t * AtanPoly(t) - lo) - t);
     }
 
     public static double Atan2(double y, double x)
@@ -93,28 +175,16 @@ public static class DetMath
         if (double.IsNaN(x)) return double.NaN;
         if (x > 709.78) return double.PositiveInfinity;
         if (x < -745.2) return 0;
-        var k = Math.Round(x / Ln2);
-        var r = x - k * Ln2Hi - k * Ln2Lo;
-        // Taylor to r^16: |r| <= ln2 / 2, the last term under 1e-19. Written out term by term (the loop's exact
-        // operations in its order), as the other series below: this runs for every turn of every animal's pose.
-        var term = r;
-        var sum = 1.0 + term;
-        term *= r / 2; sum += term;
-        term *= r / 3; sum += term;
-        term *= r / 4; sum += term;
-        term *= r / 5; sum += term;
-        term *= r / 6; sum += term;
-        term *= r / 7; sum += term;
-        term *= r / 8; sum += term;
-        term *= r / 9; sum += term;
-        term *= r / 10; sum += term;
-        term *= r / 11; sum += term;
-        term *= r / 12; sum += term;
-        term *= r / 13; sum += term;
-        term *= r / 14; sum += term;
-        term *= r / 15; sum += term;
-        term *= r / 16; sum += term;
-        return Math.ScaleB(sum, (int)k);
+        // x = k ln2 + r with |r| <= ln2 / 2; e^r from a rational form whose polynomial needs five terms and one
+        // division (the classic minimax kernel, under one unit in the last place).
+        var k = Math.Round(x * InvLn2);
+        var hi = x - k * Ln2Hi;
+        var lo = k * Ln2Lo;
+        var r = hi - lo;
+        var t = r * r;
+        var c = r - t * (ExpP1 + t * (ExpP2 + t * (ExpP3 + t * (ExpP4 + t * ExpP5))));
+        var y = 1.0 - ((lo - r * c / (2.0 - c)) - hi);
+        return Math.ScaleB(y, (int)k);
     }
 
     public static double Log(double x)
@@ -129,24 +199,16 @@ public static class DetMath
             m /= 2;
             e++;
         }
-        // log m = 2 atanh s with s = (m - 1) / (m + 1), |s| <= 0.1716.
-        var s = (m - 1) / (m + 1);
-        var s2 = s * s;
-        var power = s;
-        var sum = 0.0 + power;
-        power *= s2; sum += power / 3;
-        power *= s2; sum += power / 5;
-        power *= s2; sum += power / 7;
-        power *= s2; sum += power / 9;
-        power *= s2; sum += power / 11;
-        power *= s2; sum += power / 13;
-        power *= s2; sum += power / 15;
-        power *= s2; sum += power / 17;
-        power *= s2; sum += power / 19;
-        power *= s2; sum += power / 21;
-        power *= s2; sum += power / 23;
-        power *= s2; sum += power / 25;
-        return e * Ln2Hi + (2 * sum + e * Ln2Lo);
+        // log m = 2 atanh s with s = f / (2 + f), f = m - 1, |s| <= 0.1716: the series past its first term as a
+        // minimax polynomial in s^2, split into even and odd halves so the two Horner chains are short.
+        var f = m - 1.0;
+        var s = f / (2.0 + f);
+        var z = s * s;
+        var w = z * z;
+        var t1 = w * (Lg2 + w * (Lg4 + w * Lg6));
+        var t2 = z * (Lg1 + w * (Lg3 + w * (Lg5 + w * Lg7)));
+        var hfsq = 0.5 * f * f;
+        return e * Ln2Hi - ((hfsq - (s * (hfsq + (t2 + t1)) + e * Ln2Lo)) - f);
     }
 
     public static double Log10(double x) => Log(x) / Ln10;
@@ -204,7 +266,7 @@ public static class DetMath
     {
         double d = x;
         if (!double.IsFinite(d)) return (float.NaN, float.NaN);
-        if (d == 0) return (0f, 1f);
+        if (d == 0) return (x, 1f);
         var (r, q) = Reduce(d);
         var sin = SinKernel(r);
         var cos = CosKernel(r);
@@ -327,69 +389,32 @@ public static class DetMath
         return (r, (long)k);
     }
 
-    // Taylor series on [-pi/4, pi/4]; the first term left out is under 1e-18.
+    // Minimax polynomials on [-pi/4, pi/4] in Horner form, under one unit in the last place there.
     private static double SinKernel(double r)
     {
-        var m = -(r * r);
-        var term = r;
-        var sum = r;
-        term *= m / 6; sum += term;
-        term *= m / 20; sum += term;
-        term *= m / 42; sum += term;
-        term *= m / 72; sum += term;
-        term *= m / 110; sum += term;
-        term *= m / 156; sum += term;
-        term *= m / 210; sum += term;
-        term *= m / 272; sum += term;
-        term *= m / 342; sum += term;
-        return sum;
+        var z = r * r;
+        var v = z * r;
+        var p = S2 + z * (S3 + z * (S4 + z * (S5 + z * S6)));
+        return r + v * (S1 + z * p);
     }
 
     private static double CosKernel(double r)
     {
-        var m = -(r * r);
-        var term = m / 2;
-        var sum = 1.0 + term;
-        term *= m / 12; sum += term;
-        term *= m / 30; sum += term;
-        term *= m / 56; sum += term;
-        term *= m / 90; sum += term;
-        term *= m / 132; sum += term;
-        term *= m / 182; sum += term;
-        term *= m / 240; sum += term;
-        term *= m / 306; sum += term;
-        return sum;
+        var z = r * r;
+        var p = z * (C1 + z * (C2 + z * (C3 + z * (C4 + z * (C5 + z * C6)))));
+        // 1 - z/2 rounded, and what that rounding lost put back with the tail.
+        var hz = 0.5 * z;
+        var w = 1.0 - hz;
+        return w + (((1.0 - w) - hz) + z * p);
     }
 
-    private static double AtanSmall(double x)
+    // atan t = t - t * AtanPoly(t): a minimax polynomial in t^2, odd and even halves evaluated apart.
+    private static double AtanPoly(double t)
     {
-        // Above tan(pi/12), move to the angle less pi/6: the series then runs over |x| <= 0.268.
-        const double TanPi12 = 0.2679491924311227;
-        const double Sqrt3 = 1.7320508075688772;
-        if (x > TanPi12) return Pi / 6 + AtanSeries((x * Sqrt3 - 1) / (x + Sqrt3));
-        return AtanSeries(x);
-    }
-
-    private static double AtanSeries(double x)
-    {
-        var x2 = x * x;
-        var power = x;
-        var sum = 0.0 + power;
-        power *= x2; sum += -power / 3;
-        power *= x2; sum += power / 5;
-        power *= x2; sum += -power / 7;
-        power *= x2; sum += power / 9;
-        power *= x2; sum += -power / 11;
-        power *= x2; sum += power / 13;
-        power *= x2; sum += -power / 15;
-        power *= x2; sum += power / 17;
-        power *= x2; sum += -power / 19;
-        power *= x2; sum += power / 21;
-        power *= x2; sum += -power / 23;
-        power *= x2; sum += power / 25;
-        power *= x2; sum += -power / 27;
-        power *= x2; sum += power / 29;
-        power *= x2; sum += -power / 31;
-        return sum;
+        var z = t * t;
+        var w = z * z;
+        var s1 = z * (AT0 + w * (AT2 + w * (AT4 + w * (AT6 + w * (AT8 + w * AT10)))));
+        var s2 = w * (AT1 + w * (AT3 + w * (AT5 + w * (AT7 + w * AT9))));
+        return s1 + s2;
     }
 }
