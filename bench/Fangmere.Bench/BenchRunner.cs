@@ -19,6 +19,7 @@ public static class BenchRunner
         ["fuzz"] = FuzzBench.Run,
         ["soak"] = SoakBench.Run,
         ["gait"] = GaitBench.Run,
+        ["math"] = DetMathBench.Run,
     };
 
     public static int Run(string[] args)
