@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fangmere.Engine.Numerics;
 
@@ -46,6 +47,15 @@ public static class DetMath
     private const double AT8 = 4.97687799461593236017e-02;
     private const double AT9 = -3.65315727442169155270e-02;
     private const double AT10 = 1.62858201153657823623e-02;
+
+    private const double FS1 = -0.16666666641626524;
+    private const double FS2 = 0.008333329385889463;
+    private const double FS3 = -0.00019839334836096632;
+    private const double FS4 = 2.718311493989822e-06;
+    private const double FC0 = -0.499999997251031;
+    private const double FC1 = 0.04166662332373906;
+    private const double FC2 = -0.001388676377460993;
+    private const double FC3 = 2.439044879627741e-05;
 
     // atan of 1/2, 1, 3/2 and infinity, each in a rounded part and the remainder.
     private const double AtanHi0 = 4.63647609000806093515e-01;
@@ -257,26 +267,30 @@ public static class DetMath
         return (e - 1) / (e + 1);
     }
 
-    public static float Sin(float x) => (float)Sin((double)x);
+    public static float Sin(float x) => SinCos(x).Sin;
 
-    public static float Cos(float x) => (float)Cos((double)x);
+    public static float Cos(float x) => SinCos(x).Cos;
 
-    /// <summary>Both at the cost of little more than one: the angle is brought into range once.</summary>
+    /// <summary>
+    /// Both at the cost of little more than one: the angle is brought into range once, and the kernels are the
+    /// shorter ones a float needs (worked in double, within about 1e-11 of the true value, so the float rounds as
+    /// the full double kernel's would but for a last bit about once in two thousand). The quadrant picks and signs
+    /// the two by their bits, with no branch to mispredict.
+    /// </summary>
     public static (float Sin, float Cos) SinCos(float x)
     {
         double d = x;
         if (!double.IsFinite(d)) return (float.NaN, float.NaN);
         if (d == 0) return (x, 1f);
         var (r, q) = Reduce(d);
-        var sin = SinKernel(r);
-        var cos = CosKernel(r);
-        return (q & 3) switch
-        {
-            0 => ((float)sin, (float)cos),
-            1 => ((float)cos, (float)-sin),
-            2 => ((float)-sin, (float)-cos),
-            _ => ((float)-cos, (float)sin),
-        };
+        var sin = BitConverter.DoubleToInt64Bits(FloatSinKernel(r));
+        var cos = BitConverter.DoubleToInt64Bits(FloatCosKernel(r));
+        var odd = -(q & 1);
+        var first = (sin & ~odd) | (cos & odd);
+        var second = (cos & ~odd) | (sin & odd);
+        first ^= (q & 2) << 62;
+        second ^= ((q + 1) & 2) << 62;
+        return ((float)BitConverter.Int64BitsToDouble(first), (float)BitConverter.Int64BitsToDouble(second));
     }
 
     public static float Tan(float x) => (float)Tan((double)x);
@@ -380,6 +394,7 @@ public static class DetMath
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (double R, long Quadrant) Reduce(double x)
     {
         // Past this the three-part pi/2 is no longer exact in k times its first part; angles this large mean little anyway.
@@ -390,6 +405,7 @@ public static class DetMath
     }
 
     // Minimax polynomials on [-pi/4, pi/4] in Horner form, under one unit in the last place there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double SinKernel(double r)
     {
         var z = r * r;
@@ -398,6 +414,7 @@ public static class DetMath
         return r + v * (S1 + z * p);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double CosKernel(double r)
     {
         var z = r * r;
@@ -409,6 +426,26 @@ public static class DetMath
     }
 
     // atan t = t - t * AtanPoly(t): a minimax polynomial in t^2, odd and even halves evaluated apart.
+    // The float kernels: minimax polynomials of a float's precision on [-pi/4, pi/4], sine within 6e-12 relative
+    // and cosine within 6e-11.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double FloatSinKernel(double r)
+    {
+        var z = r * r;
+        var w = z * z;
+        var v = z * r;
+        return (r + v * (FS1 + z * FS2)) + v * w * (FS3 + z * FS4);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double FloatCosKernel(double r)
+    {
+        var z = r * r;
+        var w = z * z;
+        return ((1.0 + z * FC0) + w * FC1) + w * z * (FC2 + z * FC3);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double AtanPoly(double t)
     {
         var z = t * t;

@@ -105,6 +105,20 @@ public sealed class DetMathKernelTests
         for (var i = 0; i < 3; i++) Assert.Equal(bits, BitConverter.DoubleToInt64Bits(Call(function, x)));
     }
 
+    public static TheoryData<float, int, int> PinnedFloats => new()
+    {
+        { 0.5f, 1056274244, 1063299392 }, { -1.2345f, -1083070236, 1051260123 }, { 3f, 1041269187, -1082298330 },
+        { 100f, -1090412242, 1063043310 }, { 2.356194f, 1060439289, -1087044370 }, { -7.8539815f, -1082130432, 873812870 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PinnedFloats))]
+    public void TheFloatSineAndCosineGiveTheirPinnedBits(float x, int sin, int cos)
+    {
+        var (s, c) = DetMath.SinCos(x);
+        Assert.Equal((sin, cos), (BitConverter.SingleToInt32Bits(s), BitConverter.SingleToInt32Bits(c)));
+    }
+
     [Fact]
     public void TheFloatRotationsUseTheKernelsHalfAngles()
     {
