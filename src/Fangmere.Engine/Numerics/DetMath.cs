@@ -275,8 +275,10 @@ public static class DetMath
     /// Both at the cost of little more than one: the angle is brought into range once, and the kernels are the
     /// shorter ones a float needs (worked in double, within about 1e-11 of the true value, so the float rounds as
     /// the full double kernel's would but for a last bit about once in two thousand). The quadrant picks and signs
-    /// the two by their bits, with no branch to mispredict.
+    /// the two by their bits, with no branch to mispredict. Inlined: a pair of floats returned from a call goes
+    /// through memory, and reading it back costs more than the kernels.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static (float Sin, float Cos) SinCos(float x)
     {
         double d = x;
