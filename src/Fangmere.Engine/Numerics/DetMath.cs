@@ -117,7 +117,13 @@ public static class DetMath
     public static double Atan(double x)
     {
         if (double.IsNaN(x)) return double.NaN;
-        if (x < 0) return -Atan(-x);
+        return x < 0 ? -AtanOfPositive(-x) : AtanOfPositive(x);
+    }
+
+    // Inlined into Atan2 (and so Asin and Acos), whose callers pose every leg of every animal each frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double AtanOfPositive(double x)
+    {
         if (double.IsPositiveInfinity(x)) return AtanHi3 + AtanLo3;
         // Below 2^-27 the cube term is under half a unit in the last place.
         if (x < 7.450580596923828125e-9) return x;
@@ -171,7 +177,7 @@ public static class DetMath
             var a = ax && ay ? (x > 0 ? Pi / 4 : 3 * Pi / 4) : ay ? Pi / 2 : x > 0 ? 0 : Pi;
             return y > 0 ? a : -a;
         }
-        var t = Atan(Math.Abs(y / x));
+        var t = AtanOfPositive(Math.Abs(y / x));
         if (x < 0) t = Pi - t;
         return y < 0 ? -t : t;
     }
