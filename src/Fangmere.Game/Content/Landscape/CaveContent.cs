@@ -259,9 +259,30 @@ public static class CaveContent
             var facesIn = Vector2.Dot(new Vector2(normalCave.X, normalCave.Z), new Vector2(-local.X, -local.Z)) > 0f || normalCave.Y < -0.5f;
             if (!inside || !facesIn) continue;
             var light = MathX.Lerp(InsideDark, 1f, WorldNoise.SmoothStep(-HalfSize, HalfSize + 1.5f, local.Z));
-            colors[v] = (colors[v] * light) with { W = colors[v].W };
+            colors[v] = InsideShade(colors[v] * light, normalCave.Y) with { W = colors[v].W };
         }
         mesh.MarkChanged();
+    }
+
+    /// <summary>The least brightness (mean of red, green and blue) of a face inside a cave that the sun can reach.</summary>
+    public const float InsideFloor = 0.17f;
+
+    /// <summary>
+    /// The least brightness of a face inside a cave turned down (the under side of the arch and the lip, their hanging
+    /// points): the sun never reaches it, only the ambient light, so at the plain floor it drew as a black cut-out
+    /// against the sky; the light off the floor and in at the mouth keeps it rock in shadow.
+    /// </summary>
+    public const float UnderFloor = 0.36f;
+
+    /// <summary>A darkened inside colour held up to the floor for its facing, keeping its hue.</summary>
+    public static Vector4 InsideShade(Vector4 color, float normalY)
+    {
+        var floor = normalY < -0.2f ? UnderFloor : InsideFloor;
+        var level = (color.X + color.Y + color.Z) / 3f;
+        if (level >= floor) return color;
+        if (level <= 1e-4f) return new Vector4(floor, floor, floor, color.W);
+        var lifted = color * (floor / level);
+        return lifted with { W = color.W };
     }
 
     private static Matrix4x4 InverseOf(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;

@@ -91,7 +91,9 @@ public static class CaveRock
             var lift = 0.3f * WorldNoise.Hash(i, 5, 74);
             mb.Box(new Vector3(x, lift - drop / 2f, (size.Z - deep) / 2f), new Vector3(w, size.Y + drop, deep), i % 2 == 0 ? rock : Vector4.Lerp(rock, under, 0.4f), top);
             var tip = new Vector3(x + (WorldNoise.Hash(i, 6, 75) - 0.5f) * w * 0.5f, -size.Y / 2f - drop - 0.4f - 0.5f * WorldNoise.Hash(i, 7, 76), size.Z * 0.2f);
-            mb.Cone(tip with { Y = -size.Y / 2f - drop + 0.3f }, tip, 0.45f, under, 5);
+            // Lighter than the lip's under side: a point hangs in the light off the floor, and in under's shade it
+            // read as a black fang against the sky from inside.
+            mb.Cone(tip with { Y = -size.Y / 2f - drop + 0.3f }, tip, 0.45f, Vector4.Lerp(under, rock, 0.6f) with { W = 1f }, rock, 5);
         }
         return mb;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fangmere.Engine.Rendering;
 using Fangmere.Game.Cameras;
+using Fangmere.Game.Content.Landscape;
 using Fangmere.Game.World;
 
 namespace Fangmere.Tests.Game.Content;
@@ -37,5 +38,37 @@ public sealed class CaveLookTests
         var bounds = slab.Mesh!.Bounds;
         var slabBack = Vector3.Transform(Vector3.Transform(bounds.Min, slab.Transform.LocalToWorldMatrix), toCave).Z;
         Assert.True(slabBack < leaderInCave.Z, $"the roof starts at {slabBack:0.0}, in front of the sleeping leader at {leaderInCave.Z:0.0}");
+    }
+
+    [Fact]
+    public void RockOverTheMouthSeenFromBelowInsideIsShadowedRockNotABlackCutOut()
+    {
+        using var game = new GameFixture();
+        game.RunToOpenWorld();
+        foreach (var cave in game.Host.FindObjectsOfType<HomeCave>())
+        {
+            Assert.True(Matrix4x4.Invert(cave.Transform.LocalToWorldMatrix, out var toCave));
+            var hanging = cave.GetComponent<CaveViewFade>()!.pieces
+                .Where(p => p.GameObject.Name.StartsWith("MouthArch", StringComparison.Ordinal) || p.GameObject.Name == "OverhangLip").ToList();
+            Assert.NotEmpty(hanging);
+            var checkedFaces = 0;
+            foreach (var piece in hanging)
+            {
+                var mesh = piece.Mesh!;
+                var toCaveFromPiece = piece.Transform.LocalToWorldMatrix * toCave;
+                for (var v = 0; v < mesh.Positions.Length; v++)
+                {
+                    var at = Vector3.Transform(mesh.Positions[v], toCaveFromPiece);
+                    var normal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], toCaveFromPiece));
+                    // Under the rock, inside the mouth and below the roof: what the pack sees overhead looking out.
+                    if (normal.Y > -0.5f || at.Z > CaveContent.HalfSize + 0.5f || MathF.Abs(at.X) > CaveContent.HalfSize || at.Y > CaveContent.RoofHeight + 0.4f) continue;
+                    var c = mesh.Colors[v];
+                    var level = (c.X + c.Y + c.Z) / 3f;
+                    Assert.True(level >= CaveContent.UnderFloor - 0.01f, $"{piece.GameObject.Name} of cave {cave.caveIndex + 1} is {level:0.00} under at {at}");
+                    checkedFaces++;
+                }
+            }
+            Assert.True(checkedFaces > 0, $"no under side over the mouth of cave {cave.caveIndex + 1}");
+        }
     }
 }
