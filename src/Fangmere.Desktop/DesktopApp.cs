@@ -41,6 +41,7 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             Console.Error.WriteLine($"Fangmere: could not open a window: {noDisplay}");
             return 1;
         }
+        JitWarmup.Start();
         _ = ContentWarmup.Start().ContinueWith(_ => CompactHeap(), TaskScheduler.Default);
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -55,7 +56,8 @@ internal sealed class DesktopApp(LaunchOptions options, ReplaySession? replay)
             return 1;
         }
         // Opening the window ran LLVM's start-up (the rasteriser's shader compiler) through tens of megabytes of code.
-        SharedLibraryPages.Release(ShaderCompilerLibrary);
+        // Reading the process's maps takes tens of milliseconds: a worker does it while the game starts.
+        _ = Task.Run(() => SharedLibraryPages.Release(ShaderCompilerLibrary));
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);

@@ -26,6 +26,15 @@ public static partial class SharedLibraryPages
     public static void Release(string fileNamePart)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // The first release runs on a worker beside the start-up: later ones must not race it over the checked maps.
+        lock (Verified)
+        {
+            ReleaseLocked(fileNamePart);
+        }
+    }
+
+    private static void ReleaseLocked(string fileNamePart)
+    {
         try
         {
             if (!Verified.TryGetValue(fileNamePart, out var clean))
