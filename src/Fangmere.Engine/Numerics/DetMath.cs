@@ -7,9 +7,12 @@ namespace Fangmere.Engine.Numerics;
 /// Sine, cosine, arc tangent, exponential, logarithm and power worked out from additions, multiplications,
 /// divisions and square roots alone, which IEEE 754 makes the same on every machine. The platform's own functions
 /// come from each system's C library and differ in their last bits; a simulation amplifies that, so a run recorded
-/// on one system would part from its replay on another. Accurate to a few units in the last place of a double, then
-/// rounded to float for the float versions. The rotations System.Numerics builds with the platform's sine are here
-/// too, worked out the same way.
+/// on one system would part from its replay on another. The kernels are polynomials with literal coefficients in
+/// Horner form over a reduced range, in a fixed order (.NET never fuses a multiply and an add on its own), accurate
+/// to a few units in the last place of a double. The float sine and cosine have kernels of a float's precision of
+/// their own; the other float versions round the double's result. The rotations System.Numerics builds with the
+/// platform's sine are here too, worked out the same way. A change to any kernel changes results, and so parts
+/// every recorded replay: <c>DetMathKernelTests</c> pins their bits.
 /// </summary>
 public static class DetMath
 {
