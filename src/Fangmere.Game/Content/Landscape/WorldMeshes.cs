@@ -41,10 +41,11 @@ public static class WorldMeshes
             m.Sphere(new Vector3(R(2.1f), r * 0.35f, R(2.1f)), new Vector3(r, r * 0.7f, r), d => Mix(Shade(c, 0.72f), c, d.Y * 0.5f + 0.5f), 5, 3);
         }
         Vector4[] flowers = [Rgb(246, 244, 236), Rgb(246, 206, 74), Rgb(110, 140, 222), Rgb(228, 120, 160)];
-        for (var i = 0; i < 7; i++)
+        // The patch stands 0.05 sunk, so its ground is at that height.
+        int[] clusters = [3, 2, 3, 2];
+        for (var i = 0; i < clusters.Length; i++)
         {
-            var at = new Vector3(R(2.3f), 0.18f + 0.12f * (float)rng.NextDouble(), R(2.3f));
-            m.Sphere(at, new Vector3(0.07f), flowers[i % flowers.Length], 4, 2);
+            AlpineFlowers.Cluster(m, new Vector3(R(2.3f), 0.05f, R(2.3f)), clusters[i], flowers[i % flowers.Length], style.Grass, rng);
         }
         for (var i = 0; i < 2; i++)
         {
