@@ -319,20 +319,8 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         var leader = LeaderFocus();
         focus = ClampToRadius(focus, leader, maxRadius);
         focus.Y = MathF.Max(focus.Y, Ground(focus) + groundClearance);
-        var yawRad = yaw * MathF.PI / 180f;
-        var pitchRad = pitch * MathF.PI / 180f;
-        var offset = new Vector3(DetMath.Sin(yawRad) * DetMath.Cos(pitchRad), DetMath.Sin(pitchRad), DetMath.Cos(yawRad) * DetMath.Cos(pitchRad)) * distance;
-        var position = ClampToRadius(focus + offset, leader, maxRadius);
-        position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
-        // A rock, trunk or cave wall between the focus and the camera pulls the camera in front of it, as a
-        // photographer would stand, rather than letting it film from inside the stone.
-        var toCamera = position - focus;
-        var reach = toCamera.Length();
-        if (reach > 1e-4f && sightBlock?.Invoke(focus, toCamera / reach, reach) is { } blocked)
-        {
-            position = focus + toCamera / reach * MathF.Max(blocked - sightMargin, 0f);
-            position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
-        }
+        var position = ClampToRadius(focus + OrbitView.Offset(yaw, pitch, distance), leader, maxRadius);
+        position = OrbitView.KeepClear(focus, position, groundHeight, sightBlock, groundClearance, sightMargin);
         return (position, focus);
     }
 
@@ -343,7 +331,7 @@ public sealed class PhotoMode : SingletonMB<PhotoMode>
         return length <= radius ? p : center + d * (radius / length);
     }
 
-    private float Ground(Vector3 p) => groundHeight?.Invoke(p) ?? float.NegativeInfinity;
+    private float Ground(Vector3 p) => OrbitView.Ground(groundHeight, p);
 
     private Transform? Leader() => GameplayManager2.Instance?.predatorLeader?.Body;
 

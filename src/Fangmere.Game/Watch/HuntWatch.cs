@@ -352,22 +352,9 @@ public sealed class HuntWatch : SingletonMB<HuntWatch>, IDrawLender
     /// <summary>Where the orbit camera stands and what it looks at: never under the ground nor inside a rock or a trunk.</summary>
     public (Vector3 Position, Vector3 Target) Place()
     {
-        var yawRad = yaw * MathF.PI / 180f;
-        var pitchRad = pitch * MathF.PI / 180f;
-        var offset = new Vector3(DetMath.Sin(yawRad) * DetMath.Cos(pitchRad), DetMath.Sin(pitchRad), DetMath.Cos(yawRad) * DetMath.Cos(pitchRad)) * distance;
-        var position = focus + offset;
-        position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
-        var toCamera = position - focus;
-        var reach = toCamera.Length();
-        if (reach > 1e-4f && sightBlock?.Invoke(focus, toCamera / reach, reach) is { } blocked)
-        {
-            position = focus + toCamera / reach * MathF.Max(blocked - sightMargin, 0f);
-            position.Y = MathF.Max(position.Y, Ground(position) + groundClearance);
-        }
+        var position = OrbitView.KeepClear(focus, focus + OrbitView.Offset(yaw, pitch, distance), groundHeight, sightBlock, groundClearance, sightMargin);
         return (position, focus);
     }
-
-    private float Ground(Vector3 p) => groundHeight?.Invoke(p) ?? float.NegativeInfinity;
 
     /// <summary>Follows the hunts as they are drawn: a new lock starts a trace, a kill completes it, an escape drops it.</summary>
     private void Follow(GameHost host)
